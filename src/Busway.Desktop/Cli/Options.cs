@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Busway.Desktop;
+
+/// <summary>The command line of the program.</summary>
+public sealed class Options
+{
+    public string Scene = "menu";
+    public int? Frames;
+    public float? FixedDt;
+    public int? Seed;
+    public bool Headless;
+    public string? Screenshot;
+    public string? Script;
+    public bool Autopilot;
+    public string? Report;
+    public string? DataDir;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Fullscreen;
+    public bool Vsync = true;
+    public bool Help;
+
+    public const string Usage = """
+        Busway — a city-bus driving game.
+
+        Usage: Busway [options]
+          --scene NAME|INDEX   first scene (default "menu")
+          --frames N           quit after N frames
+          --fixed-dt S         every frame advances game time by S seconds
+          --seed N             seeds every random draw
+          --headless           no window, no drawing, no sound
+          --screenshot FILE    PNG of the last frame (window mode)
+          --script FILE        input script
+          --autopilot          the game drives itself where the scene supports it
+          --report FILE        JSON run report at exit
+          --data-dir DIR       where settings and logs live
+          --width W --height H --fullscreen   window
+          --no-vsync           draw as fast as possible
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            int Int(string v) => int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new ArgumentException($"{a}: '{v}' is not a whole number.");
+            switch (a)
+            {
+                case "--scene": o.Scene = Next(); break;
+                case "--frames": o.Frames = Int(Next()); if (o.Frames < 0) throw new ArgumentException("--frames must not be negative."); break;
+                case "--fixed-dt":
+                    var v = Next();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f) || dt > 1f)
+                        throw new ArgumentException($"--fixed-dt: '{v}' is not a number of seconds between 0 and 1.");
+                    o.FixedDt = dt;
+                    break;
+                case "--seed": o.Seed = Int(Next()); break;
+                case "--headless": o.Headless = true; break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--script": o.Script = Next(); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--report": o.Report = Next(); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--width": o.Width = Math.Max(320, Int(Next())); break;
+                case "--height": o.Height = Math.Max(240, Int(Next())); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--no-vsync": o.Vsync = false; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The data dir: the option, else $XDG_DATA_HOME/busway, else ~/.local/share/busway.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "busway");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "busway");
+    }
+}

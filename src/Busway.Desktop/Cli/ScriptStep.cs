@@ -1,0 +1,4 @@
+namespace Busway.Desktop;
+
+/// <summary>One line of an input script.</summary>
+public sealed record ScriptStep(int Line, string Text, string Verb, string[] Args);

@@ -1,0 +1,20 @@
+using Busway.Engine;
+
+namespace Busway.Desktop;
+
+/// <summary>No window, no drawing, no sound: the simulation alone, at a fixed screen size.</summary>
+public sealed class HeadlessPlatform(int width, int height) : IPlatform
+{
+    public bool ShouldClose => false;
+    public IFrameRenderer? Renderer => null;
+
+    public void PollInput() => GameInput.FeedScreen(width, height);
+
+    public bool SaveScreenshot(string path)
+    {
+        Log.Warning("Screenshots need a window; none taken in a headless run.");
+        return false;
+    }
+
+    public void Dispose() { }
+}

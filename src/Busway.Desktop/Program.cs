@@ -1,0 +1,27 @@
+using Busway.Desktop;
+using Busway.Engine;
+
+Options options;
+try { options = Options.Parse(args); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(Options.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(Options.Usage);
+    return 0;
+}
+
+try
+{
+    return GameRunner.Run(options);
+}
+catch (Exception e)
+{
+    Log.Error($"Unhandled exception: {e}");
+    Console.Error.WriteLine($"Busway stopped on an unhandled exception: {e}");
+    return 1;
+}

@@ -1,0 +1,74 @@
+namespace Busway.Engine;
+
+/// <summary>
+/// Plays named states on its object, switching between them by integer parameters; a state can be
+/// played directly at a normalised time.
+/// </summary>
+public sealed class Animator : Component
+{
+    readonly Dictionary<string, int> ints = new();
+    readonly Dictionary<string, AnimState> states = new();
+    readonly List<AnimTransition> transitions = new();
+    AnimState? current;
+
+    /// <summary>Playback speed; 0 freezes the pose.</summary>
+    public float speed = 1f;
+
+    public string CurrentStateName => current?.Name ?? "";
+
+    /// <summary>Normalised time of the current state: whole cycles done plus the share of the current one.</summary>
+    public float NormalizedTime { get; private set; }
+
+    public Animator AddState(AnimState s, bool isDefault = false)
+    {
+        states[s.Name] = s;
+        if (isDefault || current == null) { current = s; NormalizedTime = 0f; }
+        return this;
+    }
+
+    public Animator AddTransition(string parameter, int value, string toState)
+    {
+        transitions.Add(new AnimTransition(parameter, value, toState));
+        return this;
+    }
+
+    public bool HasState(string name) => states.ContainsKey(name);
+
+    public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
+
+    public void SetInteger(string name, int value)
+    {
+        ints[name] = value;
+        foreach (var t in transitions)
+            if (t.Parameter == name && t.Value == value && current?.Name != t.ToState && states.TryGetValue(t.ToState, out var s))
+            {
+                current = s;
+                NormalizedTime = 0f;
+                break;
+            }
+    }
+
+    /// <summary>Plays a state from a normalised time (0 = its start); an unknown state is logged and ignored.</summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        if (!states.TryGetValue(stateName, out var s)) { Log.Warning($"Animator on {SceneObject.Path}: no state '{stateName}'."); return; }
+        current = s;
+        NormalizedTime = normalizedTime;
+        ApplyPose();
+    }
+
+    protected internal override void Update()
+    {
+        if (current == null) return;
+        NormalizedTime += GameTime.DeltaTime * speed / current.Length;
+        if (!current.Loop && NormalizedTime > 1f) NormalizedTime = 1f;
+        ApplyPose();
+    }
+
+    void ApplyPose()
+    {
+        if (current?.Pose == null) return;
+        float t = current.Loop ? NormalizedTime - MathF.Floor(NormalizedTime) : Math.Clamp(NormalizedTime, 0f, 1f);
+        current.Pose(SceneObject, t);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Busway.Engine;
+
+public enum GuiCommandKind { Texture, Rectangle, Text }

@@ -1,0 +1,3 @@
+namespace Busway.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,27 @@
+namespace Busway.Engine;
+
+/// <summary>
+/// The game's one source of random draws, seeded from the command line so that runs repeat.
+/// Integer ranges exclude the maximum, float ranges include it.
+/// </summary>
+public static class RandomSource
+{
+    static Random rng = new(1);
+
+    public static int Seed { get; private set; } = 1;
+
+    public static void Reseed(int seed)
+    {
+        Seed = seed;
+        rng = new Random(seed);
+    }
+
+    /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (max - min) * (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float Value => Range(0f, 1f);
+}

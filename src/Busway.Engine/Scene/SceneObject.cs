@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Busway.Engine;
+
+/// <summary>
+/// An object of a scene: a name, a tag, an active flag, a transform in the hierarchy and its components.
+/// A new object joins the scene that is current (the one being built or running).
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    internal readonly List<Component> components = new();
+    bool activeSelf = true;
+    bool activeInHierarchy = true;
+
+    public string Name;
+    public string Tag = Untagged;
+
+    /// <summary>A small number the physics queries can filter on.</summary>
+    public int Layer;
+
+    public Transform Transform { get; }
+    public SceneWorld World { get; }
+
+    /// <summary>True once the object has been destroyed; a destroyed object takes no more calls.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set while a template or builder is still putting the object together.</summary>
+    internal bool UnderConstruction;
+
+    /// <summary>Creation order within its scene.</summary>
+    internal readonly long Sequence;
+
+    public SceneObject(string name, SceneObject? parent = null) : this(name, parent, SceneWorld.Current) { }
+
+    internal SceneObject(string name, SceneObject? parent, SceneWorld? world)
+    {
+        World = world ?? throw new InvalidOperationException("No scene is current: objects are made while a scene is built or runs.");
+        Name = name;
+        Transform = new Transform(this);
+        Sequence = World.NextSequence();
+        UnderConstruction = World.IsConstructing;
+        World.AddObject(this);
+        if (parent != null) Transform.SetParent(parent.Transform, false);
+    }
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Shows or hides the object and its children; components follow with their enabled and disabled steps.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    internal void ParentChanged() => RefreshActive();
+
+    void RefreshActive()
+    {
+        bool now = activeSelf && (Parent?.activeInHierarchy ?? true);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        if (!UnderConstruction) World.ActiveChanged(this, now);
+        foreach (var c in Transform.Children) c.SceneObject.RefreshActive();
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a component made elsewhere (for example with field initialisers).</summary>
+    public Component AddComponent(Component c)
+    {
+        if (c.sceneObject != null) throw new InvalidOperationException("A component belongs to one object.");
+        c.sceneObject = this;
+        c.Sequence = World.NextSequence();
+        components.Add(c);
+        World.ComponentAdded(c);
+        return c;
+    }
+
+    /// <summary>Attaches a component and sets it up before its created step runs.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        bool wasConstructing = UnderConstruction;
+        UnderConstruction = true;
+        AddComponent(c);
+        setup(c);
+        UnderConstruction = wasConstructing;
+        if (!wasConstructing) World.FinishConstruction(this);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>First component of the type on this object or any descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy) GetComponents(into);
+        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>First component of the type on this object or any ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- messages ----
+
+    /// <summary>Delivers a named message with one argument to every live component of this object.</summary>
+    public void SendMessage(string message, object? argument = null)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsDestroyed && c.Enabled && ActiveInHierarchy) World.SafeCall(c, "message " + message, () => c.OnMessage(message, argument));
+        }
+    }
+
+    /// <summary>Sends the message to this object and all its descendants.</summary>
+    public void BroadcastMessage(string message, object? argument = null)
+    {
+        SendMessage(message, argument);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.BroadcastMessage(message, argument);
+    }
+
+    // ---- finding ----
+
+    /// <summary>An active object of the current scene by name, or by path such as "Canvas/Panel/Title".</summary>
+    public static SceneObject? Find(string nameOrPath) => SceneWorld.Current?.Find(nameOrPath);
+
+    public static SceneObject? FindWithTag(string tag) => SceneWorld.Current?.FindWithTag(tag);
+
+    public static SceneObject[] FindAllWithTag(string tag) => SceneWorld.Current?.FindAllWithTag(tag) ?? [];
+
+    /// <summary>A child by path under this object ("Panel/Title"), active or not.</summary>
+    public SceneObject? FindChild(string path) => Transform.Find(path)?.SceneObject;
+
+    /// <summary>The object's path from its root, such as "Canvas/Panel/Title".</summary>
+    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+
+    // ---- making and destroying ----
+
+    /// <summary>Spawns a template at a place.</summary>
+    public static SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        template.Spawn(SceneWorld.Current ?? throw new InvalidOperationException("No current scene."), position, rotation, parent);
+
+    /// <summary>Copies a live object with its children and components; references inside the copy point into the copy.</summary>
+    public static SceneObject Clone(SceneObject original, SceneObject? parent = null) => original.World.Clone(original, parent);
+
+    /// <summary>Destroys at the end of this frame (after an optional delay in scaled seconds).</summary>
+    public static void Destroy(SceneObject? obj, float delaySeconds = 0f)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.World.Destroy(obj, delaySeconds);
+    }
+
+    /// <summary>Destroys at once, running the destroyed steps now.</summary>
+    public static void DestroyNow(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        obj.World.DestroyNow(obj);
+    }
+
+    public override string ToString() => $"SceneObject({Path})";
+}

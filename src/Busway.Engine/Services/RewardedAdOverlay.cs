@@ -1,0 +1,62 @@
+namespace Busway.Engine;
+
+/// <summary>
+/// The desktop's rewarded advert: a full-screen panel with a countdown in real seconds; when it
+/// reaches zero the close button "AdClose" appears, and closing runs the reward once.
+/// </summary>
+public sealed class RewardedAdOverlay : Component
+{
+    float left;
+    Action? onRewarded;
+    TextLabel? countdown;
+    SceneObject? close;
+
+    public string advertType = "";
+
+    public static RewardedAdOverlay Open(SceneWorld world, string advertType, float seconds, Action onRewarded)
+    {
+        var root = UiBuilder.Canvas("RewardedAdvert", 1000, world);
+        UiBuilder.Panel(root, "AdBackdrop", new Color(0.05f, 0.06f, 0.09f, 0.94f), r => r.Stretch());
+        var card = UiBuilder.Panel(root, "AdCard", new Color(0.16f, 0.2f, 0.3f, 1f), r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(640, 360)), 18f);
+        UiBuilder.Text(card, "AdTitle", "Advertisement", 44, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 40), UiBuilder.V(600, 60)));
+        UiBuilder.Text(card, "AdBody", "Your reward is on its way.", 28, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, -20), UiBuilder.V(600, 50)));
+        var count = UiBuilder.Text(card, "AdCountdown", "", 30, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -50), UiBuilder.V(600, 50)));
+        var closeObj = UiBuilder.Panel(card, "AdClose", new Color(0.95f, 0.75f, 0.2f, 1f), r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 16), UiBuilder.V(150, 56)), 12f);
+        var label = UiBuilder.Text(closeObj, "AdCloseText", "Close ✕", 28, r => r.Stretch());
+        label.color = Color.Black;
+        closeObj.SetActive(false);
+        var overlay = root.AddComponent<RewardedAdOverlay>(o =>
+        {
+            o.advertType = advertType;
+            o.left = seconds;
+            o.onRewarded = onRewarded;
+            o.countdown = count;
+            o.close = closeObj;
+        });
+        closeObj.AddComponent<Button>().onClick.AddListener(overlay.Close);
+        overlay.Refresh();
+        return overlay;
+    }
+
+    void Refresh()
+    {
+        if (countdown != null) countdown.text = left > 0f ? $"Reward in {MathF.Ceiling(left):0} s" : "Reward earned";
+    }
+
+    protected internal override void Update()
+    {
+        if (left <= 0f) return;
+        left -= GameTime.UnscaledDeltaTime;
+        Refresh();
+        if (left <= 0f) close?.SetActive(true);
+    }
+
+    /// <summary>Closes the advert; after the countdown the reward runs, exactly once.</summary>
+    public void Close()
+    {
+        var reward = left <= 0f ? onRewarded : null;
+        onRewarded = null;
+        SceneObject.Destroy(SceneObject);
+        if (reward != null) SceneObject.World.SafeCall(this, "advert reward", reward);
+    }
+}

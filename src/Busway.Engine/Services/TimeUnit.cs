@@ -1,0 +1,3 @@
+namespace Busway.Engine;
+
+public enum TimeUnit { Seconds, Minutes, Hours, Days }

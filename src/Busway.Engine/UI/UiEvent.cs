@@ -1,0 +1,25 @@
+namespace Busway.Engine;
+
+/// <summary>A list of actions a control calls, such as a button's click.</summary>
+public sealed class UiEvent
+{
+    readonly List<Action> listeners = new();
+
+    public int Count => listeners.Count;
+
+    public void AddListener(Action a) => listeners.Add(a);
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        // Copy so a listener may change the list.
+        foreach (var a in listeners.ToArray()) a();
+    }
+
+    internal UiEvent Copy()
+    {
+        var e = new UiEvent();
+        e.listeners.AddRange(listeners);
+        return e;
+    }
+}
