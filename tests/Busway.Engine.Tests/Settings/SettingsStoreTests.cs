@@ -108,8 +108,9 @@ public sealed class SettingsStoreTests : IDisposable
         int reads = 0;
         while (!Task.WhenAll(writers).IsCompleted || reads == 0)
         {
+            bool existed = System.IO.File.Exists(File); // once written, the file never goes missing
             SettingsStore.Open(dir);
-            Assert.True(SettingsStore.HasKey("money") || !System.IO.File.Exists(File));
+            Assert.True(SettingsStore.HasKey("money") || !existed);
             Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
             reads++;
         }
