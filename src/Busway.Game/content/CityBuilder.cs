@@ -20,6 +20,7 @@ public static class CityBuilder
     const float MarkingWidth = 0.15f, DashLength = 3f, DashGap = 3f, EdgeInset = 0.35f;
     const float StopLineWidth = 0.4f, ZebraStripe = 0.5f;
     const float KerbStone = 0.25f;
+    const float GroundThickness = 1f;
     public const string TreeTag = "Tree";
 
     static readonly Color Asphalt = Color.FromHex("#4a4d52");
@@ -70,6 +71,8 @@ public static class CityBuilder
         ground.Emit(statics);
         for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); lamps[a].Emit(statics); }
 
+        Colliders(city, root);
+
         var trees = new SceneObject("Trees", root);
         for (int i = 0; i < city.Trees.Count; i++)
         {
@@ -82,6 +85,25 @@ public static class CityBuilder
             tree.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.VertexColour; });
         }
         return root;
+    }
+
+    /// <summary>
+    /// One thin slab under the whole map for wheels and walkers to stand on (its top at road height;
+    /// the kerbs are low enough to need none) and a box round every building.
+    /// </summary>
+    static void Colliders(CityLayout city, SceneObject root)
+    {
+        var holder = new SceneObject("Colliders", root);
+        var ground = new SceneObject("GroundCollider", holder);
+        float reach = 2 * (city.Max.X + FieldReach);
+        ground.AddComponent<BoxCollider>(c => { c.size = new Vector3(reach, GroundThickness, reach); c.center = new Vector3(0, -GroundThickness / 2, 0); });
+        for (int i = 0; i < city.Buildings.Count; i++)
+        {
+            var bld = city.Buildings[i];
+            var o = new SceneObject("BuildingCollider " + i, holder);
+            o.Transform.LocalPosition = bld.Base;
+            o.AddComponent<BoxCollider>(c => { c.size = bld.Size; c.center = new Vector3(0, bld.Size.Y / 2, 0); });
+        }
     }
 
     static int AreaIndex(CityLayout city, Vector3 p)
