@@ -33,6 +33,9 @@ public static class CityBuilder
     static readonly Color Lawn = Color.FromHex("#5f9a45");
     static readonly Color Path = Color.FromHex("#cdbb95");
     static readonly Color PlazaStone = Color.FromHex("#d2c6ae");
+    static readonly Color[] Flowers = [Color.FromHex("#d8475b"), Color.FromHex("#f2c230"), Color.FromHex("#b85fd6"), Color.FromHex("#f08a3c")];
+    /// <summary>Half the width of a park's gates in its hedge.</summary>
+    const float ParkGate = 3f;
 
     static readonly Mesh?[] treeMeshes = new Mesh?[CityGenerator.TreeShapes];
 
@@ -134,10 +137,27 @@ public static class CityBuilder
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, Lawn);
                 batch.Flat(centre.X - 1.8f, pmin.Z, centre.X + 1.8f, pmax.Z, y + PlotHeight, Path);
                 batch.Flat(pmin.X, centre.Z - 1.8f, pmax.X, centre.Z + 1.8f, y + PlotHeight, Path);
+                // Hedges round the lawn, open where the paths come in.
+                foreach (float z in new[] { pmin.Z + 0.4f, pmax.Z - 0.4f })
+                {
+                    StreetFurniture.Hedge(batch, pmin.X, z, centre.X - ParkGate, z, h);
+                    StreetFurniture.Hedge(batch, centre.X + ParkGate, z, pmax.X, z, h);
+                }
+                foreach (float x in new[] { pmin.X + 0.4f, pmax.X - 0.4f })
+                {
+                    StreetFurniture.Hedge(batch, x, pmin.Z + 0.8f, x, centre.Z - ParkGate, h);
+                    StreetFurniture.Hedge(batch, x, centre.Z + ParkGate, x, pmax.Z - 0.8f, h);
+                }
+                StreetFurniture.FlowerBed(batch, centre with { Y = h }, 2.6f, Flowers[(block.Column + block.Row) % Flowers.Length]);
                 break;
             default:
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, PlazaStone);
                 StreetFurniture.Fountain(batch, centre with { Y = h });
+                for (int k = 0; k < 4; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? pmin.X + 8 : pmax.X - 8, h, (k & 2) == 0 ? pmin.Z + 8 : pmax.Z - 8);
+                    StreetFurniture.FlowerBed(batch, corner, 3f, Flowers[k % Flowers.Length]);
+                }
                 break;
         }
     }
