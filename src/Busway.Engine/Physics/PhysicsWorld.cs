@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     int queryMask;
     bool queryTriggers;
     RigidBody? queryIgnore;
+    bool queryStaticOnly;
     int nextColliderId;
     bool inStep;
 
@@ -589,8 +590,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         int layerMask = ~0, bool hitTriggers = false) =>
         Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
 
-    /// <summary>As the public ray cast, skipping the colliders of one body (a wheel's own vehicle).</summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, RigidBody? ignore)
+    /// <summary>As the public ray cast, skipping the colliders of one body (a wheel's own vehicle), or everything that is not static.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, RigidBody? ignore, bool staticOnly = false)
     {
         hit = default;
         if (!inStep) Sync();
@@ -600,6 +601,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         queryIgnore = ignore;
+        queryStaticOnly = staticOnly;
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
         bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out float lambda);
         queryIgnore = null;
@@ -614,7 +616,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     bool RayAccepts(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
-        if (c.isTrigger && !queryTriggers) return false;
+        if ((c.isTrigger && !queryTriggers) || (queryStaticOnly && c.body?.IsStatic != true)) return false;
         if ((queryIgnore != null && c.body?.rigidBody == queryIgnore) || ((1 << c.SceneObject.Layer) & queryMask) == 0) return false;
         return Reportable(c);
     }
