@@ -57,12 +57,13 @@ public static unsafe class GpuMesh
         NativeMemory.Free(m.Normals); m.Normals = null;
         NativeMemory.Free(m.TexCoords); m.TexCoords = null;
         NativeMemory.Free(m.Colors); m.Colors = null;
-        NativeMemory.Free(m.Indices); m.Indices = null;
     }
 
-    /// <summary>Frees the GPU buffers (the CPU arrays are already gone).</summary>
+    /// <summary>Frees the GPU buffers and the index array.</summary>
     public static void Unload(RMesh m)
     {
+        NativeMemory.Free(m.Indices);
+        m.Indices = null;
         if (m.VaoId != 0 || m.VboId != null) Raylib.UnloadMesh(m);
     }
 }

@@ -298,8 +298,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 Rlgl.DisableBackfaceCulling();
-                Rlgl.SetTexture(blob.Id);
                 Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(blob.Id);
                 Rlgl.Color4ub(0, 0, 0, ToByte(ShadowAlpha));
                 any = true;
             }
@@ -338,8 +338,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var side = Vector3.Normalize(new Vector3(flat.Z, 0, -flat.X)) * (l.Width * 0.5f);
             var a = l.StartPoint + Vector3.UnitY * LineLift; var b = l.EndPoint + Vector3.UnitY * LineLift;
             if (!frustum.Intersects(Vector3.Min(a, b) - new Vector3(l.Width), Vector3.Max(a, b) + new Vector3(l.Width))) continue;
-            Rlgl.SetTexture(white.Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(white.Id);
             Rlgl.Color4ub(ToByte(l.Color.r), ToByte(l.Color.g), ToByte(l.Color.b), ToByte(l.Color.a));
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y, a.Z - side.Z);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y, a.Z + side.Z);
@@ -367,8 +367,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 u0 = area.x / t.Width; v0 = area.y / t.Height; u1 = (area.x + area.width) / t.Width; v1 = (area.y + area.height) / t.Height;
             }
             var r = right * half; var u = up * half;
-            Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex);
             Rlgl.Color4ub(ToByte(s.Color.r), ToByte(s.Color.g), ToByte(s.Color.b), ToByte(s.Color.a));
             Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(p.X - r.X + u.X, p.Y - r.Y + u.Y, p.Z - r.Z + u.Z);
             Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(p.X - r.X - u.X, p.Y - r.Y - u.Y, p.Z - r.Z - u.Z);

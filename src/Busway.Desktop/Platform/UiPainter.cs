@@ -78,8 +78,8 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
     static void Quad(Rect r, float u0, float v0, float u1, float v1, uint texture, Color c)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(SceneRenderer.ToByte(c.r), SceneRenderer.ToByte(c.g), SceneRenderer.ToByte(c.b), SceneRenderer.ToByte(c.a));
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(r.x, r.y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(r.x, r.y + r.height);
@@ -94,8 +94,11 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
     {
         int segs = Math.Max(1, (int)MathF.Ceiling(RadialSegments * k));
         var center = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        // rlgl gives a new draw its default texture when the mode changes, and a texture change
+        // inside a mode starts a quad draw: set it before and after the mode.
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(SceneRenderer.ToByte(c.r), SceneRenderer.ToByte(c.g), SceneRenderer.ToByte(c.b), SceneRenderer.ToByte(c.a));
         for (int s = 0; s < segs; s++)
         {
