@@ -21,7 +21,6 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly UiPainter ui;
     readonly List<Camera> cameras = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
-    readonly Func<SceneWorld, int> bodyCount;
     double lastFrame, overlayAt = -1, frameMsSum;
     int overlayFrames;
     string overlayText = "";
@@ -40,9 +39,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     public TextRenderer Text => text;
 
-    public FrameRenderer(Func<SceneWorld, int> bodyCount)
+    public FrameRenderer()
     {
-        this.bodyCount = bodyCount;
         scene = new SceneRenderer(textures);
         text = new TextRenderer();
         ui = new UiPainter(textures, text);
@@ -101,7 +99,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         lastFrame = now;
         if (now - overlayAt >= OverlayRefresh)
         {
-            overlayText = $"frame {frameMsSum / Math.Max(1, overlayFrames):0.0} ms  draws {DrawCalls}  objects {world.ObjectCount}  bodies {bodyCount(world)}";
+            overlayText = $"frame {frameMsSum / Math.Max(1, overlayFrames):0.0} ms  draws {DrawCalls}  objects {world.ObjectCount}  bodies {world.Track<RigidBody>().Count}";
             overlayAt = now;
             frameMsSum = 0;
             overlayFrames = 0;

@@ -14,9 +14,6 @@ public sealed class RaylibPlatform : IPlatform
     readonly RaylibAudioDevice audio;
     readonly ScreenshotNamer screenshots = new(Directory.GetCurrentDirectory());
 
-    /// <summary>Counts the scene's physics bodies for the overlay.</summary>
-    public static Func<SceneWorld, int> BodyCount = _ => 0;
-
     public RaylibPlatform(Options o)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -27,7 +24,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?). Use --headless to run without one.");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        renderer = new FrameRenderer(w => BodyCount(w));
+        renderer = new FrameRenderer();
         audio = new RaylibAudioDevice();
         AudioListener.Device = audio;
     }
