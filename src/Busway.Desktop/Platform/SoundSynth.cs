@@ -31,20 +31,22 @@ public static class SoundSynth
 
     static float T(int i) => (float)i / SampleRate;
 
-    /// <summary>A diesel idle: a low fundamental with firing pulses and a little rumble.</summary>
+    /// <summary>A diesel idle: a low fundamental with firing pulses and a rumble of low partials.</summary>
     static short[] Engine()
     {
         const float seconds = 1f; // whole cycles of every partial below
         var b = Buffer(seconds);
-        var noise = new Random(11);
-        float rumble = 0;
+        var rng = new Random(11);
+        int[] rumbleHz = [7, 11, 17, 23, 31];
+        var phases = rumbleHz.Select(_ => (float)rng.NextDouble() * MathF.Tau).ToArray();
         for (int i = 0; i < b.Length; i++)
         {
             float t = T(i);
             float firing = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 27f * t);
             float tone = 0.55f * MathF.Sin(MathF.Tau * 54f * t) + 0.3f * MathF.Sin(MathF.Tau * 108f * t) + 0.15f * MathF.Sin(MathF.Tau * 162f * t);
-            rumble += ((float)noise.NextDouble() * 2 - 1 - rumble) * 0.05f;
-            b[i] = (tone * (0.6f + 0.4f * firing * firing) + rumble * 0.6f) * 0.7f;
+            float rumble = 0;
+            for (int k = 0; k < rumbleHz.Length; k++) rumble += MathF.Sin(MathF.Tau * rumbleHz[k] * t + phases[k]) / rumbleHz.Length;
+            b[i] = (tone * (0.6f + 0.4f * firing * firing) + rumble * 0.35f) * 0.7f;
         }
         return ToPcm(b);
     }
