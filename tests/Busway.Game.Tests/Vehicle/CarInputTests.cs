@@ -133,4 +133,24 @@ public class CarInputTests
         Assert.All(seen, a => Assert.True(a >= 0f));
         Assert.Equal(0f, seen[17]);
     }
+
+    [Fact]
+    public void A_wheel_picture_on_the_screen_turns_about_its_laid_out_centre()
+    {
+        using var h = new Harness(Frame);
+        CarInput input = null!;
+        h.Load("ui", _ =>
+        {
+            var canvas = UiBuilder.Canvas("canvas");
+            // Bottom-left quarter: centre at GUI (320, 540), that is (320, 180) from the bottom-left.
+            var wheel = UiBuilder.Panel(canvas, "wheelPicture", Color.White, r => r.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(640, 360)));
+            input = new SceneObject("input").AddComponent<CarInput>(c => c.wheel = wheel.Transform);
+        });
+        h.Step();
+        input.OnSteerDown();
+        input.OnSteerTouch(At(320, 280));
+        input.Drag(At(420, 180));
+        h.Step();
+        Assert.Equal(90f / 170f, input.curAngle, 3);
+    }
 }
