@@ -145,4 +145,17 @@ public class SteeringWheelTests
         var drawn = EngineLoop.Gui.Commands.Single();
         Assert.Equal(-20f, MathF.Atan2(drawn.Matrix.M12, drawn.Matrix.M11) * Mathx.Rad2Deg, 2);
     }
+
+    [Fact]
+    public void A_holding_finger_that_vanishes_lets_go_of_the_steer_without_a_jerk()
+    {
+        using var h = new Harness();
+        var steer = BuildSteer(h);
+        Drag(h, 1, OnRim(0), TouchPhase.Began);
+        Drag(h, 1, OnRim(-30));
+        h.Step(); // no record of finger 1 at all
+        Assert.Equal(30f, steer.wheelAngle, 2);
+        h.Step();
+        Assert.True(steer.wheelAngle < 30f); // free again: returning to centre
+    }
 }
