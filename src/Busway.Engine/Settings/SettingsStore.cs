@@ -98,7 +98,7 @@ public static class SettingsStore
         return sb.Append("}\n").ToString();
     }
 
-    static void WriteAtomically(string target, string text)
+    internal static void WriteAtomically(string target, string text)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
         var tmp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");

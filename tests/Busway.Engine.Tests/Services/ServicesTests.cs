@@ -1,0 +1,75 @@
+using Busway.Engine;
+
+namespace Busway.Engine.Tests;
+
+public class ServicesTests
+{
+    [Theory]
+    [InlineData("https://example.org/busway", "https://example.org/busway")]
+    [InlineData("http://example.org/a?b=c", "http://example.org/a?b=c")]
+    [InlineData("market://details?id=org.busway.game", "https://play.google.com/store/apps/details?id=org.busway.game")]
+    [InlineData("market://details?id=org.busway;rm -rf", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("https://example.org/a b", null)]
+    [InlineData("--help", null)]
+    [InlineData("", null)]
+    public void Only_web_links_pass_and_store_links_become_web_pages(string url, string? expected) =>
+        Assert.Equal(expected, LinkOpener.ToWebLink(url));
+
+    [Fact]
+    public void A_refused_link_is_logged_and_not_recorded()
+    {
+        using var h = new Harness();
+        var app = (DesktopApplication)AppServices.Application;
+        Assert.False(app.OpenUrl("ftp://example.org"));
+        Assert.True(app.OpenUrl("https://example.org/x"));
+        Assert.Equal(["https://example.org/x"], app.OpenedLinks);
+        Assert.True(h.Logged("Link refused"));
+    }
+
+    [Fact]
+    public void A_rewarded_advert_counts_down_in_real_time_and_rewards_once_on_close()
+    {
+        using var h = new Harness(0.25f);
+        h.Load("s", _ => { });
+        int rewards = 0;
+        AppServices.HostBridge.ShowRewarded("UnlockAllCar", () => rewards++);
+        GameTime.TimeScale = 0f; // paused games still count the advert down
+        h.Step();
+        Assert.Null(h.World.Ui.FindButton("AdClose"));
+        h.Step(18);
+        Assert.Null(h.World.Ui.FindButton("AdClose"));
+        h.Step();
+        Assert.True(h.Click("AdClose"));
+        Assert.Equal(1, rewards);
+        h.Step();
+        Assert.Null(SceneObject.Find("RewardedAdvert"));
+        Assert.False(h.Click("AdClose"));
+        Assert.Equal(1, rewards);
+        var bridge = (DesktopHostBridge)AppServices.HostBridge;
+        Assert.Contains(bridge.Reports, r => r.Kind == "rewarded" && r.Name == "UnlockAllCar");
+    }
+
+    [Fact]
+    public void Notifications_are_kept_in_the_data_dir_and_cancelled()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "busway-notif-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var now = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            var s = new FileNotificationService(dir, () => now);
+            s.Schedule(new NotificationRecord("t1", "Busway", 1, TimeUnit.Days, 9, TimeUnit.Days, "bing", true, true));
+            s.Schedule(new NotificationRecord("once", "Busway", 5, TimeUnit.Minutes, 0, TimeUnit.Days, "bing", false, true));
+            var again = new FileNotificationService(dir, () => now);
+            Assert.Equal(2, again.Pending.Count);
+            Assert.Equal(now.AddDays(1), again.Pending[0].FirstDueUtc);
+            again.CancelRepeating();
+            Assert.Equal(["once"], again.Pending.Select(p => p.Record.Title));
+            again.CancelAll();
+            Assert.Empty(new FileNotificationService(dir).Pending);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
