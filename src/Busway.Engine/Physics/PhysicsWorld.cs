@@ -1,24 +1,656 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Busway.Engine;
 
-/// <summary>The physics of one scene: bodies, colliders, triggers and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one scene: bodies, colliders, triggers and queries, on top of the physics
+/// library. Trigger and collision pairs are kept here (not taken from the library's contact
+/// events), so every pair reports enter once, stay while it lasts and leave once, kinematic and
+/// static bodies included.
+/// </summary>
+public sealed class PhysicsWorld : IBroadPhaseFilter
 {
+    /// <summary>Library sub-steps per physics step; two keep a 0.02 s step as stable as 0.01 s.</summary>
+    public const int SubSteps = 2;
+
+    /// <summary>Solver and relaxation iterations per sub-step.</summary>
+    public const int SolverIterations = 6, RelaxIterations = 2;
+
     readonly SceneWorld scene;
+    readonly World world;
+    readonly List<PhysicsBody> moving = new();
+    readonly List<PhysicsBody> statics = new();
+    readonly List<Collider> triggers = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly List<RigidBody> dirtyBodies = new();
+    readonly List<PhysicsBody> dirtyShapes = new();
+    readonly List<PhysicsReport> reports = new();
+    readonly List<PhysicsReport> delivering = new();
+    readonly List<RigidBodyShape> shapeScratch = new();
+    readonly List<Collider> colliderScratch = new();
+    readonly List<IDynamicTreeProxy> proxies = new();
 
-    internal PhysicsWorld(SceneWorld scene) { this.scene = scene; }
+    HashSet<long> triggerSet = new(), triggerSetNext = new();
+    List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
+    HashSet<long> contactSet = new(), contactSetNext = new();
 
-    public Vector3 Gravity = new(0, -9.81f, 0);
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    int queryMask;
+    bool queryTriggers;
+    PhysicsBody? queryIgnore;
+    int nextColliderId;
+    bool inStep;
+
+    internal PhysicsWorld(SceneWorld scene)
+    {
+        this.scene = scene;
+        world = new World
+        {
+            SubstepCount = SubSteps,
+            SolverIterations = (SolverIterations, RelaxIterations),
+            AllowDeactivation = false,
+            Gravity = new JVector(0, -9.81f, 0),
+        };
+        world.BroadPhaseFilter = this;
+        rayFilter = RayAccepts;
+    }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
 
     public SceneWorld Scene => scene;
 
+    /// <summary>Step the library on its worker threads (off by default: single-threaded is faster for a city load).</summary>
+    public bool MultiThreaded;
+
+    /// <summary>Bodies in the simulation, static ones included.</summary>
+    public int BodyCount => moving.Count + statics.Count;
+
+    // ---- registration (components tell us; the work waits for the next step or query) ----
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.id == 0) c.id = ++nextColliderId;
+        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+    }
+
+    internal void BodyChanged(RigidBody rb)
+    {
+        if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
+    }
+
+    static bool Wanted(Component c) => c.IsActiveAndEnabled && !c.IsDestroyed && !Gone(c.SceneObject);
+
+    /// <summary>Destroyed, about to be destroyed, or inactive: such an object takes no part and no reports.</summary>
+    static bool Gone(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return true;
+        for (var p = o; p != null; p = p.Parent)
+            if (p.IsDestroyed || p.DestroyRequested) return true;
+        return false;
+    }
+
+    /// <summary>Brings the library in line with the components: new, changed and removed bodies and colliders.</summary>
+    internal void Sync()
+    {
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            var rb = dirtyBodies[i];
+            bool want = Wanted(rb);
+            if (rb.body != null && (!want || rb.explicitCenterOfMass)) MarkShapes(rb.body);
+            if (want && rb.body == null) CreateMoving(rb);
+            else if (!want && rb.body != null) RemoveMoving(rb);
+        }
+        dirtyBodies.Clear();
+
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            bool want = Wanted(c);
+            var owner = want ? OwnerOf(c) : null;
+            if (c.body != null && (c.body != owner || c.body.IsStatic)) Detach(c, endPairs: !want);
+            if (!want) continue;
+            if (owner != null)
+            {
+                if (c.body == null)
+                {
+                    if (!c.CanMove)
+                    {
+                        Log.Warning($"{c.GetType().Name} on '{c.SceneObject.Path}' is static only; it is left out of its moving body.");
+                        continue;
+                    }
+                    c.body = owner;
+                    owner.colliders.Add(c);
+                    if (c.isTrigger) triggers.Add(c);
+                    MarkShapes(owner);
+                }
+            }
+            else CreateStatic(c);
+        }
+        dirtyColliders.Clear();
+
+        for (int i = 0; i < dirtyShapes.Count; i++) RebuildMovingShapes(dirtyShapes[i]);
+        dirtyShapes.Clear();
+    }
+
+    void MarkShapes(PhysicsBody b)
+    {
+        if (b.shapesDirty) return;
+        b.shapesDirty = true;
+        dirtyShapes.Add(b);
+    }
+
+    PhysicsBody? OwnerOf(Collider c)
+    {
+        for (var o = c.SceneObject; o != null; o = o.Parent)
+            foreach (var comp in o.components)
+                if (comp is RigidBody rb && rb.body != null) return rb.body;
+        return null;
+    }
+
+    void CreateMoving(RigidBody rb)
+    {
+        var jb = world.CreateRigidBody();
+        var b = new PhysicsBody(jb, rb, rb.Transform);
+        jb.Damping = (0f, 0f);
+        jb.Friction = 0.6f;
+        rb.body = b;
+        moving.Add(b);
+        b.appliedKinematic = rb.isKinematic;
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = rb.useGravity;
+        b.PullFromTransform();
+        if (!rb.isKinematic)
+        {
+            jb.Velocity = rb.pendingVelocity;
+            jb.AngularVelocity = rb.pendingAngularVelocity;
+        }
+        // Colliders below that were static (or belonged to nobody) now join this body.
+        colliderScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(colliderScratch);
+        foreach (var c in colliderScratch) ColliderChanged(c);
+        MarkShapes(b);
+    }
+
+    void RemoveMoving(RigidBody rb)
+    {
+        var b = rb.body!;
+        rb.pendingVelocity = b.jb.Velocity;
+        rb.pendingAngularVelocity = b.jb.AngularVelocity;
+        rb.centerOfMassValue = b.com;
+        for (int i = b.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = b.colliders[i];
+            Detach(c, endPairs: true);
+            ColliderChanged(c);
+        }
+        world.Remove(b.jb);
+        moving.Remove(b);
+        rb.body = null;
+    }
+
+    void CreateStatic(Collider c)
+    {
+        var jb = world.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        jb.Friction = 0.6f;
+        var b = new PhysicsBody(jb, null, c.Transform);
+        b.PullFromTransform();
+        c.body = b;
+        b.colliders.Add(c);
+        BuildColliderShapes(c, b);
+        foreach (var s in c.shapes) jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        statics.Add(b);
+        if (c.isTrigger) triggers.Add(c);
+    }
+
+    void Detach(Collider c, bool endPairs)
+    {
+        var b = c.body!;
+        if (endPairs) EndPairsOf(c);
+        ForgetShapes(c);
+        if (b.IsStatic)
+        {
+            world.Remove(b.jb);
+            statics.Remove(b);
+        }
+        else
+        {
+            foreach (var s in c.shapes) if (s.RigidBody != null) b.jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            b.colliders.Remove(c);
+            MarkShapes(b);
+        }
+        c.shapes.Clear();
+        c.body = null;
+        triggers.Remove(c);
+    }
+
+    void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+    }
+
+    /// <summary>Shapes of one collider in its body's frame (origin at the centre of mass, no scale).</summary>
+    void BuildColliderShapes(Collider c, PhysicsBody b)
+    {
+        var frame = Matrix4x4.CreateFromQuaternion(b.transform.Rotation) * Matrix4x4.CreateTranslation(b.transform.Position);
+        Matrix4x4.Invert(frame, out var toFrame);
+        var toBody = c.Transform.LocalToWorld * toFrame * Matrix4x4.CreateTranslation(-b.com);
+        c.shapes.Clear();
+        c.BuildShapes(toBody, c.shapes);
+        foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
+    }
+
+    void RebuildMovingShapes(PhysicsBody b)
+    {
+        b.shapesDirty = false;
+        var rb = b.rigidBody!;
+        if (rb.body != b) return;
+        var jb = b.jb;
+        foreach (var c in b.colliders) ForgetShapes(c);
+        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        // Where the centre of mass lies: set by the game, or the volume centre of the solid colliders.
+        var oldCom = b.com;
+        b.com = Vector3.Zero;
+        Vector3 com = Vector3.Zero;
+        if (rb.explicitCenterOfMass) com = rb.centerOfMassValue;
+        else
+        {
+            float total = 0f;
+            Vector3 sum = Vector3.Zero;
+            foreach (var c in b.colliders)
+            {
+                if (c.isTrigger) continue;
+                BuildColliderShapes(c, b);
+                foreach (var s in c.shapes)
+                {
+                    s.CalculateMassInertia(out _, out var sc, out float m);
+                    sum += (Vector3)sc * m;
+                    total += m;
+                }
+                ForgetShapes(c);
+            }
+            if (total > 0f) com = sum / total;
+        }
+        b.com = com;
+        // Keep the object where it is while the body origin moves to the new centre of mass.
+        var rot = PhysicsMath.N(jb.Orientation);
+        jb.Position = (Vector3)jb.Position + Vector3.Transform(com - oldCom, rot);
+
+        bool anySolid = false;
+        foreach (var c in b.colliders)
+        {
+            BuildColliderShapes(c, b);
+            if (c.isTrigger) continue;
+            foreach (var s in c.shapes) { jb.AddShape(s, MassInertiaUpdateMode.Preserve); anySolid = true; }
+        }
+        ApplyMass(b, anySolid);
+        foreach (var c in b.colliders)
+            if (c.isTrigger)
+                foreach (var s in c.shapes) jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+    }
+
+    static void ApplyMass(PhysicsBody b, bool anySolid)
+    {
+        float m = MathF.Max(b.rigidBody!.mass, 1e-4f);
+        if (anySolid) b.jb.SetMassInertia(m);
+        else
+        {
+            var inertia = JSymmetricMatrix.Identity;
+            b.jb.SetMassInertia(inertia * (0.4f * m), m, false);
+        }
+        b.appliedMass = b.rigidBody.mass;
+    }
+
+    // ---- stepping ----
+
     /// <summary>Advances the simulation by one physics step.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Sync();
+        inStep = true;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var b = statics[i];
+            if (b.transform.Version == b.syncedVersion) continue;
+            if (b.transform.LossyScale != b.syncedScale) { ColliderChanged(b.colliders[0]); continue; }
+            b.PullFromTransform();
+        }
+        Sync();
+        for (int i = 0; i < moving.Count; i++) BeforeStep(moving[i], dt);
+        world.Step(dt, MultiThreaded);
+        for (int i = 0; i < moving.Count; i++) AfterStep(moving[i]);
+        inStep = false;
+        ScanTriggers();
+        ScanContacts();
+    }
+
+    void BeforeStep(PhysicsBody b, float dt)
+    {
+        var rb = b.rigidBody!;
+        var jb = b.jb;
+        if (rb.isKinematic != b.appliedKinematic)
+        {
+            b.appliedKinematic = rb.isKinematic;
+            jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!rb.isKinematic) ApplyMass(b, HasSolid(b));
+        }
+        if (rb.useGravity != jb.AffectedByGravity) jb.AffectedByGravity = rb.useGravity;
+        if (rb.mass != b.appliedMass && !rb.isKinematic) ApplyMass(b, HasSolid(b));
+        if (b.transform.Version != b.syncedVersion) b.PullFromTransform();
+
+        if (rb.isKinematic)
+        {
+            var rot = PhysicsMath.N(jb.Orientation);
+            var targetRot = rb.hasMoveRotation ? rb.moveRotation : rot;
+            var targetPos = rb.hasMovePosition ? rb.movePosition : b.transform.Position;
+            Vector3 target = targetPos + Vector3.Transform(b.com, targetRot);
+            jb.Velocity = (target - (Vector3)jb.Position) / dt;
+            jb.AngularVelocity = PhysicsMath.AngularVelocity(rot, targetRot, dt);
+        }
+        else
+        {
+            if (rb.hasMovePosition || rb.hasMoveRotation)
+            {
+                var rot = rb.hasMoveRotation ? rb.moveRotation : PhysicsMath.N(jb.Orientation);
+                var pos = rb.hasMovePosition ? rb.movePosition : b.transform.Position;
+                jb.Orientation = PhysicsMath.J(rot);
+                jb.Position = pos + Vector3.Transform(b.com, rot);
+            }
+            if (rb.drag > 0f) jb.Velocity = (Vector3)jb.Velocity * (1f / (1f + rb.drag * dt));
+            if (rb.angularDrag > 0f) jb.AngularVelocity = (Vector3)jb.AngularVelocity * (1f / (1f + rb.angularDrag * dt));
+            jb.Force = rb.forceSum;
+            jb.Torque = rb.torqueSum;
+        }
+        rb.forceSum = rb.torqueSum = Vector3.Zero;
+        rb.hasMovePosition = rb.hasMoveRotation = false;
+    }
+
+    static bool HasSolid(PhysicsBody b)
+    {
+        foreach (var c in b.colliders) if (!c.isTrigger && c.shapes.Count > 0) return true;
+        return false;
+    }
+
+    static void AfterStep(PhysicsBody b)
+    {
+        var jb = b.jb;
+        if (b.rigidBody!.isKinematic && ((Vector3)jb.Velocity).LengthSquared() == 0f && ((Vector3)jb.AngularVelocity).LengthSquared() == 0f) return;
+        b.PushToTransform();
+    }
+
+    // ---- pairs and reports ----
+
+    /// <summary>Finds every collider inside each trigger this step and queues enter, stay and leave.</summary>
+    void ScanTriggers()
+    {
+        triggerSetNext.Clear();
+        triggerPairsNext.Clear();
+        var tree = world.DynamicTree;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            if (!Reportable(trig)) continue;
+            var tb = trig.body!;
+            foreach (var ts in trig.shapes)
+            {
+                proxies.Clear();
+                var box = ts.WorldBoundingBox;
+                tree.Query(proxies, box);
+                for (int k = 0; k < proxies.Count; k++)
+                {
+                    if (proxies[k] is not RigidBodyShape os || !shapeOwners.TryGetValue(os.ShapeId, out var other)) continue;
+                    var ob = other.body!;
+                    if (ob == tb || (ob.IsStatic && tb.IsStatic)) continue;
+                    if (other.isTrigger && other.id < trig.id) continue; // the other trigger's own scan reports this pair
+                    if (!Reportable(other)) continue;
+                    var pair = new ColliderPair(trig, other);
+                    if (triggerSetNext.Contains(pair.Key)) continue;
+                    var tjb = tb.jb;
+                    var ojb = ob.jb;
+                    RigidBodyShape a = ts;
+                    if (!NarrowPhase.Overlap(a, os, tjb.Orientation, ojb.Orientation, tjb.Position, ojb.Position)) continue;
+                    triggerSetNext.Add(pair.Key);
+                    triggerPairsNext.Add(pair);
+                }
+            }
+        }
+        triggerPairsNext.Sort(ColliderPairOrder.Instance);
+        foreach (var p in triggerPairs)
+            if (!triggerSetNext.Contains(p.Key)) reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default));
+        foreach (var p in triggerPairsNext)
+            reports.Add(new PhysicsReport(triggerSet.Contains(p.Key) ? ReportKind.TriggerStay : ReportKind.TriggerEnter, p.a, p.b, default, default));
+        (triggerSet, triggerSetNext) = (triggerSetNext, triggerSet);
+        (triggerPairs, triggerPairsNext) = (triggerPairsNext, triggerPairs);
+    }
+
+    bool Reportable(Collider c)
+    {
+        if (Gone(c.SceneObject)) return false;
+        var rb = c.body?.rigidBody;
+        return rb == null || (rb.detectCollisions && !Gone(rb.SceneObject));
+    }
+
+    /// <summary>Queues a collision enter for each pair of colliders that touch now and did not last step.</summary>
+    void ScanContacts()
+    {
+        contactSetNext.Clear();
+        var contacts = world.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) continue;
+            if (a.id > b.id) (a, b) = (b, a);
+            long key = ((long)a.id << 32) | (uint)b.id;
+            if (!contactSetNext.Add(key) || contactSet.Contains(key)) continue;
+            if (!Reportable(a) || !Reportable(b)) continue;
+            Vector3 point = ContactPoint(ref cd);
+            Vector3 rel = (Vector3)a.body!.jb.Velocity - (Vector3)b.body!.jb.Velocity;
+            reports.Add(new PhysicsReport(ReportKind.CollisionEnter, a, b, rel, point));
+        }
+        (contactSet, contactSetNext) = (contactSetNext, contactSet);
+    }
+
+    static Vector3 ContactPoint(ref ContactData cd)
+    {
+        Vector3 origin = cd.Body1.Data.Position;
+        if ((cd.UsageMask & ContactData.MaskContact0) != 0) return origin + (Vector3)cd.Contact0.RelativePosition1;
+        if ((cd.UsageMask & ContactData.MaskContact1) != 0) return origin + (Vector3)cd.Contact1.RelativePosition1;
+        if ((cd.UsageMask & ContactData.MaskContact2) != 0) return origin + (Vector3)cd.Contact2.RelativePosition1;
+        return origin + (Vector3)cd.Contact3.RelativePosition1;
+    }
+
+    /// <summary>A collider leaves the simulation: its trigger pairs end with a leave report.</summary>
+    void EndPairsOf(Collider c)
+    {
+        for (int i = 0; i < triggerPairs.Count; i++)
+        {
+            var p = triggerPairs[i];
+            if (p.a != c && p.b != c) continue;
+            reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default));
+            triggerSet.Remove(p.Key);
+            triggerPairs.RemoveAt(i--);
+        }
+    }
 
     /// <summary>Delivers this step's trigger and collision reports on the main thread.</summary>
-    internal void DeliverReports() { }
+    internal void DeliverReports()
+    {
+        if (reports.Count == 0) return;
+        delivering.Clear();
+        delivering.AddRange(reports);
+        reports.Clear();
+        var prev = SceneWorld.Current;
+        SceneWorld.Current = scene;
+        foreach (var r in delivering)
+        {
+            if (r.kind == ReportKind.CollisionEnter)
+            {
+                DeliverCollision(r.a, r.b, r.relativeVelocity, r.point);
+                DeliverCollision(r.b, r.a, -r.relativeVelocity, r.point);
+            }
+            else
+            {
+                DeliverTrigger(r.kind, r.a, r.b);
+                DeliverTrigger(r.kind, r.b, r.a);
+            }
+        }
+        delivering.Clear();
+        SceneWorld.Current = prev;
+    }
+
+    void DeliverTrigger(ReportKind kind, Collider self, Collider other)
+    {
+        var own = self.SceneObject;
+        DeliverTriggerTo(own, kind, other);
+        var holder = self.body?.rigidBody?.SceneObject ?? self.attachedRigidbody?.SceneObject;
+        if (holder != null && holder != own) DeliverTriggerTo(holder, kind, other);
+    }
+
+    void DeliverTriggerTo(SceneObject o, ReportKind kind, Collider other)
+    {
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (Gone(o)) return;
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || (ComponentHookCache.For(c.GetType()) & ComponentHooks.Trigger) == 0) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ReportKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ReportKind.TriggerStay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { scene.ReportException(c, "trigger report", e); }
+        }
+    }
+
+    void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point)
+    {
+        var own = self.SceneObject;
+        var holder = self.body?.rigidBody?.SceneObject;
+        if (Gone(own) && (holder == null || Gone(holder))) return;
+        var collision = new Collision { collider = other, relativeVelocity = relativeVelocity, point = point };
+        DeliverCollisionTo(own, collision);
+        if (holder != null && holder != own) DeliverCollisionTo(holder, collision);
+    }
+
+    void DeliverCollisionTo(SceneObject o, Collision collision)
+    {
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (Gone(o)) return;
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || (ComponentHookCache.For(c.GetType()) & ComponentHooks.Collision) == 0) continue;
+            try { c.OnCollisionEnter(collision); }
+            catch (Exception e) { scene.ReportException(c, "collision report", e); }
+        }
+    }
+
+    /// <summary>Shapes touch only when both are solid, at least one moves, and both detect collisions.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        if (!shapeOwners.TryGetValue(sa.ShapeId, out var a) || !shapeOwners.TryGetValue(sb.ShapeId, out var b)) return false;
+        if (a.isTrigger || b.isTrigger) return false;
+        var ra = a.body?.rigidBody;
+        var rbb = b.body?.rigidBody;
+        bool aMoves = ra != null && !ra.isKinematic, bMoves = rbb != null && !rbb.isKinematic;
+        if (!aMoves && !bMoves) return false;
+        return (ra == null || ra.detectCollisions) && (rbb == null || rbb.detectCollisions);
+    }
+
+    // ---- queries ----
+
+    /// <summary>The first collider along a ray (see <see cref="Physics.Raycast"/>).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore)
+    {
+        hit = default;
+        if (!inStep) Sync();
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0f)) return false;
+        var dir = direction / len;
+        queryMask = layerMask;
+        queryTriggers = hitTriggers;
+        queryIgnore = ignore;
+        float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
+        bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out float lambda);
+        queryIgnore = null;
+        if (!found || proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        hit.collider = c;
+        hit.distance = lambda;
+        hit.point = origin + dir * lambda;
+        hit.normal = normal;
+        return true;
+    }
+
+    bool RayAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        if (c.isTrigger && !queryTriggers) return false;
+        if (c.body == queryIgnore || ((1 << c.SceneObject.Layer) & queryMask) == 0) return false;
+        return Reportable(c);
+    }
+
+    /// <summary>Colliders within a sphere (see <see cref="Physics.OverlapSphere(Vector3, float, List{Collider}, int)"/>).</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (!inStep) Sync();
+        if (!(radius > 0f)) return 0;
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        proxies.Clear();
+        world.DynamicTree.Query(proxies, box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JVector jc = center;
+        var identity = JQuaternion.Identity;
+        for (int i = 0; i < proxies.Count; i++)
+        {
+            if (proxies[i] is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) continue;
+            if ((c.isTrigger && !hitTriggers) || ((1 << c.SceneObject.Layer) & layerMask) == 0 || !Reportable(c)) continue;
+            if (results.Contains(c)) continue;
+            var jb = c.body!.jb;
+            if (NarrowPhase.Overlap(sphere, s, identity, jb.Orientation, jc, jb.Position)) results.Add(c);
+        }
+        results.Sort(static (x, y) => x.id.CompareTo(y.id));
+        return results.Count;
+    }
 
     /// <summary>Drops every body; the scene is being unloaded.</summary>
-    internal void Clear() { }
+    internal void Clear()
+    {
+        world.Clear();
+        moving.Clear();
+        statics.Clear();
+        triggers.Clear();
+        shapeOwners.Clear();
+        dirtyColliders.Clear();
+        dirtyBodies.Clear();
+        dirtyShapes.Clear();
+        reports.Clear();
+        triggerSet.Clear();
+        triggerPairs.Clear();
+        contactSet.Clear();
+    }
 }

@@ -26,6 +26,9 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed; a destroyed object takes no more calls.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Destroy has been asked for and runs at the end of the frame; physics reports skip the object from now on.</summary>
+    internal bool DestroyRequested;
+
     /// <summary>Set while a template or builder is still putting the object together.</summary>
     internal bool UnderConstruction;
 

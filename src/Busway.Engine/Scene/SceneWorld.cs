@@ -269,6 +269,7 @@ public sealed class SceneWorld
     internal void Destroy(SceneObject obj, float delay)
     {
         if (delay > 0f) { delayedDestroys.Add((obj, GameTime.Time + delay)); return; }
+        obj.DestroyRequested = true;
         if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
     }
 
@@ -320,6 +321,7 @@ public sealed class SceneWorld
             {
                 var o = delayedDestroys[i].obj;
                 delayedDestroys.RemoveAt(i);
+                o.DestroyRequested = true;
                 if (!destroyQueue.Contains(o)) destroyQueue.Add(o);
             }
         for (int i = 0; i < componentDestroyQueue.Count; i++)

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Busway.Engine;
+
+/// <summary>One body of the physics library with the colliders that shape it; static when it has no <see cref="RigidBody"/>.</summary>
+internal sealed class PhysicsBody
+{
+    public readonly Jitter2.Dynamics.RigidBody jb;
+    public readonly RigidBody? rigidBody;
+    public readonly Transform transform;
+    public readonly List<Collider> colliders = new();
+
+    /// <summary>Where the library's body origin (the centre of mass) sits in the transform's space.</summary>
+    public Vector3 com;
+    public int syncedVersion = -1;
+    public Vector3 syncedScale;
+    public float appliedMass = -1f;
+    public bool appliedKinematic;
+    public bool shapesDirty;
+
+    public PhysicsBody(Jitter2.Dynamics.RigidBody jb, RigidBody? rigidBody, Transform transform)
+    {
+        this.jb = jb;
+        this.rigidBody = rigidBody;
+        this.transform = transform;
+        jb.Tag = this;
+    }
+
+    public bool IsStatic => rigidBody == null;
+
+    /// <summary>Places the library's body where the transform is.</summary>
+    public void PullFromTransform()
+    {
+        var rot = transform.Rotation;
+        jb.Orientation = PhysicsMath.J(rot);
+        jb.Position = transform.Position + Vector3.Transform(com, rot);
+        syncedVersion = transform.Version;
+        syncedScale = transform.LossyScale;
+    }
+
+    /// <summary>Writes the library's pose into the transform.</summary>
+    public void PushToTransform()
+    {
+        var rot = Quaternion.Normalize(PhysicsMath.N(jb.Orientation));
+        Vector3 p = jb.Position;
+        transform.SetPositionAndRotation(p - Vector3.Transform(com, rot), rot);
+        syncedVersion = transform.Version;
+    }
+}

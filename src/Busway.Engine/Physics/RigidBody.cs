@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Busway.Engine;
+
+/// <summary>
+/// Makes an object move under physics: gravity, forces, contacts. Kinematic bodies move only where
+/// game code puts them (<see cref="MovePosition"/>, or by setting the transform) and push dynamic ones.
+/// Colliders on the object and its children make up its shape.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    /// <summary>Kilograms.</summary>
+    public float mass = 1f;
+
+    /// <summary>Share of the velocity removed per second: v *= 1 / (1 + drag·dt) each step.</summary>
+    public float drag;
+
+    /// <summary>Share of the spin removed per second, as <see cref="drag"/>.</summary>
+    public float angularDrag = 0.05f;
+
+    public bool isKinematic;
+    public bool useGravity = true;
+
+    /// <summary>Off: the body passes through everything and triggers ignore it.</summary>
+    public bool detectCollisions = true;
+
+    internal PhysicsBody? body;
+    internal Vector3 pendingVelocity, pendingAngularVelocity;
+    internal Vector3 forceSum, torqueSum;
+    internal bool hasMovePosition, hasMoveRotation;
+    internal Vector3 movePosition;
+    internal Quaternion moveRotation = Quaternion.Identity;
+    internal bool explicitCenterOfMass;
+    internal Vector3 centerOfMassValue;
+
+    /// <summary>World-space velocity in metres per second.</summary>
+    public Vector3 velocity
+    {
+        get => body != null ? (Vector3)body.jb.Velocity : pendingVelocity;
+        set
+        {
+            pendingVelocity = value;
+            if (body != null && !isKinematic) body.jb.Velocity = value;
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second.</summary>
+    public Vector3 angularVelocity
+    {
+        get => body != null ? (Vector3)body.jb.AngularVelocity : pendingAngularVelocity;
+        set
+        {
+            pendingAngularVelocity = value;
+            if (body != null && !isKinematic) body.jb.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>Centre of mass in the object's local space; by default the centre of its solid colliders.</summary>
+    public Vector3 centerOfMass
+    {
+        get => body != null ? body.com : centerOfMassValue;
+        set
+        {
+            explicitCenterOfMass = true;
+            centerOfMassValue = value;
+            if (body != null) SceneObject.World.Physics.BodyChanged(this);
+        }
+    }
+
+    /// <summary>Centre of mass in world space.</summary>
+    public Vector3 worldCenterOfMass => body != null ? (Vector3)body.jb.Position : Transform.TransformPoint(centerOfMass);
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: forceSum += force; break;
+            case ForceMode.Acceleration: forceSum += force * mass; break;
+            case ForceMode.Impulse: velocity += force / MathF.Max(mass, 1e-6f); break;
+            case ForceMode.VelocityChange: velocity += force; break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        switch (mode)
+        {
+            case ForceMode.Force: torqueSum += torque; break;
+            case ForceMode.Acceleration: torqueSum += torque * mass; break;
+            case ForceMode.Impulse: angularVelocity += InverseInertiaTimes(torque); break;
+            case ForceMode.VelocityChange: angularVelocity += torque; break;
+        }
+    }
+
+    /// <summary>Change of spin an angular impulse gives, through the body's inertia.</summary>
+    Vector3 InverseInertiaTimes(Vector3 worldImpulse)
+    {
+        if (body == null) return worldImpulse / MathF.Max(mass, 1e-6f);
+        var q = PhysicsMath.N(body.jb.Orientation);
+        Jitter2.LinearMath.JVector local = Vector3.Transform(worldImpulse, Quaternion.Inverse(q));
+        var inv = body.jb.InverseInertia;
+        Vector3 turned = Jitter2.LinearMath.JVector.Transform(local, inv);
+        return Vector3.Transform(turned, q);
+    }
+
+    /// <summary>A force at a world point: it pushes and, off the centre of mass, turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        var arm = position - worldCenterOfMass;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(arm, force), mode);
+    }
+
+    /// <summary>Velocity of a world point fixed to the body, spin included.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
+
+    /// <summary>Moves the body to a world position during the coming step (kinematic bodies sweep there and push what is in the way).</summary>
+    public void MovePosition(Vector3 position)
+    {
+        hasMovePosition = true;
+        movePosition = position;
+    }
+
+    /// <summary>Turns the body to a world rotation during the coming step.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        hasMoveRotation = true;
+        moveRotation = Quaternion.Normalize(rotation);
+    }
+
+    protected internal override void OnEnabled() => SceneObject.World.Physics.BodyChanged(this);
+    protected internal override void OnDisabled() => SceneObject.World.Physics.BodyChanged(this);
+}

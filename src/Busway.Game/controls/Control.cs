@@ -1,0 +1,117 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// Base of every on-screen touch control: it registers with the scene's <see cref="TouchController"/>
+/// before its first frame, owns the fingers the dispatcher gives it, and every frame refreshes
+/// this frame's records of them. Rectangles and touch positions here are GUI pixels (top-left origin).
+/// </summary>
+public class Control : Component
+{
+    public enum Priority { Low = 0, Middle = 1, High = 2 }
+
+    /// <summary>The dispatch layer: every on-screen control is served before any world control.</summary>
+    public enum ControlState { Control = 0, World = 1 }
+
+    public enum MouseState { Out = 0, Hover = 1, Down = 2, Stay = 3, Up = 4 }
+
+    /// <summary>Orders controls for dispatch: by layer, then by priority, highest first.</summary>
+    public sealed class ControlComparer : IComparer<Control>
+    {
+        public int Compare(Control? x, Control? y)
+        {
+            if (x == null || y == null) return x == y ? 0 : x == null ? 1 : -1;
+            if (x.state == y.state && (x.state == ControlState.Control || x.state == ControlState.World))
+                return CheckPriority(x.priority, y.priority);
+            if (x.state == ControlState.Control && y.state == ControlState.World) return -1;
+            return 1;
+        }
+
+        static int CheckPriority(Priority pr1, Priority pr2)
+        {
+            int rank1 = Rank(pr1), rank2 = Rank(pr2);
+            return rank1 < rank2 ? 1 : rank1 > rank2 ? -1 : 0;
+        }
+
+        static int Rank(Priority p) => p switch { Priority.High => 2, Priority.Middle => 1, _ => 0 };
+    }
+
+    Rect controlRect;
+
+    /// <summary>The control's area; a touch is claimed only if it begins inside.</summary>
+    public Rect ControlRect { get => controlRect; set => controlRect = value; }
+
+    /// <summary>This frame's records of the owned fingers, in claim order.</summary>
+    protected List<Touch> touches { get; set; } = null!;
+
+    public ControlState state = ControlState.Control;
+    public Priority priority = Priority.Low;
+    readonly int screenHeight = GameInput.ScreenHeight;
+    /// <summary>Pointer state over the control, taken from the scene.</summary>
+    public MouseState mouseState = MouseState.Out;
+    List<int> fingers = null!;
+
+    public bool hasTouches => touchCount > 0;
+    protected int touchCount => touches.Count;
+
+    protected override void OnCreated()
+    {
+        touches = new List<Touch>();
+        fingers = new List<int>();
+    }
+
+    /// <summary>Registers with the scene's dispatcher; kinds of control override to set their rectangle after.</summary>
+    protected override void Start()
+    {
+        var dispatcher = TouchController.Instance;
+        if (dispatcher == null || dispatcher.IsDestroyed || dispatcher.SceneObject.World != SceneObject.World)
+        {
+            Log.Warning($"{GetType().Name} on '{SceneObject.Path}': no touch dispatcher in the scene, the control gets no touches");
+            return;
+        }
+        dispatcher.AddControl(this);
+    }
+
+    protected override void Update() => UpdateTouches();
+
+    protected Touch GetTouch(int i) => touches[i];
+
+    /// <summary>Position of an owned record in GUI pixels.</summary>
+    protected Vector2 GetTouchPosition(int i)
+    {
+        var p = touches[i].position;
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    /// <summary>Position of an owned record across the rectangle: 0 at the left or top edge, 1 at the right or bottom edge.</summary>
+    protected Vector2 GetRelativeTouchPosition(int i)
+    {
+        var p = GetTouchPosition(i);
+        var r = ControlRect;
+        return new Vector2((p.X - (r.center.X - r.width * 0.5f)) / r.width, (p.Y - (r.center.Y - r.height * 0.5f)) / r.height);
+    }
+
+    public void AddFinger(int fingerId) => fingers.Add(fingerId);
+
+    public void RemoveFinger(int fingerId) => fingers.Remove(fingerId);
+
+    void UpdateTouches()
+    {
+        touches.Clear();
+        foreach (int id in fingers)
+            if (FindTouch(id, out var touch)) touches.Add(touch);
+    }
+
+    static bool FindTouch(int fingerId, out Touch touch)
+    {
+        for (int i = 0; i < GameInput.TouchCount; i++)
+        {
+            var t = GameInput.GetTouch(i);
+            if (t.fingerId == fingerId) { touch = t; return true; }
+        }
+        touch = default;
+        return false;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>The station mode's money counter: what this stay earned, paid into the shop's bank at a level's end.</summary>
+public sealed class GameController : Component
+{
+    public static GameController? instance;
+
+    /// <summary>Money earned in this stay.</summary>
+    public TextLabel? textMoney;
+    /// <summary>Money earned in this stay, never below 0.</summary>
+    public int currLavelMoney;
+    /// <summary>Money of a new player, for a run that reaches the station before the shop.</summary>
+    public int startMoney;
+
+    /// <summary>The part of <see cref="currLavelMoney"/> already in the bank, so a later level end pays only what is new.</summary>
+    int paidIn;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Show();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void AddMoney(int i)
+    {
+        currLavelMoney = Math.Max(0, currLavelMoney + i);
+        Show();
+    }
+
+    /// <summary>Pays what the stay earned since the last payment into the bank and saves it.</summary>
+    public void SaveMoney()
+    {
+        MagazinController.EnsureBankLoaded(startMoney);
+        MagazinController.countMoney = Math.Max(0, MagazinController.countMoney + currLavelMoney - paidIn);
+        paidIn = currLavelMoney;
+        SettingsStore.SetInt(ProgressKeys.Money, MagazinController.countMoney);
+    }
+
+    void Show()
+    {
+        if (textMoney != null) textMoney.text = currLavelMoney.ToString(CultureInfo.InvariantCulture);
+    }
+}

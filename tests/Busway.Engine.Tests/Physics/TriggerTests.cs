@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Busway.Engine.Tests;
+
+public class TriggerTests
+{
+    /// <summary>A static trigger box at x = 5 and a body that crosses it along +x at 5 m/s.</summary>
+    static (ReportLog trigger, ReportLog mover, RigidBody body) Crossing(Harness h, bool kinematic)
+    {
+        ReportLog? t = null, m = null;
+        RigidBody? rb = null;
+        h.Load("s", _ =>
+        {
+            t = PhysicsScenes.Box("zone", new Vector3(5, 1, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<ReportLog>();
+            var o = PhysicsScenes.Box("car", new Vector3(0, 1, 0), Vector3.One);
+            o.Tag = "car";
+            m = o.AddComponent<ReportLog>();
+            rb = PhysicsScenes.Body(o, kinematic: kinematic, gravity: false);
+            if (kinematic) o.AddComponent<FixedMover>().step = new Vector3(0.1f, 0, 0);
+            else rb.velocity = new Vector3(5, 0, 0);
+        });
+        return (t!, m!, rb!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Crossing_a_trigger_reports_enter_once_stay_while_inside_and_exit_once_on_both_sides(bool kinematic)
+    {
+        using var h = new Harness(0.02f);
+        var (trigger, mover, _) = Crossing(h, kinematic);
+        h.StepSeconds(3f);
+        foreach (var (log, self, other) in new[] { (trigger, "zone", "car"), (mover, "car", "zone") })
+        {
+            Assert.Equal($"{self}:Enter:{other}", log.lines[0]);
+            Assert.Equal($"{self}:Exit:{other}", log.lines[^1]);
+            var middle = log.lines.Skip(1).SkipLast(1).ToList();
+            Assert.All(middle, l => Assert.Equal($"{self}:Stay:{other}", l));
+            // Overlapping while the 1 m box is within 1.5 m of the zone's centre: 3 m at 5 m/s, about 30 steps.
+            Assert.InRange(middle.Count, 25, 34);
+        }
+    }
+
+    [Fact]
+    public void A_body_destroyed_inside_its_enter_report_gets_nothing_more_and_the_trigger_sees_it_leave()
+    {
+        using var h = new Harness(0.02f);
+        var (trigger, mover, body) = Crossing(h, kinematic: true);
+        mover.onReport = (log, what, _) => { if (what == "Enter") SceneObject.Destroy(log.SceneObject); };
+        h.StepSeconds(2f);
+        Assert.Equal(["car:Enter:zone"], mover.lines);
+        Assert.Equal(["zone:Enter:car", "zone:Exit:car"], trigger.lines.Where(l => !l.Contains("Stay")));
+        Assert.True(body.IsDestroyed);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void A_trigger_destroying_itself_in_its_report_is_safe_and_the_body_sees_the_leave()
+    {
+        using var h = new Harness(0.02f);
+        var (trigger, mover, _) = Crossing(h, kinematic: false);
+        trigger.onReport = (log, what, _) => { if (what == "Enter") SceneObject.DestroyNow(log.SceneObject); };
+        h.StepSeconds(2f);
+        Assert.Equal(["zone:Enter:car"], trigger.lines);
+        Assert.Equal(["car:Enter:zone", "car:Exit:zone"], mover.lines);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void Deactivating_a_body_inside_a_trigger_reports_its_leave_and_reactivating_enters_again()
+    {
+        using var h = new Harness(0.02f);
+        ReportLog? zone = null;
+        SceneObject? walker = null;
+        h.Load("s", _ =>
+        {
+            zone = PhysicsScenes.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).AddComponent<ReportLog>();
+            walker = PhysicsScenes.Box("walker", Vector3.Zero, Vector3.One);
+            PhysicsScenes.Body(walker, kinematic: true);
+        });
+        h.Step(3);
+        walker!.SetActive(false);
+        h.Step(3);
+        walker.SetActive(true);
+        h.Step(1);
+        Assert.Equal(["zone:Enter:walker", "zone:Stay:walker", "zone:Stay:walker", "zone:Exit:walker", "zone:Enter:walker"], zone!.lines);
+    }
+
+    [Fact]
+    public void Reports_go_to_the_object_holding_the_body_too_and_static_pairs_never_report()
+    {
+        using var h = new Harness(0.02f);
+        ReportLog? holder = null, staticZone = null;
+        h.Load("s", _ =>
+        {
+            var bus = new SceneObject("bus");
+            holder = bus.AddComponent<ReportLog>();
+            var bumper = PhysicsScenes.Box("bumper", Vector3.Zero, Vector3.One);
+            bumper.Transform.SetParent(bus.Transform, false);
+            PhysicsScenes.Body(bus, kinematic: true);
+            PhysicsScenes.Box("stop", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+            // A static trigger over a static wall: nothing moves, nothing reports.
+            staticZone = PhysicsScenes.Box("zone2", new Vector3(20, 0, 0), new Vector3(3, 3, 3), trigger: true).AddComponent<ReportLog>();
+            PhysicsScenes.Box("wall", new Vector3(20, 0, 0), Vector3.One);
+        });
+        h.Step(2);
+        Assert.Equal(["bus:Enter:stop", "bus:Stay:stop"], holder!.lines);
+        Assert.Empty(staticZone!.lines);
+    }
+}
