@@ -32,12 +32,12 @@ public class PassengerTests
         h.Step(30);
         Assert.Equal(start, f.Stops[0].listPeople.Select(p => p.Transform.Position));
 
-        f.Rig.velocity = new Vector3(0, 0, 3.5f);
         f.Door.SelectDoor();
-        h.Step(30);
+        f.StepMoving(h, new Vector3(0, 0, 3.5f), 30);
         Assert.Equal(start, f.Stops[0].listPeople.Select(p => p.Transform.Position));
 
-        f.Rig.velocity = new Vector3(0, 0, 2f);
+        f.StepMoving(h, new Vector3(0, 0, 2f), 10);
+        Assert.NotEqual(start, f.Stops[0].listPeople.Select(p => p.Transform.Position));
         Assert.True(h.StepUntil(() => f.Bus.currPeoples == 3, 600));
         Assert.Empty(f.Stops[0].listPeople);
         Assert.Equal(30, f.Game.currLavelMoney);
@@ -122,8 +122,7 @@ public class PassengerTests
         f.Bus.currPeoples = 4;
         f.ArriveAt(0);
         f.Door.SelectDoor();
-        f.Rig.velocity = new Vector3(vx, 0, vz);
-        h.StepSeconds(2f);
+        f.StepMoving(h, new Vector3(vx, 0, vz), 40);
         Assert.Equal(leaves, f.Bus.currPeoples < 4);
     }
 

@@ -70,7 +70,7 @@ sealed class RouteFixture
         new SceneObject("Spawn0", spawns);
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
-        Rig = bus.AddComponent<RigidBody>();
+        Rig = bus.AddComponent<RigidBody>(r => r.useGravity = false);
         Controller = bus.AddComponent<VehicleController>();
         var door = new SceneObject("DoorPoint", bus);
         door.Transform.LocalPosition = new Vector3(0, 0, 5);
@@ -145,6 +145,12 @@ sealed class RouteFixture
 
     /// <summary>Makes stop i the one the bus has reached, as its trigger would.</summary>
     public void ArriveAt(int i) => Stops[i].CarArrival();
+
+    /// <summary>Steps frames with the bus held at a velocity (its drag would slow it otherwise).</summary>
+    public void StepMoving(Harness h, System.Numerics.Vector3 velocity, int frames)
+    {
+        for (int i = 0; i < frames; i++) { Rig.velocity = velocity; h.Step(); }
+    }
 
     /// <summary>Puts the bus so that its door point stands at a world position.</summary>
     public void PutDoorAt(Vector3 p) => Bus.Transform.Position = p - Bus.tDoorPos!.LocalPosition;
