@@ -1,0 +1,13 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>A node of the driving network; its links are laid out with the roads.</summary>
+public sealed class WP : Component
+{
+    /// <summary>Nodes a car may drive to from here.</summary>
+    public SceneObject?[] next_wps = [];
+
+    /// <summary>Nodes that lead here; kept for whoever lays out the network.</summary>
+    public SceneObject?[] prev_wps = [];
+}
