@@ -27,6 +27,7 @@ public static class GameRunner
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);
         GameOptions.Autopilot = o.Autopilot;
         GameScenes.RegisterAll();
+        RenderCheckScene.Register();
 
         string first = int.TryParse(o.Scene, out var index) ? Scenes.NameOf(index) : o.Scene;
         if (!Scenes.Exists(first))
@@ -55,6 +56,8 @@ public static class GameRunner
         int frames = 0;
         bool scriptFailed = false;
         platform.PollInput();
+        // Entered straight into the city, the selection is primed as the shop's play button would.
+        if (first == SceneNames.Route) GameStart.PrimeSelection();
         Scenes.LoadNow(first);
         double last = 0;
         while (true)
