@@ -34,6 +34,9 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Set by every drawn frame; the platform clears it when it reads input.</summary>
     public bool Drew;
 
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
+    public static double? FirstFrameMs { get; private set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -89,6 +92,11 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         }
         Raylib.EndDrawing();
         Drew = true;
+        if (FirstFrameMs == null)
+        {
+            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"First frame drawn {FirstFrameMs:0} ms after start.");
+        }
     }
 
     void DrawOverlay(SceneWorld world)
