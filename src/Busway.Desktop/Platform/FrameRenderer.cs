@@ -60,8 +60,11 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
         cameras.Clear();
         if (cover < 0)
-            foreach (var c in world.Track<Camera>())
-                if (c.IsActiveAndEnabled) cameras.Add(c);
+        {
+            var all = world.Track<Camera>();
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
+        }
         for (int i = 1; i < cameras.Count; i++)
         {
             var c = cameras[i];
