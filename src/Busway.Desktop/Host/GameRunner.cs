@@ -27,6 +27,7 @@ public static class GameRunner
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);
         GameOptions.Autopilot = o.Autopilot;
         GameScenes.RegisterAll();
+        RenderCheckScene.Register();
 
         string first = int.TryParse(o.Scene, out var index) ? Scenes.NameOf(index) : o.Scene;
         if (!Scenes.Exists(first))

@@ -44,7 +44,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     readonly DynamicTree.RayCastFilterPre rayFilter;
     int queryMask;
     bool queryTriggers;
-    PhysicsBody? queryIgnore;
+    RigidBody? queryIgnore;
+    bool queryStaticOnly;
     int nextColliderId;
     bool inStep;
 
@@ -56,17 +57,14 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             SubstepCount = SubSteps,
             SolverIterations = (SolverIterations, RelaxIterations),
             AllowDeactivation = false,
-            Gravity = new JVector(0, -9.81f, 0),
+            Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = this;
         rayFilter = RayAccepts;
     }
 
-    public Vector3 Gravity
-    {
-        get => world.Gravity;
-        set => world.Gravity = value;
-    }
+    /// <summary>Applied by us before each step (not by the library), so forces, gravity and springs all act on the same velocity.</summary>
+    public Vector3 Gravity = new(0, -9.81f, 0);
 
     public SceneWorld Scene => scene;
 
@@ -168,7 +166,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         moving.Add(b);
         b.appliedKinematic = rb.isKinematic;
         jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        jb.AffectedByGravity = rb.useGravity;
+        jb.AffectedByGravity = false;
         b.PullFromTransform();
         if (!rb.isKinematic)
         {
@@ -347,7 +345,6 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             if (!rb.isKinematic) ApplyMass(b, HasSolid(b));
         }
-        if (rb.useGravity != jb.AffectedByGravity) jb.AffectedByGravity = rb.useGravity;
         if (rb.mass != b.appliedMass && !rb.isKinematic) ApplyMass(b, HasSolid(b));
         if (b.transform.Version != b.syncedVersion) b.PullFromTransform();
 
@@ -371,11 +368,20 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             }
             if (rb.drag > 0f) jb.Velocity = (Vector3)jb.Velocity * (1f / (1f + rb.drag * dt));
             if (rb.angularDrag > 0f) jb.AngularVelocity = (Vector3)jb.AngularVelocity * (1f / (1f + rb.angularDrag * dt));
-            jb.Force = rb.forceSum;
-            jb.Torque = rb.torqueSum;
+            // Forces become velocity now rather than through the library's accumulators, which
+            // would apply them one step late and make springs (wheel suspensions) ring.
+            if (rb.useGravity) jb.Velocity = (Vector3)jb.Velocity + Gravity * dt;
+            if (rb.forceSum != Vector3.Zero) jb.Velocity = (Vector3)jb.Velocity + rb.forceSum * (dt / jb.Mass);
+            if (rb.torqueSum != Vector3.Zero) jb.AngularVelocity = (Vector3)jb.AngularVelocity + InverseInertiaWorld(jb, rb.torqueSum) * dt;
         }
         rb.forceSum = rb.torqueSum = Vector3.Zero;
         rb.hasMovePosition = rb.hasMoveRotation = false;
+    }
+
+    internal static Vector3 InverseInertiaWorld(JRigidBody jb, Vector3 v)
+    {
+        JVector jv = v;
+        return JVector.Transform(jv, jb.Data.InverseInertiaWorld);
     }
 
     static bool HasSolid(PhysicsBody b)
@@ -584,7 +590,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         int layerMask = ~0, bool hitTriggers = false) =>
         Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, null);
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, PhysicsBody? ignore)
+    /// <summary>As the public ray cast, skipping the colliders of one body (a wheel's own vehicle), or everything that is not static.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, RigidBody? ignore, bool staticOnly = false)
     {
         hit = default;
         if (!inStep) Sync();
@@ -594,6 +601,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         queryMask = layerMask;
         queryTriggers = hitTriggers;
         queryIgnore = ignore;
+        queryStaticOnly = staticOnly;
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
         bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out float lambda);
         queryIgnore = null;
@@ -608,8 +616,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     bool RayAccepts(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
-        if (c.isTrigger && !queryTriggers) return false;
-        if (c.body == queryIgnore || ((1 << c.SceneObject.Layer) & queryMask) == 0) return false;
+        if ((c.isTrigger && !queryTriggers) || (queryStaticOnly && c.body?.IsStatic != true)) return false;
+        if ((queryIgnore != null && c.body?.rigidBody == queryIgnore) || ((1 << c.SceneObject.Layer) & queryMask) == 0) return false;
         return Reportable(c);
     }
 

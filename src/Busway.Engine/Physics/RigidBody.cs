@@ -93,15 +93,8 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Change of spin an angular impulse gives, through the body's inertia.</summary>
-    Vector3 InverseInertiaTimes(Vector3 worldImpulse)
-    {
-        if (body == null) return worldImpulse / MathF.Max(mass, 1e-6f);
-        var q = PhysicsMath.N(body.jb.Orientation);
-        Jitter2.LinearMath.JVector local = Vector3.Transform(worldImpulse, Quaternion.Inverse(q));
-        var inv = body.jb.InverseInertia;
-        Vector3 turned = Jitter2.LinearMath.JVector.Transform(local, inv);
-        return Vector3.Transform(turned, q);
-    }
+    Vector3 InverseInertiaTimes(Vector3 worldImpulse) =>
+        body == null ? worldImpulse / MathF.Max(mass, 1e-6f) : PhysicsWorld.InverseInertiaWorld(body.jb, worldImpulse);
 
     /// <summary>A force at a world point: it pushes and, off the centre of mass, turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)

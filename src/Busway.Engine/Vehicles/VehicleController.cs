@@ -1,0 +1,83 @@
+namespace Busway.Engine;
+
+/// <summary>
+/// The driver of the player's vehicle: every physics step while enabled it adds up the keyboard and
+/// gamepad (when <see cref="readKeyboard"/>), the values a drive link fed this step and the press
+/// controls it lists, and hands them to the <see cref="VehicleModel"/>. Disabled, nothing drives:
+/// no input of any kind reaches the model and the vehicle rolls on under its drag.
+/// </summary>
+public sealed class VehicleController : Component
+{
+    public bool readKeyboard = true;
+    public VehiclePressControl[] pressControls = [];
+
+    /// <summary>Stick travel below which the gamepad's stick counts as centred.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    /// <summary>After drive links (−10), before the vehicle model (50).</summary>
+    public override int ExecutionOrder => -5;
+
+    VehicleModel? model;
+    float fedSteer, fedAccel, fedFoot, fedHand;
+    bool fed;
+
+    public VehicleModel? vehicle => model ??= GetComponent<VehicleModel>();
+
+    /// <summary>A drive link's values for this physics step; ignored while the controller is disabled.</summary>
+    public void Feed(float steering, float accel, float footbrake, float handbrake)
+    {
+        if (!IsActiveAndEnabled) return;
+        fed = true;
+        fedSteer = steering;
+        fedAccel = accel;
+        fedFoot = footbrake;
+        fedHand = handbrake;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        fed = false;
+        fedSteer = fedAccel = fedFoot = fedHand = 0f;
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        var m = vehicle;
+        if (m == null) return;
+        float steer = 0f, accel = 0f, foot = 0f, hand = 0f;
+        if (fed)
+        {
+            steer += fedSteer;
+            accel += fedAccel;
+            foot += fedFoot;
+            hand += fedHand;
+            fed = false;
+            fedSteer = fedAccel = fedFoot = fedHand = 0f;
+        }
+        if (readKeyboard)
+        {
+            if (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up)) accel += 1f;
+            if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down)) foot -= 1f;
+            if (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left)) steer -= 1f;
+            if (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right)) steer += 1f;
+            if (GameInput.GetKey(Key.Space)) hand += 1f;
+            accel += GameInput.RightTrigger;
+            foot -= GameInput.LeftTrigger;
+            float stick = GameInput.LeftStick.X;
+            if (MathF.Abs(stick) > StickDeadZone) steer += stick;
+        }
+        foreach (var p in pressControls)
+        {
+            if (p == null || !p.pressed) continue;
+            switch (p.action)
+            {
+                case VehicleAction.Throttle: accel += p.amount; break;
+                case VehicleAction.Brake: foot -= p.amount; break;
+                case VehicleAction.SteerLeft: steer -= p.amount; break;
+                case VehicleAction.SteerRight: steer += p.amount; break;
+                case VehicleAction.Handbrake: hand += p.amount; break;
+            }
+        }
+        m.Move(steer, accel, foot, hand);
+    }
+}

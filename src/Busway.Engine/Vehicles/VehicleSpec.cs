@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Busway.Engine;
+
+/// <summary>
+/// The tuning of one kind of vehicle: body, wheels, suspension, engine, gearbox and brakes.
+/// Positions are in the vehicle's local space with its origin on the ground between the axles.
+/// </summary>
+public sealed record VehicleSpec
+{
+    /// <summary>Kilograms.</summary>
+    public float mass { get; init; }
+
+    /// <summary>Size of the body box (width, height, length) and where its centre sits.</summary>
+    public Vector3 bodySize { get; init; }
+    public Vector3 bodyCenter { get; init; }
+
+    /// <summary>Centre of mass; kept low so the body leans little in turns.</summary>
+    public Vector3 centerOfMass { get; init; }
+
+    /// <summary>Distance between front and rear axle, and between left and right wheels.</summary>
+    public float wheelBase { get; init; }
+    public float track { get; init; }
+
+    /// <summary>Height of the suspension tops (wheel mounts) above the ground.</summary>
+    public float mountHeight { get; init; }
+    public float wheelRadius { get; init; }
+    public float suspensionDistance { get; init; }
+    public float spring { get; init; }
+    public float damper { get; init; }
+    public float tyreGrip { get; init; }
+
+    /// <summary>N per metre of difference in compression between a left and a right wheel.</summary>
+    public float antiRoll { get; init; }
+
+    public float idleRPM { get; init; }
+    public float maxRPM { get; init; }
+    public float upshiftRPM { get; init; }
+    public float downshiftRPM { get; init; }
+
+    /// <summary>Engine torque in N·m, flat up to 80 % of <see cref="maxRPM"/>, then falling to none at it.</summary>
+    public float maxEngineTorque { get; init; }
+    public IReadOnlyList<float> gearRatios { get; init; } = [];
+    public float reverseRatio { get; init; }
+    public float finalDrive { get; init; }
+
+    /// <summary>Share of the engine torque that reaches the driven wheels.</summary>
+    public float drivelineEfficiency { get; init; } = 0.9f;
+
+    public float topSpeedKmh { get; init; }
+    public float reverseTopSpeedKmh { get; init; }
+
+    /// <summary>Brake torque per wheel at full foot brake, and per rear wheel at full hand brake.</summary>
+    public float maxBrakeTorque { get; init; }
+    public float handbrakeTorque { get; init; }
+
+    /// <summary>Brake torque per wheel that holds the vehicle when nothing is pressed at a standstill, and that slows it when coasting.</summary>
+    public float holdBrakeTorque { get; init; }
+    public float coastBrakeTorque { get; init; }
+
+    public float maxSteerAngle { get; init; }
+
+    /// <summary>Share of the steer angle left at top speed.</summary>
+    public float highSpeedSteer { get; init; }
+
+    public float drag { get; init; }
+    public float angularDrag { get; init; }
+
+    /// <summary>A 12 m, 12 t city bus: low-geared, 60 km/h top, stiff anti-roll and a low centre of mass.</summary>
+    public static readonly VehicleSpec CityBus = new()
+    {
+        mass = 12000f,
+        bodySize = new Vector3(2.5f, 2.8f, 12f),
+        bodyCenter = new Vector3(0, 1.8f, 0),
+        centerOfMass = new Vector3(0, 0.55f, 0),
+        wheelBase = 6.2f,
+        track = 2.1f,
+        mountHeight = 0.75f,
+        wheelRadius = 0.5f,
+        suspensionDistance = 0.35f,
+        spring = 220000f,
+        damper = 26000f,
+        tyreGrip = 1.0f,
+        antiRoll = 160000f,
+        idleRPM = 700f,
+        maxRPM = 2800f,
+        upshiftRPM = 2300f,
+        downshiftRPM = 1100f,
+        maxEngineTorque = 700f,
+        gearRatios = [4.5f, 2.9f, 2.0f, 1.45f],
+        reverseRatio = 4.5f,
+        finalDrive = 5.6f,
+        topSpeedKmh = 60f,
+        reverseTopSpeedKmh = 15f,
+        maxBrakeTorque = 9000f,
+        handbrakeTorque = 14000f,
+        holdBrakeTorque = 4000f,
+        coastBrakeTorque = 300f,
+        maxSteerAngle = 38f,
+        highSpeedSteer = 0.45f,
+        drag = 0.05f,
+        angularDrag = 0.5f,
+    };
+
+    /// <summary>A 4.3 m, 1.2 t car.</summary>
+    public static readonly VehicleSpec Car = new()
+    {
+        mass = 1200f,
+        bodySize = new Vector3(1.8f, 1.3f, 4.3f),
+        bodyCenter = new Vector3(0, 0.95f, 0),
+        centerOfMass = new Vector3(0, 0.4f, 0.1f),
+        wheelBase = 2.6f,
+        track = 1.55f,
+        mountHeight = 0.6f,
+        wheelRadius = 0.33f,
+        suspensionDistance = 0.25f,
+        spring = 40000f,
+        damper = 3800f,
+        tyreGrip = 1.1f,
+        antiRoll = 15000f,
+        idleRPM = 800f,
+        maxRPM = 6500f,
+        upshiftRPM = 5500f,
+        downshiftRPM = 2500f,
+        maxEngineTorque = 220f,
+        gearRatios = [3.6f, 2.1f, 1.4f, 1.05f, 0.85f],
+        reverseRatio = 3.4f,
+        finalDrive = 3.9f,
+        topSpeedKmh = 150f,
+        reverseTopSpeedKmh = 25f,
+        maxBrakeTorque = 2200f,
+        handbrakeTorque = 3000f,
+        holdBrakeTorque = 600f,
+        coastBrakeTorque = 40f,
+        maxSteerAngle = 35f,
+        highSpeedSteer = 0.3f,
+        drag = 0.02f,
+        angularDrag = 0.5f,
+    };
+}
