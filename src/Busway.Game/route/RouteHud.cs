@@ -17,6 +17,8 @@ public sealed class RouteHud
     public DoorBihaviour Door = null!;
     public SceneObject SteerPanel = null!;
     public PauseMenu PauseMenu = null!;
+    /// <summary>The two steering press buttons beside the wheel, fed straight to the vehicle controller.</summary>
+    public (VehiclePressControl left, VehiclePressControl right) SteerButtons;
 
     /// <summary>Where the small map sits, in 0..1 of the screen from the top-left.</summary>
     public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, Margin / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
@@ -56,7 +58,7 @@ public sealed class RouteHud
         var indicator = Text(canvas, "Indicator", IndicatorText, 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
         managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
 
-        hud.SteerPanel = BuildSteerPanel(canvas, carInput);
+        hud.SteerPanel = BuildSteerPanel(canvas, carInput, hud);
 
         var openIcon = RouteArt.DoorOpenIcon();
         var doorButton = Button(canvas, "Door", "", null, r => r.Place(V(0.5f, 1), V(0, -14), V(124, 124)), Color.White, radius: 0f, sprite: openIcon);
@@ -99,7 +101,7 @@ public sealed class RouteHud
     }
 
     /// <summary>The driving screen: steering wheel bottom left, pedals bottom right, gear and camera buttons beside them.</summary>
-    static SceneObject BuildSteerPanel(SceneObject canvas, CarInput carInput)
+    static SceneObject BuildSteerPanel(SceneObject canvas, CarInput carInput, RouteHud hud)
     {
         var panel = Group(canvas, "objSteerPanel", r => r.Stretch());
         var wheel = Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));
@@ -111,6 +113,13 @@ public sealed class RouteHud
         gas.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Throttle; });
         var brake = Panel(panel, "Brake", Color.White, r => r.Place(V(1, 1), V(-156, -20), V(120, 140)), sprite: new Sprite(ControlTextures.BrakePedal()));
         brake.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Brake; });
+
+        VehiclePressControl Press(string name, string caption, VehicleAction action, float x)
+        {
+            var b = Button(panel, name, caption, null, r => r.Place(V(0, 1), V(x, -268), V(80, 56)), ButtonGrey, ButtonFont);
+            return b.SceneObject.AddComponent<VehiclePressControl>(p => p.action = action);
+        }
+        hud.SteerButtons = (Press("SteerLeft", "<", VehicleAction.SteerLeft, 40), Press("SteerRight", ">", VehicleAction.SteerRight, 172));
 
         Button(panel, "Gear", "D / R", carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), ButtonGrey, ButtonFont);
         Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), ButtonGrey, ButtonFont);
