@@ -134,13 +134,6 @@ public static class RouteSceneBuilder
 
         var rig = bus.GetComponent<RigidBody>()!;
         var controller = bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
-        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
-        bus.AddComponent<VehicleGUI>(g =>
-        {
-            g.arrow = RouteArt.TachoNeedle();
-            g.tachoMeter = RouteArt.TachoDial();
-            g.TachometerSkin = new GuiSkin();
-        });
 
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", 2f); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
         var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
