@@ -19,10 +19,10 @@ public static class MagazinSceneBuilder
     static readonly Color Soft = new(0.8f, 0.86f, 0.95f);
 
     /// <summary>Where the preview stands and how the camera looks at it.</summary>
-    static readonly Vector3 StandPosition = new(1.2f, 0f, 0f);
-    static readonly Vector3 CameraPosition = new(0f, 3.2f, -11f);
-    static readonly Vector3 CameraTarget = new(0f, 1.2f, 0f);
-    const float StandRadius = 4.2f;
+    static readonly Vector3 StandPosition = new(1.5f, 0f, 0f);
+    static readonly Vector3 CameraPosition = new(0f, 5f, -17f);
+    static readonly Vector3 CameraTarget = new(0f, 1.4f, 0f);
+    const float StandRadius = 6.8f;
     const float StandDegreesPerSecond = 18f;
     /// <summary>Pixel size of a map picture.</summary>
     const int MapPictureSize = 512;
