@@ -143,7 +143,7 @@ public static class MenuSceneBuilder
         notice.SetActive(false);
         var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
 
-        sounds.Attach(routeMode, stationMode, missions, levels, quit, rate, more, channel, promo, musicButton, soundButton);
+        sounds.Attach(routeMode, stationMode, missions, levels, quit, rate, more, channel, promo, soundButton);
         routeMode.onClick.AddListener(() => router.OpenOr(SceneNames.Magazin, () =>
         {
             loader.PlayBtn();
