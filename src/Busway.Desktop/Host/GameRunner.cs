@@ -56,6 +56,8 @@ public static class GameRunner
         int frames = 0;
         bool scriptFailed = false;
         platform.PollInput();
+        // Entered straight into the city, the selection is primed as the shop's play button would.
+        if (first == SceneNames.Route) GameStart.PrimeSelection();
         Scenes.LoadNow(first);
         double last = 0;
         while (true)
