@@ -20,14 +20,16 @@ static class BuildingMesher
     {
         var size = bld.Size;
         var b = batch.Room(2048);
-        b.Box(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        b.OpenBox(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
         // Parapet cap and, on bigger roofs, a plant room.
         b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
         if (size.X > 10 && size.Z > 10)
-            b.Box(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
+            b.OpenBox(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
 
         foreach (var side in StreetDirections.All)
         {
+            // The back wall looks into the courtyard, where nobody drives.
+            if (side == bld.StreetSide.Opposite()) continue;
             var n = side.Vector();
             var t = -Vector3.Cross(Vector3.UnitY, n);           // left to right seen from outside
             float faceWidth = side.IsNorthSouth() ? size.X : size.Z;
@@ -59,7 +61,7 @@ static class BuildingMesher
     {
         var size = new Vector3(bld.Size.X * PenthouseShare, 2 * bld.StoreyHeight, bld.Size.Z * PenthouseShare);
         var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
-        b.Box(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        b.OpenBox(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
         b.Box(foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
         b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
     }

@@ -172,7 +172,7 @@ public static class CityBuilder
     }
 
     static void Slab(MeshBuilder b, float x0, float z0, float x1, float z1, float h) =>
-        b.Box(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
+        b.OpenBox(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
 
     /// <summary>
     /// The asphalt: the north-south streets over their whole length, crossings included, and the
@@ -199,10 +199,10 @@ public static class CityBuilder
     static void KerbRing(MeshBuilder b, float x0, float z0, float x1, float z1, float h)
     {
         float k = KerbStone, y = h / 2 + 0.004f, hh = h + 0.008f;
-        b.Box(new Vector3((x0 + x1) / 2, y, z0 + k / 2), new Vector3(x1 - x0, hh, k), Kerb);
-        b.Box(new Vector3((x0 + x1) / 2, y, z1 - k / 2), new Vector3(x1 - x0, hh, k), Kerb);
-        b.Box(new Vector3(x0 + k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
-        b.Box(new Vector3(x1 - k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
+        b.OpenBox(new Vector3((x0 + x1) / 2, y, z0 + k / 2), new Vector3(x1 - x0, hh, k), Kerb);
+        b.OpenBox(new Vector3((x0 + x1) / 2, y, z1 - k / 2), new Vector3(x1 - x0, hh, k), Kerb);
+        b.OpenBox(new Vector3(x0 + k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
+        b.OpenBox(new Vector3(x1 - k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
     }
 
     static void OuterSidewalks(StaticMeshBatch batch, CityLayout city, float first, float last)
@@ -216,7 +216,7 @@ public static class CityBuilder
         ];
         foreach (var (x0, z0, x1, z1) in strips)
         {
-            b.Box(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
+            b.OpenBox(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
             KerbRing(b, x0, z0, x1, z1, h);
         }
     }

@@ -31,6 +31,7 @@ static class CityGenerator
     static readonly (int col, int row) PlazaBlock = (3, 4);
 
     // Street furniture: distances along a block side, measured from the crossing's centre.
+    /// <summary>One lamp a block side, on the first station for north and east sides, so the two sides of a street alternate.</summary>
     static readonly float[] LampStations = [16f, 58f];
     const float BenchStation = 27f;
     const float LampInset = 0.5f;      // from the kerb edge
@@ -259,11 +260,9 @@ static class CityGenerator
             {
                 // The street along this side of the block, and the crossing its stations count from.
                 var (origin, along, outward) = BlockSide(city, b, side);
-                foreach (var s in LampStations)
-                {
-                    var p = origin + along * s + outward * (city.WalkLineOffset - lateral);
-                    lamps.Add(new PropSpot(p with { Y = KerbHeight }, Mathx.LookRotation(outward)));
-                }
+                float s = LampStations[side is StreetDirection.North or StreetDirection.East ? 0 : 1];
+                var p = origin + along * s + outward * (city.WalkLineOffset - lateral);
+                lamps.Add(new PropSpot(p with { Y = KerbHeight }, Mathx.LookRotation(outward)));
             }
         return lamps;
     }
