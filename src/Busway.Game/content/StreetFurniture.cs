@@ -45,11 +45,8 @@ static class StreetFurniture
         b.Matrix = Place(s);
         b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.06f, 0.45f), Wood);
         b.Box(new Vector3(0, 0.8f, -0.22f), new Vector3(1.8f, 0.35f, 0.05f), Wood);
-        foreach (float x in new[] { -0.75f, 0.75f })
-        {
-            b.Box(new Vector3(x, 0.22f, 0), new Vector3(0.06f, 0.44f, 0.42f), Iron);
-            b.Box(new Vector3(x, 0.62f, -0.22f), new Vector3(0.06f, 0.4f, 0.06f), Iron);
-        }
+        // Each end one iron frame, from the ground up to the back rest.
+        foreach (float x in new[] { -0.75f, 0.75f }) b.OpenBox(new Vector3(x, 0.42f, -0.02f), new Vector3(0.06f, 0.84f, 0.42f), Iron);
         b.Matrix = Matrix4x4.Identity;
     }
 
