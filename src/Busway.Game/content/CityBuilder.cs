@@ -66,7 +66,8 @@ public static class CityBuilder
         OuterSidewalks(ground, city, first, last);
 
         foreach (var block in city.CityBlocks) Block(AreaOf((block.KerbMin + block.KerbMax) / 2), block, city);
-        foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, rng);
+        var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
+        foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
         foreach (var lamp in city.Lamps)
         {
             StreetFurniture.LampPost(AreaOf(lamp.Position), lamp);
