@@ -39,6 +39,15 @@ public sealed class VehicleGUI : Component
 
     bool warnedNoModel;
 
+    // A scene that leaves them out gets the painted ones: the skin must be the dashboard's own, as
+    // the passes change its label size.
+    protected override void OnCreated()
+    {
+        arrow ??= DashboardTextures.Needle();
+        tachoMeter ??= DashboardTextures.Dial();
+        TachometerSkin ??= DashboardTextures.Skin();
+    }
+
     protected override void OnGui(Gui gui)
     {
         var model = GetComponent<VehicleModel>();
@@ -67,7 +76,7 @@ public sealed class VehicleGUI : Component
         gui.matrix = saved;
 
         var previousSkin = gui.skin;
-        if (TachometerSkin != null) gui.skin = TachometerSkin;
+        gui.skin = TachometerSkin ?? previousSkin;
         var label = gui.skin.label;
 
         var gearRect = new Rect(175f * e, 185f * e, 250f * e, 250f * e);
