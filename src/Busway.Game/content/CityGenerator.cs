@@ -197,24 +197,28 @@ static class CityGenerator
     {
         var min = block.PlotMin; var max = block.PlotMax;
         var centre = (min + max) / 2;
+        // Benches beside the paths, facing them.
+        var seats = new List<Vector3>();
+        foreach (var d in StreetDirections.All)
+        {
+            var pos = (centre + d.Vector() * 8f + d.RightOf().Vector() * 2.6f) with { Y = KerbHeight };
+            benches.Add(new PropSpot(pos, Mathx.LookRotation(-d.RightOf().Vector())));
+            seats.Add(pos);
+        }
         const int grid = 4;
+        const float pathClearance = 3.5f, benchClearance = 3f;
         float cell = (max.X - min.X) / grid;
         for (int a = 0; a < grid; a++)
             for (int b = 0; b < grid; b++)
             {
                 var p = new Vector3(min.X + (a + 0.5f) * cell + rng.Range(-2.5f, 2.5f), KerbHeight,
                     min.Z + (b + 0.5f) * cell + rng.Range(-2.5f, 2.5f));
-                // Leave the paths through the middle free.
-                if (MathF.Abs(p.X - centre.X) < 3.5f || MathF.Abs(p.Z - centre.Z) < 3.5f) continue;
-                trees.Add(new TreeSpot(p, rng.Range(0.8f, 1.3f), rng.Range(0, TreeShapes)));
+                float scale = rng.Range(0.8f, 1.3f);
+                int shape = rng.Range(0, TreeShapes);
+                if (MathF.Abs(p.X - centre.X) < pathClearance || MathF.Abs(p.Z - centre.Z) < pathClearance) continue;
+                if (seats.Exists(s => Vector3.Distance(s, p) < benchClearance)) continue;
+                trees.Add(new TreeSpot(p, scale, shape));
             }
-        // Benches face the crossing of the paths.
-        foreach (var d in StreetDirections.All)
-        {
-            var v = d.Vector();
-            var pos = centre + v * 8f + d.RightOf().Vector() * 2.6f;
-            benches.Add(new PropSpot(pos with { Y = KerbHeight }, Mathx.LookRotation(-d.RightOf().Vector())));
-        }
     }
 
     /// <summary>Benches in a ring round the plaza's fountain, facing it, and a ring of trees further out.</summary>
