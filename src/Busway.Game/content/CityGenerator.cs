@@ -25,6 +25,9 @@ static class CityGenerator
     /// <summary>Towers rise towards the centre of town; this far out buildings stay low.</summary>
     const float DowntownRadius = 330f;
     const int RibbonFromStoreys = 7;
+    /// <summary>Low houses away from the centre often have gabled tile roofs.</summary>
+    const int PitchedMaxStoreys = 4;
+    const float PitchedOutside = 0.55f, PitchedChance = 0.45f;
 
     // Blocks that are not built on.
     const int Parks = 6;
@@ -49,6 +52,7 @@ static class CityGenerator
     [
         Color.FromHex("#a9b7c6"), Color.FromHex("#d6d9dc"), Color.FromHex("#8c9aa6"), Color.FromHex("#c4b8a4"),
     ];
+    static readonly Color[] TileColours = [Color.FromHex("#9c4a32"), Color.FromHex("#5a5f66"), Color.FromHex("#7a3b2a"), Color.FromHex("#6b5a4a")];
     static readonly Color[] AwningColours =
     [
         Color.FromHex("#c0392b"), Color.FromHex("#27806b"), Color.FromHex("#2e6ab1"), Color.FromHex("#e0a526"), Color.FromHex("#8e44ad"),
@@ -176,12 +180,14 @@ static class CityGenerator
         bool tower = storeys >= RibbonFromStoreys;
         var wall = tower ? rng.Pick(TowerColours) : rng.Pick(WallColours);
         var size = new Vector3(hi.X - lo.X, storeys * storey + (tower ? 0 : rng.Range(0f, 0.8f)), hi.Z - lo.Z);
+        bool pitched = storeys <= PitchedMaxStoreys && downtown < PitchedOutside && rng.Chance(PitchedChance);
         return new Building
         {
             Base = new Vector3(centre.X, KerbHeight, centre.Z),
             Size = size,
             Wall = wall,
-            Roof = tower ? Color.FromHex("#5d646b") : (wall * 0.62f) with { a = 1 },
+            Roof = tower ? Color.FromHex("#5d646b") : pitched ? rng.Pick(TileColours) : (wall * 0.62f) with { a = 1 },
+            PitchedRoof = pitched,
             Glass = tower ? Color.FromHex("#3e6a8a") : Color.FromHex("#2b3745"),
             StoreyHeight = storey,
             BayWidth = rng.Range(2.6f, 3.6f),
