@@ -274,6 +274,16 @@ static class CityGenerator
                 var p = origin + along * s + outward * (city.WalkLineOffset - lateral);
                 lamps.Add(new PropSpot(p with { Y = KerbHeight }, Mathx.LookRotation(outward)));
             }
+        // The outer sidewalks get one lamp a street, midway, reaching in over the ring road.
+        float edge = city.StreetCoordinate(city.Blocks) + lateral;
+        for (int i = 0; i < city.Blocks; i++)
+        {
+            float mid = (city.StreetCoordinate(i) + city.StreetCoordinate(i + 1)) / 2;
+            lamps.Add(new PropSpot(new Vector3(mid, KerbHeight, edge), Mathx.LookRotation(-Vector3.UnitZ)));
+            lamps.Add(new PropSpot(new Vector3(mid, KerbHeight, -edge), Mathx.LookRotation(Vector3.UnitZ)));
+            lamps.Add(new PropSpot(new Vector3(edge, KerbHeight, mid), Mathx.LookRotation(-Vector3.UnitX)));
+            lamps.Add(new PropSpot(new Vector3(-edge, KerbHeight, mid), Mathx.LookRotation(Vector3.UnitX)));
+        }
         return lamps;
     }
 
