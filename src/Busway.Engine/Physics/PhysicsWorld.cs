@@ -22,6 +22,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     /// <summary>Solver and relaxation iterations per sub-step.</summary>
     public const int SolverIterations = 6, RelaxIterations = 2;
 
+    static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
+
     readonly SceneWorld scene;
     readonly World world;
     readonly List<PhysicsBody> moving = new();
@@ -41,9 +43,12 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
     HashSet<long> contactSet = new(), contactSetNext = new();
 
-    readonly DynamicTree.RayCastFilterPre rayFilter;
     int queryMask;
     bool queryTriggers;
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    Vector3 rayOrigin, rayDirection, boxNormal;
+    float boxBest;
+    Collider? boxHit;
     RigidBody? queryIgnore;
     bool queryStaticOnly;
     int nextColliderId;
@@ -56,11 +61,12 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         {
             SubstepCount = SubSteps,
             SolverIterations = (SolverIterations, RelaxIterations),
-            AllowDeactivation = false,
+            // Sleeping lets the library set static bodies aside; moving bodies are kept awake (below).
+            AllowDeactivation = true,
             Gravity = JVector.Zero,
         };
         world.BroadPhaseFilter = this;
-        rayFilter = RayAccepts;
+        rayFilter = RayFilter;
     }
 
     /// <summary>Applied by us before each step (not by the library), so forces, gravity and springs all act on the same velocity.</summary>
@@ -162,6 +168,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         var b = new PhysicsBody(jb, rb, rb.Transform);
         jb.Damping = (0f, 0f);
         jb.Friction = 0.6f;
+        // Never asleep: game code moves and reads moving bodies every step, and their pairs must stay seen.
+        jb.DeactivationTime = NeverSleep;
         rb.body = b;
         moving.Add(b);
         b.appliedKinematic = rb.isKinematic;
@@ -603,14 +611,40 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         queryIgnore = ignore;
         queryStaticOnly = staticOnly;
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
-        bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out float lambda);
+        rayOrigin = origin;
+        rayDirection = dir;
+        boxBest = max;
+        boxHit = null;
+        // Boxes are tested exactly in the filter (a slab test, several times faster than the library's
+        // general test) and kept out of the library's own tests; other shapes go to the library.
+        bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var jn, out float lambda);
         queryIgnore = null;
-        if (!found || proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        queryStaticOnly = false;
+        Collider? c = null;
+        if (found && proxy is RigidBodyShape s && lambda < boxBest) shapeOwners.TryGetValue(s.ShapeId, out c);
+        else { c = boxHit; lambda = boxBest; jn = boxNormal; }
+        boxHit = null;
+        if (c == null) return false;
         hit.collider = c;
         hit.distance = lambda;
         hit.point = origin + dir * lambda;
-        hit.normal = normal;
+        hit.normal = jn;
         return true;
+    }
+
+    bool RayFilter(IDynamicTreeProxy proxy)
+    {
+        if (!RayAccepts(proxy)) return false;
+        var s = (RigidBodyShape)proxy;
+        if (shapeOwners[s.ShapeId] is not BoxCollider box) return true;
+        var jb = box.body!.jb;
+        if (box.RayCastBox(rayOrigin, rayDirection, jb.Position, PhysicsMath.N(jb.Orientation), out float lambda, out var normal) && lambda < boxBest)
+        {
+            boxBest = lambda;
+            boxHit = box;
+            boxNormal = normal;
+        }
+        return false;
     }
 
     bool RayAccepts(IDynamicTreeProxy proxy)
