@@ -15,6 +15,8 @@ if (options.Help)
     return 0;
 }
 
+GameRunner.WindowFactory = o => new RaylibPlatform(o);
+
 try
 {
     return GameRunner.Run(options);

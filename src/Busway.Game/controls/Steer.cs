@@ -60,14 +60,22 @@ public sealed class Steer : Component
 
     void Turn()
     {
-        // A finger that vanished without lifting leaves the bottom-left corner as its position.
         var p = Vector2.Zero;
+        bool found = false;
         for (int i = 0; i < GameInput.TouchCount; i++)
         {
             var t = GameInput.GetTouch(i);
             if (t.fingerId != touchId) continue;
             p = t.position;
+            found = true;
             if (t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) wheelBeingHeld = false;
+        }
+        // A finger that vanished without lifting has let go: turning by a made-up position would
+        // jerk the wheel and leave it held for good.
+        if (!found)
+        {
+            wheelBeingHeld = false;
+            return;
         }
         float b = Bearing(p);
         if (Vector2.Distance(p, wheelCenter) > DeadRadius)

@@ -11,8 +11,19 @@ public static class GameScenes
             Scenes.Register(name, BuilderFor(name));
     }
 
+    /// <summary>Whether a scene has its own builder rather than the "coming soon" placeholder.</summary>
+    public static bool IsBuilt(string name) =>
+        Array.IndexOf(SceneNames.InBuildOrder, name) >= 0 && BuilderFor(name) != (Action<SceneWorld>)ComingSoonSceneBuilder.Build;
+
+    /// <summary>Whether the scene at a build index has its own builder.</summary>
+    public static bool IsBuilt(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < SceneNames.InBuildOrder.Length && IsBuilt(SceneNames.InBuildOrder[buildIndex]);
+
     static Action<SceneWorld> BuilderFor(string name) => name switch
     {
+        SceneNames.MainMenu => MenuSceneBuilder.Build,
+        SceneNames.Magazin => MagazinSceneBuilder.Build,
+        SceneNames.Route => RouteSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }

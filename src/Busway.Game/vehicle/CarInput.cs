@@ -98,7 +98,21 @@ public sealed class CarInput : Component
         curAngle = wheelAngle / MaxWheelAngle;
     }
 
-    Vector2 WheelCentre => wheel == null ? Vector2.Zero : new Vector2(wheel.Position.X, wheel.Position.Y);
+    /// <summary>
+    /// The picture's centre in screen pixels, origin bottom-left: a UI picture is placed by its
+    /// layout rectangle, anything else by its transform.
+    /// </summary>
+    Vector2 WheelCentre
+    {
+        get
+        {
+            if (wheel == null) return Vector2.Zero;
+            var ui = wheel.SceneObject.GetComponent<UiRect>();
+            if (ui == null) return new Vector2(wheel.Position.X, wheel.Position.Y);
+            var c = ui.ScreenRect.center;
+            return new Vector2(c.X, GameInput.ScreenHeight - c.Y);
+        }
+    }
 
     /// <summary>Unsigned angle, 0 … 180 degrees, between straight up and the pointer as seen from the wheel's centre.</summary>
     float Bearing(Vector2 pointer) => Mathx.Angle(Vector3.UnitY, new Vector3(pointer - WheelCentre, 0f));

@@ -133,4 +133,42 @@ public class CarInputTests
         Assert.All(seen, a => Assert.True(a >= 0f));
         Assert.Equal(0f, seen[17]);
     }
+
+    [Fact]
+    public void Bound_pictures_drive_the_input_and_the_wheel_turns_about_its_laid_out_centre()
+    {
+        using var h = new Harness(Frame);
+        CarInput input = null!;
+        h.Load("ui", _ =>
+        {
+            var canvas = UiBuilder.Canvas("canvas");
+            input = new SceneObject("input").AddComponent<CarInput>(c => { c.Acc = 1f; c.speedLerp = 2f; });
+            // Bottom-left quarter: centre at GUI (320, 540), that is (320, 180) from the bottom-left.
+            var wheel = UiBuilder.Panel(canvas, "wheelPicture", Color.White, r => r.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(640, 360)));
+            wheel.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Wheel; });
+            input.wheel = wheel.Transform;
+            var gas = UiBuilder.Panel(canvas, "gas", Color.Green, r => r.Place(new Vector2(1, 1), Vector2.Zero, new Vector2(200, 200)));
+            gas.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Throttle; });
+        });
+        h.Step();
+
+        GameInput.FeedMouse(new Vector2(1200, 650), true);
+        h.Step(2);
+        Assert.True(input.curAcc > 0.05f);
+        GameInput.FeedMouse(new Vector2(1200, 650), false);
+        h.Step();
+        float released = input.curAcc;
+        h.Step();
+        Assert.True(input.curAcc < released);
+
+        // Press above the wheel's centre, drag a quarter turn clockwise and hold.
+        GameInput.FeedMouse(new Vector2(320, 440), true);
+        h.Step();
+        GameInput.FeedMouse(new Vector2(420, 540), true);
+        h.Step();
+        Assert.Equal(90f / 170f, input.curAngle, 3);
+        GameInput.FeedMouse(new Vector2(420, 540), false);
+        h.Step(2);
+        Assert.True(input.curAngle < 90f / 170f);
+    }
 }

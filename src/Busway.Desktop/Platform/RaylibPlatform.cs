@@ -1,0 +1,67 @@
+using Busway.Engine;
+using Raylib_cs;
+
+namespace Busway.Desktop;
+
+/// <summary>
+/// The desktop window: raylib drawing, input and sound. F3 shows the statistics overlay, F9 saves
+/// a numbered screenshot in the working directory, F11 toggles full screen; Escape goes to the game.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    readonly FrameRenderer renderer;
+    readonly RaylibInput input = new();
+    readonly RaylibAudioDevice audio;
+    readonly ScreenshotNamer screenshots = new(Directory.GetCurrentDirectory());
+
+    public RaylibPlatform(Options o)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (o.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(o.Width, o.Height, AppServices.Application.ProductName);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?). Use --headless to run without one.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        renderer = new FrameRenderer();
+        audio = new RaylibAudioDevice();
+        AudioListener.Device = audio;
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public IFrameRenderer? Renderer => renderer;
+
+    public FrameRenderer Frames => renderer;
+
+    public void PollInput()
+    {
+        // Drawing a frame polls the window's events; a frame without drawing must do it here.
+        if (!renderer.Drew) Raylib.PollInputEvents();
+        renderer.Drew = false;
+        input.Poll();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowOverlay = !renderer.ShowOverlay;
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) renderer.CapturePath = screenshots.Next();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        audio.Update();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        var world = Scenes.Active;
+        if (world == null) return false;
+        // The frame is drawn again from the final state and captured before it is shown.
+        renderer.CapturePath = path;
+        renderer.Render(world, EngineLoop.Gui);
+        return File.Exists(Path.GetFullPath(path));
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        AudioListener.Device = new SilentAudioDevice();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,457 @@
+using System.Numerics;
+using Busway.Engine;
+using Raylib_cs;
+using Color = Busway.Engine.Color;
+using Material = Busway.Engine.Material;
+using Mesh = Busway.Engine.Mesh;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Busway.Desktop;
+
+/// <summary>
+/// Draws a scene's 3D view for each camera: sky, merged static scenery, culled dynamic meshes,
+/// blob shadows, line bands and camera-facing sprites, all with our lit shader and fog.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Height above the ground a blob shadow sits, against z-fighting.</summary>
+    const float ShadowLift = 0.03f;
+    /// <summary>Darkness of a blob shadow's centre.</summary>
+    const float ShadowAlpha = 0.45f;
+    /// <summary>Blob shadows grow a little past their object's footprint.</summary>
+    const float ShadowSpread = 1.15f;
+    /// <summary>Line bands float this much above their points.</summary>
+    const float LineLift = 0.02f;
+    /// <summary>Past the fog's end nothing is visible; this margin keeps tall objects from popping.</summary>
+    const float CullMargin = 10f;
+
+    sealed class GpuEntry
+    {
+        public RMesh Gpu;
+        public int Version;
+    }
+
+    sealed class GpuBatch
+    {
+        public RMesh Gpu;
+        public StaticBatchKey Key;
+        public Vector3 Min, Max;
+        public float Distance;
+    }
+
+    readonly Shader shader;
+    RMaterial material;
+    readonly int locSun, locSunColor, locAmbient, locEmissive, locUnlit, locView, locFogColor, locFogRange;
+    readonly TextureCache textures;
+    readonly Texture2D white;
+    readonly Texture2D blob;
+    readonly Dictionary<Mesh, GpuEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly List<GpuBatch> batches = new();
+    readonly List<MeshRenderer> transparent = new();
+    SceneWorld? world;
+    long batchSignature = long.MinValue;
+    Vector3 lastEmissive = new(-1);
+    float lastUnlit = -1;
+
+    /// <summary>Draw calls issued since <see cref="ResetCounters"/>.</summary>
+    public int DrawCalls;
+
+    /// <summary>Merged static meshes in the current scene.</summary>
+    public int BatchCount => batches.Count;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        this.textures = textures;
+        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        locSun = Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locEmissive = Raylib.GetShaderLocation(shader, "emissive");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locView = Raylib.GetShaderLocation(shader, "viewPosition");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        blob = MakeBlob();
+    }
+
+    static Texture2D MakeBlob()
+    {
+        const int size = 64;
+        var t = new Busway.Engine.Texture("blob shadow", size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                t.SetPixel(x, y, new Color(0, 0, 0, a * a * (3 - 2 * a)));
+            }
+        Texture2D gpu;
+        fixed (byte* p = t.Pixels)
+            gpu = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        return gpu;
+    }
+
+    public void ResetCounters() => DrawCalls = 0;
+
+    /// <summary>Forgets everything uploaded for the previous scene when the scene changes.</summary>
+    void Bind(SceneWorld w)
+    {
+        if (ReferenceEquals(world, w)) return;
+        world = w;
+        foreach (var e in meshes.Values) GpuMesh.Unload(e.Gpu);
+        meshes.Clear();
+        ClearBatches();
+        textures.Clear();
+        batchSignature = long.MinValue;
+    }
+
+    void ClearBatches()
+    {
+        foreach (var b in batches) GpuMesh.Unload(b.Gpu);
+        batches.Clear();
+    }
+
+    void UpdateBatches(IReadOnlyList<MeshRenderer> renderers)
+    {
+        long sig = StaticBatcher.Signature(renderers);
+        if (sig == batchSignature) return;
+        batchSignature = sig;
+        ClearBatches();
+        foreach (var b in StaticBatcher.Build(renderers))
+        {
+            var gpu = GpuMesh.Upload(
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Vertices),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Normals),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Uvs),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Colors),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Indices), Color.White);
+            batches.Add(new GpuBatch { Gpu = gpu, Key = b.Key, Min = b.BoundsMin, Max = b.BoundsMax });
+        }
+    }
+
+    RMesh GpuOf(Mesh m)
+    {
+        if (!meshes.TryGetValue(m, out var e))
+        {
+            e = new GpuEntry { Gpu = GpuMesh.Upload(m.Vertices, m.Normals, m.Uvs, m.Colors, m.Indices, Color.White), Version = m.Version };
+            meshes.Add(m, e);
+        }
+        else if (e.Version != m.Version)
+        {
+            GpuMesh.Unload(e.Gpu);
+            e.Gpu = GpuMesh.Upload(m.Vertices, m.Normals, m.Uvs, m.Colors, m.Indices, Color.White);
+            e.Version = m.Version;
+        }
+        return e.Gpu;
+    }
+
+    /// <summary>Prepares the scene's merged scenery; call once a frame before the cameras.</summary>
+    public void BeginFrame(SceneWorld w)
+    {
+        Bind(w);
+        UpdateBatches(w.Track<MeshRenderer>());
+    }
+
+    /// <summary>Draws one camera into its viewport of a framebuffer of the given size.</summary>
+    public void DrawCamera(SceneWorld w, Camera cam, int fbWidth, int fbHeight)
+    {
+        var vp = cam.Viewport;
+        int x = (int)MathF.Round(vp.x * fbWidth), y = (int)MathF.Round(vp.y * fbHeight);
+        int width = Math.Max(1, (int)MathF.Round(vp.width * fbWidth)), height = Math.Max(1, (int)MathF.Round(vp.height * fbHeight));
+        int glY = fbHeight - y - height;
+        var rs = w.Render;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, glY, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, width, height);
+        if (cam.ClearSky)
+        {
+            Rlgl.ClearColor(ToByte(rs.SkyHorizon.r), ToByte(rs.SkyHorizon.g), ToByte(rs.SkyHorizon.b), 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Keep the picture under a small map but not its depth.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        var camPos = cam.SceneObject.Transform.Position;
+        var view = ViewMath.View(camPos, cam.SceneObject.Transform.Rotation);
+        var proj = ViewMath.Projection(cam, (float)width / height);
+        var frustum = Frustum.FromViewProjection(view * proj);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        // An overhead map shows everything without fog.
+        float fogStart = cam.Orthographic ? 1e9f : rs.FogStart, fogEnd = cam.Orthographic ? 2e9f : rs.FogEnd;
+        float cullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far, rs.FogEnd + CullMargin);
+        SetVec3(locSun, Vector3.Normalize(rs.SunDirection));
+        SetVec3(locSunColor, new Vector3(rs.SunColor.r, rs.SunColor.g, rs.SunColor.b));
+        SetVec3(locAmbient, new Vector3(rs.Ambient.r, rs.Ambient.g, rs.Ambient.b));
+        SetVec3(locView, camPos);
+        SetVec3(locFogColor, new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b));
+        var fogRange = new Vector2(fogStart, fogEnd);
+        Raylib.SetShaderValue(shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+        lastUnlit = -1; lastEmissive = new Vector3(-1);
+
+        int mask = cam.CullingMask;
+        SortNearFirst(camPos);
+        // Opaque surfaces need no blending, and a software renderer saves reading every pixel back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var b in batches)
+        {
+            if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
+            DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
+        }
+
+        transparent.Clear();
+        var renderers = w.Track<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(mask, r.SceneObject.Layer) || r.Mesh.Vertices.Length == 0) continue;
+            var model = r.SceneObject.Transform.LocalToWorld;
+            if (!Visible(r.Mesh, model, frustum, camPos, cullDistance)) continue;
+            if (r.Material.Transparent) { transparent.Add(r); continue; }
+            DrawRenderer(r, model);
+        }
+
+        if (cam.ClearSky) DrawSky(rs, view, proj);
+        Rlgl.EnableColorBlend();
+        DrawShadows(w, mask, frustum);
+
+        if (transparent.Count > 0 || HasTransparentBatches())
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var b in batches)
+                if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && frustum.Intersects(b.Min, b.Max))
+                    DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
+            foreach (var r in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawLinesAndSprites(w, mask, view, frustum);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The sky gradient as a quad at the far plane, drawn after the opaque scene so that only
+    /// pixels nothing covers are shaded. Colours follow the camera's pitch: the horizon line
+    /// is where the view meets the horizontal plane.
+    /// </summary>
+    void DrawSky(RenderSettings rs, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Screen height of the horizon: a far point straight ahead, flattened to the horizontal.
+        var forward = new Vector3(-view.M13, -view.M23, -view.M33);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizon = 0f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var clip = Vector4.Transform(new Vector4(Vector3.Normalize(flat) * 1000f, 0f), view * proj);
+            if (clip.W > 1e-4f) horizon = Math.Clamp(clip.Y / clip.W, -1f, 1f);
+        }
+        else horizon = forward.Y > 0 ? -1f : 1f;
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(white.Id);
+        const float z = 0.99999f;
+        var top = rs.SkyTop; var hor = rs.SkyHorizon;
+        Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(-1, 1, z);
+        Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255); Rlgl.Vertex3f(-1, horizon, z);
+        Rlgl.Vertex3f(1, horizon, z);
+        Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(1, 1, z);
+        // Below the horizon the sky is the horizon colour, as the fog is.
+        Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255);
+        Rlgl.Vertex3f(-1, horizon, z); Rlgl.Vertex3f(-1, -1, z); Rlgl.Vertex3f(1, -1, z); Rlgl.Vertex3f(1, horizon, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        DrawCalls++;
+    }
+
+    bool HasTransparentBatches()
+    {
+        foreach (var b in batches) if (b.Key.Transparent) return true;
+        return false;
+    }
+
+    /// <summary>Nearest batches first, so the depth test rejects hidden pixels before they are shaded.</summary>
+    void SortNearFirst(Vector3 camPos)
+    {
+        foreach (var b in batches) b.Distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
+        for (int i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].Distance > b.Distance) { batches[j + 1] = batches[j]; j--; }
+            batches[j + 1] = b;
+        }
+    }
+
+    static bool OnLayer(int mask, int layer) => (uint)layer >= 32 || (mask & (1 << layer)) != 0;
+
+    static bool Visible(Mesh m, in Matrix4x4 model, in Frustum frustum, Vector3 camPos, float cullDistance)
+    {
+        Frustum.TransformBox(m.BoundsMin, m.BoundsMax, model, out var min, out var max);
+        if (!frustum.Intersects(min, max)) return false;
+        var nearest = Vector3.Clamp(camPos, min, max);
+        return Vector3.DistanceSquared(nearest, camPos) <= cullDistance * cullDistance;
+    }
+
+    void DrawRenderer(MeshRenderer r, in Matrix4x4 model)
+    {
+        var mat = r.Material;
+        DrawGpu(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model);
+    }
+
+    void DrawGpu(RMesh gpu, Busway.Engine.Texture? texture, Color tint, Color emissive, bool unlit, in Matrix4x4 model)
+    {
+        var e = new Vector3(emissive.r, emissive.g, emissive.b) * emissive.a;
+        if (e != lastEmissive) { SetVec3(locEmissive, e); lastEmissive = e; }
+        float u = unlit ? 1f : 0f;
+        if (u != lastUnlit) { Raylib.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float); lastUnlit = u; }
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    void DrawShadows(SceneWorld w, int mask, in Frustum frustum)
+    {
+        var renderers = w.Track<MeshRenderer>();
+        bool any = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadow || r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(mask, r.SceneObject.Layer)) continue;
+            Frustum.TransformBox(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.SceneObject.Transform.LocalToWorld, out var min, out var max);
+            if (!frustum.Intersects(min, max)) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(blob.Id);
+                Rlgl.Color4ub(0, 0, 0, ToByte(ShadowAlpha));
+                any = true;
+            }
+            var c = (min + max) * 0.5f;
+            var h = (max - min) * 0.5f * ShadowSpread;
+            float y = min.Y + ShadowLift;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - h.X, y, c.Z - h.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - h.X, y, c.Z + h.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + h.X, y, c.Z + h.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + h.X, y, c.Z - h.Z);
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawLinesAndSprites(SceneWorld w, int mask, in Matrix4x4 view, in Frustum frustum)
+    {
+        var lines = w.Track<LineRenderer>();
+        var sprites = w.Track<SpriteRenderer>();
+        if (lines.Count == 0 && sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        int before = DrawCalls;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            if (!l.IsActiveAndEnabled || !OnLayer(mask, l.SceneObject.Layer)) continue;
+            var d = l.EndPoint - l.StartPoint;
+            var flat = new Vector3(d.X, 0, d.Z);
+            if (flat.LengthSquared() < 1e-8f) continue;
+            var side = Vector3.Normalize(new Vector3(flat.Z, 0, -flat.X)) * (l.Width * 0.5f);
+            var a = l.StartPoint + Vector3.UnitY * LineLift; var b = l.EndPoint + Vector3.UnitY * LineLift;
+            if (!frustum.Intersects(Vector3.Min(a, b) - new Vector3(l.Width), Vector3.Max(a, b) + new Vector3(l.Width))) continue;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(white.Id);
+            Rlgl.Color4ub(ToByte(l.Color.r), ToByte(l.Color.g), ToByte(l.Color.b), ToByte(l.Color.a));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X - side.X, a.Y, a.Z - side.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X + side.X, a.Y, a.Z + side.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y, b.Z + side.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y, b.Z - side.Z);
+            Rlgl.End();
+        }
+        // Camera axes in the world from the view's rows (the view flips z, not x or y).
+        var right = new Vector3(view.M11, view.M21, view.M31);
+        var up = new Vector3(view.M12, view.M22, view.M32);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            if (!s.IsActiveAndEnabled || !OnLayer(mask, s.SceneObject.Layer)) continue;
+            var p = s.SceneObject.Transform.Position;
+            float half = s.Size * 0.5f;
+            if (!frustum.Intersects(p - new Vector3(half), p + new Vector3(half))) continue;
+            float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+            uint tex = white.Id;
+            if (s.Sprite != null)
+            {
+                var t = s.Sprite.Texture;
+                tex = textures.Get(t).Id;
+                var area = s.Sprite.Area;
+                u0 = area.x / t.Width; v0 = area.y / t.Height; u1 = (area.x + area.width) / t.Width; v1 = (area.y + area.height) / t.Height;
+            }
+            var r = right * half; var u = up * half;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(tex);
+            Rlgl.Color4ub(ToByte(s.Color.r), ToByte(s.Color.g), ToByte(s.Color.b), ToByte(s.Color.a));
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(p.X - r.X + u.X, p.Y - r.Y + u.Y, p.Z - r.Z + u.Z);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(p.X - r.X - u.X, p.Y - r.Y - u.Y, p.Z - r.Z - u.Z);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(p.X + r.X - u.X, p.Y + r.Y - u.Y, p.Z + r.Z - u.Z);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(p.X + r.X + u.X, p.Y + r.Y + u.Y, p.Z + r.Z + u.Z);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls = before + 1;
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    internal static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    internal static RColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) GpuMesh.Unload(e.Gpu);
+        meshes.Clear();
+        ClearBatches();
+        Raylib.UnloadTexture(blob);
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Busway.Engine;
+using Raylib_cs;
+using Color = Busway.Engine.Color;
+
+namespace Busway.Desktop;
+
+/// <summary>
+/// Measures and draws text with the shipped font subset, loaded with exactly the characters it
+/// maps. Strings are turned into code points in a reused buffer, so drawing allocates nothing.
+/// </summary>
+public sealed unsafe class TextRenderer : IDisposable
+{
+    /// <summary>The font file under the program's assets.</summary>
+    public const string FontFile = "assets/fonts/busway-ui.ttf";
+    /// <summary>Glyph size in the atlas; smaller text is drawn from its mipmaps.</summary>
+    const int AtlasSize = 64;
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.2f;
+    /// <summary>Outline thickness as a fraction of the font size.</summary>
+    const float OutlineFraction = 0.06f;
+
+    readonly Font font;
+    readonly bool ownsFont;
+    readonly Dictionary<int, float> advance = new();
+    int[] codepoints = new int[256];
+
+    public TextRenderer()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (File.Exists(path))
+        {
+            var set = FontCmap.Read(path);
+            var cps = new int[set.Count];
+            set.CopyTo(cps);
+            font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+            ownsFont = true;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Log.Warning($"Font {path} is missing; text falls back to the built-in font without Chinese.");
+            font = Raylib.GetFontDefault();
+        }
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            advance[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        }
+    }
+
+    /// <summary>Code points the loaded font can draw.</summary>
+    public int GlyphCount => font.GlyphCount;
+
+    int Fill(string text)
+    {
+        if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                codepoints[n++] = char.ConvertToUtf32(c, text[++i]);
+            else codepoints[n++] = c;
+        }
+        return n;
+    }
+
+    float Spacing(float size) => size / AtlasSize;
+
+    float LineWidth(int start, int end, float size)
+    {
+        float scale = size / font.BaseSize, w = 0;
+        for (int i = start; i < end; i++)
+            w += (advance.TryGetValue(codepoints[i], out var a) ? a : font.BaseSize * 0.5f) * scale + Spacing(size);
+        return end > start ? w - Spacing(size) : 0;
+    }
+
+    /// <summary>Width of the widest line and the height of all lines.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        int n = Fill(text);
+        return MeasureFilled(n, size);
+    }
+
+    Vector2 MeasureFilled(int n, float size)
+    {
+        float width = 0; int lines = 1, start = 0;
+        for (int i = 0; i <= n; i++)
+        {
+            if (i < n && codepoints[i] != '\n') continue;
+            width = MathF.Max(width, LineWidth(start, i, size));
+            if (i < n) lines++;
+            start = i + 1;
+        }
+        return new Vector2(width, lines * size * LineSpacing);
+    }
+
+    /// <summary>Draws text aligned in a rectangle, optionally outlined and shrunk to fit.</summary>
+    public void Draw(string text, Rect r, float size, Color color, TextAnchor align, bool outline, bool shrinkToFit)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
+        int n = Fill(text);
+        var box = MeasureFilled(n, size);
+        if (shrinkToFit && (box.X > r.width || box.Y > r.height) && box.X > 0)
+        {
+            float k = MathF.Min(r.width / box.X, r.height / box.Y);
+            k = Math.Clamp(k, 0.05f, 1f);
+            size *= k;
+            box *= k;
+        }
+        int col = (int)align % 3, row = (int)align / 3;
+        float y = row switch { 0 => r.y, 1 => r.y + (r.height - box.Y) / 2, _ => r.y + r.height - box.Y };
+        // Glyph boxes are a line tall; centre the glyphs in the line's extra spacing.
+        y += size * (LineSpacing - 1f) / 2;
+        int start = 0;
+        var tint = SceneRenderer.ToRl(color);
+        var shade = SceneRenderer.ToRl(new Color(0, 0, 0, 0.75f * color.a));
+        float o = MathF.Max(1f, size * OutlineFraction);
+        for (int i = 0; i <= n; i++)
+        {
+            if (i < n && codepoints[i] != '\n') continue;
+            float w = LineWidth(start, i, size);
+            float x = col switch { 0 => r.x, 1 => r.x + (r.width - w) / 2, _ => r.x + r.width - w };
+            int count = i - start;
+            if (count > 0)
+                fixed (int* p = &codepoints[start])
+                {
+                    if (outline)
+                    {
+                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x - o, y - o), size, Spacing(size), shade);
+                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x + o, y - o), size, Spacing(size), shade);
+                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x - o, y + o), size, Spacing(size), shade);
+                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x + o, y + o), size, Spacing(size), shade);
+                    }
+                    Raylib.DrawTextCodepoints(font, p, count, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), tint);
+                }
+            y += size * LineSpacing;
+            start = i + 1;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont) Raylib.UnloadFont(font);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Adds a building's walls, roof, windows and shop front to a merged mesh.</summary>
+static class BuildingMesher
+{
+    const float WindowOut = 0.03f;              // windows sit just proud of the wall
+    const float WindowWidthShare = 0.55f, WindowHeightShare = 0.5f, SillShare = 0.3f;
+    const float SkyGlassChance = 0.22f;         // some panes catch the sky
+    const float EntranceWidth = 1.6f, EntranceHeight = 2.4f;
+    /// <summary>Towers wider than this on both sides carry a penthouse of this share of their footprint.</summary>
+    const float PenthouseMinSide = 14f, PenthouseShare = 0.6f;
+    static readonly Color SkyGlass = Color.FromHex("#6f8ea8");
+    static readonly Color ShopGlass = Color.FromHex("#4a4438");
+    static readonly Color DoorColour = Color.FromHex("#3a2f28");
+
+    public static void Add(StaticMeshBatch batch, Building bld, SeededRandom rng)
+    {
+        var size = bld.Size;
+        var b = batch.Room(2048);
+        b.Box(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        // Parapet cap and, on bigger roofs, a plant room.
+        b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
+        if (size.X > 10 && size.Z > 10)
+            b.Box(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
+
+        foreach (var side in StreetDirections.All)
+        {
+            var n = side.Vector();
+            var t = -Vector3.Cross(Vector3.UnitY, n);           // left to right seen from outside
+            float faceWidth = side.IsNorthSouth() ? size.X : size.Z;
+            float half = side.IsNorthSouth() ? size.Z / 2 : size.X / 2;
+            var centre = bld.Base + n * (half + WindowOut);
+            bool shop = bld.HasShop && side == bld.StreetSide;
+            int storeys = Math.Max(1, (int)(size.Y / bld.StoreyHeight));
+            for (int k = shop ? 1 : 0; k < storeys; k++)
+            {
+                float y0 = k * bld.StoreyHeight + bld.StoreyHeight * SillShare, h = bld.StoreyHeight * WindowHeightShare;
+                if (bld.RibbonWindows)
+                {
+                    Pane(b, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, Glass(bld, rng));
+                    continue;
+                }
+                int bays = Math.Max(1, (int)(faceWidth / bld.BayWidth));
+                float bay = faceWidth / bays;
+                for (int i = 0; i < bays; i++)
+                    Pane(b, centre, t, -faceWidth / 2 + (i + 0.5f) * bay, bay * WindowWidthShare, y0, h, Glass(bld, rng));
+            }
+            if (shop) ShopFront(b, bld, centre, n, t, faceWidth);
+            else if (side == bld.StreetSide) Pane(b, centre, t, 0, EntranceWidth, 0f, EntranceHeight, DoorColour);
+        }
+        if (bld.RibbonWindows && size.X > PenthouseMinSide && size.Z > PenthouseMinSide) Penthouse(b, bld);
+    }
+
+    /// <summary>A narrower glass-banded storey pair on a tower's roof, for a stepped skyline.</summary>
+    static void Penthouse(MeshBuilder b, Building bld)
+    {
+        var size = new Vector3(bld.Size.X * PenthouseShare, 2 * bld.StoreyHeight, bld.Size.Z * PenthouseShare);
+        var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
+        b.Box(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        b.Box(foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
+        b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
+    }
+
+    static Color Glass(Building bld, SeededRandom rng) => rng.Chance(SkyGlassChance) ? SkyGlass : bld.Glass;
+
+    /// <summary>A window quad on a wall: centred <paramref name="along"/> from the wall's middle, its sill at <paramref name="y0"/>.</summary>
+    static void Pane(MeshBuilder b, Vector3 wallCentre, Vector3 t, float along, float width, float y0, float height, Color c)
+    {
+        var corner = wallCentre + t * (along - width / 2) + new Vector3(0, y0, 0);
+        b.Quad(corner, t * width, new Vector3(0, height, 0), c);
+    }
+
+    static void ShopFront(MeshBuilder b, Building bld, Vector3 wallCentre, Vector3 n, Vector3 t, float faceWidth)
+    {
+        float width = faceWidth - 1.4f;
+        Pane(b, wallCentre, t, -0.6f, width - 1.4f, 0.35f, 2.3f, ShopGlass);
+        Pane(b, wallCentre, t, width / 2 - 0.3f, 1.1f, 0f, 2.3f, DoorColour);
+        // The awning over the window, reaching out over the sidewalk.
+        var awningCentre = wallCentre + n * 0.55f + new Vector3(0, 2.95f, 0);
+        var ext = MathF.Abs(n.Z) > 0.5f ? new Vector3(width, 0.14f, 1.1f) : new Vector3(1.1f, 0.14f, width);
+        b.Box(awningCentre, ext, bld.Awning);
+    }
+}

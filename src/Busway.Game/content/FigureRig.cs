@@ -1,0 +1,64 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>The jointed parts of one figure and the poses its animator plays on them.</summary>
+sealed class FigureRig(Transform body, Transform head, Transform armL, Transform armR, Transform legL, Transform legR, float hipHeight)
+{
+    const float StrideDegrees = 28f, ArmSwingDegrees = 22f, StepBob = 0.025f;
+
+    /// <summary>One stride cycle in place: legs and arms swing opposite, the body bobs twice.</summary>
+    public void Walk(float t)
+    {
+        float s = MathF.Sin(t * MathF.Tau);
+        legL.LocalRotation = Mathx.Euler(StrideDegrees * s, 0, 0);
+        legR.LocalRotation = Mathx.Euler(-StrideDegrees * s, 0, 0);
+        armL.LocalRotation = Mathx.Euler(-ArmSwingDegrees * s, 0, 3f);
+        armR.LocalRotation = Mathx.Euler(ArmSwingDegrees * s, 0, -3f);
+        body.LocalPosition = new Vector3(0, hipHeight + StepBob * MathF.Abs(MathF.Cos(t * MathF.Tau)), 0);
+        body.LocalRotation = Mathx.Euler(4f, 5f * s, 0);
+        head.LocalRotation = Mathx.Euler(-3f, -4f * s, 0);
+    }
+
+    /// <summary>Standing easy and breathing.</summary>
+    public void IdleStand(float t)
+    {
+        float s = MathF.Sin(t * MathF.Tau);
+        Stand();
+        body.LocalPosition = new Vector3(0, hipHeight + 0.006f * s, 0);
+        armL.LocalRotation = Mathx.Euler(2f * s, 0, 4f);
+        armR.LocalRotation = Mathx.Euler(2f * s, 0, -4f);
+        head.LocalRotation = Mathx.Euler(2f * s, 0, 0);
+    }
+
+    /// <summary>Arms folded in front, swaying a little from foot to foot.</summary>
+    public void IdleArmsFolded(float t)
+    {
+        float s = MathF.Sin(t * MathF.Tau);
+        Stand();
+        body.LocalRotation = Mathx.Euler(0, 0, 2.5f * s);
+        armL.LocalRotation = Mathx.Euler(-60f, 0, -28f);
+        armR.LocalRotation = Mathx.Euler(-60f, 0, 28f);
+        head.LocalRotation = Mathx.Euler(0, 0, -2f * s);
+    }
+
+    /// <summary>Looking about, as if for the bus.</summary>
+    public void IdleLookAround(float t)
+    {
+        float s = MathF.Sin(t * MathF.Tau);
+        Stand();
+        body.LocalRotation = Mathx.Euler(0, 8f * s, 1.5f * s);
+        head.LocalRotation = Mathx.Euler(-4f, 38f * s, 0);
+        armL.LocalRotation = Mathx.Euler(0, 0, 5f);
+        armR.LocalRotation = Mathx.Euler(-8f, 0, -5f);
+    }
+
+    void Stand()
+    {
+        legL.LocalRotation = Quaternion.Identity;
+        legR.LocalRotation = Quaternion.Identity;
+        body.LocalPosition = new Vector3(0, hipHeight, 0);
+        body.LocalRotation = Quaternion.Identity;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>A bus shelter: posts, a roof, a glass back wall, a bench and a sign post. Origin at its foot, its open front towards +Z.</summary>
+public static class StopModel
+{
+    public const float Width = 4f, Depth = 1.5f, Height = 2.5f;
+    static readonly Color Frame = Color.FromHex("#3b4651");
+    static readonly Color Roof = Color.FromHex("#d8dde2");
+    static readonly Color Wood = Color.FromHex("#9a6a3f");
+    static readonly Color SignBlue = Color.FromHex("#1f5fae");
+    static readonly Color SignWhite = Color.FromHex("#f4f6f8");
+
+    static Mesh? frame, glass;
+
+    public static SceneObject BuildShelter(SceneObject parent, string name)
+    {
+        var shelter = new SceneObject(name, parent);
+        var f = new SceneObject("Frame", shelter);
+        f.AddComponent<MeshRenderer>(r => { r.Mesh = frame ??= FrameMesh(); r.Material = ContentMaterials.VertexColour; });
+        var g = new SceneObject("Glass", shelter);
+        g.AddComponent<MeshRenderer>(r => { r.Mesh = glass ??= GlassMesh(); r.Material = ContentMaterials.ShelterGlass; });
+        return shelter;
+    }
+
+    static Mesh FrameMesh()
+    {
+        var b = new MeshBuilder();
+        float hw = Width / 2, hd = Depth / 2;
+        foreach (float x in new[] { -hw + 0.05f, hw - 0.05f })
+            foreach (float z in new[] { -hd + 0.05f, hd - 0.05f })
+                b.Box(new Vector3(x, Height / 2, z), new Vector3(0.08f, Height, 0.08f), Frame);
+        b.Box(new Vector3(0, Height + 0.06f, 0.1f), new Vector3(Width + 0.3f, 0.12f, Depth + 0.4f), Roof);
+        b.Box(new Vector3(0, Height - 0.02f, -hd + 0.05f), new Vector3(Width, 0.08f, 0.08f), Frame);
+        // Bench along the back wall.
+        b.Box(new Vector3(0, 0.45f, -hd + 0.35f), new Vector3(Width - 0.6f, 0.06f, 0.4f), Wood);
+        foreach (float x in new[] { -hw + 0.5f, hw - 0.5f }) b.Box(new Vector3(x, 0.22f, -hd + 0.35f), new Vector3(0.06f, 0.44f, 0.34f), Frame);
+        // Sign post beside the shelter, its board facing the road.
+        float px = hw + 0.5f;
+        b.Box(new Vector3(px, 1.4f, hd - 0.2f), new Vector3(0.08f, 2.8f, 0.08f), Frame);
+        b.Box(new Vector3(px, 2.65f, hd - 0.2f), new Vector3(0.6f, 0.6f, 0.05f), SignBlue);
+        b.Box(new Vector3(px, 2.65f, hd - 0.17f), new Vector3(0.36f, 0.26f, 0.02f), SignWhite);
+        b.Box(new Vector3(px, 2.65f, hd - 0.23f), new Vector3(0.36f, 0.26f, 0.02f), SignWhite);
+        return b.ToMesh("shelter frame");
+    }
+
+    static Mesh GlassMesh()
+    {
+        var b = new MeshBuilder();
+        float hw = Width / 2, hd = Depth / 2;
+        b.Box(new Vector3(0, 1.35f, -hd + 0.05f), new Vector3(Width - 0.1f, 2.1f, 0.03f), Color.White);
+        foreach (float x in new[] { -hw + 0.05f, hw - 0.05f }) b.Box(new Vector3(x, 1.35f, -0.05f), new Vector3(0.03f, 2.1f, Depth - 0.3f), Color.White);
+        return b.ToMesh("shelter glass");
+    }
+}

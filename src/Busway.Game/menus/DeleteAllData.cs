@@ -1,0 +1,17 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Wipes all saved progress when its scene starts, if switched on.</summary>
+public sealed class DeleteAllData : Component
+{
+    public bool isDeleteData;
+
+    protected override void Start()
+    {
+        if (!isDeleteData) return;
+        SettingsStore.DeleteAll();
+        // The bank in memory goes too, or the next writer of "money" would bring it back.
+        MagazinController.ForgetBank();
+    }
+}

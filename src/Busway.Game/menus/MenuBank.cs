@@ -1,0 +1,18 @@
+using System.Globalization;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>The bank shown on the main menu; reading it loads the bank for the run.</summary>
+public sealed class MenuBank : Component
+{
+    public TextLabel? textMoney;
+    /// <summary>Money of a new player.</summary>
+    public int startMoney;
+
+    protected override void OnCreated()
+    {
+        MagazinController.EnsureBankLoaded(startMoney);
+        if (textMoney != null) textMoney.text = MagazinController.BankCaption + MagazinController.countMoney.ToString(CultureInfo.InvariantCulture);
+    }
+}

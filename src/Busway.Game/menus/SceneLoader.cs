@@ -1,0 +1,12 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Scene switching for buttons.</summary>
+public sealed class SceneLoader : Component
+{
+    /// <summary>Tells the host the game was started.</summary>
+    public void PlayBtn() => AppServices.HostBridge.ReportButton("StartGameBtn");
+
+    public void LoadScene(string sceneName) => Scenes.Load(sceneName);
+}

@@ -1,0 +1,164 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The shift controller of the route scene: shift money, round counter, route number, their HUD
+/// lines, the pause state and the HUD button handlers.
+/// </summary>
+public sealed class GameBihaviour : Component
+{
+    public static GameBihaviour? instance;
+
+    /// <summary>Read by the passengers, which freeze while it is <see cref="GameState.pause"/>.</summary>
+    public static GameState gameState;
+
+    /// <summary>1 while an addition window is open, else 0.</summary>
+    public int state;
+    public TextLabel? textMoney;
+    public TextLabel? textMontyAll;
+    /// <summary>Sum of the money added during the open addition window.</summary>
+    public int currAddition;
+    /// <summary>Seconds left in the addition window.</summary>
+    public float pauseReset;
+    public int routeNumber;
+    public int roundNumber = 1;
+    public TextLabel? textRoute;
+    public TextLabel? textRound;
+    /// <summary>Money earned in this shift.</summary>
+    public int currLavelMoney;
+
+    /// <summary>Boardings that follow within this many seconds show one growing sum.</summary>
+    public const float AdditionWindowSeconds = 3.5f;
+    /// <summary>Bonus per round, times the number of the round just completed.</summary>
+    public const int RoundBonusStep = 20;
+
+    const string ShiftCaptionAtStart = "工作日      ";
+    const string ShiftCaption = "工作日       ";
+    const string BankCaption = "银行     ";
+    const string RoundCaption = "绕行: ";
+    const string RouteCaption = "线路: ";
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        GameTime.TimeScale = 1f;
+        // The bank must hold the saved balance before this shift can add to it and write "money".
+        MagazinController.EnsureBankLoaded(GameCatalogue.StartMoney);
+        if (textRound != null) textRound.text = RoundCaption + "1";
+        roundNumber = 1;
+        if (textMoney != null) textMoney.text = ShiftCaptionAtStart + currLavelMoney;
+        if (textMontyAll != null) textMontyAll.text = BankCaption + MagazinController.countMoney;
+        gameState = GameState.normal;
+
+        RunStats.Set(RouteStats.StartBank, MagazinController.countMoney);
+        RunStats.Set(RouteStats.ShiftMoney, currLavelMoney);
+        RunStats.Set(RouteStats.Rounds, 0);
+        RunStats.Set(RouteStats.Boarded, 0);
+        RunStats.Set(RouteStats.Alighted, 0);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>A boarding pays into the shift; quick successive boardings show one growing sum.</summary>
+    public void AddMoney(int countMoney)
+    {
+        currLavelMoney += countMoney;
+        ShowShiftMoney();
+        state = 1;
+        pauseReset = AdditionWindowSeconds;
+        currAddition += countMoney;
+        TextBihaviour.instance?.SetText2("+" + currAddition);
+    }
+
+    /// <summary>Adds the round bonus and announces it; the addition window is left alone.</summary>
+    public void AddMoneyEndRound(int countMoney)
+    {
+        currLavelMoney += countMoney;
+        ShowShiftMoney();
+        TextBihaviour.instance?.SetText2("Bonus to round: " + countMoney);
+    }
+
+    public void SetRoute(int i)
+    {
+        routeNumber = i;
+        if (textRoute != null) textRoute.text = RouteCaption + i;
+    }
+
+    /// <summary>The round just completed pays 20 times its number; the next round begins.</summary>
+    public void NextRound()
+    {
+        AddMoneyEndRound(roundNumber * RoundBonusStep);
+        roundNumber += 1;
+        if (textRound != null) textRound.text = RoundCaption + roundNumber;
+        RunStats.Set(RouteStats.Rounds, roundNumber - 1);
+        QorvHZshow.Instance.ShowNow();
+    }
+
+    protected override void Update()
+    {
+        if (state != 1) return;
+        if (pauseReset < 0)
+        {
+            currAddition = 0;
+            state = 0;
+        }
+        else pauseReset -= GameTime.DeltaTime;
+    }
+
+    public void Pause()
+    {
+        AppServices.HostBridge.ReportButton("PauseBtn");
+        GameTime.TimeScale = 0f;
+        gameState = GameState.pause;
+        QorvHZshow.Instance.ShowNow();
+    }
+
+    public void Resume()
+    {
+        AppServices.HostBridge.ReportButton("ResumeBtn");
+        GameTime.TimeScale = 1f;
+        gameState = GameState.normal;
+    }
+
+    /// <summary>Reloads the scene; the shift's money is thrown away.</summary>
+    public void Restart()
+    {
+        AppServices.HostBridge.ReportButton("RestartBtn");
+        Scenes.Load(Scenes.ActiveName);
+    }
+
+    public void Menu()
+    {
+        BankShift();
+        Scenes.Load(SceneNames.MainMenu);
+    }
+
+    public void Magazin()
+    {
+        AppServices.HostBridge.ReportButton("StoreBtn");
+        BankShift();
+        Scenes.Load(SceneNames.Magazin);
+    }
+
+    public void LoadLavel(string name) => Scenes.Load(name);
+
+    public void PlayerEnterPath() => Log.Info("PlayerEnterPath()");
+
+    public void PlayerExitPath() => Log.Info("PlayerExitPath()");
+
+    void BankShift()
+    {
+        MagazinController.countMoney += currLavelMoney;
+        SettingsStore.SetInt("money", MagazinController.countMoney);
+    }
+
+    void ShowShiftMoney()
+    {
+        if (textMoney != null) textMoney.text = ShiftCaption + currLavelMoney;
+        RunStats.Set(RouteStats.ShiftMoney, currLavelMoney);
+    }
+}

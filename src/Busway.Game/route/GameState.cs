@@ -1,0 +1,4 @@
+namespace Busway.Game;
+
+/// <summary>Whether the shift is running or paused.</summary>
+public enum GameState { normal = 0, pause = 1 }

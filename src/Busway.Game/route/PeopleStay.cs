@@ -1,0 +1,11 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>A figure standing about a stop, playing its idle clip.</summary>
+public sealed class PeopleStay : Component
+{
+    public const string IdleClip = "Idle_Combat_Base";
+
+    protected override void Start() => SceneObject.GetComponent<ClipPlayer>()?.Play(IdleClip);
+}

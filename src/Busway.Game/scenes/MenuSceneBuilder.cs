@@ -1,0 +1,161 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The main menu "menu": the title and the ways into every mode over a slow orbit round a bus in
+/// the city, with the links, the sound panel and the bank.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    static readonly Color Panel = new(0.07f, 0.1f, 0.16f, 0.82f);
+    static readonly Color Accent = Color.FromHex("#f2b632");
+    static readonly Color Main = Color.FromHex("#2f9e55");
+    static readonly Color Secondary = Color.FromHex("#2a6fc9");
+    static readonly Color Ink = Color.FromHex("#14171c");
+    static readonly Color Soft = new(0.8f, 0.86f, 0.95f);
+
+    /// <summary>How the camera circles the backdrop bus, which stands on the city's open plaza beside the fountain.</summary>
+    const float OrbitRadius = 17f;
+    const float OrbitHeight = 5.5f;
+    const float OrbitDegreesPerSecond = 5f;
+    /// <summary>How far from the plaza's centre (and its fountain) the bus stands.</summary>
+    const float PlazaBusOffset = 12f;
+    /// <summary>Reminder titles.</summary>
+    const string Reminder1 = "Your bus is waiting at the depot";
+    const string Reminder2 = "Passengers are queuing at the stops";
+    const string Reminder3 = "New routes are ready to drive";
+    const bool RemindersWithSound = true;
+
+    /// <summary>Where the backdrop bus stands: on the plaza if the city has one, else where the first route starts.</summary>
+    static (Vector3 position, Quaternion rotation) BusSpot(CityLayout city)
+    {
+        foreach (var block in city.CityBlocks)
+        {
+            if (block.Kind != BlockKind.Plaza) continue;
+            var centre = (block.PlotMin + block.PlotMax) / 2f;
+            return (new Vector3(centre.X, block.PlotMax.Y, centre.Z - PlazaBusOffset), Mathx.Euler(0f, 90f, 0f));
+        }
+        var start = RouteMaps.For(city)[0];
+        return (start.SpawnPosition, start.SpawnRotation);
+    }
+
+    public static void Build(SceneWorld world)
+    {
+        var city = CityLayout.Default;
+        CityBuilder.Build(city, new SceneObject("City"));
+        var bus = new SceneObject("MenuBus");
+        var (busPosition, busRotation) = BusSpot(city);
+        bus.Transform.Position = busPosition;
+        bus.Transform.Rotation = busRotation;
+        BusModel.Build(bus, GameCatalogue.PaintMaterial(MagazinController.iterBus));
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        camera.AddComponent<AudioListener>();
+        var sfx = camera.AddComponent<AudioSource>();
+        var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
+        camera.AddComponent<MenuOrbitCamera>(o =>
+        {
+            o.target = bus.Transform.Position + new Vector3(0f, 1.5f, 0f);
+            o.radius = OrbitRadius;
+            o.height = OrbitHeight;
+            o.degreesPerSecond = OrbitDegreesPerSecond;
+        });
+
+        var logic = new SceneObject("Menu");
+        var loader = logic.AddComponent<SceneLoader>();
+        var menu = logic.AddComponent<gMenu>();
+        logic.AddComponent<LoadScene>(l => l.sceneName = SceneNames.MainMenu);
+        logic.AddComponent<MyAdsController>();
+        logic.AddComponent<QorvHZinit>();
+        logic.AddComponent<SendNotifByTimer>(n =>
+        {
+            n.enableSound = RemindersWithSound;
+            n.str1 = Reminder1;
+            n.str2 = Reminder2;
+            n.str3 = Reminder3;
+        });
+
+        var canvas = UiBuilder.Canvas("Canvas");
+
+        var titleBox = UiBuilder.Group(canvas, "TitleBox", r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(40, 28), UiBuilder.V(560, 150)));
+        UiBuilder.Text(titleBox, "Title", "BUSWAY", 96, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(0, 0), UiBuilder.V(560, 104)), TextAnchor.MiddleLeft, Accent);
+        UiBuilder.Text(titleBox, "Subtitle", "City bus driver", 32, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(6, 0), UiBuilder.V(560, 44)), TextAnchor.MiddleLeft, Soft);
+
+        // The ways into the modes.
+        var column = UiBuilder.Panel(canvas, "Modes", Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 60), UiBuilder.V(380, 420)), 22f);
+        Button ModeButton(string name, string caption, int row, Color color) =>
+            UiBuilder.Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 78), UiBuilder.V(330, 66)), color, 32);
+        var routeMode = ModeButton("RouteMode", "Route mode", 0, Main);
+        var stationMode = ModeButton("StationMode", "Station mode", 1, Secondary);
+        var missions = ModeButton("Missions", "Missions", 2, Secondary);
+        var levels = ModeButton("Levels", "Levels", 3, Secondary);
+        var quit = ModeButton("Quit", "Quit", 4, new Color(0.35f, 0.38f, 0.45f));
+
+        // Links along the bottom right.
+        var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(760, 64)));
+        Button LinkButton(string name, string caption, int slot, Color color, Color? text = null) =>
+            UiBuilder.Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * 192, 0), UiBuilder.V(180, 60)), color, 24, text);
+        var rate = LinkButton("Rate", "Rate us", 0, Accent, Ink);
+        rate.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = false);
+        rate.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
+        var more = LinkButton("MoreGames", "More games", 1, Panel);
+        more.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = true);
+        var channel = LinkButton("Channel", "Our channel", 2, new Color(0.75f, 0.16f, 0.16f));
+        channel.SceneObject.AddComponent<YoutubButton>();
+        var promo = LinkButton("Crosspromo", "Try our games", 3, Main);
+        var flash = UiBuilder.Panel(promo.SceneObject, "Flash", new Color(1f, 1f, 1f, 0f), r => r.Stretch(), 14f).GetComponent<Image>()!;
+        flash.raycastTarget = false;
+        promo.SceneObject.AddComponent<QorvHZCrosspromo>(p =>
+        {
+            p.text = promo.SceneObject.FindChild("CrosspromoText");
+            p.flashFx = flash;
+            p.qorvCrosspromoShowObject = new Template("QorvHZCrosspromoShow", o => o.AddComponent<QorvHZCrosspromoShow>());
+        });
+
+        // The bank in the bottom-left corner.
+        var bankBox = UiBuilder.Panel(canvas, "Bank", Panel, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -24), UiBuilder.V(300, 60)), 14f);
+        var bankText = UiBuilder.Text(bankBox, "Money", "", 30, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, Accent);
+        logic.AddComponent<MenuBank>(m => { m.textMoney = bankText; m.startMoney = GameCatalogue.StartMoney; });
+
+        // The sound panel slides down from above the top edge.
+        var musicButton = UiBuilder.Button(canvas, "Music", "Sound", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 24), UiBuilder.V(110, 64)), Panel, 24);
+        var box = UiBuilder.Panel(canvas, "MusicBox", Panel, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-150, -MusicPanel.Travel), UiBuilder.V(470, MusicPanel.Travel)), 14f);
+        var soundButton = UiBuilder.Button(box, "SoundToggle", "", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(14, 0), UiBuilder.V(170, 60)), Secondary, 24);
+        var soundCaption = UiBuilder.Text(soundButton.SceneObject, "SoundToggleText", "", 24, r => r.Stretch());
+        var toggle = soundButton.SceneObject.AddComponent<SoundToggle>(t => t.caption = soundCaption);
+        soundButton.onClick.AddListener(toggle.Toggle);
+        var track = UiBuilder.Panel(box, "Volume", new Color(0.2f, 0.24f, 0.3f), r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-80, 0), UiBuilder.V(190, 24)), 12f);
+        var fill = UiBuilder.Panel(track, "VolumeFill", Accent, r => r.Stretch(), 12f).GetComponent<Image>()!;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        var volumeText = UiBuilder.Text(box, "VolumeText", "", 22, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-12, 0), UiBuilder.V(64, 40)), TextAnchor.MiddleRight, Soft);
+        track.AddComponent<VolumeSlider>(v => { v.track = track.GetComponent<UiRect>(); v.fill = fill; v.valueText = volumeText; });
+        var panel = canvas.AddComponent<MusicPanel>(p => { p.musicbox = box.GetComponent<UiRect>(); p.button = musicButton; });
+        musicButton.onClick.AddListener(panel.Movedown);
+
+        // The notice for modes still to come.
+        var notice = UiBuilder.Panel(canvas, "ComingSoon", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(160, 0), UiBuilder.V(460, 110)), 20f);
+        notice.GetComponent<Image>()!.raycastTarget = false;
+        var noticeText = UiBuilder.Text(notice, "ComingSoonText", "", 40, r => r.Stretch(), TextAnchor.MiddleCenter, Accent);
+        notice.SetActive(false);
+        var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
+
+        sounds.Attach(routeMode, stationMode, missions, levels, quit, rate, more, channel, promo, soundButton);
+        routeMode.onClick.AddListener(() => router.OpenOr(SceneNames.Magazin, () =>
+        {
+            loader.PlayBtn();
+            loader.LoadScene(SceneNames.Magazin);
+        }));
+        stationMode.onClick.AddListener(() => router.OpenOr(SceneNames.Station, () => loader.LoadScene(SceneNames.Station)));
+        missions.onClick.AddListener(() => router.OpenOr(Scenes.NameOf(gMenu.LevelListIndex), menu.LoadLevels));
+        levels.onClick.AddListener(() => router.OpenOr(SceneNames.Loading, () => loader.LoadScene(SceneNames.Loading)));
+        quit.onClick.AddListener(menu.AppQuit);
+        rate.onClick.AddListener(rate.SceneObject.GetComponent<BtnUrl>()!.OpenGameURL);
+        more.onClick.AddListener(more.SceneObject.GetComponent<BtnUrl>()!.OpenGameURL);
+        channel.onClick.AddListener(channel.SceneObject.GetComponent<YoutubButton>()!.Youtub);
+        promo.onClick.AddListener(promo.SceneObject.GetComponent<QorvHZCrosspromo>()!.ShowCrosspromo);
+    }
+}

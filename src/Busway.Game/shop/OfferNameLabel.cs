@@ -1,0 +1,20 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Shows the name of the offer the shop has on screen.</summary>
+public sealed class OfferNameLabel : Component
+{
+    public TextLabel? label;
+    public string[] busNames = [];
+    public string[] mapNames = [];
+
+    protected override void LateUpdate()
+    {
+        var shop = MagazinController.instance;
+        if (label == null || shop == null) return;
+        var names = shop.typePurchase == MagazinController.TypePurchase.car ? busNames : mapNames;
+        int i = shop.typePurchase == MagazinController.TypePurchase.car ? MagazinController.iterBus : MagazinController.iterMap;
+        if ((uint)i < (uint)names.Length) label.text = names[i];
+    }
+}

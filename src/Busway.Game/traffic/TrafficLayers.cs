@@ -1,0 +1,8 @@
+namespace Busway.Game;
+
+/// <summary>Layers of the traffic's own objects.</summary>
+public static class TrafficLayers
+{
+    /// <summary>Trigger volumes of the traffic (brake zones, front sensors): invisible to the walking nodes' rays.</summary>
+    public const int Zones = 9;
+}

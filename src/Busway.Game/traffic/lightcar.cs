@@ -1,0 +1,15 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Brake lights of a car body: on while the brake input is pressed past half.</summary>
+public sealed class lightcar : Component
+{
+    /// <summary>The brake-light objects.</summary>
+    public SceneObject[] lightofcar = [];
+
+    /// <summary>The player's input mapper; its brake value is read.</summary>
+    public CarInput? m_car;
+
+    protected override void Update() => BrakeLights.Show(lightofcar, m_car);
+}

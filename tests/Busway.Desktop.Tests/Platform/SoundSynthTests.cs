@@ -1,0 +1,34 @@
+namespace Busway.Desktop.Tests;
+
+public class SoundSynthTests
+{
+    public static TheoryData<string> Names => new(SoundSynth.Names);
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EverySoundIsAudibleAndShort(string name)
+    {
+        var pcm = SoundSynth.Make(name);
+        Assert.InRange(pcm.Length, SoundSynth.SampleRate / 100, SoundSynth.SampleRate * 2);
+        int peak = pcm.Max(s => Math.Abs((int)s));
+        Assert.True(peak > short.MaxValue / 8, $"{name} peaks at {peak}");
+    }
+
+    [Fact]
+    public void EngineHumLoopsWithoutAClick()
+    {
+        var pcm = SoundSynth.Make("engine");
+        // The step across the loop point is no bigger than steps inside the sound.
+        int seam = Math.Abs(pcm[0] - pcm[^1]);
+        int typical = (int)Enumerable.Range(1, pcm.Length - 1).Average(i => Math.Abs(pcm[i] - pcm[i - 1]));
+        Assert.True(seam <= typical * 4 + 200, $"seam {seam}, typical step {typical}");
+    }
+
+    [Fact]
+    public void UnknownNamesGetTheBlip()
+    {
+        Assert.False(SoundSynth.Knows("siren"));
+        Assert.Equal(SoundSynth.Make("siren"), SoundSynth.Make("no such sound"));
+        Assert.NotEqual(SoundSynth.Make("siren").Length, SoundSynth.Make("bell").Length);
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Desktop.Tests;
+
+public class StaticBatcherTests
+{
+    static MeshRenderer Box(Vector3 pos, Material mat, bool isStatic = true)
+    {
+        var o = new SceneObject("box");
+        o.Transform.Position = pos;
+        return o.AddComponent<MeshRenderer>(m => { m.Mesh = Mesh.Box; m.Material = mat; m.IsStatic = isStatic; });
+    }
+
+    [Theory]
+    // second box's offset along x, whether it shares the first one's material, batches expected
+    [InlineData(5f, true, 1)]                                   // same cell, same look: merged
+    [InlineData(StaticBatcher.CellSize * 2, true, 2)]          // another grid cell
+    [InlineData(5f, false, 2)]                                 // another look (emissive) in the same cell
+    public void MergesByCellAndLook(float offset, bool sameLook, int expected)
+    {
+        using var h = new Harness();
+        var a = new Material("a", Color.White);
+        var b = sameLook ? a : new Material("b", Color.White) { Emissive = Color.White };
+        h.Load("batch", _ => { Box(new Vector3(1, 0, 1), a); Box(new Vector3(1 + offset, 0, 1), b); });
+        var batches = StaticBatcher.Build(h.World.Track<MeshRenderer>());
+        Assert.Equal(expected, batches.Count);
+        Assert.Equal(2, batches.Sum(x => x.Sources));
+    }
+
+    [Fact]
+    public void BakesWorldPositionsAndColoursAndSkipsDynamicAndHidden()
+    {
+        using var h = new Harness();
+        var red = new Material("red", new Color(1, 0, 0));
+        MeshRenderer hidden = null!;
+        h.Load("batch", _ =>
+        {
+            Box(new Vector3(10, 0, 0), red);
+            Box(new Vector3(20, 0, 0), red, isStatic: false);
+            hidden = Box(new Vector3(30, 0, 0), red);
+        });
+        hidden.SceneObject.SetActive(false);
+        var batch = Assert.Single(StaticBatcher.Build(h.World.Track<MeshRenderer>()));
+        Assert.Equal(1, batch.Sources);
+        Assert.Equal(9.5f, batch.BoundsMin.X, 3);
+        Assert.Equal(10.5f, batch.BoundsMax.X, 3);
+        Assert.All(batch.Colors, c => Assert.Equal(new Color(1, 0, 0), c));
+        Assert.Equal(Mesh.Box.Indices.Length, batch.Indices.Count);
+    }
+
+    [Fact]
+    public void SplitsBeforeSixteenBitIndicesOverflow()
+    {
+        using var h = new Harness();
+        var mb = new MeshBuilder();
+        while (mb.VertexCount < 40000) mb.Box(Vector3.Zero, Vector3.One, Color.White);
+        var big = mb.ToMesh("big");
+        var mat = new Material("m", Color.White);
+        h.Load("batch", _ =>
+        {
+            for (int i = 0; i < 2; i++)
+                new SceneObject("big").AddComponent<MeshRenderer>(m => { m.Mesh = big; m.Material = mat; m.IsStatic = true; });
+        });
+        var batches = StaticBatcher.Build(h.World.Track<MeshRenderer>());
+        Assert.Equal(2, batches.Count);
+        Assert.All(batches, b => Assert.True(b.Vertices.Count <= StaticBatcher.MaxVertices));
+    }
+
+    [Fact]
+    public void SignatureFollowsVisibilityAndColour()
+    {
+        using var h = new Harness();
+        var mat = new Material("m", Color.White);
+        MeshRenderer r = null!;
+        h.Load("batch", _ => { r = Box(Vector3.Zero, mat); Box(Vector3.One, mat); });
+        var list = h.World.Track<MeshRenderer>();
+        long first = StaticBatcher.Signature(list);
+        Assert.Equal(first, StaticBatcher.Signature(list));
+        r.SceneObject.SetActive(false);
+        long hidden = StaticBatcher.Signature(list);
+        Assert.NotEqual(first, hidden);
+        r.SceneObject.SetActive(true);
+        Assert.Equal(first, StaticBatcher.Signature(list));
+        mat.Color = new Color(0.5f, 0.5f, 0.5f);
+        Assert.NotEqual(first, StaticBatcher.Signature(list));
+    }
+}

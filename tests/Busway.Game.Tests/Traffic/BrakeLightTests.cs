@@ -1,0 +1,36 @@
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Game.Tests.Traffic;
+
+public class BrakeLightTests
+{
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.51f, true)]
+    [InlineData(1f, true)]
+    public void Lamps_follow_the_brake_value_above_one_half(float brake, bool on)
+    {
+        using var h = new Harness();
+        CarInput? input = null;
+        SceneObject[] lamps = [];
+        SceneObject[] carLamps = [];
+        h.Load("s", _ =>
+        {
+            var bus = new SceneObject("bus");
+            input = bus.AddComponent<CarInput>();
+            lamps = [new SceneObject("lamp L", bus), new SceneObject("lamp R", bus)];
+            carLamps = [new SceneObject("car lamp", bus)];
+            foreach (var l in lamps) l.SetActive(!on);
+            carLamps[0].SetActive(!on);
+            BrakeLights.Attach(bus, lamps, input);
+            bus.AddComponent<lightcar>(l => { l.lightofcar = carLamps; l.m_car = input; });
+        });
+        input!.curBrk = brake;
+        input.Enabled = false; // hold the value: the mapper would smooth it every frame
+        h.Step();
+        Assert.All(lamps, l => Assert.Equal(on, l.ActiveSelf));
+        Assert.Equal(on, carLamps[0].ActiveSelf);
+    }
+}
