@@ -61,7 +61,6 @@ public sealed class VehicleController : Component
             if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down)) foot -= 1f;
             if (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left)) steer -= 1f;
             if (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right)) steer += 1f;
-            if (GameInput.GetKey(Key.Space)) hand += 1f;
             accel += GameInput.RightTrigger;
             foot -= GameInput.LeftTrigger;
             float stick = GameInput.LeftStick.X;
