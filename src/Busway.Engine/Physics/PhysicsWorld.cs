@@ -14,7 +14,7 @@ namespace Busway.Engine;
 /// events), so every pair reports enter once, stay while it lasts and leave once, kinematic and
 /// static bodies included.
 /// </summary>
-public sealed class PhysicsWorld : IBroadPhaseFilter
+public sealed class PhysicsWorld
 {
     /// <summary>Library sub-steps per physics step; two keep a 0.02 s step as stable as 0.01 s.</summary>
     public const int SubSteps = 2;
@@ -35,7 +35,6 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     readonly List<PhysicsBody> dirtyShapes = new();
     readonly List<PhysicsReport> reports = new();
     readonly List<PhysicsReport> delivering = new();
-    readonly List<RigidBodyShape> shapeScratch = new();
     readonly List<Collider> colliderScratch = new();
     readonly List<IDynamicTreeProxy> proxies = new();
 
@@ -65,7 +64,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             AllowDeactivation = true,
             Gravity = JVector.Zero,
         };
-        world.BroadPhaseFilter = this;
+        world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         rayFilter = RayFilter;
     }
 
@@ -576,19 +575,6 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             try { c.OnCollisionEnter(collision); }
             catch (Exception e) { scene.ReportException(c, "collision report", e); }
         }
-    }
-
-    /// <summary>Shapes touch only when both are solid, at least one moves, and both detect collisions.</summary>
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
-        if (!shapeOwners.TryGetValue(sa.ShapeId, out var a) || !shapeOwners.TryGetValue(sb.ShapeId, out var b)) return false;
-        if (a.isTrigger || b.isTrigger) return false;
-        var ra = a.body?.rigidBody;
-        var rbb = b.body?.rigidBody;
-        bool aMoves = ra != null && !ra.isKinematic, bMoves = rbb != null && !rbb.isKinematic;
-        if (!aMoves && !bMoves) return false;
-        return (ra == null || ra.detectCollisions) && (rbb == null || rbb.detectCollisions);
     }
 
     // ---- queries ----
