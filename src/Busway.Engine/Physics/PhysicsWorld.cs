@@ -381,6 +381,7 @@ public sealed class PhysicsWorld
             if (rb.forceSum != Vector3.Zero) jb.Velocity = (Vector3)jb.Velocity + rb.forceSum * (dt / jb.Mass);
             if (rb.torqueSum != Vector3.Zero) jb.AngularVelocity = (Vector3)jb.AngularVelocity + InverseInertiaWorld(jb, rb.torqueSum) * dt;
         }
+        b.approachVelocity = jb.Velocity;
         rb.forceSum = rb.torqueSum = Vector3.Zero;
         rb.hasMovePosition = rb.hasMoveRotation = false;
     }
@@ -471,7 +472,7 @@ public sealed class PhysicsWorld
             if (!contactSetNext.Add(key) || contactSet.Contains(key)) continue;
             if (!Reportable(a) || !Reportable(b)) continue;
             Vector3 point = ContactPoint(ref cd);
-            Vector3 rel = (Vector3)a.body!.jb.Velocity - (Vector3)b.body!.jb.Velocity;
+            Vector3 rel = a.body!.approachVelocity - b.body!.approachVelocity;
             reports.Add(new PhysicsReport(ReportKind.CollisionEnter, a, b, rel, point));
         }
         (contactSet, contactSetNext) = (contactSetNext, contactSet);
