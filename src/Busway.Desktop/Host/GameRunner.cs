@@ -49,6 +49,7 @@ public static class GameRunner
 
         using IPlatform platform = o.Headless || WindowFactory == null ? new HeadlessPlatform(o.Width, o.Height) : WindowFactory(o);
         if (!o.Headless && WindowFactory == null) Log.Warning("No window platform is available; running headless.");
+        if (o.Bench) return RenderBench.Run(platform, o);
 
         var frameMs = new List<double>(o.Frames ?? 4096);
         var wall = Stopwatch.StartNew();
@@ -56,6 +57,8 @@ public static class GameRunner
         int frames = 0;
         bool scriptFailed = false;
         platform.PollInput();
+        // Entered straight into the city, the selection is primed as the shop's play button would.
+        if (first == SceneNames.Route) GameStart.PrimeSelection();
         Scenes.LoadNow(first);
         double last = 0;
         while (true)
