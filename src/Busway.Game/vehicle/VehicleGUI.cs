@@ -33,10 +33,20 @@ public sealed class VehicleGUI : Component
     int gearst;
     float thisAngle = -150f;
 
-    // Texts are made only when the shown number changes, so a steady readout allocates nothing.
-    int shownGear = int.MinValue, shownSpeed = int.MinValue;
-    string gearText = "", speedText = "";
+    /// <summary>Numbers below this have their text made once and kept, so the readout allocates nothing while driving.</summary>
+    const int KeptNumbers = 1000;
+    static readonly string?[] numberTexts = new string?[KeptNumbers];
+
     bool warnedNoModel;
+
+    // A scene that leaves them out gets the painted ones: the skin must be the dashboard's own, as
+    // the passes change its label size.
+    protected override void OnCreated()
+    {
+        arrow ??= DashboardTextures.Needle();
+        tachoMeter ??= DashboardTextures.Dial();
+        TachometerSkin ??= DashboardTextures.Skin();
+    }
 
     protected override void OnGui(Gui gui)
     {
@@ -66,14 +76,14 @@ public sealed class VehicleGUI : Component
         gui.matrix = saved;
 
         var previousSkin = gui.skin;
-        if (TachometerSkin != null) gui.skin = TachometerSkin;
+        gui.skin = TachometerSkin ?? previousSkin;
         var label = gui.skin.label;
 
         var gearRect = new Rect(175f * e, 185f * e, 250f * e, 250f * e);
         if (gearst >= 1 && speed > 1f)
         {
             gui.color = GearGreen;
-            gui.Label(gearRect, GearText(gearst));
+            gui.Label(gearRect, NumberText(gearst));
         }
         else if (speed > 1f)
         {
@@ -88,7 +98,7 @@ public sealed class VehicleGUI : Component
         gui.color = HalfBlack;
         gui.Label(readout, "000");
         gui.color = ReadoutYellow;
-        gui.Label(readout, SpeedText((int)speed));
+        gui.Label(readout, NumberText((int)speed));
 
         label.fontSize = (int)(15f * e);
         gui.Label(new Rect(120f * e, 150f * e, 100f * e, 30f * e), "KM/H");
@@ -99,15 +109,7 @@ public sealed class VehicleGUI : Component
     /// <summary>Needle angle in degrees (clockwise from straight up) for engine revolutions per minute.</summary>
     public static float NeedleAngle(float rpm) => Math.Clamp(rpm / RpmPerDegree + NeedleZero, NeedleMin, NeedleMax);
 
-    string GearText(int gear)
-    {
-        if (gear != shownGear) { shownGear = gear; gearText = gear.ToString(System.Globalization.CultureInfo.InvariantCulture); }
-        return gearText;
-    }
-
-    string SpeedText(int speed)
-    {
-        if (speed != shownSpeed) { shownSpeed = speed; speedText = speed.ToString(System.Globalization.CultureInfo.InvariantCulture); }
-        return speedText;
-    }
+    static string NumberText(int n) => (uint)n < KeptNumbers
+        ? numberTexts[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -26,13 +26,15 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void The_first_bus_is_bought_after_a_round_or_two()
+    public void The_second_bus_is_affordable_at_once_and_the_next_purchase_takes_a_round_or_two()
     {
         // A round of the first map: about 15 riders at 10 each, and 20 × the round number.
         const int quietRound = 15 * 10;
-        int price = GameCatalogue.Buses[1].Price;
-        Assert.True(GameCatalogue.StartMoney < price, "affordable without driving");
-        Assert.True(GameCatalogue.StartMoney + 2 * quietRound + 20 + 40 >= price, "takes more than two rounds");
+        int left = GameCatalogue.StartMoney - GameCatalogue.Buses[1].Price;
+        Assert.True(left >= 0, "a new player cannot buy the second bus");
+        int next = Math.Min(GameCatalogue.Buses[2].Price, GameCatalogue.Maps.Where(m => !m.OwnedFromStart).Min(m => m.Price));
+        Assert.True(left < next, "the purchase after it needs no driving");
+        Assert.True(left + 2 * quietRound + 20 + 40 >= next, "it takes more than two rounds");
     }
 
     [Fact]

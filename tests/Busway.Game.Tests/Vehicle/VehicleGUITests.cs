@@ -119,7 +119,7 @@ public class VehicleGUITests
     }
 
     [Fact]
-    public void The_first_pass_draws_the_gear_in_the_skins_own_size_and_no_model_only_logs()
+    public void The_first_pass_draws_the_gear_in_the_skins_own_size_and_a_bare_dashboard_only_logs()
     {
         using var h = new Harness();
         GameInput.FeedScreen(1920, 1080);
@@ -128,14 +128,14 @@ public class VehicleGUITests
             var car = new SceneObject("car");
             VehicleModel.Build(car, VehicleSpec.Car);
             Dashboard(car);
-            var bare = new SceneObject("bare");
-            Dashboard(bare);
+            new SceneObject("bare").AddComponent<VehicleGUI>(); // nothing set: painted defaults, no model
         });
         h.Step();
         Assert.Equal(15, Text("N").FontSize);
         h.Step();
         Assert.Equal(27, Text("N").FontSize);
         Assert.Equal(1, h.Lines.Count(l => l.Text.Contains("no vehicle model")));
+        Assert.Equal(20, EngineLoop.Gui.skin.label.fontSize); // the shared skin is left alone
         Assert.Equal(0, h.Exceptions);
     }
 }
