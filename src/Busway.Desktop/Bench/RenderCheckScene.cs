@@ -6,7 +6,7 @@ namespace Busway.Desktop;
 /// <summary>
 /// A scene that shows everything the renderer draws, for checking pictures and for the benchmark:
 /// a red box right of the camera and a blue sphere left of it, merged scenery, a textured quad,
-/// a line band, a sprite, rounded UI panels, Chinese and English text, and rotated GUI textures.
+/// a line band, a sprite, an overhead map, rounded UI panels, Chinese and English text, and rotated GUI textures.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -31,6 +31,11 @@ public static class RenderCheckScene
         cam.Transform.Position = CameraPosition;
         cam.Transform.Rotation = Mathx.Euler(8, 0, 0);
         cam.AddComponent<Camera>(c => c.FieldOfView = 60);
+        // An overhead map in the top-right corner that keeps the main view under it.
+        var map = new SceneObject("Map Camera");
+        map.Transform.Position = new Vector3(0, 150, 60);
+        map.Transform.Rotation = Mathx.Euler(90, 0, 0);
+        map.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 160; c.Depth = 1; c.ClearSky = false; c.Viewport = new Rect(0.78f, 0.03f, 0.2f, 0.3f); });
 
         Solid("Ground", Mesh.Plane, new Vector3(0, 0, 90), new Vector3(30, 1, 30), new Material("ground", Color.FromHex("#6d7f5a")), isStatic: true);
         var block = new Material("block", Color.FromHex("#c9c1b3"));

@@ -19,6 +19,9 @@ public sealed class Options
     public int Height = 720;
     public bool Fullscreen;
     public bool Vsync = true;
+    public bool Bench;
+    /// <summary>Wall seconds the benchmark measures each scene.</summary>
+    public float BenchSeconds = 3f;
     public bool Help;
 
     public const string Usage = """
@@ -37,6 +40,7 @@ public sealed class Options
           --data-dir DIR       where settings and logs live
           --width W --height H --fullscreen   window
           --no-vsync           draw as fast as possible
+          --bench [--bench-seconds S]   frames per second of every scene (vsync off)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -69,10 +73,19 @@ public sealed class Options
                 case "--height": o.Height = Math.Max(240, Int(Next())); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-vsync": o.Vsync = false; break;
+                case "--bench": o.Bench = true; o.Vsync = false; break;
+                case "--bench-seconds":
+                    var bs = Next();
+                    if (!float.TryParse(bs, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0f))
+                        throw new ArgumentException($"--bench-seconds: '{bs}' is not a positive number of seconds.");
+                    o.BenchSeconds = secs;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }
+        // The benchmark must not write into the player's saved game.
+        if (o.Bench && o.DataDir == null) o.DataDir = Path.Combine(Path.GetTempPath(), "busway-bench");
         return o;
     }
 

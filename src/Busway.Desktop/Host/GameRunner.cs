@@ -49,6 +49,7 @@ public static class GameRunner
 
         using IPlatform platform = o.Headless || WindowFactory == null ? new HeadlessPlatform(o.Width, o.Height) : WindowFactory(o);
         if (!o.Headless && WindowFactory == null) Log.Warning("No window platform is available; running headless.");
+        if (o.Bench) return RenderBench.Run(platform, o);
 
         var frameMs = new List<double>(o.Frames ?? 4096);
         var wall = Stopwatch.StartNew();

@@ -34,6 +34,9 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Set by every drawn frame; the platform clears it when it reads input.</summary>
     public bool Drew;
 
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
+    public static double? FirstFrameMs { get; private set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -50,21 +53,34 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     {
         int fbW = Raylib.GetRenderWidth(), fbH = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        var sky = world.Render.SkyHorizon;
-        Rlgl.ClearColor(SceneRenderer.ToByte(sky.r), SceneRenderer.ToByte(sky.g), SceneRenderer.ToByte(sky.b), 255);
-        Rlgl.ClearScreenBuffers();
         scene.ResetCounters();
         scene.BeginFrame(world);
+        var elements = world.Ui.Elements;
+        int cover = UiPainter.CoveringPanel(elements, fbW, fbH);
 
         cameras.Clear();
-        foreach (var c in world.Track<Camera>())
-            if (c.IsActiveAndEnabled) cameras.Add(c);
+        if (cover < 0)
+        {
+            var all = world.Track<Camera>();
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
+        }
         for (int i = 1; i < cameras.Count; i++)
         {
             var c = cameras[i];
             int j = i - 1;
             while (j >= 0 && cameras[j].Depth > c.Depth) { cameras[j + 1] = cameras[j]; j--; }
             cameras[j + 1] = c;
+        }
+        // A screen-filling opaque backdrop hides the 3D view: clear to it instead. Else the first
+        // camera clears the screen unless it leaves some of it uncovered.
+        var first = cameras.Count > 0 ? cameras[0] : null;
+        bool covered = first != null && first.ClearSky && first.Viewport.x <= 0 && first.Viewport.y <= 0 && first.Viewport.width >= 1 && first.Viewport.height >= 1;
+        if (!covered)
+        {
+            var clear = cover >= 0 ? UiPainter.PanelColor(elements[cover]) : world.Render.SkyHorizon;
+            Rlgl.ClearColor(SceneRenderer.ToByte(clear.r), SceneRenderer.ToByte(clear.g), SceneRenderer.ToByte(clear.b), 255);
+            Rlgl.ClearScreenBuffers();
         }
         foreach (var c in cameras) scene.DrawCamera(world, c, fbW, fbH);
 
@@ -74,7 +90,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        ui.DrawUi(world.Ui.Elements);
+        ui.DrawUi(elements, Math.Max(0, cover), startCleared: cover >= 0);
         ui.DrawGui(gui.Commands, fbW, fbH);
         Rlgl.DrawRenderBatchActive();
         DrawCalls = scene.DrawCalls;
@@ -89,6 +105,11 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         }
         Raylib.EndDrawing();
         Drew = true;
+        if (FirstFrameMs == null)
+        {
+            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"First frame drawn {FirstFrameMs:0} ms after start.");
+        }
     }
 
     void DrawOverlay(SceneWorld world)

@@ -76,7 +76,8 @@ public sealed class RaylibInput
             kept++;
         }
         touches.Update(rawIds.AsSpan(0, kept), rawPositions.AsSpan(0, kept));
-        foreach (var t in touches.Touches) GameInput.FeedTouch(t.FingerId, t.Position, t.Phase, t.Delta);
+        var fed = touches.Touches;
+        for (int i = 0; i < fed.Count; i++) GameInput.FeedTouch(fed[i].FingerId, fed[i].Position, fed[i].Phase, fed[i].Delta);
 
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)

@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public RMesh Gpu;
         public StaticBatchKey Key;
         public Vector3 Min, Max;
+        public float Distance;
     }
 
     readonly Shader shader;
@@ -175,10 +176,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.ClearColor(ToByte(rs.SkyHorizon.r), ToByte(rs.SkyHorizon.g), ToByte(rs.SkyHorizon.b), 255);
             Rlgl.ClearScreenBuffers();
-            Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, -1, 1));
-            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(rs.SkyTop), ToRl(rs.SkyHorizon));
-            Rlgl.DrawRenderBatchActive();
         }
         else
         {
@@ -211,6 +208,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         lastUnlit = -1; lastEmissive = new Vector3(-1);
 
         int mask = cam.CullingMask;
+        SortNearFirst(camPos);
+        // Opaque surfaces need no blending, and a software renderer saves reading every pixel back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         foreach (var b in batches)
         {
             if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
@@ -229,6 +230,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawRenderer(r, model);
         }
 
+        if (cam.ClearSky) DrawSky(rs, view, proj);
+        Rlgl.EnableColorBlend();
         DrawShadows(w, mask, frustum);
 
         if (transparent.Count > 0 || HasTransparentBatches())
@@ -249,10 +252,65 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// The sky gradient as a quad at the far plane, drawn after the opaque scene so that only
+    /// pixels nothing covers are shaded. Colours follow the camera's pitch: the horizon line
+    /// is where the view meets the horizontal plane.
+    /// </summary>
+    void DrawSky(RenderSettings rs, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Screen height of the horizon: a far point straight ahead, flattened to the horizontal.
+        var forward = new Vector3(-view.M13, -view.M23, -view.M33);
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizon = 0f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var clip = Vector4.Transform(new Vector4(Vector3.Normalize(flat) * 1000f, 0f), view * proj);
+            if (clip.W > 1e-4f) horizon = Math.Clamp(clip.Y / clip.W, -1f, 1f);
+        }
+        else horizon = forward.Y > 0 ? -1f : 1f;
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(white.Id);
+        const float z = 0.99999f;
+        var top = rs.SkyTop; var hor = rs.SkyHorizon;
+        Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(-1, 1, z);
+        Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255); Rlgl.Vertex3f(-1, horizon, z);
+        Rlgl.Vertex3f(1, horizon, z);
+        Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(1, 1, z);
+        // Below the horizon the sky is the horizon colour, as the fog is.
+        Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255);
+        Rlgl.Vertex3f(-1, horizon, z); Rlgl.Vertex3f(-1, -1, z); Rlgl.Vertex3f(1, -1, z); Rlgl.Vertex3f(1, horizon, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        DrawCalls++;
+    }
+
     bool HasTransparentBatches()
     {
         foreach (var b in batches) if (b.Key.Transparent) return true;
         return false;
+    }
+
+    /// <summary>Nearest batches first, so the depth test rejects hidden pixels before they are shaded.</summary>
+    void SortNearFirst(Vector3 camPos)
+    {
+        foreach (var b in batches) b.Distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
+        for (int i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            int j = i - 1;
+            while (j >= 0 && batches[j].Distance > b.Distance) { batches[j + 1] = batches[j]; j--; }
+            batches[j + 1] = b;
+        }
     }
 
     static bool OnLayer(int mask, int layer) => (uint)layer >= 32 || (mask & (1 << layer)) != 0;

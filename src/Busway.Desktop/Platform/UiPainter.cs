@@ -15,13 +15,36 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
     /// <summary>Triangles a full radial fill is made of.</summary>
     const int RadialSegments = 48;
 
-    public void DrawUi(IReadOnlyList<UiElement> elements)
+    /// <summary>
+    /// The last plain opaque panel that covers the whole screen (a menu's backdrop), or -1:
+    /// nothing drawn before it can show, so the frame starts from it.
+    /// </summary>
+    public static int CoveringPanel(IReadOnlyList<UiElement> elements, int width, int height)
     {
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            var img = e.Image;
+            if (img == null || img.sprite != null || img.cornerRadius > 0.5f || (img.fillMethod != FillMethod.None && img.fillAmount < 1f)) continue;
+            var c = img.color * (e.Button?.CurrentTint ?? Color.White);
+            if (c.a < 1f) continue;
+            var r = e.Rect;
+            if (r.x <= 0 && r.y <= 0 && r.x + r.width >= width && r.y + r.height >= height) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The panel colour of an element found by <see cref="CoveringPanel"/>.</summary>
+    public static Color PanelColor(in UiElement e) => e.Image!.color * (e.Button?.CurrentTint ?? Color.White);
+
+    /// <summary>Draws the elements from <paramref name="start"/>; the start's own panel is skipped when the screen was cleared to it.</summary>
+    public void DrawUi(IReadOnlyList<UiElement> elements, int start = 0, bool startCleared = false)
+    {
+        for (int i = Math.Max(0, start); i < elements.Count; i++)
         {
             var e = elements[i];
             var tint = e.Button != null ? e.Button.CurrentTint : Color.White;
-            if (e.Image != null) DrawImage(e.Image, e.Rect, e.Scale, tint);
+            if (e.Image != null && !(startCleared && i == start)) DrawImage(e.Image, e.Rect, e.Scale, tint);
             if (e.Label != null)
             {
                 var l = e.Label;

@@ -9,6 +9,9 @@ static class BuildingMesher
     const float WindowOut = 0.03f;              // windows sit just proud of the wall
     const float WindowWidthShare = 0.55f, WindowHeightShare = 0.5f, SillShare = 0.3f;
     const float SkyGlassChance = 0.22f;         // some panes catch the sky
+    const float EntranceWidth = 1.6f, EntranceHeight = 2.4f;
+    /// <summary>Towers wider than this on both sides carry a penthouse of this share of their footprint.</summary>
+    const float PenthouseMinSide = 14f, PenthouseShare = 0.6f;
     static readonly Color SkyGlass = Color.FromHex("#6f8ea8");
     static readonly Color ShopGlass = Color.FromHex("#4a4438");
     static readonly Color DoorColour = Color.FromHex("#3a2f28");
@@ -46,7 +49,19 @@ static class BuildingMesher
                     Pane(b, centre, t, -faceWidth / 2 + (i + 0.5f) * bay, bay * WindowWidthShare, y0, h, Glass(bld, rng));
             }
             if (shop) ShopFront(b, bld, centre, n, t, faceWidth);
+            else if (side == bld.StreetSide) Pane(b, centre, t, 0, EntranceWidth, 0f, EntranceHeight, DoorColour);
         }
+        if (bld.RibbonWindows && size.X > PenthouseMinSide && size.Z > PenthouseMinSide) Penthouse(b, bld);
+    }
+
+    /// <summary>A narrower glass-banded storey pair on a tower's roof, for a stepped skyline.</summary>
+    static void Penthouse(MeshBuilder b, Building bld)
+    {
+        var size = new Vector3(bld.Size.X * PenthouseShare, 2 * bld.StoreyHeight, bld.Size.Z * PenthouseShare);
+        var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
+        b.Box(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        b.Box(foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
+        b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
     }
 
     static Color Glass(Building bld, SeededRandom rng) => rng.Chance(SkyGlassChance) ? SkyGlass : bld.Glass;

@@ -20,6 +20,7 @@ public static class CityBuilder
     const float MarkingWidth = 0.15f, DashLength = 3f, DashGap = 3f, EdgeInset = 0.35f;
     const float StopLineWidth = 0.4f, ZebraStripe = 0.5f;
     const float KerbStone = 0.25f;
+    const float GroundThickness = 1f;
     public const string TreeTag = "Tree";
 
     static readonly Color Asphalt = Color.FromHex("#4a4d52");
@@ -32,6 +33,9 @@ public static class CityBuilder
     static readonly Color Lawn = Color.FromHex("#5f9a45");
     static readonly Color Path = Color.FromHex("#cdbb95");
     static readonly Color PlazaStone = Color.FromHex("#d2c6ae");
+    static readonly Color[] Flowers = [Color.FromHex("#d8475b"), Color.FromHex("#f2c230"), Color.FromHex("#b85fd6"), Color.FromHex("#f08a3c")];
+    /// <summary>Half the width of a park's gates in its hedge.</summary>
+    const float ParkGate = 3f;
 
     static readonly Mesh?[] treeMeshes = new Mesh?[CityGenerator.TreeShapes];
 
@@ -70,6 +74,8 @@ public static class CityBuilder
         ground.Emit(statics);
         for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); lamps[a].Emit(statics); }
 
+        Colliders(city, root);
+
         var trees = new SceneObject("Trees", root);
         for (int i = 0; i < city.Trees.Count; i++)
         {
@@ -82,6 +88,25 @@ public static class CityBuilder
             tree.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.VertexColour; });
         }
         return root;
+    }
+
+    /// <summary>
+    /// One thin slab under the whole map for wheels and walkers to stand on (its top at road height;
+    /// the kerbs are low enough to need none) and a box round every building.
+    /// </summary>
+    static void Colliders(CityLayout city, SceneObject root)
+    {
+        var holder = new SceneObject("Colliders", root);
+        var ground = new SceneObject("GroundCollider", holder);
+        float reach = 2 * (city.Max.X + FieldReach);
+        ground.AddComponent<BoxCollider>(c => { c.size = new Vector3(reach, GroundThickness, reach); c.center = new Vector3(0, -GroundThickness / 2, 0); });
+        for (int i = 0; i < city.Buildings.Count; i++)
+        {
+            var bld = city.Buildings[i];
+            var o = new SceneObject("BuildingCollider " + i, holder);
+            o.Transform.LocalPosition = bld.Base;
+            o.AddComponent<BoxCollider>(c => { c.size = bld.Size; c.center = new Vector3(0, bld.Size.Y / 2, 0); });
+        }
     }
 
     static int AreaIndex(CityLayout city, Vector3 p)
@@ -112,10 +137,27 @@ public static class CityBuilder
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, Lawn);
                 batch.Flat(centre.X - 1.8f, pmin.Z, centre.X + 1.8f, pmax.Z, y + PlotHeight, Path);
                 batch.Flat(pmin.X, centre.Z - 1.8f, pmax.X, centre.Z + 1.8f, y + PlotHeight, Path);
+                // Hedges round the lawn, open where the paths come in.
+                foreach (float z in new[] { pmin.Z + 0.4f, pmax.Z - 0.4f })
+                {
+                    StreetFurniture.Hedge(batch, pmin.X, z, centre.X - ParkGate, z, h);
+                    StreetFurniture.Hedge(batch, centre.X + ParkGate, z, pmax.X, z, h);
+                }
+                foreach (float x in new[] { pmin.X + 0.4f, pmax.X - 0.4f })
+                {
+                    StreetFurniture.Hedge(batch, x, pmin.Z + 0.8f, x, centre.Z - ParkGate, h);
+                    StreetFurniture.Hedge(batch, x, centre.Z + ParkGate, x, pmax.Z - 0.8f, h);
+                }
+                StreetFurniture.FlowerBed(batch, centre with { Y = h }, 2.6f, Flowers[(block.Column + block.Row) % Flowers.Length]);
                 break;
             default:
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, PlazaStone);
                 StreetFurniture.Fountain(batch, centre with { Y = h });
+                for (int k = 0; k < 4; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? pmin.X + 8 : pmax.X - 8, h, (k & 2) == 0 ? pmin.Z + 8 : pmax.Z - 8);
+                    StreetFurniture.FlowerBed(batch, corner, 3f, Flowers[k % Flowers.Length]);
+                }
                 break;
         }
     }

@@ -76,6 +76,7 @@ static class CityGenerator
         {
             if (b.Kind == BlockKind.Buildings) MakeBuildings(city, b, rng, buildings);
             else if (b.Kind == BlockKind.Park) MakePark(b, rng, trees, benches);
+            else MakePlaza(b, benches);
         }
         MakeOuterTrees(city, rng, trees);
         city.Buildings = buildings;
@@ -212,6 +213,20 @@ static class CityGenerator
             var v = d.Vector();
             var pos = centre + v * 8f + d.RightOf().Vector() * 2.6f;
             benches.Add(new PropSpot(pos with { Y = KerbHeight }, Mathx.LookRotation(-d.RightOf().Vector())));
+        }
+    }
+
+    /// <summary>Benches in a ring round the plaza's fountain, facing it.</summary>
+    static void MakePlaza(CityBlock block, List<PropSpot> benches)
+    {
+        const int count = 8;
+        const float radius = 10f;
+        var centre = (block.PlotMin + block.PlotMax) / 2;
+        for (int k = 0; k < count; k++)
+        {
+            float a = (k + 0.5f) * MathF.Tau / count;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            benches.Add(new PropSpot(centre + dir * radius, Mathx.LookRotation(-dir)));
         }
     }
 

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Desktop;
+
+/// <summary>
+/// Frames per second of every scene in the window, beside an empty scene in the same run
+/// (<c>--bench</c>; vsync is off). Each scene warms up, then runs for a few seconds of wall time.
+/// </summary>
+public static class RenderBench
+{
+    /// <summary>Frames drawn before measuring: uploads and merging happen here.</summary>
+    const int WarmupFrames = 30;
+    /// <summary>Game time each frame advances, so timed scenes behave as at 60 fps.</summary>
+    const float GameStep = 1f / 60f;
+
+    public static int Run(IPlatform platform, Options o)
+    {
+        var names = new List<string> { RenderCheckScene.EmptyName, RenderCheckScene.Name };
+        names.AddRange(SceneNames.InBuildOrder);
+        var frame = (platform as RaylibPlatform)?.Frames;
+        Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off");
+        if (FrameRenderer.FirstFrameMs is { } first) Console.WriteLine($"Start-up to the first drawn frame: {first:0} ms");
+        Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"draws",6} {"objects",8}  shown at end");
+        double emptyFps = 0;
+        var ms = new List<double>(4096);
+        foreach (var name in names)
+        {
+            Scenes.LoadNow(name);
+            for (int i = 0; i < WarmupFrames && !platform.ShouldClose; i++) { platform.PollInput(); EngineLoop.RunFrame(GameStep, platform.Renderer); }
+            ms.Clear();
+            var wall = Stopwatch.StartNew();
+            while (wall.Elapsed.TotalSeconds < o.BenchSeconds && !platform.ShouldClose)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                platform.PollInput();
+                EngineLoop.RunFrame(GameStep, platform.Renderer);
+                ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (ms.Count == 0) break;
+            ms.Sort();
+            double p50 = ms[ms.Count / 2], p95 = ms[(int)(ms.Count * 0.95)];
+            double fps = 1000.0 / p50;
+            if (name == RenderCheckScene.EmptyName) emptyFps = fps;
+            var world = Scenes.Active;
+            Console.WriteLine($"{name,-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {frame?.DrawCalls ?? 0,6} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
+        }
+        return 0;
+    }
+}
