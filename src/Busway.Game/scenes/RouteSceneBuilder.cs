@@ -134,6 +134,9 @@ public static class RouteSceneBuilder
 
         var rig = bus.GetComponent<RigidBody>()!;
         var controller = bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
+        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+        // The dashboard paints its own dial, needle and skin.
+        bus.AddComponent<VehicleGUI>();
 
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", 2f); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
         var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
