@@ -214,7 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         foreach (var b in batches)
         {
-            if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
+            if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || b.Distance > cullDistance * cullDistance || !frustum.Intersects(b.Min, b.Max)) continue;
             DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
         }
 
@@ -238,7 +238,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableDepthMask();
             foreach (var b in batches)
-                if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && frustum.Intersects(b.Min, b.Max))
+                if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
                     DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
             foreach (var r in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
             Rlgl.EnableDepthMask();
