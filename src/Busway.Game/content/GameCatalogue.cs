@@ -5,12 +5,13 @@ namespace Busway.Game;
 /// <summary>
 /// The one list of buses and maps that the shop and the route scene both read, so their orders
 /// can never disagree. A boarding pays 10 and a round pays 20 × its number, and a round carries
-/// some 15-30 riders: bus B is within reach after a round or two on the first map.
+/// some 15-30 riders. A new player can afford the second bus at once; everything after it
+/// takes a round or two of driving.
 /// </summary>
 public static class GameCatalogue
 {
     /// <summary>Money of a new player.</summary>
-    public const int StartMoney = 150;
+    public const int StartMoney = 500;
 
     public static IReadOnlyList<BusOffer> Buses { get; } =
     [

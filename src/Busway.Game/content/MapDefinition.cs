@@ -13,7 +13,7 @@ public sealed class MapDefinition
     public IReadOnlyList<Vector3> RoutePoints = [];
     /// <summary>The crossings at the corners of the loop, in driving order.</summary>
     public IReadOnlyList<int> Corners = [];
-    /// <summary>In the lane, facing along the route, a street before the first stop.</summary>
+    /// <summary>In the lane, facing along the route, mid-street on a street without a stop before the first stop.</summary>
     public Vector3 SpawnPosition;
     public Quaternion SpawnRotation;
     /// <summary>Length of the closed route drawing.</summary>

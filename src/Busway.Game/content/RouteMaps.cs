@@ -48,13 +48,16 @@ public static class RouteMaps
             var corners = Loops[m].Select(c => city.IntersectionAt(c.col, c.row)).ToList();
             var streets = Streets(city, corners);
             var chosen = PickStreets(streets, StopCounts[m], usedStreets);
+            // The bus starts on a street without a stop; the round begins at the next stop after it.
+            int startStreet = chosen.Count < streets.Count
+                ? Enumerable.Range(0, streets.Count).First(s => !chosen.Contains(s))
+                : throw new InvalidOperationException("A route needs a street without a stop to start on.");
+            chosen = chosen.OrderBy(s => (s - startStreet + streets.Count) % streets.Count).ToList();
             var stops = new List<StopSite>();
             foreach (var s in chosen)
                 stops.Add(MakeStop(city, streets[s].from, streets[s].to, nextName++ % StopNames.All.Length, rng));
             stops[^1].IsLast = true;
             var points = Drawing(city, streets);
-            // Start in the middle of the street before the first stop's street.
-            int startStreet = (chosen[0] - 1 + streets.Count) % streets.Count;
             var (sa, sb) = streets[startStreet];
             var dir = Vector3.Normalize(sb.Position - sa.Position);
             var right = Vector3.Cross(Vector3.UnitY, dir);
@@ -112,7 +115,6 @@ public static class RouteMaps
             }
         }
         if (chosen.Count != count) throw new InvalidOperationException($"A route of {streets.Count} streets has no room for {count} stops.");
-        chosen.Sort();
         return chosen;
     }
 

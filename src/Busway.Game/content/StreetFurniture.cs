@@ -12,6 +12,7 @@ static class StreetFurniture
     static readonly Color Iron = Color.FromHex("#2f3338");
     static readonly Color Stone = Color.FromHex("#b8b2a6");
     static readonly Color Water = Color.FromHex("#4f8fc0");
+    static readonly Color HedgeGreen = Color.FromHex("#3f6f2e");
     static readonly Color Bark = Color.FromHex("#6b4a2f");
     static readonly Color[] Leaves = [Color.FromHex("#3f7d34"), Color.FromHex("#2f6b3a"), Color.FromHex("#5a8f2e")];
 
@@ -22,8 +23,8 @@ static class StreetFurniture
     {
         var b = batch.Room(96);
         b.Matrix = Place(s);
-        b.Box(new Vector3(0, 0.2f, 0), new Vector3(0.32f, 0.4f, 0.32f), Pole);
-        b.Box(new Vector3(0, LampHeight / 2, 0), new Vector3(0.14f, LampHeight, 0.14f), Pole);
+        b.OpenBox(new Vector3(0, 0.2f, 0), new Vector3(0.32f, 0.4f, 0.32f), Pole);
+        b.OpenBox(new Vector3(0, LampHeight / 2, 0), new Vector3(0.14f, LampHeight, 0.14f), Pole);
         b.Box(new Vector3(0, LampHeight - 0.05f, LampReach / 2), new Vector3(0.1f, 0.1f, LampReach), Pole);
         b.Matrix = Matrix4x4.Identity;
     }
@@ -44,12 +45,26 @@ static class StreetFurniture
         b.Matrix = Place(s);
         b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.06f, 0.45f), Wood);
         b.Box(new Vector3(0, 0.8f, -0.22f), new Vector3(1.8f, 0.35f, 0.05f), Wood);
-        foreach (float x in new[] { -0.75f, 0.75f })
-        {
-            b.Box(new Vector3(x, 0.22f, 0), new Vector3(0.06f, 0.44f, 0.42f), Iron);
-            b.Box(new Vector3(x, 0.62f, -0.22f), new Vector3(0.06f, 0.4f, 0.06f), Iron);
-        }
+        // Each end one iron frame, from the ground up to the back rest.
+        foreach (float x in new[] { -0.75f, 0.75f }) b.OpenBox(new Vector3(x, 0.42f, -0.02f), new Vector3(0.06f, 0.84f, 0.42f), Iron);
         b.Matrix = Matrix4x4.Identity;
+    }
+
+    /// <summary>A clipped hedge along one edge of a lawn, from (x0, z0) to (x1, z1).</summary>
+    public static void Hedge(StaticMeshBatch batch, float x0, float z0, float x1, float z1, float y)
+    {
+        const float height = 0.9f, width = 0.8f;
+        var centre = new Vector3((x0 + x1) / 2, y + height / 2, (z0 + z1) / 2);
+        var size = MathF.Abs(x1 - x0) > MathF.Abs(z1 - z0) ? new Vector3(MathF.Abs(x1 - x0), height, width) : new Vector3(width, height, MathF.Abs(z1 - z0));
+        batch.Room(24).OpenBox(centre, size, HedgeGreen);
+    }
+
+    /// <summary>A round raised bed of flowers.</summary>
+    public static void FlowerBed(StaticMeshBatch batch, Vector3 foot, float radius, Color flowers)
+    {
+        var b = batch.Room(256);
+        b.Cylinder(foot + new Vector3(0, 0.15f, 0), radius, 0.3f, 12, Stone);
+        b.Cylinder(foot + new Vector3(0, 0.33f, 0), radius - 0.25f, 0.08f, 12, flowers);
     }
 
     /// <summary>A round fountain with a column in its middle, standing on <paramref name="foot"/>.</summary>

@@ -12,7 +12,7 @@ public sealed class PLeft : Control
     public bool enableMultiTouch;
     /// <summary>Pedal size as a fraction of the screen height.</summary>
     public float ButtonSize;
-    /// <summary>Gap from the right screen edge as a fraction of the screen height.</summary>
+    /// <summary>Gap from the right screen edge as a fraction of the screen height; this pedal does not use it.</summary>
     public float OffSet;
     /// <summary>Gap from the bottom screen edge as a fraction of the screen height.</summary>
     public float BottomPadding;

@@ -22,8 +22,8 @@ public sealed class Transmission : Control
     public bool moveUp;
     /// <summary>Lever width as a fraction of the screen height; it is twice as tall.</summary>
     public float ButtonSize;
-    public float OffSet;
-    public float BottomPadding;
+    /// <summary>Kept with the pedals' layout values; the lever does not use them.</summary>
+    public float OffSet, BottomPadding;
     int tmp;
     public ButtonState buttonState = ButtonState.Normal;
 

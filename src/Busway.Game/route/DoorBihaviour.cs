@@ -18,6 +18,8 @@ public sealed class DoorBihaviour : Component
     /// <summary>The bus's vehicle physics controller.</summary>
     public Component? rccScript;
     public RigidBody? rigidit;
+    /// <summary>Plays at every press: the door opening or closing.</summary>
+    public AudioSource? doorSound;
 
     /// <summary>Drag of the bus while the door is open, so that it rolls to a stop.</summary>
     public const float OpenDoorDrag = 4f;
@@ -40,6 +42,7 @@ public sealed class DoorBihaviour : Component
 
     public void SelectDoor()
     {
+        doorSound?.Play();
         if (isOpen)
         {
             isOpen = false;

@@ -23,6 +23,7 @@ public static class GameScenes
     {
         SceneNames.MainMenu => MenuSceneBuilder.Build,
         SceneNames.Magazin => MagazinSceneBuilder.Build,
+        SceneNames.Route => RouteSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }

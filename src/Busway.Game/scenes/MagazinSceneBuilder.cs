@@ -19,10 +19,10 @@ public static class MagazinSceneBuilder
     static readonly Color Soft = new(0.8f, 0.86f, 0.95f);
 
     /// <summary>Where the preview stands and how the camera looks at it.</summary>
-    static readonly Vector3 StandPosition = new(1.2f, 0f, 0f);
-    static readonly Vector3 CameraPosition = new(0f, 3.2f, -11f);
-    static readonly Vector3 CameraTarget = new(0f, 1.2f, 0f);
-    const float StandRadius = 4.2f;
+    static readonly Vector3 StandPosition = new(1.5f, 0f, 0f);
+    static readonly Vector3 CameraPosition = new(0f, 5f, -17f);
+    static readonly Vector3 CameraTarget = new(0f, 1.4f, 0f);
+    const float StandRadius = 6.8f;
     const float StandDegreesPerSecond = 18f;
     /// <summary>Pixel size of a map picture.</summary>
     const int MapPictureSize = 512;
@@ -80,7 +80,7 @@ public static class MagazinSceneBuilder
 
         // Map page: the route picture and its figures.
         var mapsPage = UiBuilder.Group(canvas, "Maps", r => r.Stretch(0, 86, 0, 0));
-        var frame = UiBuilder.Panel(mapsPage, "MapFrame", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(-150, -40), UiBuilder.V(470, 470)), 18f);
+        var frame = UiBuilder.Panel(mapsPage, "MapFrame", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(-150, -50), UiBuilder.V(450, 450)), 18f);
         var picture = UiBuilder.Panel(frame, "MapImage", Color.White, r => r.Stretch(15, 15, 15, 15), 8f).GetComponent<Image>()!;
         picture.preserveAspect = true;
         var info = UiBuilder.Panel(mapsPage, "MapInfo", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(280, -40), UiBuilder.V(330, 300)), 18f);
@@ -100,6 +100,7 @@ public static class MagazinSceneBuilder
         UiBuilder.Text(panelBuy, "PriceCaption", "Price", 26, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 0), UiBuilder.V(90, 50)), TextAnchor.MiddleLeft, Soft);
         var price = UiBuilder.Text(panelBuy, "Price", "", 38, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, 0), UiBuilder.V(140, 60)), TextAnchor.MiddleLeft, Accent);
         var buy = UiBuilder.Button(panelBuy, "Buy", "Buy", null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(180, 70)), Accent, 34, Ink);
+        buy.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
         var play = UiBuilder.Button(canvas, "Play", "Play >", null, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(300, 96)), Action, 40);
 
         // Right column: adverts that unlock everything, the reward, and the wipe.
@@ -107,6 +108,7 @@ public static class MagazinSceneBuilder
         var unlockMap = UiBuilder.Button(canvas, "UnlockAllMap", "Unlock all routes", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), Secondary, 26);
         unlockMap.SceneObject.SetActive(false);
         var rewardButton = UiBuilder.Button(canvas, "Reward", RewardCaption, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 174), UiBuilder.V(300, 60)), Accent, 26, Ink);
+        rewardButton.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
         var reward = rewardButton.SceneObject.AddComponent<QorvHZbtnReward>(q =>
         {
             q.text = rewardButton.SceneObject.GetComponentInChildren<TextLabel>();
@@ -209,7 +211,7 @@ public static class MagazinSceneBuilder
         for (int i = -2; i <= 2; i++)
         {
             var lamp = new SceneObject("Lamp" + (i + 3), parent);
-            lamp.Transform.LocalPosition = new Vector3(i * 6f, 10f, 13.5f);
+            lamp.Transform.LocalPosition = new Vector3(i * 6f, 8f, 13.5f);
             lamp.Transform.LocalScale = new Vector3(3f, 0.4f, 0.4f);
             lamp.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = new Material("garageLamp", Color.White) { Emissive = new Color(1f, 0.95f, 0.8f) }; r.IsStatic = true; });
         }

@@ -16,25 +16,39 @@ public static class MenuSceneBuilder
     static readonly Color Ink = Color.FromHex("#14171c");
     static readonly Color Soft = new(0.8f, 0.86f, 0.95f);
 
-    /// <summary>How the camera circles the backdrop bus.</summary>
-    const float OrbitRadius = 16f;
-    const float OrbitHeight = 6f;
+    /// <summary>How the camera circles the backdrop bus, which stands on the city's open plaza beside the fountain.</summary>
+    const float OrbitRadius = 17f;
+    const float OrbitHeight = 5.5f;
     const float OrbitDegreesPerSecond = 5f;
+    /// <summary>How far from the plaza's centre (and its fountain) the bus stands.</summary>
+    const float PlazaBusOffset = 12f;
     /// <summary>Reminder titles.</summary>
     const string Reminder1 = "Your bus is waiting at the depot";
     const string Reminder2 = "Passengers are queuing at the stops";
     const string Reminder3 = "New routes are ready to drive";
     const bool RemindersWithSound = true;
 
+    /// <summary>Where the backdrop bus stands: on the plaza if the city has one, else where the first route starts.</summary>
+    static (Vector3 position, Quaternion rotation) BusSpot(CityLayout city)
+    {
+        foreach (var block in city.CityBlocks)
+        {
+            if (block.Kind != BlockKind.Plaza) continue;
+            var centre = (block.PlotMin + block.PlotMax) / 2f;
+            return (new Vector3(centre.X, block.PlotMax.Y, centre.Z - PlazaBusOffset), Mathx.Euler(0f, 90f, 0f));
+        }
+        var start = RouteMaps.For(city)[0];
+        return (start.SpawnPosition, start.SpawnRotation);
+    }
+
     public static void Build(SceneWorld world)
     {
         var city = CityLayout.Default;
         CityBuilder.Build(city, new SceneObject("City"));
         var bus = new SceneObject("MenuBus");
-        // The bus waits where the first route starts.
-        var start = RouteMaps.For(city)[0];
-        bus.Transform.Position = start.SpawnPosition;
-        bus.Transform.Rotation = start.SpawnRotation;
+        var (busPosition, busRotation) = BusSpot(city);
+        bus.Transform.Position = busPosition;
+        bus.Transform.Rotation = busRotation;
         BusModel.Build(bus, GameCatalogue.PaintMaterial(MagazinController.iterBus));
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -86,6 +100,7 @@ public static class MenuSceneBuilder
             UiBuilder.Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * 192, 0), UiBuilder.V(180, 60)), color, 24, text);
         var rate = LinkButton("Rate", "Rate us", 0, Accent, Ink);
         rate.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = false);
+        rate.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
         var more = LinkButton("MoreGames", "More games", 1, Panel);
         more.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = true);
         var channel = LinkButton("Channel", "Our channel", 2, new Color(0.75f, 0.16f, 0.16f));
@@ -128,7 +143,7 @@ public static class MenuSceneBuilder
         notice.SetActive(false);
         var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
 
-        sounds.Attach(routeMode, stationMode, missions, levels, quit, rate, more, channel, promo, musicButton, soundButton);
+        sounds.Attach(routeMode, stationMode, missions, levels, quit, rate, more, channel, promo, soundButton);
         routeMode.onClick.AddListener(() => router.OpenOr(SceneNames.Magazin, () =>
         {
             loader.PlayBtn();

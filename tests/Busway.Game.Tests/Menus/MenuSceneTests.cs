@@ -4,12 +4,13 @@ namespace Busway.Game.Tests;
 
 public class MenuSceneTests
 {
-    static Harness Start()
+    static Harness Start(int? savedMoney = null)
     {
         MagazinController.ResetSelection();
         MyAdsController.startCounter = 0;
         SoundSettings.Reset();
         var h = new Harness();
+        if (savedMoney is int m) SettingsStore.SetInt("money", m);
         GameScenes.RegisterAll();
         h.Load(SceneNames.MainMenu);
         h.Step();
@@ -65,8 +66,10 @@ public class MenuSceneTests
     [Fact]
     public void Buying_the_second_bus_from_the_menu_and_coming_back()
     {
-        using var h = Start();
-        h.Click("RouteMode");
+        int price = GameCatalogue.Buses[1].Price;
+        int saved = price + 120; // a player back from a round or two
+        using var h = Start(saved);
+        Assert.True(h.Click("RouteMode"));
         h.Step(3);
         Assert.True(h.Click("Next"));
         Assert.True(h.Click("Buy"));
@@ -76,9 +79,9 @@ public class MenuSceneTests
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
         Assert.Equal(1, SettingsStore.GetInt("ABought"));
         Assert.Equal(1, SettingsStore.GetInt("BBought"));
-        Assert.Equal(GameCatalogue.StartMoney - GameCatalogue.Buses[1].Price, SettingsStore.GetInt("money"));
-        Assert.Contains(("button", "MainMenuBtn"), Reports);
-        Assert.Equal("银行   " + (GameCatalogue.StartMoney - GameCatalogue.Buses[1].Price),
-            h.World.Find("Canvas/Bank/Money")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(saved - price, SettingsStore.GetInt("money"));
+        Assert.Equal([("button", "StartGameBtn"), ("button", "MainMenuBtn")], Reports.Where(r => r.Item1 == "button"));
+        Assert.Equal("银行   " + (saved - price), h.World.Find("Canvas/Bank/Money")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal(0, h.Exceptions);
     }
 }

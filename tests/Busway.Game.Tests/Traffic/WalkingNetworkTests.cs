@@ -135,4 +135,39 @@ public class WalkingNetworkTests
         Assert.Equal("WP: 3", label!.text);
         Assert.Equal(3, RunStats.Get(TrafficStats.Wps));
     }
+
+    [Fact]
+    public void Laid_out_network_links_itself_as_the_graph_says()
+    {
+        using var h = new Harness();
+        Waypoint[] nodes = [];
+        // A block corner: two sidewalks meeting at a corner, a crossing over the road, a diagonal path,
+        // and a wall that must not hide any link.
+        Vector3[] points =
+        [
+            new(0f, 0f, 0f), new(0f, 0f, 8f), new(0f, 0f, 16f), // sidewalk north
+            new(8f, 0f, 16f), new(16f, 0f, 16f),               // sidewalk east from the corner
+            new(-11f, 0f, 16f),                                  // across the road from the corner
+            new(6f, 0f, 6f),                                     // a path into the block, off the axes
+        ];
+        (int, int)[] links = [(0, 1), (1, 2), (2, 3), (3, 4), (2, 5), (0, 6)];
+        h.Load("s", _ =>
+        {
+            var parent = new SceneObject("walks");
+            nodes = WalkNetwork.Build(parent, points, links);
+            Wall(new Vector3(8f, 0f, 10f), new Vector3(4f, 3f, 4f)); // a building in the block beside the sidewalks
+        });
+        h.Step();
+        for (int i = 0; i < points.Length; i++)
+        {
+            var expected = links.Where(l => l.Item1 == i || l.Item2 == i).Select(l => l.Item1 == i ? l.Item2 : l.Item1)
+                .Select(j => nodes[j].SceneObject).OrderBy(o => o.Name);
+            var got = nodes[i].possibleNodes.Where(o => o != null).Select(o => o!).OrderBy(o => o.Name);
+            Assert.Equal(expected, got);
+            Assert.Equal(TrafficTags.Node, nodes[i].SceneObject.Tag);
+        }
+        Assert.True(nodes[0].manual); // its path into the block is off its axes
+        Assert.False(nodes[6].manual);
+        Assert.Equal(2, nodes[1].possibleNodes.Length); // straight sidewalk: ahead and behind only
+    }
 }

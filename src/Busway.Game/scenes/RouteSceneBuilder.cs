@@ -1,0 +1,340 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The route scene "game": the city, every map's spawn point, route drawing and stop chain, the
+/// player's bus, the cameras with the small map, and the HUD with the driving screen.
+/// </summary>
+public static class RouteSceneBuilder
+{
+    /// <summary>Layer of what only the small map shows: route drawings, big stop dots, the bus marker.</summary>
+    public const int MiniMapLayer = 8;
+
+    // City physics: the city's meshes carry no colliders, so the scene lays them out.
+    const float GroundThickness = 1f;
+    const float GroundMargin = 60f;
+
+    // Stops.
+    static readonly Color IdleMarker = new(0.75f, 0.75f, 0.78f, 1f);
+    const float MarkerHeight = 3.6f;
+    const float MarkerSize = 0.9f;
+    const float MapMarkerSize = 16f;
+    const float MapMarkerHeight = 2f;
+    /// <summary>Stand-abouts per stop: figures that only idle beside the shelter.</summary>
+    const int StandersPerStop = 1;
+
+    // Passengers.
+    const float PassengerRadius = 0.3f, PassengerHeight = 1.75f;
+
+    // Route drawings.
+    const float RouteLineHeight = 0.4f;
+    static readonly Color[] RouteColours =
+    [
+        new(1f, 0.55f, 0.1f, 0.9f), new(0.2f, 0.75f, 1f, 0.9f), new(0.95f, 0.3f, 0.65f, 0.9f), new(0.55f, 0.9f, 0.25f, 0.9f),
+    ];
+
+    // The bus.
+    /// <summary>The bus is put this far above its spawn point and settles onto its wheels.</summary>
+    const float SpawnLift = 0.25f;
+    const float EngineVolume = 0.55f;
+    const float CrashVolume = 1f;
+    const float DoorVolume = 0.8f;
+    /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
+    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
+    const int CameraModes = 2;
+    const float BusMarkerLength = 14f;
+
+    // Cameras.
+    const float MainFov = 60f, ViewDistance = 700f;
+    const float MiniMapSpan = 120f;
+
+    public static void Build(SceneWorld world)
+    {
+        var city = CityLayout.Default;
+        var maps = RouteMaps.For(city);
+        world.Render.FogStart = 180f;
+        world.Render.FogEnd = 520f;
+
+        CityBuilder.Build(city);
+        BuildCityColliders(city);
+
+        var passenger = PassengerTemplate();
+        new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
+        {
+            s.haltName = StopNames.All;
+            s.prefsPiple = BodyTemplates();
+            s.prefPeople = RiderTemplate();
+            s.masTypeCar = Paints();
+        });
+
+        // The spawn holder sits at the origin, so its children's local positions are world positions;
+        // it is made before the bus so that it publishes itself before the bus sets up.
+        var spawns = new SceneObject("PosSpawn");
+        spawns.AddComponent<PosSpawnStorage>();
+        foreach (var map in maps)
+        {
+            var sp = new SceneObject("Spawn" + map.Index, spawns);
+            sp.Transform.LocalPosition = map.SpawnPosition + new Vector3(0, SpawnLift, 0);
+            sp.Transform.LocalRotation = map.SpawnRotation;
+        }
+
+        var drawings = new PatchBihaviour[maps.Count];
+        var firsts = new HaltBihaviour[maps.Count];
+        var paths = new SceneObject("Paths");
+        var stops = new SceneObject("Halts");
+        var dot = RouteArt.Dot();
+        foreach (var map in maps)
+        {
+            drawings[map.Index] = BuildDrawing(paths, map);
+            firsts[map.Index] = BuildChain(stops, map, passenger, dot);
+        }
+        paths.AddComponent<PathController>(p => p.pathsBih = drawings);
+        stops.AddComponent<HaltsBihaviour>(h => h.halts = firsts);
+
+        var bus = new SceneObject("Bus") { Tag = "Player" };
+        var carInput = bus.AddComponent<CarInput>(c =>
+        {
+            c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp;
+        });
+        var hud = RouteHud.Build(carInput);
+        var parts = BuildBus(bus, carInput, hud);
+
+        var arrow = new SceneObject("arrow");
+        arrow.AddComponent<ArrowRealBihaviour>();
+        arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; });
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = parts.DriverSeat.Transform; c.carInput = carInput; });
+
+        var mini = new SceneObject("MiniMapCamera");
+        mini.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true; c.OrthographicSize = MiniMapSpan; c.Depth = 1f; c.Far = ViewDistance;
+            c.Viewport = RouteHud.MiniMapViewport;
+        });
+        mini.AddComponent<MiniMapCamera>(m => m.target = bus.Transform);
+    }
+
+    static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
+    {
+        var model = VehicleModel.Build(bus, VehicleSpec.CityBus);
+        var visual = new SceneObject("Model", bus);
+        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(0));
+        // The wheels turn where the model's wheel arches are.
+        for (int i = 0; i < 4; i++)
+        {
+            var at = parts.WheelLocalPositions[i];
+            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleSpec.CityBus.mountHeight, at.Z);
+        }
+        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
+
+        var rig = bus.GetComponent<RigidBody>()!;
+        var controller = bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
+        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+        // The dashboard paints its own dial, needle and skin.
+        bus.AddComponent<VehicleGUI>();
+
+        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", 2f); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
+        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", 1.2f); a.volume = DoorVolume; });
+
+        bus.AddComponent<PlayerPeopleController>(p => { p.textPeoples = hud.Seats; p.tDoorPos = parts.DoorPoint; });
+        bus.AddComponent<PlayerCar>(c =>
+        {
+            c.meshRenderer = parts.Body;
+            c.audioEngine = engine;
+            c.audioCrash = crash;
+            c.crashClips = [new AudioClip("crash1", 1f), new AudioClip("crash2", 1f), new AudioClip("crash3", 1f)];
+        });
+        bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleSpec.CityBus.maxSteerAngle; a.wheelBase = VehicleSpec.CityBus.wheelBase; });
+        bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
+
+        hud.Door.rccScript = controller;
+        hud.Door.rigidit = rig;
+        hud.Door.doorSound = doorSound;
+        var (left, right) = hud.SteerButtons;
+        controller.pressControls = [left, right];
+        new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
+
+        var marker = new SceneObject("MapMarker", bus) { Layer = MiniMapLayer };
+        marker.Transform.LocalPosition = new Vector3(0, MapMarkerHeight + 3f, 0);
+        marker.AddComponent<MeshRenderer>(r => { r.Mesh = BusMarkerMesh(); r.Material = BusMarkerMaterial; });
+        return parts;
+    }
+
+    /// <summary>The route drawing of a map: numbered points, hidden until the bus shows the chosen one.</summary>
+    static PatchBihaviour BuildDrawing(SceneObject parent, MapDefinition map)
+    {
+        var holder = new SceneObject("Path" + map.Index, parent) { Layer = MiniMapLayer };
+        var points = new Transform[map.RoutePoints.Count];
+        var colour = RouteColours[map.Index % RouteColours.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = new SceneObject((i + 1).ToString(), holder) { Layer = MiniMapLayer };
+            p.Transform.Position = map.RoutePoints[i] + new Vector3(0, RouteLineHeight, 0);
+            // The last point closes the loop back to the first.
+            var next = map.RoutePoints[(i + 1) % points.Length] + new Vector3(0, RouteLineHeight, 0);
+            p.AddComponent<LineRenderer>(l => { l.Color = colour; l.EndPoint = next; });
+            p.SetActive(false);
+            points[i] = p.Transform;
+        }
+        return holder.AddComponent<PatchBihaviour>(pb => pb.patchPoints = points);
+    }
+
+    /// <summary>The stop chain of a map; returns its first stop.</summary>
+    static HaltBihaviour BuildChain(SceneObject parent, MapDefinition map, Template passenger, Sprite dot)
+    {
+        var chain = new HaltBihaviour[map.Stops.Count];
+        for (int k = 0; k < chain.Length; k++)
+        {
+            var site = map.Stops[k];
+            var o = new SceneObject($"Halt {map.Index + 1}-{k + 1}", parent);
+            o.Transform.Position = site.LanePoint;
+            o.Transform.Rotation = site.Facing;
+
+            var shelter = StopModel.BuildShelter(o, "Shelter");
+            shelter.Transform.SetPositionAndRotation(site.ShelterPosition, site.ShelterRotation);
+            var mark = new SceneObject("Marker", o);
+            mark.Transform.Position = site.ShelterPosition + new Vector3(0, MarkerHeight, 0);
+            var sprite = mark.AddComponent<SpriteRenderer>(s => { s.Sprite = dot; s.Color = IdleMarker; s.Size = MarkerSize; });
+            var mapMark = new SceneObject("MapMarker", o) { Layer = MiniMapLayer };
+            mapMark.Transform.Position = site.LanePoint + new Vector3(0, MapMarkerHeight, 0);
+            var mapSprite = mapMark.AddComponent<SpriteRenderer>(s => { s.Sprite = dot; s.Color = IdleMarker; s.Size = MapMarkerSize; });
+            mapMark.AddComponent<MarkerMirror>(m => { m.source = sprite; m.mirror = mapSprite; });
+
+            // Waiting passengers face the road: the kerb is on the right of the driving direction.
+            var facingRoad = site.Facing * Mathx.Euler(0, -90f, 0);
+            var places = new Transform[site.WaitingPlaces.Length];
+            for (int i = 0; i < places.Length; i++)
+            {
+                var p = new SceneObject("Place" + (i + 1), o);
+                p.Transform.SetPositionAndRotation(site.WaitingPlaces[i], facingRoad);
+                places[i] = p.Transform;
+            }
+            var exits = new Transform[site.ExitPoints.Length];
+            for (int i = 0; i < exits.Length; i++)
+            {
+                var e = new SceneObject("Exit" + (i + 1), o);
+                e.Transform.Position = site.ExitPoints[i];
+                exits[i] = e.Transform;
+            }
+            for (int i = 0; i < StandersPerStop; i++) BuildStander(o, site, map.Index * 31 + k * 7 + i);
+
+            var halt = o.AddComponent<HaltBihaviour>(h =>
+            {
+                h.numberName = site.NameIndex;
+                h.spriteMark = sprite;
+                h.isLastHalt = site.IsLast;
+                h.prefPiple = passenger;
+                h.posPeoples = places;
+                h.tExit = exits;
+            });
+            var trigger = new SceneObject("Trigger", o);
+            trigger.Transform.SetPositionAndRotation(site.LanePoint, site.Facing);
+            trigger.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = site.TriggerSize; c.center = new Vector3(0, site.TriggerSize.Y / 2, 0); });
+            trigger.AddComponent<HaltCarTrigger>(t => t.haltBih = halt);
+            chain[k] = halt;
+        }
+        for (int k = 0; k < chain.Length; k++) chain[k].nextHalt = chain[(k + 1) % chain.Length];
+        return chain[0];
+    }
+
+    /// <summary>A figure standing beside the shelter, only idling.</summary>
+    static void BuildStander(SceneObject stop, StopSite site, int look)
+    {
+        var o = new SceneObject("PeopleStay", stop);
+        var side = Vector3.Transform(new Vector3(StopModel.Width / 2 + 1.1f, 0, 0.2f), site.ShelterRotation);
+        o.Transform.SetPositionAndRotation(site.ShelterPosition + side, site.ShelterRotation);
+        FigureModel.Build(o, look);
+        o.AddComponent<ClipPlayer>(c => c.AddClip(new AnimState(PeopleStay.IdleClip, 2f, true, null)));
+        o.AddComponent<PeopleStay>();
+    }
+
+    /// <summary>A waiting passenger: the passenger component over a placeholder body that it replaces.</summary>
+    static Template PassengerTemplate() => new("Passenger", root =>
+    {
+        root.Tag = PlayerCar.UncountedTag;
+        new SceneObject("Placeholder", root);
+        root.AddComponent<CapsuleCollider>(c => { c.radius = PassengerRadius; c.height = PassengerHeight; c.center = new Vector3(0, PassengerHeight / 2, 0); });
+        root.AddComponent<PeopleBihaviour>();
+    });
+
+    /// <summary>A rider getting off: like a passenger, without a body to bump into the bus it leaves.</summary>
+    static Template RiderTemplate() => new("Rider", root =>
+    {
+        new SceneObject("Placeholder", root);
+        root.AddComponent<PeopleBihaviour>();
+    });
+
+    static Template[] BodyTemplates()
+    {
+        var list = new Template[FigureModel.ColourSets];
+        for (int i = 0; i < list.Length; i++)
+        {
+            int set = i;
+            list[i] = new Template("Figure" + set, root => FigureModel.Build(root, set));
+        }
+        return list;
+    }
+
+    /// <summary>The bus paints in the shop's order, from the shared catalogue.</summary>
+    static TypeColoring[] Paints()
+    {
+        var paints = new TypeColoring[GameCatalogue.Buses.Count];
+        for (int i = 0; i < paints.Length; i++) paints[i] = new TypeColoring(GameCatalogue.Buses[i].Type, GameCatalogue.PaintMaterial(i));
+        return paints;
+    }
+
+    /// <summary>Ground under the whole map, raised sidewalk blocks and solid buildings.</summary>
+    static void BuildCityColliders(CityLayout city)
+    {
+        var root = new SceneObject("CityColliders");
+        var size = city.Max - city.Min;
+        var ground = new SceneObject("Ground", root) { Tag = "Ground" };
+        ground.Transform.Position = new Vector3((city.Min.X + city.Max.X) / 2, -GroundThickness / 2, (city.Min.Z + city.Max.Z) / 2);
+        ground.AddComponent<BoxCollider>(c => c.size = new Vector3(size.X + 2 * GroundMargin, GroundThickness, size.Z + 2 * GroundMargin));
+        foreach (var b in city.CityBlocks)
+        {
+            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
+            var c = (b.KerbMin + b.KerbMax) / 2;
+            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
+            var s = b.KerbMax - b.KerbMin;
+            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
+        }
+        foreach (var bld in city.Buildings)
+        {
+            var o = new SceneObject("Building", root);
+            o.Transform.Position = bld.Base + new Vector3(0, bld.Size.Y / 2, 0);
+            o.AddComponent<BoxCollider>(bc => bc.size = bld.Size);
+        }
+    }
+
+    static readonly Material ArrowMaterial = new("route arrow", new Color(0.1f, 0.9f, 0.25f)) { Emissive = new Color(0.05f, 0.5f, 0.1f) };
+    static readonly Material BusMarkerMaterial = new("bus marker", new Color(1f, 0.95f, 0.2f)) { Unlit = true };
+
+    /// <summary>
+    /// An arrow along local +y (a four-sided head on a square shaft), lifted along local −z: once
+    /// the arrow is tipped forward it floats over the bus roof, pointing ahead.
+    /// </summary>
+    static Mesh ArrowMesh()
+    {
+        const float lift = 1.1f;
+        return new MeshBuilder()
+            .Box(new Vector3(0, -0.5f, -lift), new Vector3(0.45f, 1.2f, 0.45f), Color.White)
+            .Frustum(new Vector3(0, 0.6f, -lift), 0.85f, 0.02f, 1.0f, 4, Color.White)
+            .ToMesh("route arrow");
+    }
+
+    /// <summary>A flat triangle pointing along +z, seen from above on the small map.</summary>
+    static Mesh BusMarkerMesh()
+    {
+        float l = BusMarkerLength;
+        return new MeshBuilder()
+            .Triangle(new Vector3(0, 0, l * 0.6f), new Vector3(l * 0.35f, 0, -l * 0.4f), new Vector3(-l * 0.35f, 0, -l * 0.4f), Color.White)
+            .ToMesh("bus marker");
+    }
+}

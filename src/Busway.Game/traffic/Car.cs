@@ -1,0 +1,174 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// A traffic car: drives from driving node to driving node on its navigation agent, picking a
+/// random successor at every node, slower inside brake zones. It also holds behind whatever its
+/// front sensor reports and before a stop line whose signal is red.
+/// </summary>
+public sealed class Car : Component
+{
+    /// <summary>The node the car is heading for.</summary>
+    public SceneObject? current_wp;
+
+    /// <summary>True while the car is inside a brake zone.</summary>
+    public bool inBrakeZone;
+
+    /// <summary>Moves the car; found before the first frame.</summary>
+    public NavAgent? navMeshAgent;
+
+    /// <summary>The driving node of <see cref="current_wp"/>.</summary>
+    public WP? wp;
+
+    /// <summary>Below this distance to go the next node is picked (a squared distance while the path is pending).</summary>
+    public const float NextNodeDistance = 5f;
+
+    /// <summary>Cruising speed and the speed inside brake zones.</summary>
+    public const float CruiseSpeed = 15f, BrakeZoneSpeed = 8f;
+
+    /// <summary>Frames a front-sensor contact keeps the car held.</summary>
+    public const int BrakeHoldFrames = 10;
+
+    /// <summary>How far short of a red stop line's node the car's centre stands (half its length and a little).</summary>
+    public float stopLineGap = 3f;
+
+    /// <summary>Lamps lit while the car is held.</summary>
+    public MeshRenderer[] brakeLamps = [];
+
+    /// <summary>Glow of the lit brake lamps.</summary>
+    public static readonly Color BrakeGlow = new(0.95f, 0.1f, 0.05f, 1f);
+
+    int brakeHold;
+    Car? blocker;
+    SignalStop? stopLine;
+
+    /// <summary>Frames left of the hold set by the front sensor.</summary>
+    public int BrakeHold => brakeHold;
+
+    /// <summary>True while the car stands for its sensor or a red light.</summary>
+    public bool IsHeld { get; private set; }
+
+    protected override void Start()
+    {
+        navMeshAgent = GetComponent<NavAgent>();
+        wp = current_wp?.GetComponent<WP>();
+        if (wp == null)
+        {
+            Log.Warning(SceneObject.Name + " " + (current_wp?.Parent?.Name ?? "") + " " + (current_wp?.Name ?? "") + " wp=null");
+            if (AppServices.Application.IsEditor) GameTime.TimeScale = 0f;
+            Park();
+            return;
+        }
+        if (navMeshAgent == null)
+        {
+            Log.Warning($"Car on {SceneObject.Path}: no NavAgent");
+            Park();
+            return;
+        }
+        stopLine = current_wp!.GetComponent<SignalStop>();
+        if (wp.next_wps.Length > 0 && wp.next_wps[0] is { } first)
+        {
+            var dir = first.Transform.Position - Transform.Position;
+            if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Mathx.LookRotation(dir);
+        }
+    }
+
+    /// <summary>The traffic car this one is held behind, if any.</summary>
+    public Car? Blocker => brakeHold > 0 ? blocker : null;
+
+    /// <summary>Holds the car for <see cref="BrakeHoldFrames"/> frames (front sensor contact).</summary>
+    public void Brake() => Brake(null);
+
+    /// <summary>Holds the car behind another traffic car (or the bus, when null).</summary>
+    public void Brake(Car? behind)
+    {
+        brakeHold = BrakeHoldFrames;
+        blocker = behind;
+    }
+
+    protected override void Update()
+    {
+        var agent = navMeshAgent!;
+        var pos = Transform.Position;
+
+        // Before a red stop line the car does not go on to the crossing: it brakes to stand short of the line.
+        bool red = stopLine != null && !stopLine.IsGreen;
+        agent.stoppingDistance = red ? stopLineGap : 0f;
+        if (brakeHold > 0) brakeHold--;
+        bool held = brakeHold > 0 || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
+        agent.isStopped = brakeHold > 0;
+        if (held != IsHeld) ShowBrakeLamps(held);
+        IsHeld = held;
+
+        if (!red)
+        {
+            float toGo = agent.pathPending ? Vector3.DistanceSquared(pos, current_wp!.Transform.Position) : agent.remainingDistance;
+            if (toGo < NextNodeDistance && wp!.next_wps.Length > 0 && !PickNext(agent)) return;
+        }
+
+        agent.speed = inBrakeZone ? BrakeZoneSpeed : CruiseSpeed;
+    }
+
+    /// <summary>Within this of a red stop line's node (plus its gap) the car counts as waiting.</summary>
+    float HeldNear => stopLineGap + 1f;
+
+    void ShowBrakeLamps(bool on)
+    {
+        foreach (var lamp in brakeLamps) lamp.Material.Emissive = on ? BrakeGlow : Color.Clear;
+    }
+
+    bool PickNext(NavAgent agent)
+    {
+        var next = wp!.next_wps[RandomSource.Range(0, wp.next_wps.Length)];
+        if (next == null)
+        {
+            Log.Warning(SceneObject.Name + " _next_wp==null current_wp.name=" + (current_wp!.Parent?.Name ?? "") + " " + current_wp.Name);
+            Park();
+            return false;
+        }
+        var nextWp = next.GetComponent<WP>();
+        if (nextWp == null)
+        {
+            Log.Warning(SceneObject.Name + " " + (next.Parent?.Name ?? "") + " " + next.Name + " wp=null");
+            Park();
+            return false;
+        }
+        current_wp = next;
+        wp = nextWp;
+        stopLine = next.GetComponent<SignalStop>();
+        agent.SetDestination(next.Transform.Position);
+        return true;
+    }
+
+    /// <summary>Seconds between two bursts of crash sparks of one car.</summary>
+    public const float SparkInterval = 0.5f;
+
+    float lastSparks = float.NegativeInfinity;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var body = collision.collider.attachedRigidbody;
+        var other = body != null ? body.SceneObject : collision.sceneObject;
+        if (!other.CompareTag(TrafficTags.Player)) return;
+        float now = (float)GameTime.Time;
+        if (now - lastSparks < SparkInterval) return;
+        lastSparks = now;
+        CrashSparks.Spawn(collision.point);
+    }
+
+    /// <summary>A broken network leaves the car standing where it is instead of failing every frame.</summary>
+    void Park()
+    {
+        if (navMeshAgent != null) navMeshAgent.isStopped = true;
+        IsHeld = true;
+        Enabled = false;
+    }
+
+    static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Puts the driving parts on a traffic car's root: body, collider, agent, car and front sensor.</summary>
+public static class TrafficCars
+{
+    /// <summary>Length of the front sensor's volume ahead of the bumper.</summary>
+    public const float SensorLength = 7f;
+
+    /// <summary>Share of the car's width the sensor covers, so cars in the next lane do not hold it.</summary>
+    public const float SensorWidthShare = 0.6f;
+
+    /// <summary>
+    /// How fast the agent speeds up, brakes and turns: from cruising speed it stands within the
+    /// sensor's reach.
+    /// </summary>
+    public const float Acceleration = 20f, AngularSpeed = 240f;
+
+    /// <summary>
+    /// The body's box starts this far above the ground (the wheels' clearance), so a car's body
+    /// never rests on the ground and kerbs and costs the physics no contact with them.
+    /// </summary>
+    public const float GroundClearance = 0.3f;
+
+    /// <summary>Kept between a red stop line and the car's nose.</summary>
+    public const float StopLineMargin = 0.5f;
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a traffic car of the given size (width, height, length, origin
+    /// at the ground under its centre): tagged "Bot", a kinematic body so the bus hits it, the agent
+    /// that moves it, its <see cref="Car"/> and a front sensor.
+    /// </summary>
+    public static Car Assemble(SceneObject root, Vector3 size)
+    {
+        root.Tag = TrafficTags.Bot;
+        root.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; b.mass = 1200f; });
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, (size.Y + GroundClearance) * 0.5f, 0f);
+            c.size = new Vector3(size.X, size.Y - GroundClearance, size.Z);
+        });
+        root.AddComponent<NavAgent>(a =>
+        {
+            a.speed = Car.CruiseSpeed;
+            a.acceleration = Acceleration;
+            a.angularSpeed = AngularSpeed;
+            a.stoppingDistance = 0f;
+            a.radius = size.X * 0.5f;
+        });
+        var car = root.AddComponent<Car>(c => c.stopLineGap = size.Z * 0.5f + StopLineMargin);
+
+        var sensor = new SceneObject("sensor", root) { Layer = TrafficLayers.Zones };
+        sensor.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, (size.Z + SensorLength) * 0.5f);
+        sensor.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.size = new Vector3(size.X * SensorWidthShare, size.Y * 0.6f, SensorLength);
+        });
+        sensor.AddComponent<CarSensor>();
+        return car;
+    }
+}

@@ -1,0 +1,34 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>Publishes how many traffic cars and pedestrians are alive, a few times a second.</summary>
+public sealed class TrafficCounter : Component
+{
+    /// <summary>Frames between two counts.</summary>
+    public int everyFrames = 30;
+
+    int wait;
+
+    protected override void LateUpdate()
+    {
+        if (--wait > 0) return;
+        Count();
+    }
+
+    void Count()
+    {
+        wait = everyFrames;
+        var world = SceneObject.World;
+        RunStats.Set(TrafficStats.Cars, CountAlive(world.Track<Car>()));
+        RunStats.Set(TrafficStats.Pedestrians, CountAlive(world.Track<AI>()));
+    }
+
+    static int CountAlive<T>(IReadOnlyList<T> list) where T : Component
+    {
+        int n = 0;
+        for (int j = 0; j < list.Count; j++)
+            if (!list[j].IsDestroyed && list[j].SceneObject.ActiveInHierarchy) n++;
+        return n;
+    }
+}

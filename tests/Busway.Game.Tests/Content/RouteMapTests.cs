@@ -1,0 +1,118 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game.Tests.Content;
+
+public class RouteMapTests
+{
+    static readonly CityLayout City = CityLayout.Default;
+    static readonly IReadOnlyList<MapDefinition> Maps = RouteMaps.For(City);
+
+    [Fact]
+    public void Four_different_maps_in_index_order_cached_per_city()
+    {
+        Assert.Equal(4, Maps.Count);
+        Assert.Equal([0, 1, 2, 3], Maps.Select(m => m.Index));
+        Assert.Same(Maps, RouteMaps.For(City));
+        Assert.Equal(4, Maps.Select(m => string.Join(",", m.Corners)).Distinct().Count());
+        Assert.Equal(GameCatalogue.Maps.Count, Maps.Count);
+    }
+
+    public static TheoryData<int> MapIndices => new() { 0, 1, 2, 3 };
+
+    [Theory, MemberData(nameof(MapIndices))]
+    public void Stops_lie_on_straight_streets_with_one_last_stop(int index)
+    {
+        var map = Maps[index];
+        Assert.InRange(map.Stops.Count, 6, 10);
+        Assert.Single(map.Stops, s => s.IsLast);
+        Assert.True(map.Stops[^1].IsLast);
+        foreach (var s in map.Stops)
+        {
+            Assert.InRange(s.NameIndex, 0, StopNames.All.Length - 1);
+            Assert.Equal(CitySurface.Road, City.SurfaceAt(s.LanePoint));
+            // The whole trigger volume is clear of every crossing.
+            float clear = City.StopLineDistance + s.TriggerSize.Z / 2;
+            Assert.All(City.Intersections, i => Assert.True(Mathx.HorizontalDistance(i.Position, s.LanePoint) > clear));
+            Assert.True(s.TriggerSize.Z >= 14f, "too short to stop a 12 m bus in");
+            Assert.InRange(s.WaitingPlaces.Length, 3, 6);
+            Assert.InRange(s.ExitPoints.Length, 1, 3);
+            Assert.All(s.WaitingPlaces, p => Assert.Equal(CitySurface.Sidewalk, City.SurfaceAt(p)));
+            Assert.All(s.ExitPoints, p => Assert.NotEqual(CitySurface.Road, City.SurfaceAt(p)));
+            Assert.Equal(CitySurface.Sidewalk, City.SurfaceAt(s.ShelterPosition));
+            // Shelter and waiting places on the kerb side: right of the driving direction.
+            var right = Vector3.Transform(Vector3.UnitX, s.Facing);
+            Assert.True(Vector3.Dot(s.ShelterPosition - s.LanePoint, right) > City.RoadWidth / 2 - City.LaneOffset);
+            Assert.All(s.WaitingPlaces, p => Assert.True(Vector3.Dot(p - s.LanePoint, right) > 0));
+            // The shelter's open front looks at the road.
+            Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, s.ShelterRotation), right) < -0.99f);
+        }
+        Assert.Equal(map.Stops.Count, map.Stops.Select(s => s.NameIndex).Distinct().Count());
+    }
+
+    [Theory, MemberData(nameof(MapIndices))]
+    public void Route_drawing_is_a_closed_loop_on_the_road_that_meets_the_stops_in_order(int index)
+    {
+        var map = Maps[index];
+        var pts = map.RoutePoints;
+        float length = 0;
+        for (int k = 0; k < pts.Count; k++)
+        {
+            Assert.Equal(CitySurface.Road, City.SurfaceAt(pts[k]));
+            float d = Vector3.Distance(pts[k], pts[(k + 1) % pts.Count]);
+            Assert.InRange(d, 0.5f, 25f);
+            length += d;
+        }
+        Assert.Equal(length, map.LengthMetres, 1f);
+        Assert.True(pts.Count >= 4 * map.Corners.Count);
+
+        // Walking the drawing from the spawn point meets the stops in their order, each once.
+        int spawnAt = NearestPoint(pts, map.SpawnPosition);
+        Assert.True(Vector3.Distance(pts[spawnAt], map.SpawnPosition) < 12f, "spawn is off the route");
+        var order = map.Stops.Select(s => (NearestPoint(pts, s.LanePoint) - spawnAt + pts.Count) % pts.Count).ToList();
+        Assert.Equal(order.OrderBy(x => x), order);
+        Assert.True(order[0] > 0, "the bus starts on top of its first stop");
+
+        // The spawn faces along the route, in the right-hand lane.
+        var fwd = Vector3.Transform(Vector3.UnitZ, map.SpawnRotation);
+        var ahead = pts[(spawnAt + 1) % pts.Count] - pts[spawnAt];
+        Assert.True(Vector3.Dot(Vector3.Normalize(ahead), fwd) > 0.95f);
+        Assert.Equal(CitySurface.Road, City.SurfaceAt(map.SpawnPosition));
+    }
+
+    static int NearestPoint(IReadOnlyList<Vector3> pts, Vector3 p)
+    {
+        int best = 0;
+        for (int k = 1; k < pts.Count; k++)
+            if (Vector3.DistanceSquared(pts[k], p) < Vector3.DistanceSquared(pts[best], p)) best = k;
+        return best;
+    }
+
+    [Fact]
+    public void Stops_of_different_maps_never_share_a_kerb()
+    {
+        var all = Maps.SelectMany(m => m.Stops).ToList();
+        for (int i = 0; i < all.Count; i++)
+            for (int j = i + 1; j < all.Count; j++)
+                Assert.True(Vector3.Distance(all[i].ShelterPosition, all[j].ShelterPosition) > StopModel.Width * 2,
+                    $"stops {StopNames.All[all[i].NameIndex]} and {StopNames.All[all[j].NameIndex]} overlap");
+        Assert.True(all.Count <= StopNames.All.Length);
+        Assert.Equal(all.Count, all.Select(s => s.NameIndex).Distinct().Count());
+    }
+
+    [Fact]
+    public void Map_picture_shows_the_route_and_its_stops()
+    {
+        var map = Maps[2];
+        var tex = MapPicture.Draw(map, City, 256);
+        Assert.Equal(256, tex.Width);
+        Assert.Equal(256, tex.Height);
+        Assert.True(tex.Version > 0);
+        // The route colour appears, and differs between maps.
+        int Reds(Texture t) { int n = 0; for (int y = 0; y < t.Height; y++) for (int x = 0; x < t.Width; x++) { var c = t.GetPixel(x, y); if (c.r > 0.8f && c.g < 0.4f) n++; } return n; }
+        Assert.True(Reds(tex) > 200);
+        var other = MapPicture.Draw(Maps[0], City, 256);
+        Assert.NotEqual(tex.Pixels, other.Pixels);
+        Assert.Throws<ArgumentOutOfRangeException>(() => MapPicture.Draw(map, City, 8));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Game.Tests.Route;
+
+/// <summary>The real city scene, headless: the bus is put into stop triggers and the door pressed as a player would.</summary>
+public class RouteSceneTests
+{
+    static Harness Start(int seed = 5)
+    {
+        var h = new Harness(1f / 60f);
+        MagazinController.ResetSelection();
+        GameOptions.Autopilot = false;
+        SettingsStore.SetInt("money", 500);
+        GameStart.PrimeSelection();
+        GameScenes.RegisterAll();
+        RandomSource.Reseed(seed);
+        h.Load(SceneNames.Route);
+        h.Step(2);
+        return h;
+    }
+
+    static HaltBihaviour FirstStop => HaltsBihaviour.instance!.halts[MagazinController.iterMap];
+    static PlayerPeopleController Bus => PlayerPeopleController.instance!;
+    static GameBihaviour Shift => GameBihaviour.instance!;
+
+    /// <summary>Puts the standing bus into a stop's trigger volume and waits until the stop notices it.</summary>
+    static void ArriveAt(Harness h, HaltBihaviour stop)
+    {
+        var trigger = h.World.Track<HaltCarTrigger>().First(t => t.haltBih == stop);
+        var rig = PlayerCar.instance!.rig!;
+        rig.velocity = Vector3.Zero;
+        rig.angularVelocity = Vector3.Zero;
+        rig.Transform.SetPositionAndRotation(trigger.Transform.Position + new Vector3(0, 0.3f, 0), trigger.Transform.Rotation);
+        Assert.True(h.StepUntil(() => Bus.haltBih == stop, 120), $"the bus did not arrive at {stop.SceneObject.Name}");
+        h.StepSeconds(1f); // settle on the wheels
+    }
+
+    [Fact]
+    public void Called_passengers_walk_to_the_door_and_pay_ten_each()
+    {
+        using var h = Start();
+        var stop = FirstStop;
+        int waiting = stop.listPeople.Count;
+        Assert.True(waiting > 0);
+        ArriveAt(h, stop);
+        Assert.Equal(2, Bus.state);
+        Assert.All(stop.listPeople, p => Assert.Equal(PeopleState.run, p.state));
+        Assert.True(h.Click("Door"));
+        Assert.True(DoorBihaviour.isOpen);
+        Assert.False(DoorBihaviour.instance!.objSteerPanel!.ActiveSelf);
+        Assert.True(h.StepUntil(() => stop.listPeople.Count == 0, 30 * 60), $"{stop.listPeople.Count} of {waiting} still waiting");
+        Assert.Equal(waiting, Bus.currPeoples);
+        Assert.Equal(10 * waiting, Shift.currLavelMoney);
+        Assert.Equal($"乘客 {waiting}/20", Bus.textPeoples!.text);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void At_the_next_stop_riders_get_off_every_half_second_and_the_stop_before_is_cleared()
+    {
+        using var h = Start();
+        var first = FirstStop;
+        ArriveAt(h, first);
+        h.Click("Door");
+        Assert.True(h.StepUntil(() => first.listPeople.Count == 0, 30 * 60));
+        h.Click("Door");
+        int riders = Bus.currPeoples;
+        Assert.True(riders > 1);
+
+        var next = first.nextHalt!;
+        var nextWaiting = next.listPeople.ToList();
+        Assert.True(next.isInitialization);
+        ArriveAt(h, next);
+        Assert.False(first.isInitialization);
+        Assert.Equal(1, Bus.state);
+        int leaving = Math.Max(1, Bus.countOut);
+        h.Click("Door");
+        var times = new List<double>();
+        int seen = riders;
+        Assert.True(h.StepUntil(() =>
+        {
+            if (Bus.currPeoples != seen) { seen = Bus.currPeoples; times.Add(GameTime.Time); }
+            return Bus.state == 2;
+        }, 20 * 60));
+        Assert.Equal(riders - leaving, Bus.currPeoples);
+        Assert.Equal(leaving, times.Count);
+        for (int i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.49, 0.53);
+        // Then the stop's own passengers are called.
+        Assert.All(nextWaiting.Where(p => !p.IsDestroyed), p => Assert.NotEqual(PeopleState.wait, p.state));
+        Assert.True(RouteSceneRiders(h).Any());
+    }
+
+    static IEnumerable<PeopleBihaviour> RouteSceneRiders(Harness h) => h.World.Track<PeopleBihaviour>().Where(p => p.isGoExit);
+
+    [Fact]
+    public void Opening_the_door_at_the_last_stop_pays_twenty_times_the_round_once()
+    {
+        using var h = Start();
+        var stop = FirstStop;
+        // Serve every stop up to the last one, opening and closing the door at each.
+        while (true)
+        {
+            ArriveAt(h, stop);
+            if (stop.isLastHalt) break;
+            h.Click("Door");
+            h.Click("Door");
+            stop = stop.nextHalt!;
+        }
+        int before = Shift.currLavelMoney;
+        h.Click("Door");
+        Assert.Equal(before + 20, Shift.currLavelMoney);
+        Assert.Equal(2, Shift.roundNumber);
+        Assert.Equal("绕行: 2", Shift.textRound!.text);
+        h.Click("Door");
+        h.Click("Door");
+        Assert.Equal(before + 20, Shift.currLavelMoney);
+        Assert.Equal(1, RunStats.Get(RouteStats.Rounds));
+    }
+
+    [Theory]
+    [InlineData("Menu", "menu", true)]
+    [InlineData("Magazin", "magazin", true)]
+    [InlineData("Restart", "game", false)]
+    public void Leaving_by_menu_or_garage_banks_the_shift_and_restart_does_not(string button, string scene, bool banked)
+    {
+        using var h = Start();
+        var stop = FirstStop;
+        ArriveAt(h, stop);
+        h.Click("Door");
+        Assert.True(h.StepUntil(() => stop.listPeople.Count == 0, 30 * 60));
+        int shift = Shift.currLavelMoney;
+        Assert.True(shift > 0);
+        Assert.True(h.Click(button));
+        h.Step();
+        Assert.Equal(scene, Scenes.ActiveName);
+        int bank = banked ? 500 + shift : 500;
+        Assert.Equal(bank, MagazinController.countMoney);
+        Assert.Equal(bank, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game;
+using static Busway.Game.Tests.Traffic.TrafficFixture;
+
+namespace Busway.Game.Tests.Traffic;
+
+public class TrafficCarTests
+{
+    /// <summary>A traffic car as the city's templates make it: kinematic body, collider, agent, front sensor.</summary>
+    static Template CarTemplate(string name = "saloon") => new(name, root => TrafficCars.Assemble(root, new Vector3(1.8f, 1.4f, 4.2f)));
+
+    static Car SpawnCar(Template template, WP node)
+    {
+        var o = template.Spawn(node.Transform.Position, node.Transform.Rotation);
+        var car = o.GetComponent<Car>()!;
+        car.current_wp = node.SceneObject;
+        return car;
+    }
+
+    /// <summary>A closed lane: two straights joined by half circles, nodes a few units apart on the bends.</summary>
+    static List<WP> Track(float straight = 40f, float radius = 20f, int bendNodes = 10)
+    {
+        var points = new List<Vector3>();
+        for (int i = 0; i < 3; i++) points.Add(new Vector3(0f, 0f, i * straight / 3f));
+        for (int i = 0; i <= bendNodes; i++)
+        {
+            float a = MathF.PI * i / bendNodes;
+            points.Add(new Vector3(radius - radius * MathF.Cos(a), 0f, straight + radius * MathF.Sin(a)));
+        }
+        for (int i = 1; i < 3; i++) points.Add(new Vector3(2f * radius, 0f, straight - i * straight / 3f));
+        for (int i = 0; i <= bendNodes; i++)
+        {
+            float a = MathF.PI * i / bendNodes;
+            points.Add(new Vector3(radius + radius * MathF.Cos(a), 0f, -radius * MathF.Sin(a)));
+        }
+        points.RemoveAt(points.Count - 1); // back at the start
+        var nodes = new List<WP>();
+        for (int i = 0; i < points.Count; i++) nodes.Add(DriveNode("wp" + i, points[i], spawn: i == 0));
+        Chain(nodes, closed: true);
+        return nodes;
+    }
+
+    static float DistanceToPolyline(Vector3 p, List<WP> nodes)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var a = nodes[i].Transform.Position;
+            var b = nodes[(i + 1) % nodes.Count].Transform.Position;
+            var ab = b - a;
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
+    [Fact]
+    public void Spawner_puts_a_car_on_every_spawn_node_with_k_one_and_names_them_apart()
+    {
+        using var h = new Harness();
+        var nodes = new List<WP>();
+        h.Load("s", _ =>
+        {
+            for (int i = 0; i < 4; i++) nodes.Add(DriveNode("spawn" + i, new Vector3(i * 20f, 0f, 0f), spawn: true));
+            DriveNode("plain", new Vector3(0f, 0f, 50f));
+            new SceneObject("bots").AddComponent<CreateBotsOnWP>(b => { b.cars = [CarTemplate()]; b.k = 1; });
+        });
+        h.Step();
+        var cars = h.World.Track<Car>();
+        Assert.Equal(4, cars.Count);
+        Assert.Equal(["saloon1", "saloon2", "saloon3", "saloon4"], cars.Select(c => c.SceneObject.Name).Order());
+        var starts = cars.Select(c => c.current_wp).ToList();
+        Assert.Equal(nodes.Select(n => n.SceneObject).Order(Comparer<SceneObject>.Create((a, b) => string.CompareOrdinal(a.Name, b.Name))),
+                     starts.Order(Comparer<SceneObject?>.Create((a, b) => string.CompareOrdinal(a!.Name, b!.Name))));
+        Assert.All(cars, c => Assert.Equal(c.current_wp!.Transform.Position, c.Transform.Position));
+        var spawner = h.World.FindComponent<CreateBotsOnWP>()!;
+        Assert.Equal(4, spawner.i);
+        Assert.Equal(4, spawner.wps.Length);
+        Assert.Same(cars.Single(c => c.SceneObject.Name == "saloon4").SceneObject, spawner.tg);
+    }
+
+    [Fact]
+    public void Spawner_with_k_three_fills_about_a_third_and_uses_every_template()
+    {
+        using var h = new Harness();
+        h.Load("s", _ =>
+        {
+            RandomSource.Reseed(5);
+            for (int i = 0; i < 300; i++) DriveNode("spawn" + i, new Vector3(i * 10f, 0f, 0f), spawn: true);
+            new SceneObject("bots").AddComponent<CreateBotsOnWP>(b => { b.cars = [CarTemplate("taxi"), CarTemplate("van")]; b.k = 3; });
+        });
+        h.Step();
+        var cars = h.World.Track<Car>();
+        Assert.InRange(cars.Count, 75, 125);
+        int taxis = cars.Count(c => c.SceneObject.Name.StartsWith("taxi"));
+        Assert.InRange(taxis, cars.Count / 4, cars.Count * 3 / 4);
+        Assert.Equal(cars.Count, cars.Select(c => c.SceneObject.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void Car_follows_the_lane_through_ten_nodes_without_leaving_it()
+    {
+        using var h = new Harness();
+        List<WP>? lane = null;
+        Car? car = null;
+        h.Load("s", _ =>
+        {
+            lane = Track();
+            car = SpawnCar(CarTemplate(), lane[0]);
+        });
+        var visited = new List<string>();
+        float worst = 0f;
+        for (int f = 0; f < 60 * 30 && visited.Count < 12; f++)
+        {
+            h.Step();
+            var name = car!.current_wp!.Name;
+            if (visited.Count == 0 || visited[^1] != name) visited.Add(name);
+            worst = MathF.Max(worst, DistanceToPolyline(car.Transform.Position, lane!));
+        }
+        Assert.True(visited.Count >= 11, $"reached {visited.Count} nodes");
+        for (int i = 0; i < 11; i++) Assert.Equal("wp" + (i + 1), visited[i]); // in network order
+        Assert.True(worst < 1.75f, $"{worst} off the lane"); // half a lane
+        Assert.Equal(Car.CruiseSpeed, car!.navMeshAgent!.speed);
+    }
+
+    [Fact]
+    public void A_node_with_three_successors_sends_cars_to_each_alike()
+    {
+        using var h = new Harness();
+        var counts = new int[3];
+        List<Car> cars = [];
+        WP? fork = null;
+        WP[] branches = [];
+        h.Load("s", _ =>
+        {
+            RandomSource.Reseed(3);
+            fork = DriveNode("fork", Vector3.Zero);
+            branches = [DriveNode("a", new Vector3(-30f, 0f, 30f)), DriveNode("b", new Vector3(0f, 0f, 30f)), DriveNode("c", new Vector3(30f, 0f, 30f))];
+            fork.next_wps = branches.Select(b => (SceneObject?)b.SceneObject).ToArray();
+            foreach (var b in branches) b.next_wps = [fork.SceneObject];
+            for (int i = 0; i < 240; i++)
+            {
+                var start = DriveNode("start" + i, new Vector3(i * 3f, 0f, -200f));
+                start.next_wps = [fork.SceneObject];
+                var o = CarTemplate().Spawn(start.Transform.Position, Quaternion.Identity);
+                o.Transform.Position = fork.Transform.Position; // standing on the fork: picks a branch at once
+                var c = o.GetComponent<Car>()!;
+                c.current_wp = fork.SceneObject;
+                cars.Add(c);
+            }
+        });
+        h.Step();
+        foreach (var c in cars) counts[Array.FindIndex(branches, b => b.SceneObject == c.current_wp)]++;
+        Assert.All(counts, n => Assert.InRange(n, 55, 105));
+        Assert.Equal(240, counts.Sum());
+    }
+
+    [Fact]
+    public void Car_stands_before_a_red_stop_line_and_drives_on_when_green()
+    {
+        using var h = new Harness();
+        Car? car = null;
+        TrafficLightCycle? signal = null;
+        h.Load("s", _ =>
+        {
+            var nodes = new List<WP>();
+            for (int i = 0; i < 5; i++) nodes.Add(DriveNode("wp" + i, new Vector3(0f, 0f, i * 20f)));
+            Chain(nodes, closed: false);
+            signal = new SceneObject("signal").AddComponent<TrafficLightCycle>(c => { c.startPhase = 1; c.greenSeconds = 6f; c.clearSeconds = 1f; });
+            nodes[3].SceneObject.AddComponent<SignalStop>(s => { s.signal = signal; s.phase = 0; });
+            car = SpawnCar(CarTemplate(), nodes[0]);
+        });
+        h.StepSeconds(5f);
+        Assert.Equal("wp3", car!.current_wp!.Name);
+        Assert.True(car.IsHeld);
+        float z = car.Transform.Position.Z;
+        Assert.InRange(z, 60f - car.stopLineGap - 0.3f, 60f - car.stopLineGap + 0.05f); // nose short of the line
+        h.StepSeconds(1f);
+        Assert.Equal(z, car.Transform.Position.Z, 3);
+        Assert.True(h.StepUntil(() => car.current_wp!.Name == "wp4", 5 * 60));
+        Assert.True(signal!.IsGreen(0));
+    }
+
+    [Theory]
+    [InlineData(false, " _next_wp==null current_wp.name=")]
+    [InlineData(true, " wp=null")]
+    public void A_broken_network_is_logged_and_leaves_the_car_parked(bool missingComponent, string logged)
+    {
+        using var h = new Harness();
+        Car? car = null;
+        h.Load("s", _ =>
+        {
+            var road = new SceneObject("road");
+            var a = DriveNode("a", Vector3.Zero);
+            a.Transform.SetParent(road.Transform);
+            var bare = new SceneObject("bare", road);
+            bare.Transform.Position = new Vector3(0f, 0f, 30f);
+            a.next_wps = [missingComponent ? bare : null];
+            car = SpawnCar(CarTemplate(), a);
+        });
+        h.Step(30);
+        Assert.True(h.Logged(logged));
+        Assert.True(h.Logged(missingComponent ? "saloon road bare wp=null" : "saloon _next_wp==null current_wp.name=road a"));
+        Assert.Equal(Vector3.Zero, car!.Transform.Position);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void Car_without_a_driving_node_logs_its_parent_and_name()
+    {
+        using var h = new Harness();
+        h.Load("s", _ =>
+        {
+            var street = new SceneObject("street");
+            var lamp = new SceneObject("lamp", street);
+            var o = CarTemplate().Spawn(Vector3.Zero, Quaternion.Identity);
+            o.GetComponent<Car>()!.current_wp = lamp;
+        });
+        h.Step(5);
+        Assert.True(h.Logged("saloon street lamp wp=null"));
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    static List<WP> Straight(int count, float spacing)
+    {
+        var nodes = new List<WP>();
+        for (int i = 0; i < count; i++) nodes.Add(DriveNode("wp" + i, new Vector3(0f, 0f, i * spacing)));
+        Chain(nodes, closed: false);
+        return nodes;
+    }
+
+    [Fact]
+    public void Brake_zone_slows_the_car_from_the_next_frame_and_releases_it_after_leaving()
+    {
+        using var h = new Harness();
+        Car? car = null;
+        h.Load("s", _ =>
+        {
+            var lane = Straight(8, 20f);
+            var zone = new SceneObject("brake zone") { Layer = TrafficLayers.Zones };
+            zone.Transform.Position = new Vector3(0f, 1f, 60f);
+            zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(4f, 2f, 10f); });
+            zone.AddComponent<BrakeZone>();
+            car = SpawnCar(CarTemplate(), lane[0]);
+        });
+        var agent = car!.GetComponent<NavAgent>()!;
+        Assert.True(h.StepUntil(() => car.inBrakeZone, 10 * 60));
+        Assert.Equal(Car.BrakeZoneSpeed, agent.speed); // set in the frame the report arrived
+        float nose = car.Transform.Position.Z + 2.1f;
+        Assert.InRange(nose, 54.5f, 56.5f);
+        Assert.True(h.StepUntil(() => !car.inBrakeZone, 10 * 60));
+        Assert.Equal(Car.CruiseSpeed, agent.speed);
+        Assert.InRange(car.Transform.Position.Z - 2.1f, 64f, 66.5f);
+    }
+
+    [Fact]
+    public void Car_stops_behind_a_standing_bus_and_drives_on_when_it_has_gone()
+    {
+        using var h = new Harness();
+        Car? car = null;
+        SceneObject? bus = null;
+        h.Load("s", _ =>
+        {
+            var lane = Straight(8, 20f);
+            bus = new SceneObject("bus") { Tag = TrafficTags.Player };
+            bus.Transform.Position = new Vector3(0f, 0f, 70f);
+            bus.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; });
+            bus.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 1.5f, 0f); c.size = new Vector3(2.5f, 3f, 11f); });
+            car = SpawnCar(CarTemplate(), lane[0]);
+        });
+        h.StepSeconds(8f);
+        float nose = car!.Transform.Position.Z + 2.1f;
+        Assert.True(car.IsHeld);
+        Assert.True(nose < 70f - 5.5f && nose > 70f - 5.5f - TrafficCars.SensorLength - 0.5f, $"nose at {nose}"); // short of the bus's tail
+        h.StepSeconds(2f);
+        Assert.Equal(nose, car.Transform.Position.Z + 2.1f, 2);
+        bus!.Transform.Position = new Vector3(30f, 0f, 70f); // the bus pulls out
+        Assert.True(h.StepUntil(() => car.Transform.Position.Z > 80f, 10 * 60));
+    }
+
+    [Fact]
+    public void Car_queues_behind_a_held_car_and_ignores_pedestrians()
+    {
+        using var h = new Harness();
+        Car? first = null, second = null;
+        h.Load("s", _ =>
+        {
+            var lane = Straight(8, 20f);
+            var walker = new SceneObject("walker") { Tag = "piple" };
+            walker.Transform.Position = new Vector3(0f, 0f, 30f);
+            walker.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; });
+            walker.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 0.9f, 0f); c.size = new Vector3(0.6f, 1.8f, 0.6f); });
+            var signal = new SceneObject("signal").AddComponent<TrafficLightCycle>(c => { c.startPhase = 1; c.greenSeconds = 60f; });
+            lane[5].SceneObject.AddComponent<SignalStop>(s => { s.signal = signal; s.phase = 0; });
+            first = SpawnCar(CarTemplate(), lane[1]);
+            second = SpawnCar(CarTemplate(), lane[0]);
+        });
+        h.StepSeconds(12f);
+        Assert.True(first!.IsHeld);
+        Assert.True(first.Transform.Position.Z > 80f); // drove through the walker to the red light
+        Assert.True(second!.IsHeld);
+        Assert.Same(first, second.Blocker);
+        float gap = first.Transform.Position.Z - second.Transform.Position.Z;
+        Assert.True(gap > 4.3f && gap < 4.2f + TrafficCars.SensorLength + 0.5f, $"gap {gap}");
+    }
+
+    [Fact]
+    public void Two_cars_that_sense_each_other_on_crossing_paths_do_not_wait_for_ever()
+    {
+        using var h = new Harness();
+        Car? northbound = null, eastbound = null;
+        h.Load("s", _ =>
+        {
+            var north = new List<WP> { DriveNode("n0", new Vector3(0f, 0f, -30f)), DriveNode("n1", new Vector3(0f, 0f, 60f)), DriveNode("n2", new Vector3(0f, 0f, 200f)) };
+            var east = new List<WP> { DriveNode("e0", new Vector3(-30f, 0f, 0f)), DriveNode("e1", new Vector3(60f, 0f, 0f)), DriveNode("e2", new Vector3(200f, 0f, 0f)) };
+            Chain(north, closed: false);
+            Chain(east, closed: false);
+            northbound = SpawnCar(CarTemplate(), north[0]);
+            eastbound = SpawnCar(CarTemplate(), east[0]);
+        });
+        Assert.True(h.StepUntil(() => northbound!.Transform.Position.Z > 20f && eastbound!.Transform.Position.X > 20f, 20 * 60));
+    }
+}
