@@ -40,6 +40,12 @@ public static class CityTraffic
     /// <summary>Draw distance of the trees from the camera.</summary>
     public const float TreeDrawDistance = 220f;
 
+    /// <summary>
+    /// Pedestrians farther than this from the camera are switched off: too small to see, they
+    /// rest (and cost nothing) until the camera comes near again.
+    /// </summary>
+    public const float WalkerDrawDistance = 150f;
+
     /// <summary>Car kinds and their paints; each pair is one template.</summary>
     static readonly (CarKind kind, string paint)[] Fleet =
     [
@@ -77,9 +83,12 @@ public static class CityTraffic
         root.AddComponent<WPSNAAA>();
     }
 
-    /// <summary>Puts the trees' draw distance on the camera.</summary>
-    public static Optimizer AttachDrawDistance(SceneObject camera) =>
+    /// <summary>Puts the draw distances of the trees and of the pedestrians on the camera.</summary>
+    public static void AttachDrawDistance(SceneObject camera)
+    {
         camera.AddComponent<Optimizer>(o => { o.tagOfObjects = CityBuilder.TreeTag; o.dist = TreeDrawDistance; });
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = TrafficTags.Walker; o.dist = WalkerDrawDistance; });
+    }
 
     static bool FarFromAll(Vector3 p, List<Vector3> points, float distance)
     {
@@ -222,7 +231,7 @@ public static class CityTraffic
         for (int i = 0; i < PedestrianCount; i++)
         {
             var node = walks[RandomSource.Range(0, walks.Length)];
-            var o = new SceneObject("Pedestrian " + i, parent);
+            var o = new SceneObject("Pedestrian " + i, parent) { Tag = TrafficTags.Walker };
             o.Transform.SetPositionAndRotation(node.Transform.Position, Mathx.Euler(0f, RandomSource.Range(0f, 360f), 0f));
             FigureModel.Build(o, i);
             o.AddComponent<AI>(ai =>
