@@ -190,10 +190,13 @@ public sealed class SceneWorld
                 catch (Exception e) { ReportException(c, "start step", e); }
                 if (!c.isLive || c.IsDestroyed) continue;
             }
-            if (!c.inLiveList) InsertLive(c);
+            // Components without per-frame steps (colliders, bodies, data) stay out of the frame loop.
+            if (!c.inLiveList && (ComponentHookCache.For(c.GetType()) & FrameHooks) != 0) InsertLive(c);
         }
         pending.Clear();
     }
+
+    const ComponentHooks FrameHooks = ComponentHooks.Early | ComponentHooks.Fixed | ComponentHooks.Update | ComponentHooks.Late | ComponentHooks.Gui;
 
     void InsertLive(Component c)
     {
@@ -443,8 +446,9 @@ public sealed class SceneWorld
     /// <summary>
     /// Every component of a type in the scene (active or not), in creation order; the list is
     /// rebuilt only after objects or components come or go, so renderers can read it every frame.
+    /// It is the scene's own list (a concrete list so that iterating it allocates nothing): read it, never change it.
     /// </summary>
-    public IReadOnlyList<T> Track<T>() where T : class
+    public List<T> Track<T>() where T : class
     {
         if (!tracked.TryGetValue(typeof(T), out var t))
         {

@@ -16,7 +16,7 @@ public sealed class RouteCamera : Component
 
     /// <summary>Chase distance behind the bus, changed by the mouse wheel.</summary>
     public float chaseDistance = 14f;
-    public float chaseHeight = 5.5f;
+    public float chaseHeight = 6.5f;
     public float minChaseDistance = 8f;
     public float maxChaseDistance = 30f;
     /// <summary>Chase distance per wheel notch.</summary>

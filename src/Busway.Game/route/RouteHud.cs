@@ -23,7 +23,7 @@ public sealed class RouteHud
     /// <summary>Where the small map sits, in 0..1 of the screen from the top-left.</summary>
     public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, Margin / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
 
-    const float MiniMapSize = 230f, Margin = 12f;
+    const float MiniMapSize = 230f, Margin = 12f, CornerButtonWidth = 112f;
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
     static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.6f);
     static readonly Color ButtonBlue = new(0.16f, 0.45f, 0.85f, 0.92f);
@@ -86,11 +86,12 @@ public sealed class RouteHud
             ("Menu", "Menu", game.Menu),
             ("Magazin", "Garage", game.Magazin),
         ];
+        // Under the small map, two by two.
         for (int i = 0; i < corner.Length; i++)
         {
-            float y = Margin + i * 52f;
+            float x = -Margin - (1 - i % 2) * (CornerButtonWidth + 6f), y = MiniMapSize + 2 * Margin + i / 2 * 52f;
             Button(canvas, corner[i].name, corner[i].caption, corner[i].click,
-                r => r.Place(V(1, 0), V(-(MiniMapSize + 2 * Margin), y), V(124, 44)), i == 0 ? ButtonBlue : ButtonGrey, ButtonFont, radius: 10f);
+                r => r.Place(V(1, 0), V(x, y), V(CornerButtonWidth, 44)), i == 0 ? ButtonBlue : ButtonGrey, ButtonFont, radius: 10f);
         }
 
         var cont = Button(canvas, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), ButtonBlue, 36);

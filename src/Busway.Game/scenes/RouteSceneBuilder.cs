@@ -134,6 +134,9 @@ public static class RouteSceneBuilder
 
         var rig = bus.GetComponent<RigidBody>()!;
         var controller = bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
+        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+        // The dashboard paints its own dial, needle and skin.
+        bus.AddComponent<VehicleGUI>();
 
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", 2f); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
         var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
@@ -313,13 +316,16 @@ public static class RouteSceneBuilder
     static readonly Material ArrowMaterial = new("route arrow", new Color(0.1f, 0.9f, 0.25f)) { Emissive = new Color(0.05f, 0.5f, 0.1f) };
     static readonly Material BusMarkerMaterial = new("bus marker", new Color(1f, 0.95f, 0.2f)) { Unlit = true };
 
-    /// <summary>An arrow along local +y, lifted along local −z: above the bus once it is tipped forward.</summary>
+    /// <summary>
+    /// An arrow along local +y (a four-sided head on a square shaft), lifted along local −z: once
+    /// the arrow is tipped forward it floats over the bus roof, pointing ahead.
+    /// </summary>
     static Mesh ArrowMesh()
     {
-        const float lift = 1.6f;
+        const float lift = 1.1f;
         return new MeshBuilder()
-            .Cylinder(new Vector3(0, -0.3f, -lift), 0.16f, 1.2f, 12, Color.White)
-            .Frustum(new Vector3(0, 0.7f, -lift), 0.45f, 0.02f, 0.8f, 12, Color.White)
+            .Box(new Vector3(0, -0.5f, -lift), new Vector3(0.45f, 1.2f, 0.45f), Color.White)
+            .Frustum(new Vector3(0, 0.6f, -lift), 0.85f, 0.02f, 1.0f, 4, Color.White)
             .ToMesh("route arrow");
     }
 

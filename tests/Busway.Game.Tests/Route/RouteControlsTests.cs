@@ -1,0 +1,162 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Game.Tests.Route;
+
+/// <summary>Keyboard, pause, cameras, the "Continue" button and the demo driver on the real city scene.</summary>
+public class RouteControlsTests
+{
+    static Harness Start(bool autopilot = false)
+    {
+        var h = new Harness(1f / 60f);
+        MagazinController.ResetSelection();
+        GameOptions.Autopilot = autopilot;
+        GameStart.PrimeSelection();
+        GameScenes.RegisterAll();
+        RandomSource.Reseed(7);
+        h.Load(SceneNames.Route);
+        h.Step(2);
+        return h;
+    }
+
+    /// <summary>Presses and releases a key, and lets the release be seen.</summary>
+    static void Press(Harness h, Key k)
+    {
+        h.HoldKey(k, 1);
+        h.Step();
+    }
+
+    static CarInput Input => PlayerCar.instance!.SceneObject.GetComponent<CarInput>()!;
+
+    [Fact]
+    public void Driving_keys_press_the_same_inputs_as_the_screen()
+    {
+        using var h = Start();
+        Assert.False(PlayerCar.instance!.SceneObject.GetComponent<VehicleController>()!.readKeyboard);
+        h.Key(Key.W, true);
+        h.Step(30);
+        Assert.True(Input.curAcc > 0.5f);
+        h.Key(Key.W, false);
+        h.Step(60);
+        Assert.True(Input.curAcc < 0.05f);
+
+        h.Key(Key.Down, true);
+        h.Step(30);
+        Assert.True(Input.curBrk > 0.5f);
+        h.Key(Key.Down, false);
+        h.Step(10);
+        Assert.True(Input.curBrk < 0.05f);
+
+        h.Key(Key.D, true);
+        h.Step(30);
+        Assert.Equal(1f, Input.curAngle);
+        h.Key(Key.D, false);
+        h.Key(Key.Left, true);
+        h.Step(10);
+        Assert.True(Input.curAngle < 0.7f);
+        h.Key(Key.Left, false);
+        h.Step(60);
+        Assert.Equal(0f, Input.curAngle);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void Door_camera_gear_and_pause_keys()
+    {
+        using var h = Start();
+        Press(h, Key.Space);
+        Assert.True(DoorBihaviour.isOpen);
+        Press(h, Key.Space);
+        Assert.False(DoorBihaviour.isOpen);
+
+        Press(h, Key.C);
+        Assert.Equal(1, Input.curCamMode);
+        Press(h, Key.G);
+        Assert.False(Input.curGear);
+
+        Press(h, Key.Escape);
+        Assert.Equal(GameState.pause, GameBihaviour.gameState);
+        Assert.Equal(0f, GameTime.TimeScale);
+        var panel = h.World.Find("Canvas/PausePanel")!;
+        Assert.True(panel.ActiveSelf);
+        // Driving keys do nothing while paused.
+        Press(h, Key.Space);
+        Assert.False(DoorBihaviour.isOpen);
+        Press(h, Key.Escape);
+        Assert.Equal(GameState.normal, GameBihaviour.gameState);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.False(panel.ActiveSelf);
+
+        Assert.True(h.Click("Pause"));
+        Assert.True(h.Click("Resume"));
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void After_an_advert_pause_continue_gives_the_driving_back()
+    {
+        using var h = Start();
+        var car = PlayerCar.instance!;
+        h.Step();
+        Assert.False(h.Click("Continue"));
+        car.OffCarScript();
+        h.Step();
+        Assert.True(h.Click("Continue"));
+        Assert.True(car.carController!.Enabled);
+        h.Step();
+        Assert.False(h.Click("Continue"));
+
+        // Closing the door gives it back as well, and the button is not offered while the door is open.
+        car.OffCarScript();
+        DoorBihaviour.instance!.SelectDoor();
+        h.Step();
+        Assert.False(h.Click("Continue"));
+        DoorBihaviour.instance.SelectDoor();
+        Assert.True(car.carController.Enabled);
+    }
+
+    [Fact]
+    public void Camera_modes_chase_driver_and_high_view()
+    {
+        using var h = Start();
+        var cam = h.World.FindComponent<RouteCamera>()!;
+        var bus = PlayerCar.instance!.Transform;
+        h.Step(30);
+        float chase = Vector3.Distance(cam.Transform.Position, bus.Position);
+        Assert.InRange(chase, 10f, 20f);
+        GameInput.FeedWheel(3f);
+        h.Step(60);
+        Assert.True(Vector3.Distance(cam.Transform.Position, bus.Position) < chase - 2f);
+
+        Input.nextCamMode();
+        h.Step();
+        Assert.True(Vector3.Distance(cam.Transform.Position, cam.driverSeat!.Position) < 0.01f);
+
+        Input.nextCamMode();
+        h.Step();
+        Assert.True(cam.Transform.Position.Y - bus.Position.Y > 30f);
+        Input.nextCamMode();
+        Assert.Equal(0, Input.curCamMode);
+    }
+
+    [Fact]
+    public void The_demo_driver_serves_the_first_stops_on_its_own()
+    {
+        using var h = Start(autopilot: true);
+        var first = HaltsBihaviour.instance!.halts[0];
+        Assert.True(h.StepUntil(() => RunStats.Get(RouteStats.Alighted) > 0, 150 * 60), "nobody got off within 150 s");
+        Assert.True(RunStats.Get(RouteStats.Boarded) > 0);
+        Assert.False(first.isInitialization);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void Without_the_demo_flag_the_driver_stays_off()
+    {
+        using var h = Start();
+        Assert.False(PlayerCar.instance!.SceneObject.GetComponent<RouteAutopilot>()!.Enabled);
+        h.StepSeconds(5f);
+        Assert.True(PlayerCar.instance.rig!.velocity.Length() < 0.5f);
+    }
+}
