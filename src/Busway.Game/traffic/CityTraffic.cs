@@ -34,6 +34,9 @@ public static class CityTraffic
     /// <summary>Green and all-red times of the light cycles.</summary>
     public const float GreenSeconds = 14f, ClearSeconds = 3f;
 
+    /// <summary>Seconds between the cycles of neighbouring signals, so the city's lights do not all switch at once.</summary>
+    public const float SignalStagger = 2.7f;
+
     /// <summary>Signal posts: height, lamp size and distance from the kerb line into the sidewalk.</summary>
     public const float PostHeight = 3.2f, PostThickness = 0.15f, LampSize = 0.35f, PostInset = 0.6f;
 
@@ -179,7 +182,7 @@ public static class CityTraffic
                 c.greenSeconds = GreenSeconds;
                 c.clearSeconds = ClearSeconds;
                 c.startPhase = (ix.Column + ix.Row) & 1;
-                c.startOffset = count * 2.7f % GreenSeconds;
+                c.startOffset = count * SignalStagger % GreenSeconds;
                 c.greenLamp = greenLamp;
                 c.redLamp = redLamp;
             });
