@@ -25,6 +25,12 @@ public static class CityTraffic
     /// <summary>... and every this many one may turn back the way it came.</summary>
     public const int BacktrackEvery = 4;
 
+    /// <summary>
+    /// Walking nodes float this high over the pavement, so their rays run clear of the ground's
+    /// colliders; a pedestrian walks at that height with its figure hung below it, feet on the ground.
+    /// </summary>
+    public const float WalkNodeLift = 1f;
+
     /// <summary>Length of the brake zone before each stop line.</summary>
     public const float BrakeZoneLength = 16f;
 
@@ -149,7 +155,7 @@ public static class CityTraffic
         var links = new List<(int, int)>();
         foreach (var n in graph.Nodes)
         {
-            points[n.Id] = n.Position;
+            points[n.Id] = n.Position + Vector3.UnitY * WalkNodeLift;
             foreach (var m in n.Links)
                 if (m > n.Id) links.Add((n.Id, m));
         }
@@ -236,7 +242,9 @@ public static class CityTraffic
             var node = walks[RandomSource.Range(0, walks.Length)];
             var o = new SceneObject("Pedestrian " + i, parent) { Tag = TrafficTags.Walker };
             o.Transform.SetPositionAndRotation(node.Transform.Position, Mathx.Euler(0f, RandomSource.Range(0f, 360f), 0f));
-            FigureModel.Build(o, i);
+            var figure = new SceneObject("Figure", o);
+            figure.Transform.LocalPosition = new Vector3(0f, -WalkNodeLift, 0f);
+            FigureModel.Build(figure, i);
             o.AddComponent<AI>(ai =>
             {
                 ai.speed = AI.ResumeSpeed;
