@@ -122,7 +122,8 @@ public sealed class RouteHud
         }
         hud.SteerButtons = (Press("SteerLeft", "<", VehicleAction.SteerLeft, 40), Press("SteerRight", ">", VehicleAction.SteerRight, 172));
 
-        Button(panel, "Gear", "D / R", carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), ButtonGrey, ButtonFont);
+        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), ButtonGrey, NoticeFont);
+        gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
         Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), ButtonGrey, ButtonFont);
         return panel;
     }
