@@ -62,12 +62,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        if (!SoundSynth.Knows(clip.Name) && unknownLogged.Add(clip.Name)) Log.Warning($"No sound is made for '{clip.Name}'; a blip plays instead.");
         if (silent != null) return silent.Play(clip, volume, pitch, loop);
-        if (!clips.TryGetValue(clip.Name, out var c))
-        {
-            if (unknownLogged.Add(clip.Name)) Log.Warning($"No sound is made for '{clip.Name}'; a blip plays instead.");
-            c = clips[""];
-        }
+        var c = clips.TryGetValue(clip.Name, out var known) ? known : clips[""];
         int id = ++next;
         var sound = Claim(c, id);
         Raylib.SetSoundVolume(sound, volume);

@@ -7,11 +7,12 @@ namespace Busway.Desktop;
 /// <summary>
 /// Merges every active static mesh renderer of a scene into few large meshes: by material look
 /// and layer, into cells of a square grid (so whole cells are culled), each within 16-bit indices.
+/// Meshes larger than a cell are cut up by triangle into the cells they cover.
 /// </summary>
 public static class StaticBatcher
 {
     /// <summary>Side of a grid cell in world units: big enough for few draws, small enough to cull well.</summary>
-    public const float CellSize = 96f;
+    public const float CellSize = 64f;
 
     /// <summary>Vertices one merged mesh may hold (16-bit indices).</summary>
     public const int MaxVertices = 65535;
@@ -43,49 +44,79 @@ public static class StaticBatcher
     {
         var open = new Dictionary<StaticBatchKey, StaticBatch>();
         var done = new List<StaticBatch>();
+        var remaps = new Dictionary<StaticBatch, int[]>(ReferenceEqualityComparer.Instance);
         foreach (var r in renderers)
         {
             if (!Takes(r)) continue;
             var m = r.Mesh;
             var world = r.SceneObject.Transform.LocalToWorld;
             Frustum.TransformBox(m.BoundsMin, m.BoundsMax, world, out var min, out var max);
-            var center = (min + max) * 0.5f;
             var mat = r.Material;
-            var key = new StaticBatchKey(mat.Texture, mat.Unlit, mat.Transparent, mat.Emissive, r.SceneObject.Layer,
-                (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
-            if (open.TryGetValue(key, out var batch) && batch.Vertices.Count + m.Vertices.Length > MaxVertices)
+            var look = new StaticBatchKey(mat.Texture, mat.Unlit, mat.Transparent, mat.Emissive, r.SceneObject.Layer, 0, 0);
+            Matrix4x4.Invert(world, out var inv);
+            var normals = Matrix4x4.Transpose(inv); // the inverse transpose keeps normals right under any scale
+            if (max.X - min.X <= CellSize && max.Z - min.Z <= CellSize)
             {
-                open.Remove(key);
-                batch = null;
+                // A small mesh goes whole into the cell of its centre.
+                var batch = Open(open, done, look, (min + max) * 0.5f, m.Vertices.Length);
+                AppendWhole(batch, m, world, normals, mat.Color);
+                batch.Sources++;
+                continue;
             }
-            if (batch == null)
+            // A large merged mesh (a district's roads, say) is cut up by triangle, so cells cull well.
+            remaps.Clear();
+            var touched = new HashSet<StaticBatch>(ReferenceEqualityComparer.Instance);
+            var idx = m.Indices;
+            for (int t = 0; t + 2 < idx.Length; t += 3)
             {
-                batch = new StaticBatch(key);
-                open[key] = batch;
-                done.Add(batch);
+                var centre = (Vector3.Transform(m.Vertices[idx[t]], world) + Vector3.Transform(m.Vertices[idx[t + 1]], world) + Vector3.Transform(m.Vertices[idx[t + 2]], world)) / 3f;
+                var batch = Open(open, done, look, centre, 3);
+                if (!remaps.TryGetValue(batch, out var map))
+                {
+                    map = new int[m.Vertices.Length];
+                    Array.Fill(map, -1);
+                    remaps[batch] = map;
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    int i = idx[t + k];
+                    if (map[i] < 0) map[i] = AddVertex(batch, m, i, world, normals, mat.Color);
+                    batch.Indices.Add(map[i]);
+                }
+                if (touched.Add(batch)) batch.Sources++;
             }
-            Append(batch, m, world, mat.Color);
-            batch.BoundsMin = Vector3.Min(batch.BoundsMin, min);
-            batch.BoundsMax = Vector3.Max(batch.BoundsMax, max);
-            batch.Sources++;
         }
         return done;
     }
 
-    static void Append(StaticBatch b, Mesh m, Matrix4x4 world, Color tint)
+    /// <summary>The batch of a look in the cell of a point, with room for more vertices; a new one when full.</summary>
+    static StaticBatch Open(Dictionary<StaticBatchKey, StaticBatch> open, List<StaticBatch> done, StaticBatchKey look, Vector3 at, int vertices)
+    {
+        var key = look with { CellX = (int)MathF.Floor(at.X / CellSize), CellZ = (int)MathF.Floor(at.Z / CellSize) };
+        if (open.TryGetValue(key, out var batch) && batch.Vertices.Count + vertices <= MaxVertices) return batch;
+        batch = new StaticBatch(key);
+        open[key] = batch;
+        done.Add(batch);
+        return batch;
+    }
+
+    static int AddVertex(StaticBatch b, Mesh m, int i, in Matrix4x4 world, in Matrix4x4 normalMatrix, Color tint)
+    {
+        var p = Vector3.Transform(m.Vertices[i], world);
+        b.Vertices.Add(p);
+        var n = i < m.Normals.Length ? Vector3.TransformNormal(m.Normals[i], normalMatrix) : Vector3.UnitY;
+        b.Normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+        b.Uvs.Add(i < m.Uvs.Length ? m.Uvs[i] : Vector2.Zero);
+        b.Colors.Add((i < m.Colors.Length ? m.Colors[i] : Color.White) * tint);
+        b.BoundsMin = Vector3.Min(b.BoundsMin, p);
+        b.BoundsMax = Vector3.Max(b.BoundsMax, p);
+        return b.Vertices.Count - 1;
+    }
+
+    static void AppendWhole(StaticBatch b, Mesh m, in Matrix4x4 world, in Matrix4x4 normalMatrix, Color tint)
     {
         int start = b.Vertices.Count;
-        // Normals need the inverse transpose when the scale is not uniform.
-        Matrix4x4.Invert(world, out var inv);
-        var normalMatrix = Matrix4x4.Transpose(inv);
-        for (int i = 0; i < m.Vertices.Length; i++)
-        {
-            b.Vertices.Add(Vector3.Transform(m.Vertices[i], world));
-            var n = i < m.Normals.Length ? Vector3.TransformNormal(m.Normals[i], normalMatrix) : Vector3.UnitY;
-            b.Normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
-            b.Uvs.Add(i < m.Uvs.Length ? m.Uvs[i] : Vector2.Zero);
-            b.Colors.Add((i < m.Colors.Length ? m.Colors[i] : Color.White) * tint);
-        }
+        for (int i = 0; i < m.Vertices.Length; i++) AddVertex(b, m, i, world, normalMatrix, tint);
         foreach (var i in m.Indices) b.Indices.Add(start + i);
     }
 }

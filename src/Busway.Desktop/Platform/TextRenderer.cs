@@ -19,6 +19,8 @@ public sealed unsafe class TextRenderer : IDisposable
     public const float LineSpacing = 1.2f;
     /// <summary>Outline thickness as a fraction of the font size.</summary>
     const float OutlineFraction = 0.06f;
+    /// <summary>Text darker than this brightness (0..1) is drawn without an outline.</summary>
+    const float DarkText = 0.4f;
 
     readonly Font font;
     readonly bool ownsFont;
@@ -118,6 +120,8 @@ public sealed unsafe class TextRenderer : IDisposable
         var tint = SceneRenderer.ToRl(color);
         var shade = SceneRenderer.ToRl(new Color(0, 0, 0, 0.75f * color.a));
         float o = MathF.Max(1f, size * OutlineFraction);
+        // A dark outline only helps light text; around dark text it smears the letters.
+        outline &= 0.299f * color.r + 0.587f * color.g + 0.114f * color.b >= DarkText;
         for (int i = 0; i <= n; i++)
         {
             if (i < n && codepoints[i] != '\n') continue;

@@ -47,7 +47,7 @@ public sealed class NavAgent : Component
     public const float WalkableNormalY = 0.7f;
 
     Vector3 target;
-    bool hasPath, pending;
+    bool routed, pending;
     float currentSpeed;
     RigidBody? body;
 
@@ -68,10 +68,11 @@ public sealed class NavAgent : Component
     /// <summary>True from <see cref="SetDestination"/> until the next physics step has worked out the path.</summary>
     public bool pathPending => pending;
 
-    public bool hasPathToDestination => hasPath;
+    /// <summary>Whether the agent has a destination to go to.</summary>
+    public bool hasPath => routed;
 
     /// <summary>Length of the path still ahead (0 without a path, and 0 while one is pending and none was there before).</summary>
-    public float remainingDistance => hasPath ? Horizontal(target - Transform.Position).Length() : 0f;
+    public float remainingDistance => routed ? Horizontal(target - Transform.Position).Length() : 0f;
 
     /// <summary>Current velocity, m/s.</summary>
     public Vector3 velocity { get; private set; }
@@ -79,7 +80,7 @@ public sealed class NavAgent : Component
     /// <summary>Drops the path; the agent slows to a stop.</summary>
     public void ResetPath()
     {
-        hasPath = false;
+        routed = false;
         pending = false;
     }
 
@@ -104,7 +105,7 @@ public sealed class NavAgent : Component
         if (pending)
         {
             pending = false;
-            hasPath = true;
+            routed = true;
         }
         var pos = Transform.Position;
         var forward = Horizontal(Transform.Forward);
@@ -113,7 +114,7 @@ public sealed class NavAgent : Component
         float yaw = MathF.Atan2(forward.X, forward.Z) * Mathx.Rad2Deg;
 
         float wanted = 0f, left = float.PositiveInfinity;
-        if (hasPath && !isStopped)
+        if (routed && !isStopped)
         {
             var to = Horizontal(target - pos);
             float dist = to.Length();

@@ -5,10 +5,3 @@ internal readonly record struct ColliderPair(Collider a, Collider b)
 {
     public long Key => ((long)a.id << 32) | (uint)b.id;
 }
-
-/// <summary>Orders pairs by the numbers of their colliders, so reports come in the same order every run.</summary>
-internal sealed class ColliderPairOrder : IComparer<ColliderPair>
-{
-    public static readonly ColliderPairOrder Instance = new();
-    public int Compare(ColliderPair x, ColliderPair y) => x.Key.CompareTo(y.Key);
-}

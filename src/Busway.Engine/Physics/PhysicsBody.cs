@@ -18,6 +18,9 @@ internal sealed class PhysicsBody
     public bool appliedKinematic;
     public bool shapesDirty;
 
+    /// <summary>Velocity going into the last step, before contacts changed it: the speed of an impact.</summary>
+    public Vector3 approachVelocity;
+
     public PhysicsBody(Jitter2.Dynamics.RigidBody jb, RigidBody? rigidBody, Transform transform)
     {
         this.jb = jb;

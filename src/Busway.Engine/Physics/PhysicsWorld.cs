@@ -14,13 +14,15 @@ namespace Busway.Engine;
 /// events), so every pair reports enter once, stay while it lasts and leave once, kinematic and
 /// static bodies included.
 /// </summary>
-public sealed class PhysicsWorld : IBroadPhaseFilter
+public sealed class PhysicsWorld
 {
     /// <summary>Library sub-steps per physics step; two keep a 0.02 s step as stable as 0.01 s.</summary>
     public const int SubSteps = 2;
 
     /// <summary>Solver and relaxation iterations per sub-step.</summary>
     public const int SolverIterations = 6, RelaxIterations = 2;
+
+    static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
 
     readonly SceneWorld scene;
     readonly World world;
@@ -33,7 +35,6 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     readonly List<PhysicsBody> dirtyShapes = new();
     readonly List<PhysicsReport> reports = new();
     readonly List<PhysicsReport> delivering = new();
-    readonly List<RigidBodyShape> shapeScratch = new();
     readonly List<Collider> colliderScratch = new();
     readonly List<IDynamicTreeProxy> proxies = new();
 
@@ -41,9 +42,12 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
     List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
     HashSet<long> contactSet = new(), contactSetNext = new();
 
-    readonly DynamicTree.RayCastFilterPre rayFilter;
     int queryMask;
     bool queryTriggers;
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    Vector3 rayOrigin, rayDirection, boxNormal;
+    float boxBest;
+    Collider? boxHit;
     RigidBody? queryIgnore;
     bool queryStaticOnly;
     int nextColliderId;
@@ -56,11 +60,12 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         {
             SubstepCount = SubSteps,
             SolverIterations = (SolverIterations, RelaxIterations),
-            AllowDeactivation = false,
+            // Sleeping lets the library set static bodies aside; moving bodies are kept awake (below).
+            AllowDeactivation = true,
             Gravity = JVector.Zero,
         };
-        world.BroadPhaseFilter = this;
-        rayFilter = RayAccepts;
+        world.BroadPhaseFilter = new ContactFilter(shapeOwners);
+        rayFilter = RayFilter;
     }
 
     /// <summary>Applied by us before each step (not by the library), so forces, gravity and springs all act on the same velocity.</summary>
@@ -162,6 +167,8 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         var b = new PhysicsBody(jb, rb, rb.Transform);
         jb.Damping = (0f, 0f);
         jb.Friction = 0.6f;
+        // Never asleep: game code moves and reads moving bodies every step, and their pairs must stay seen.
+        jb.DeactivationTime = NeverSleep;
         rb.body = b;
         moving.Add(b);
         b.appliedKinematic = rb.isKinematic;
@@ -374,6 +381,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             if (rb.forceSum != Vector3.Zero) jb.Velocity = (Vector3)jb.Velocity + rb.forceSum * (dt / jb.Mass);
             if (rb.torqueSum != Vector3.Zero) jb.AngularVelocity = (Vector3)jb.AngularVelocity + InverseInertiaWorld(jb, rb.torqueSum) * dt;
         }
+        b.approachVelocity = jb.Velocity;
         rb.forceSum = rb.torqueSum = Vector3.Zero;
         rb.hasMovePosition = rb.hasMoveRotation = false;
     }
@@ -464,7 +472,7 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
             if (!contactSetNext.Add(key) || contactSet.Contains(key)) continue;
             if (!Reportable(a) || !Reportable(b)) continue;
             Vector3 point = ContactPoint(ref cd);
-            Vector3 rel = (Vector3)a.body!.jb.Velocity - (Vector3)b.body!.jb.Velocity;
+            Vector3 rel = a.body!.approachVelocity - b.body!.approachVelocity;
             reports.Add(new PhysicsReport(ReportKind.CollisionEnter, a, b, rel, point));
         }
         (contactSet, contactSetNext) = (contactSetNext, contactSet);
@@ -570,19 +578,6 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         }
     }
 
-    /// <summary>Shapes touch only when both are solid, at least one moves, and both detect collisions.</summary>
-    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
-        if (!shapeOwners.TryGetValue(sa.ShapeId, out var a) || !shapeOwners.TryGetValue(sb.ShapeId, out var b)) return false;
-        if (a.isTrigger || b.isTrigger) return false;
-        var ra = a.body?.rigidBody;
-        var rbb = b.body?.rigidBody;
-        bool aMoves = ra != null && !ra.isKinematic, bMoves = rbb != null && !rbb.isKinematic;
-        if (!aMoves && !bMoves) return false;
-        return (ra == null || ra.detectCollisions) && (rbb == null || rbb.detectCollisions);
-    }
-
     // ---- queries ----
 
     /// <summary>The first collider along a ray (see <see cref="Physics.Raycast"/>).</summary>
@@ -603,14 +598,40 @@ public sealed class PhysicsWorld : IBroadPhaseFilter
         queryIgnore = ignore;
         queryStaticOnly = staticOnly;
         float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
-        bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var normal, out float lambda);
+        rayOrigin = origin;
+        rayDirection = dir;
+        boxBest = max;
+        boxHit = null;
+        // Boxes are tested exactly in the filter (a slab test, several times faster than the library's
+        // general test) and kept out of the library's own tests; other shapes go to the library.
+        bool found = world.DynamicTree.RayCast(origin, dir, max, rayFilter, null, out var proxy, out var jn, out float lambda);
         queryIgnore = null;
-        if (!found || proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        queryStaticOnly = false;
+        Collider? c = null;
+        if (found && proxy is RigidBodyShape s && lambda < boxBest) shapeOwners.TryGetValue(s.ShapeId, out c);
+        else { c = boxHit; lambda = boxBest; jn = boxNormal; }
+        boxHit = null;
+        if (c == null) return false;
         hit.collider = c;
         hit.distance = lambda;
         hit.point = origin + dir * lambda;
-        hit.normal = normal;
+        hit.normal = jn;
         return true;
+    }
+
+    bool RayFilter(IDynamicTreeProxy proxy)
+    {
+        if (!RayAccepts(proxy)) return false;
+        var s = (RigidBodyShape)proxy;
+        if (shapeOwners[s.ShapeId] is not BoxCollider box) return true;
+        var jb = box.body!.jb;
+        if (box.RayCastBox(rayOrigin, rayDirection, jb.Position, PhysicsMath.N(jb.Orientation), out float lambda, out var normal) && lambda < boxBest)
+        {
+            boxBest = lambda;
+            boxHit = box;
+            boxNormal = normal;
+        }
+        return false;
     }
 
     bool RayAccepts(IDynamicTreeProxy proxy)

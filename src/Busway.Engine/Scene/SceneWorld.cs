@@ -190,10 +190,13 @@ public sealed class SceneWorld
                 catch (Exception e) { ReportException(c, "start step", e); }
                 if (!c.isLive || c.IsDestroyed) continue;
             }
-            if (!c.inLiveList) InsertLive(c);
+            // Components without per-frame steps (colliders, bodies, data) stay out of the frame loop.
+            if (!c.inLiveList && (ComponentHookCache.For(c.GetType()) & FrameHooks) != 0) InsertLive(c);
         }
         pending.Clear();
     }
+
+    const ComponentHooks FrameHooks = ComponentHooks.Early | ComponentHooks.Fixed | ComponentHooks.Update | ComponentHooks.Late | ComponentHooks.Gui;
 
     void InsertLive(Component c)
     {

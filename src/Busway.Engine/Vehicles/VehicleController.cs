@@ -45,6 +45,7 @@ public sealed class VehicleController : Component
         var m = vehicle;
         if (m == null) return;
         float steer = 0f, accel = 0f, foot = 0f, hand = 0f;
+        bool any = fed;
         if (fed)
         {
             steer += fedSteer;
@@ -60,7 +61,6 @@ public sealed class VehicleController : Component
             if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down)) foot -= 1f;
             if (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left)) steer -= 1f;
             if (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right)) steer += 1f;
-            if (GameInput.GetKey(Key.Space)) hand += 1f;
             accel += GameInput.RightTrigger;
             foot -= GameInput.LeftTrigger;
             float stick = GameInput.LeftStick.X;
@@ -78,6 +78,7 @@ public sealed class VehicleController : Component
                 case VehicleAction.Handbrake: hand += p.amount; break;
             }
         }
-        m.Move(steer, accel, foot, hand);
+        // With no input at all the model is left alone, so a script that drives it directly is not undone.
+        if (any || steer != 0f || accel != 0f || foot != 0f || hand != 0f) m.Move(steer, accel, foot, hand);
     }
 }

@@ -117,7 +117,8 @@ public sealed class WheelCollider : Component
         // The fully compressed spring takes the rest like a bump stop.
         if (ray.distance < radius) load += spring * (radius - ray.distance) * 4f;
 
-        var normal = ray.normal;
+        // A ray that starts inside the ground has no surface normal; push straight up then.
+        var normal = ray.normal.LengthSquared() > 0.5f ? ray.normal : up;
         var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * Mathx.Deg2Rad);
         var forward = Vector3.Transform(Transform.Forward, steer);
         forward = Vector3.Normalize(forward - normal * Vector3.Dot(forward, normal));

@@ -16,18 +16,21 @@ static class BuildingMesher
     static readonly Color ShopGlass = Color.FromHex("#4a4438");
     static readonly Color DoorColour = Color.FromHex("#3a2f28");
 
-    public static void Add(StaticMeshBatch batch, Building bld, SeededRandom rng)
+    /// <summary>Adds a building; <paramref name="blockMates"/> are the buildings of its block, whose walls may hide some of its own.</summary>
+    public static void Add(StaticMeshBatch batch, Building bld, IReadOnlyList<Building> blockMates, SeededRandom rng)
     {
         var size = bld.Size;
         var b = batch.Room(2048);
-        b.Box(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        b.OpenBox(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
         // Parapet cap and, on bigger roofs, a plant room.
         b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
         if (size.X > 10 && size.Z > 10)
-            b.Box(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
+            b.OpenBox(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
 
         foreach (var side in StreetDirections.All)
         {
+            // The back wall looks into the courtyard, where nobody drives.
+            if (side == bld.StreetSide.Opposite()) continue;
             var n = side.Vector();
             var t = -Vector3.Cross(Vector3.UnitY, n);           // left to right seen from outside
             float faceWidth = side.IsNorthSouth() ? size.X : size.Z;
@@ -35,9 +38,11 @@ static class BuildingMesher
             var centre = bld.Base + n * (half + WindowOut);
             bool shop = bld.HasShop && side == bld.StreetSide;
             int storeys = Math.Max(1, (int)(size.Y / bld.StoreyHeight));
+            float hidden = HiddenHeight(bld, side, blockMates);
             for (int k = shop ? 1 : 0; k < storeys; k++)
             {
                 float y0 = k * bld.StoreyHeight + bld.StoreyHeight * SillShare, h = bld.StoreyHeight * WindowHeightShare;
+                if (y0 + h <= hidden) continue;
                 if (bld.RibbonWindows)
                 {
                     Pane(b, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, Glass(bld, rng));
@@ -54,12 +59,36 @@ static class BuildingMesher
         if (bld.RibbonWindows && size.X > PenthouseMinSide && size.Z > PenthouseMinSide) Penthouse(b, bld);
     }
 
+    /// <summary>
+    /// How high a wall is hidden by a neighbour standing flush against it over its whole width: no
+    /// window is drawn where nobody can see it.
+    /// </summary>
+    static float HiddenHeight(Building bld, StreetDirection side, IReadOnlyList<Building> mates)
+    {
+        const float touch = 0.05f;
+        bool alongX = !side.IsNorthSouth();                 // east and west walls face along X
+        float sign = side is StreetDirection.East or StreetDirection.North ? 1 : -1;
+        float Axis(Building b) => alongX ? b.Base.X : b.Base.Z;
+        float Half(Building b) => (alongX ? b.Size.X : b.Size.Z) / 2;
+        float Cross(Building b) => alongX ? b.Base.Z : b.Base.X;
+        float Width(Building b) => (alongX ? b.Size.Z : b.Size.X) / 2;
+        float face = Axis(bld) + sign * Half(bld);
+        float hidden = 0;
+        foreach (var m in mates)
+        {
+            if (m == bld || MathF.Abs(Axis(m) - sign * Half(m) - face) > touch) continue;
+            if (Cross(m) - Width(m) <= Cross(bld) - Width(bld) + touch && Cross(m) + Width(m) >= Cross(bld) + Width(bld) - touch)
+                hidden = MathF.Max(hidden, m.Size.Y);
+        }
+        return hidden;
+    }
+
     /// <summary>A narrower glass-banded storey pair on a tower's roof, for a stepped skyline.</summary>
     static void Penthouse(MeshBuilder b, Building bld)
     {
         var size = new Vector3(bld.Size.X * PenthouseShare, 2 * bld.StoreyHeight, bld.Size.Z * PenthouseShare);
         var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
-        b.Box(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        b.OpenBox(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
         b.Box(foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
         b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
     }

@@ -16,7 +16,7 @@ public static class CityBuilder
     public const int AreasPerSide = 4;
     /// <summary>How far the fields reach beyond the city on every side.</summary>
     const float FieldReach = 900f;
-    const float MarkingHeight = 0.012f, PlotHeight = 0.006f;
+    const float MarkingHeight = 0.012f, PathHeight = 0.006f;
     const float MarkingWidth = 0.15f, DashLength = 3f, DashGap = 3f, EdgeInset = 0.35f;
     const float StopLineWidth = 0.4f, ZebraStripe = 0.5f;
     const float KerbStone = 0.25f;
@@ -25,14 +25,14 @@ public static class CityBuilder
 
     static readonly Color Asphalt = Color.FromHex("#4a4d52");
     static readonly Color Field = Color.FromHex("#6f9a4a");
-    static readonly Color Paving = Color.FromHex("#b9b6ae");
-    static readonly Color Kerb = Color.FromHex("#d6d3cc");
+    static readonly Color Paving = Color.FromHex("#8e8b84");
+    static readonly Color Kerb = Color.FromHex("#b9b6ae");
     static readonly Color Marking = Color.FromHex("#eeeeea");
     static readonly Color CentreLine = Color.FromHex("#e9c23a");
     static readonly Color Courtyard = Color.FromHex("#7e9a5c");
     static readonly Color Lawn = Color.FromHex("#5f9a45");
-    static readonly Color Path = Color.FromHex("#cdbb95");
-    static readonly Color PlazaStone = Color.FromHex("#d2c6ae");
+    static readonly Color Path = Color.FromHex("#b09f7c");
+    static readonly Color PlazaStone = Color.FromHex("#a3957e");
     static readonly Color[] Flowers = [Color.FromHex("#d8475b"), Color.FromHex("#f2c230"), Color.FromHex("#b85fd6"), Color.FromHex("#f08a3c")];
     /// <summary>Half the width of a park's gates in its hedge.</summary>
     const float ParkGate = 3f;
@@ -55,13 +55,19 @@ public static class CityBuilder
 
         var ground = new StaticMeshBatch("Ground", ContentMaterials.Ground);
         var reach = city.Max.X + FieldReach;
-        ground.Flat(-reach, -reach, reach, reach, -0.02f, Field);
         float first = city.StreetCoordinate(0) - city.RoadWidth / 2, last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
-        ground.Flat(first, first, last, last, 0f, Asphalt);
+        // Every piece of ground is drawn once: fields round the city, the streets, then the raised blocks.
+        float edgeLo = first - city.SidewalkWidth, edgeHi = last + city.SidewalkWidth;
+        ground.Flat(-reach, -reach, reach, edgeLo, 0f, Field);
+        ground.Flat(-reach, edgeHi, reach, reach, 0f, Field);
+        ground.Flat(-reach, edgeLo, edgeLo, edgeHi, 0f, Field);
+        ground.Flat(edgeHi, edgeLo, reach, edgeHi, 0f, Field);
+        Streets(ground, city);
         OuterSidewalks(ground, city, first, last);
 
         foreach (var block in city.CityBlocks) Block(AreaOf((block.KerbMin + block.KerbMax) / 2), block, city);
-        foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, rng);
+        var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
+        foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
         foreach (var lamp in city.Lamps)
         {
             StreetFurniture.LampPost(AreaOf(lamp.Position), lamp);
@@ -122,12 +128,16 @@ public static class CityBuilder
     {
         var b = batch.Room(256);
         var min = block.KerbMin; var max = block.KerbMax;
+        var pmin = block.PlotMin; var pmax = block.PlotMax;
         float h = city.KerbHeight;
         var centre = (min + max) / 2;
-        b.Box(centre with { Y = h / 2 }, new Vector3(max.X - min.X, h, max.Z - min.Z), Paving);
+        // The sidewalk ring in four slabs round the plot, so no ground lies under another.
+        Slab(b, min.X, min.Z, max.X, pmin.Z, h);
+        Slab(b, min.X, pmax.Z, max.X, max.Z, h);
+        Slab(b, min.X, pmin.Z, pmin.X, pmax.Z, h);
+        Slab(b, pmax.X, pmin.Z, max.X, pmax.Z, h);
         KerbRing(b, min.X, min.Z, max.X, max.Z, h);
-        float y = h + PlotHeight;
-        var pmin = block.PlotMin; var pmax = block.PlotMax;
+        float y = h;
         switch (block.Kind)
         {
             case BlockKind.Buildings:
@@ -135,8 +145,8 @@ public static class CityBuilder
                 break;
             case BlockKind.Park:
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, Lawn);
-                batch.Flat(centre.X - 1.8f, pmin.Z, centre.X + 1.8f, pmax.Z, y + PlotHeight, Path);
-                batch.Flat(pmin.X, centre.Z - 1.8f, pmax.X, centre.Z + 1.8f, y + PlotHeight, Path);
+                batch.Flat(centre.X - 1.8f, pmin.Z, centre.X + 1.8f, pmax.Z, y + PathHeight, Path);
+                batch.Flat(pmin.X, centre.Z - 1.8f, pmax.X, centre.Z + 1.8f, y + PathHeight, Path);
                 // Hedges round the lawn, open where the paths come in.
                 foreach (float z in new[] { pmin.Z + 0.4f, pmax.Z - 0.4f })
                 {
@@ -162,14 +172,38 @@ public static class CityBuilder
         }
     }
 
+    static void Slab(MeshBuilder b, float x0, float z0, float x1, float z1, float h) =>
+        b.OpenBox(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
+
+    /// <summary>
+    /// The asphalt: the north-south streets over their whole length, crossings included, and the
+    /// east-west streets between them.
+    /// </summary>
+    static void Streets(StaticMeshBatch batch, CityLayout city)
+    {
+        float half = city.RoadWidth / 2;
+        float first = city.StreetCoordinate(0) - half, last = city.StreetCoordinate(city.Blocks) + half;
+        for (int i = 0; i <= city.Blocks; i++)
+        {
+            float c = city.StreetCoordinate(i);
+            batch.Flat(c - half, first, c + half, last, 0f, Asphalt);
+        }
+        for (int j = 0; j <= city.Blocks; j++)
+            for (int i = 0; i < city.Blocks; i++)
+            {
+                float z = city.StreetCoordinate(j);
+                batch.Flat(city.StreetCoordinate(i) + half, z - half, city.StreetCoordinate(i + 1) - half, z + half, 0f, Asphalt);
+            }
+    }
+
     /// <summary>Light kerb stones along the four edges of a raised area.</summary>
     static void KerbRing(MeshBuilder b, float x0, float z0, float x1, float z1, float h)
     {
         float k = KerbStone, y = h / 2 + 0.004f, hh = h + 0.008f;
-        b.Box(new Vector3((x0 + x1) / 2, y, z0 + k / 2), new Vector3(x1 - x0, hh, k), Kerb);
-        b.Box(new Vector3((x0 + x1) / 2, y, z1 - k / 2), new Vector3(x1 - x0, hh, k), Kerb);
-        b.Box(new Vector3(x0 + k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
-        b.Box(new Vector3(x1 - k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
+        b.OpenBox(new Vector3((x0 + x1) / 2, y, z0 + k / 2), new Vector3(x1 - x0, hh, k), Kerb);
+        b.OpenBox(new Vector3((x0 + x1) / 2, y, z1 - k / 2), new Vector3(x1 - x0, hh, k), Kerb);
+        b.OpenBox(new Vector3(x0 + k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
+        b.OpenBox(new Vector3(x1 - k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
     }
 
     static void OuterSidewalks(StaticMeshBatch batch, CityLayout city, float first, float last)
@@ -183,7 +217,7 @@ public static class CityBuilder
         ];
         foreach (var (x0, z0, x1, z1) in strips)
         {
-            b.Box(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
+            b.OpenBox(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
             KerbRing(b, x0, z0, x1, z1, h);
         }
     }

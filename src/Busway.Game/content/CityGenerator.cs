@@ -31,6 +31,7 @@ static class CityGenerator
     static readonly (int col, int row) PlazaBlock = (3, 4);
 
     // Street furniture: distances along a block side, measured from the crossing's centre.
+    /// <summary>One lamp a block side, on the first station for north and east sides, so the two sides of a street alternate.</summary>
     static readonly float[] LampStations = [16f, 58f];
     const float BenchStation = 27f;
     const float LampInset = 0.5f;      // from the kerb edge
@@ -76,7 +77,7 @@ static class CityGenerator
         {
             if (b.Kind == BlockKind.Buildings) MakeBuildings(city, b, rng, buildings);
             else if (b.Kind == BlockKind.Park) MakePark(b, rng, trees, benches);
-            else MakePlaza(b, benches);
+            else MakePlaza(b, rng, trees, benches);
         }
         MakeOuterTrees(city, rng, trees);
         city.Buildings = buildings;
@@ -216,17 +217,19 @@ static class CityGenerator
         }
     }
 
-    /// <summary>Benches in a ring round the plaza's fountain, facing it.</summary>
-    static void MakePlaza(CityBlock block, List<PropSpot> benches)
+    /// <summary>Benches in a ring round the plaza's fountain, facing it, and a ring of trees further out.</summary>
+    static void MakePlaza(CityBlock block, SeededRandom rng, List<TreeSpot> trees, List<PropSpot> benches)
     {
         const int count = 8;
-        const float radius = 10f;
+        const float benchRing = 10f, treeRing = 20f;
         var centre = (block.PlotMin + block.PlotMax) / 2;
         for (int k = 0; k < count; k++)
         {
             float a = (k + 0.5f) * MathF.Tau / count;
             var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            benches.Add(new PropSpot(centre + dir * radius, Mathx.LookRotation(-dir)));
+            benches.Add(new PropSpot(centre + dir * benchRing, Mathx.LookRotation(-dir)));
+            float b = k * MathF.Tau / count;
+            trees.Add(new TreeSpot(centre + new Vector3(MathF.Sin(b), 0, MathF.Cos(b)) * treeRing, rng.Range(0.9f, 1.1f), 0));
         }
     }
 
@@ -257,11 +260,9 @@ static class CityGenerator
             {
                 // The street along this side of the block, and the crossing its stations count from.
                 var (origin, along, outward) = BlockSide(city, b, side);
-                foreach (var s in LampStations)
-                {
-                    var p = origin + along * s + outward * (city.WalkLineOffset - lateral);
-                    lamps.Add(new PropSpot(p with { Y = KerbHeight }, Mathx.LookRotation(outward)));
-                }
+                float s = LampStations[side is StreetDirection.North or StreetDirection.East ? 0 : 1];
+                var p = origin + along * s + outward * (city.WalkLineOffset - lateral);
+                lamps.Add(new PropSpot(p with { Y = KerbHeight }, Mathx.LookRotation(outward)));
             }
         return lamps;
     }

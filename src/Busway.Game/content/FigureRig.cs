@@ -7,6 +7,11 @@ namespace Busway.Game;
 sealed class FigureRig(Transform body, Transform head, Transform armL, Transform armR, Transform legL, Transform legR, float hipHeight)
 {
     const float StrideDegrees = 28f, ArmSwingDegrees = 22f, StepBob = 0.025f;
+    // A positive roll swings a hanging arm's hand towards +X: inwards for the left arm, outwards for the right.
+    /// <summary>Arms hang this far out from the body.</summary>
+    const float ArmOut = 4f;
+    /// <summary>Folded arms cross in front of the chest.</summary>
+    const float FoldIn = 38f;
 
     /// <summary>One stride cycle in place: legs and arms swing opposite, the body bobs twice.</summary>
     public void Walk(float t)
@@ -14,8 +19,8 @@ sealed class FigureRig(Transform body, Transform head, Transform armL, Transform
         float s = MathF.Sin(t * MathF.Tau);
         legL.LocalRotation = Mathx.Euler(StrideDegrees * s, 0, 0);
         legR.LocalRotation = Mathx.Euler(-StrideDegrees * s, 0, 0);
-        armL.LocalRotation = Mathx.Euler(-ArmSwingDegrees * s, 0, 3f);
-        armR.LocalRotation = Mathx.Euler(ArmSwingDegrees * s, 0, -3f);
+        armL.LocalRotation = Mathx.Euler(-ArmSwingDegrees * s, 0, -ArmOut);
+        armR.LocalRotation = Mathx.Euler(ArmSwingDegrees * s, 0, ArmOut);
         body.LocalPosition = new Vector3(0, hipHeight + StepBob * MathF.Abs(MathF.Cos(t * MathF.Tau)), 0);
         body.LocalRotation = Mathx.Euler(4f, 5f * s, 0);
         head.LocalRotation = Mathx.Euler(-3f, -4f * s, 0);
@@ -27,8 +32,8 @@ sealed class FigureRig(Transform body, Transform head, Transform armL, Transform
         float s = MathF.Sin(t * MathF.Tau);
         Stand();
         body.LocalPosition = new Vector3(0, hipHeight + 0.006f * s, 0);
-        armL.LocalRotation = Mathx.Euler(2f * s, 0, 4f);
-        armR.LocalRotation = Mathx.Euler(2f * s, 0, -4f);
+        armL.LocalRotation = Mathx.Euler(2f * s, 0, -ArmOut);
+        armR.LocalRotation = Mathx.Euler(2f * s, 0, ArmOut);
         head.LocalRotation = Mathx.Euler(2f * s, 0, 0);
     }
 
@@ -38,8 +43,8 @@ sealed class FigureRig(Transform body, Transform head, Transform armL, Transform
         float s = MathF.Sin(t * MathF.Tau);
         Stand();
         body.LocalRotation = Mathx.Euler(0, 0, 2.5f * s);
-        armL.LocalRotation = Mathx.Euler(-60f, 0, -28f);
-        armR.LocalRotation = Mathx.Euler(-60f, 0, 28f);
+        armL.LocalRotation = Mathx.Euler(-72f, 0, FoldIn);
+        armR.LocalRotation = Mathx.Euler(-72f, 0, -FoldIn);
         head.LocalRotation = Mathx.Euler(0, 0, -2f * s);
     }
 
@@ -50,8 +55,8 @@ sealed class FigureRig(Transform body, Transform head, Transform armL, Transform
         Stand();
         body.LocalRotation = Mathx.Euler(0, 8f * s, 1.5f * s);
         head.LocalRotation = Mathx.Euler(-4f, 38f * s, 0);
-        armL.LocalRotation = Mathx.Euler(0, 0, 5f);
-        armR.LocalRotation = Mathx.Euler(-8f, 0, -5f);
+        armL.LocalRotation = Mathx.Euler(0, 0, -ArmOut);
+        armR.LocalRotation = Mathx.Euler(-8f, 0, ArmOut);
     }
 
     void Stand()

@@ -38,10 +38,10 @@ public static class MapPicture
         void Rect(Vector3 a, Vector3 b, Color c)
         {
             var p = Px(a.X, a.Z); var q = Px(b.X, b.Z);
-            paint.FillRect(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y), c);
+            Fill(tex, MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y), c);
         }
 
-        paint.Clear(Fields);
+        Fill(tex, 0, 0, size, size, Fields);
         var first = city.StreetCoordinate(0) - city.RoadWidth / 2; var last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
         Rect(new Vector3(first, 0, first), new Vector3(last, 0, last), Road);
         foreach (var b in city.CityBlocks)
@@ -74,4 +74,24 @@ public static class MapPicture
         }
         return paint.Done();
     }
+
+    /// <summary>
+    /// An opaque rectangle written straight into the pixels, snapped to whole pixels: the ground of
+    /// the picture is hundreds of them, and blending each pixel through the painter is many times slower.
+    /// </summary>
+    static void Fill(Texture tex, float x0, float y0, float x1, float y1, Color c)
+    {
+        int ax = Math.Clamp((int)MathF.Round(x0), 0, tex.Width), bx = Math.Clamp((int)MathF.Round(x1), 0, tex.Width);
+        int ay = Math.Clamp((int)MathF.Round(y0), 0, tex.Height), by = Math.Clamp((int)MathF.Round(y1), 0, tex.Height);
+        if (ax >= bx || ay >= by) return;
+        Span<byte> px = [Channel(c.r), Channel(c.g), Channel(c.b), 255];
+        var pixels = tex.Pixels.AsSpan();
+        for (int y = ay; y < by; y++)
+        {
+            var row = pixels.Slice((y * tex.Width + ax) * 4, (bx - ax) * 4);
+            for (int i = 0; i < row.Length; i += 4) px.CopyTo(row.Slice(i, 4));
+        }
+    }
+
+    static byte Channel(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

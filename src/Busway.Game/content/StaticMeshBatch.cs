@@ -12,6 +12,8 @@ sealed class StaticMeshBatch(string name, Material material)
     const int MaxVertices = 60000;
     readonly List<MeshBuilder> builders = [new()];
 
+    public int VertexCount => builders.Sum(b => b.VertexCount);
+
     /// <summary>A builder with room for about <paramref name="vertices"/> more vertices.</summary>
     public MeshBuilder Room(int vertices = 512)
     {

@@ -23,8 +23,8 @@ static class StreetFurniture
     {
         var b = batch.Room(96);
         b.Matrix = Place(s);
-        b.Box(new Vector3(0, 0.2f, 0), new Vector3(0.32f, 0.4f, 0.32f), Pole);
-        b.Box(new Vector3(0, LampHeight / 2, 0), new Vector3(0.14f, LampHeight, 0.14f), Pole);
+        b.OpenBox(new Vector3(0, 0.2f, 0), new Vector3(0.32f, 0.4f, 0.32f), Pole);
+        b.OpenBox(new Vector3(0, LampHeight / 2, 0), new Vector3(0.14f, LampHeight, 0.14f), Pole);
         b.Box(new Vector3(0, LampHeight - 0.05f, LampReach / 2), new Vector3(0.1f, 0.1f, LampReach), Pole);
         b.Matrix = Matrix4x4.Identity;
     }
@@ -45,11 +45,8 @@ static class StreetFurniture
         b.Matrix = Place(s);
         b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.06f, 0.45f), Wood);
         b.Box(new Vector3(0, 0.8f, -0.22f), new Vector3(1.8f, 0.35f, 0.05f), Wood);
-        foreach (float x in new[] { -0.75f, 0.75f })
-        {
-            b.Box(new Vector3(x, 0.22f, 0), new Vector3(0.06f, 0.44f, 0.42f), Iron);
-            b.Box(new Vector3(x, 0.62f, -0.22f), new Vector3(0.06f, 0.4f, 0.06f), Iron);
-        }
+        // Each end one iron frame, from the ground up to the back rest.
+        foreach (float x in new[] { -0.75f, 0.75f }) b.OpenBox(new Vector3(x, 0.42f, -0.02f), new Vector3(0.06f, 0.84f, 0.42f), Iron);
         b.Matrix = Matrix4x4.Identity;
     }
 
@@ -59,7 +56,7 @@ static class StreetFurniture
         const float height = 0.9f, width = 0.8f;
         var centre = new Vector3((x0 + x1) / 2, y + height / 2, (z0 + z1) / 2);
         var size = MathF.Abs(x1 - x0) > MathF.Abs(z1 - z0) ? new Vector3(MathF.Abs(x1 - x0), height, width) : new Vector3(width, height, MathF.Abs(z1 - z0));
-        batch.Room(24).Box(centre, size, HedgeGreen);
+        batch.Room(24).OpenBox(centre, size, HedgeGreen);
     }
 
     /// <summary>A round raised bed of flowers.</summary>

@@ -142,6 +142,22 @@ public sealed class Car : Component
         return true;
     }
 
+    /// <summary>Seconds between two bursts of crash sparks of one car.</summary>
+    public const float SparkInterval = 0.5f;
+
+    float lastSparks = float.NegativeInfinity;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var body = collision.collider.attachedRigidbody;
+        var other = body != null ? body.SceneObject : collision.sceneObject;
+        if (!other.CompareTag(TrafficTags.Player)) return;
+        float now = (float)GameTime.Time;
+        if (now - lastSparks < SparkInterval) return;
+        lastSparks = now;
+        CrashSparks.Spawn(collision.point);
+    }
+
     /// <summary>A broken network leaves the car standing where it is instead of failing every frame.</summary>
     void Park()
     {

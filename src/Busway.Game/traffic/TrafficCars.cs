@@ -18,6 +18,12 @@ public static class TrafficCars
     /// </summary>
     public const float Acceleration = 20f, AngularSpeed = 240f;
 
+    /// <summary>
+    /// The body's box starts this far above the ground (the wheels' clearance), so a car's body
+    /// never rests on the ground and kerbs and costs the physics no contact with them.
+    /// </summary>
+    public const float GroundClearance = 0.3f;
+
     /// <summary>Kept between a red stop line and the car's nose.</summary>
     public const float StopLineMargin = 0.5f;
 
@@ -30,7 +36,11 @@ public static class TrafficCars
     {
         root.Tag = TrafficTags.Bot;
         root.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; b.mass = 1200f; });
-        root.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, size.Y * 0.5f, 0f); c.size = size; });
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, (size.Y + GroundClearance) * 0.5f, 0f);
+            c.size = new Vector3(size.X, size.Y - GroundClearance, size.Z);
+        });
         root.AddComponent<NavAgent>(a =>
         {
             a.speed = Car.CruiseSpeed;

@@ -10,8 +10,6 @@ public sealed class TrafficCounter : Component
 
     int wait;
 
-    protected override void Start() => Count();
-
     protected override void LateUpdate()
     {
         if (--wait > 0) return;

@@ -10,4 +10,7 @@ public sealed class WP : Component
 
     /// <summary>Nodes that lead here; kept for whoever lays out the network.</summary>
     public SceneObject?[] prev_wps = [];
+
+    /// <summary>A node is data only: switched off, the thousands of them cost the frame loop nothing.</summary>
+    protected override void OnCreated() => Enabled = false;
 }

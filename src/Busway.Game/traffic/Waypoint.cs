@@ -75,6 +75,8 @@ public sealed class Waypoint : Component
                 Search(5, -up);
             }
         }
+        // Linked, the node is data only; switched off, it costs the frame loop nothing.
+        Enabled = false;
     }
 
     void Search(int slot, Vector3 direction)

@@ -68,6 +68,27 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void CutsAMeshLargerThanACellIntoTheCellsItCovers()
+    {
+        using var h = new Harness();
+        float cell = StaticBatcher.CellSize;
+        var mb = new MeshBuilder();
+        for (int i = 0; i < 3; i++) mb.Box(new Vector3(cell * (i + 0.5f), 0, cell / 2), Vector3.One, Color.White);
+        var street = mb.ToMesh("street");
+        h.Load("batch", _ => new SceneObject("street").AddComponent<MeshRenderer>(m => { m.Mesh = street; m.Material = new Material("m", Color.White); m.IsStatic = true; }));
+        var batches = StaticBatcher.Build(h.World.Track<MeshRenderer>());
+        Assert.Equal(3, batches.Count);
+        Assert.Equal(street.Indices.Length, batches.Sum(b => b.Indices.Count));
+        foreach (var b in batches)
+        {
+            Assert.Equal(24, b.Vertices.Count); // only the vertices its own triangles use
+            Assert.All(b.Indices, i => Assert.InRange(i, 0, b.Vertices.Count - 1));
+            Assert.True(b.BoundsMax.X - b.BoundsMin.X <= 1.001f, "a batch holds one box");
+            Assert.Equal(b.Key.CellX, (int)MathF.Floor(b.BoundsMin.X / cell));
+        }
+    }
+
+    [Fact]
     public void SignatureFollowsVisibilityAndColour()
     {
         using var h = new Harness();

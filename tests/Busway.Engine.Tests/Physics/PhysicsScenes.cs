@@ -37,6 +37,7 @@ internal static class PhysicsScenes
 internal sealed class ReportLog : Component
 {
     public List<string> lines = new();
+    public List<Collision> collisions = new();
     public Action<ReportLog, string, Collider>? onReport;
 
     void Add(string what, Collider other)
@@ -50,6 +51,7 @@ internal sealed class ReportLog : Component
     protected internal override void OnTriggerExit(Collider other) => Add("Exit", other);
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        lines.Add($"{SceneObject.Name}:Collision:{collision.tag}:{collision.relativeVelocity.Length():0}");
+        lines.Add($"{SceneObject.Name}:Collision:{collision.tag}");
+        collisions.Add(collision);
     }
 }

@@ -31,6 +31,32 @@ public class QueryTests
         Assert.True(Vector3.Distance(hit.normal, -Vector3.UnitZ) < 1e-3f, $"{hit.normal}");
     }
 
+    [Theory]
+    // A unit box scaled ×4 and turned 90° about y: its near face is 2 m before its centre at z = 10.
+    [InlineData(0f, 90f, 4f, 0f, 8f, 0f, 0f, -1f)]
+    // Turned 45° about y: the ray meets the edge of two faces at 2·√2 before the centre.
+    [InlineData(0f, 45f, 4f, 0f, 7.1716f, -0.7071f, 0f, -0.7071f)]
+    // Tilted 30° about x with its collider centre 1 m up the tilt, aimed at that centre: the normal leans
+    // with the face, which the ray meets 2 m out along the normal and 2·tan 30° further in.
+    [InlineData(30f, 0f, 4f, 0.25f, 8.1906f, 0f, 0.5f, -0.866f)]
+    public void Raycast_meets_turned_and_scaled_boxes_on_their_true_faces(float pitch, float yaw, float scale, float centerY,
+        float distance, float nx, float ny, float nz)
+    {
+        using var h = new Harness(0.02f);
+        h.Load("s", _ =>
+        {
+            var o = new SceneObject("box");
+            o.Transform.Position = new Vector3(0, 0, 10);
+            o.Transform.Rotation = Mathx.Euler(pitch, yaw, 0);
+            o.Transform.LocalScale = new Vector3(scale);
+            o.AddComponent<BoxCollider>(c => c.center = new Vector3(0, centerY, 0));
+        });
+        var aim = centerY == 0f ? Vector3.Zero : new Vector3(0, Vector3.Transform(new Vector3(0, centerY * scale, 0), Mathx.Euler(pitch, yaw, 0)).Y, 0);
+        Assert.True(Physics.Raycast(aim, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(distance, hit.distance, 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(nx, ny, nz), hit.normal) < 0.01f, $"normal {hit.normal}");
+    }
+
     [Fact]
     public void Raycast_down_hits_a_mesh_ground()
     {

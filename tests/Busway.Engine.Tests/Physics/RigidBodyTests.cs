@@ -23,9 +23,14 @@ public class RigidBodyTests
         Assert.InRange(rb!.Transform.Position.Y, 0.45f, 0.55f);
         Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
         Assert.InRange(MathF.Abs(rb.Transform.Position.X) + MathF.Abs(rb.Transform.Position.Z), 0f, 0.05f);
-        // One collision report on landing, not one per step while it rests.
-        var hit = Assert.Single(log!.lines);
-        Assert.StartsWith("box:Collision:Ground:", hit);
+        // One collision report on landing, not one per step while it rests: the ground, the impact
+        // speed of a 2.5 m fall (about 7 m/s) and a point on the ground under the box.
+        Assert.Equal(["box:Collision:Ground"], log!.lines);
+        var c = log.collisions[0];
+        Assert.InRange(c.relativeVelocity.Length(), 6.3f, 7.3f);
+        Assert.True(c.relativeVelocity.Y < 0f, $"{c.relativeVelocity}");
+        Assert.InRange(c.point.Y, -0.1f, 0.1f);
+        Assert.InRange(MathF.Abs(c.point.X), 0f, 0.51f);
     }
 
     [Fact]

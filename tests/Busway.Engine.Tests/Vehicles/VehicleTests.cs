@@ -129,6 +129,23 @@ public class VehicleTests
         Assert.True(m.speed > 5f, $"only {m.speed} km/h once enabled");
     }
 
+    /// <summary>Calls the model's Move itself every physics step, before the controller runs.</summary>
+    sealed class DirectDriver : Component
+    {
+        public override int ExecutionOrder => -20;
+        protected internal override void FixedUpdate() => GetComponent<VehicleModel>()!.Move(0f, 1f, 0f, 0f);
+    }
+
+    [Fact]
+    public void An_idle_controller_leaves_a_vehicle_driven_directly_through_Move_alone()
+    {
+        using var h = new Harness(0.02f);
+        var m = Vehicle(h, VehicleSpec.Car);
+        m.SceneObject.AddComponent<DirectDriver>();
+        h.StepSeconds(2f);
+        Assert.True(m.speed > 10f, $"only {m.speed} km/h");
+    }
+
     [Fact]
     public void Disabled_while_moving_the_bus_rolls_on_under_its_drag_to_a_stop()
     {

@@ -33,4 +33,29 @@ public class BrakeLightTests
         Assert.All(lamps, l => Assert.Equal(on, l.ActiveSelf));
         Assert.Equal(on, carLamps[0].ActiveSelf);
     }
+
+    [Fact]
+    public void Bus_lamps_get_a_glowing_copy_that_shows_only_while_braking()
+    {
+        using var h = new Harness();
+        CarInput? input = null;
+        MeshRenderer? lamp = null;
+        h.Load("s", _ =>
+        {
+            var bus = new SceneObject("bus");
+            input = bus.AddComponent<CarInput>();
+            lamp = new SceneObject("BrakeLights", bus).AddComponent<MeshRenderer>(r => r.Mesh = Mesh.Box);
+            BrakeLights.Attach(bus, [lamp], input);
+        });
+        input!.Enabled = false;
+        var lit = lamp!.SceneObject.FindChild("lit")!;
+        Assert.Same(lamp.Mesh, lit.GetComponent<MeshRenderer>()!.Mesh);
+        input.curBrk = 1f;
+        h.Step();
+        Assert.True(lit.ActiveSelf);
+        Assert.True(lamp.SceneObject.ActiveSelf); // the unlit lamp stays
+        input.curBrk = 0f;
+        h.Step();
+        Assert.False(lit.ActiveSelf);
+    }
 }

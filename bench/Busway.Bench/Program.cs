@@ -1,0 +1,13 @@
+using Busway.Bench;
+
+// Benchmarks print figures; they never pass or fail on time.
+var command = args.Length > 0 ? args[0] : "";
+switch (command)
+{
+    case "physics":
+        PhysicsBench.Run(multiThreaded: args.Contains("--multi"));
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi]");
+        return 2;
+}

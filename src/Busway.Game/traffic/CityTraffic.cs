@@ -1,0 +1,236 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// Brings a city to life: the driving network on its lanes with brake zones before the crossings
+/// and at the stops, light cycles at the main crossings, traffic cars, the walking network with its
+/// crossings and action spots, and the pedestrians on it.
+/// </summary>
+public static class CityTraffic
+{
+    /// <summary>One spawn node in this many gets a car (about 48 cars on the default city).</summary>
+    public const int SpawnOneIn = 6;
+
+    /// <summary>No car starts this close to where the player's bus starts on any map.</summary>
+    public const float PlayerSpawnClearance = 30f;
+
+    /// <summary>Pedestrians walking the sidewalks.</summary>
+    public const int PedestrianCount = 80;
+
+    /// <summary>Every this many pedestrians one does not pause at benches and shop fronts ...</summary>
+    public const int NoActionsEvery = 3;
+
+    /// <summary>... and every this many one may turn back the way it came.</summary>
+    public const int BacktrackEvery = 4;
+
+    /// <summary>Length of the brake zone before each stop line.</summary>
+    public const float BrakeZoneLength = 16f;
+
+    /// <summary>Height of the brake zones.</summary>
+    public const float ZoneHeight = 3f;
+
+    /// <summary>Green and all-red times of the light cycles.</summary>
+    public const float GreenSeconds = 14f, ClearSeconds = 3f;
+
+    /// <summary>Signal posts: height, lamp size and distance from the kerb line into the sidewalk.</summary>
+    public const float PostHeight = 3.2f, PostThickness = 0.15f, LampSize = 0.35f, PostInset = 0.6f;
+
+    /// <summary>Draw distance of the trees from the camera.</summary>
+    public const float TreeDrawDistance = 220f;
+
+    /// <summary>Car kinds and their paints; each pair is one template.</summary>
+    static readonly (CarKind kind, string paint)[] Fleet =
+    [
+        (CarKind.Saloon, "#b03a2e"), (CarKind.Saloon, "#2e5d9f"), (CarKind.Saloon, "#c9ccd1"), (CarKind.Saloon, "#2f3b45"),
+        (CarKind.Taxi, "#f2c12e"),
+        (CarKind.Van, "#f4f4f2"), (CarKind.Van, "#3f7d4f"),
+        (CarKind.Lorry, "#d9822b"),
+    ];
+
+    static Material? greenLamp, redLamp, postPaint;
+
+    public static void Build(CityLayout city, SceneObject parent)
+    {
+        var root = new SceneObject("Traffic", parent);
+        var playerStarts = new List<Vector3>();
+        foreach (var map in RouteMaps.For(city)) playerStarts.Add(map.SpawnPosition);
+
+        var lanes = new SceneObject("Lanes", root);
+        var drive = DriveNetwork.Build(city.Lanes, lanes, p => FarFromAll(p, playerStarts, PlayerSpawnClearance));
+        BrakeZones(city, root, drive);
+
+        var walks = WalkNetworkFromCity(city, root);
+        Signals(city, root, drive, walks);
+
+        var carsParent = new SceneObject("Cars", root);
+        new SceneObject("Bots", root).AddComponent<CreateBotsOnWP>(b =>
+        {
+            b.cars = Templates();
+            b.k = SpawnOneIn;
+            b.carsParent = carsParent;
+        });
+        Pedestrians(city, root, walks);
+
+        root.AddComponent<TrafficCounter>();
+        root.AddComponent<WPSNAAA>();
+    }
+
+    /// <summary>Puts the trees' draw distance on the camera.</summary>
+    public static Optimizer AttachDrawDistance(SceneObject camera) =>
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = CityBuilder.TreeTag; o.dist = TreeDrawDistance; });
+
+    static bool FarFromAll(Vector3 p, List<Vector3> points, float distance)
+    {
+        foreach (var q in points)
+            if (Mathx.HorizontalDistance(p, q) < distance) return false;
+        return true;
+    }
+
+    static Template[] Templates()
+    {
+        var list = new Template[Fleet.Length];
+        for (int i = 0; i < Fleet.Length; i++)
+        {
+            var (kind, hex) = Fleet[i];
+            var paint = Color.FromHex(hex);
+            list[i] = new Template(kind.ToString().ToLowerInvariant(), root =>
+            {
+                var parts = CarModels.Build(root, kind, paint);
+                var car = TrafficCars.Assemble(root, parts.Size);
+                car.brakeLamps = parts.BrakeLights;
+            });
+        }
+        return list;
+    }
+
+    /// <summary>A brake zone over the lane before every stop line, and one over each bus stop.</summary>
+    static void BrakeZones(CityLayout city, SceneObject root, DriveNetwork.Result drive)
+    {
+        var zones = new SceneObject("Brake zones", root);
+        var nodes = city.Lanes.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.Kind != RoadNodeKind.StopLine) continue;
+            var centre = n.Position - n.Direction * (BrakeZoneLength / 2) + Vector3.UnitY * (ZoneHeight / 2);
+            Zone(zones, "approach " + n.Id, centre, Mathx.LookRotation(n.Direction), new Vector3(city.LaneWidth, ZoneHeight, BrakeZoneLength));
+        }
+        foreach (var map in RouteMaps.For(city))
+            foreach (var stop in map.Stops)
+                Zone(zones, "stop " + map.Index + "." + stop.NameIndex, stop.LanePoint + Vector3.UnitY * (stop.TriggerSize.Y / 2), stop.Facing, stop.TriggerSize);
+    }
+
+    static void Zone(SceneObject parent, string name, Vector3 centre, Quaternion rotation, Vector3 size)
+    {
+        var z = new SceneObject(name, parent) { Layer = TrafficLayers.Zones };
+        z.Transform.SetPositionAndRotation(centre, rotation);
+        z.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = size; });
+        z.AddComponent<BrakeZone>();
+    }
+
+    static Waypoint[] WalkNetworkFromCity(CityLayout city, SceneObject root)
+    {
+        var graph = city.Walks;
+        var points = new Vector3[graph.Nodes.Count];
+        var links = new List<(int, int)>();
+        foreach (var n in graph.Nodes)
+        {
+            points[n.Id] = n.Position;
+            foreach (var m in n.Links)
+                if (m > n.Id) links.Add((n.Id, m));
+        }
+        var parent = new SceneObject("Walks", root);
+        var nodes = WalkNetwork.Build(parent, points, links);
+        foreach (var n in graph.Nodes)
+            if (n.ActionId >= 0) nodes[n.Id].actionNode = true;
+        parent.AddComponent<WalkNetworkSettle>();
+        return nodes;
+    }
+
+    /// <summary>A light cycle at every main crossing: stop lines, walking crossings and lamps by phase.</summary>
+    static void Signals(CityLayout city, SceneObject root, DriveNetwork.Result drive, Waypoint[] walks)
+    {
+        greenLamp ??= new Material("signal green", new Color(0.1f, 0.8f, 0.3f)) { Emissive = new Color(0.1f, 0.9f, 0.35f) };
+        redLamp ??= new Material("signal red", new Color(0.85f, 0.1f, 0.08f)) { Emissive = new Color(0.95f, 0.12f, 0.08f) };
+        postPaint ??= new Material("signal post", Color.FromHex("#3a3d40"));
+        var signals = new SceneObject("Signals", root);
+        var road = city.Lanes.Nodes;
+        int count = 0;
+        foreach (var ix in city.Intersections)
+        {
+            if (!ix.IsMain) continue;
+            var o = new SceneObject("Signal " + ix.Id, signals);
+            o.Transform.Position = ix.Position;
+            var crossings = new[] { new List<Waypoint>(), new List<Waypoint>() };
+            var lamps = new[] { new List<MeshRenderer>(), new List<MeshRenderer>() };
+            var cycle = o.AddComponent<TrafficLightCycle>(c =>
+            {
+                c.greenSeconds = GreenSeconds;
+                c.clearSeconds = ClearSeconds;
+                c.startPhase = (ix.Column + ix.Row) & 1;
+                c.startOffset = count * 2.7f % GreenSeconds;
+                c.greenLamp = greenLamp;
+                c.redLamp = redLamp;
+            });
+            count++;
+            for (int i = 0; i < road.Count; i++)
+            {
+                var n = road[i];
+                if (n.Kind != RoadNodeKind.StopLine || n.IntersectionId != ix.Id) continue;
+                int phase = n.Heading.IsNorthSouth() ? 0 : 1;
+                drive.ByRoadNode[i].SceneObject.AddComponent<SignalStop>(s => { s.signal = cycle; s.phase = phase; });
+                lamps[phase].Add(Post(o, city, n));
+            }
+            foreach (var c in city.Walks.Crossings)
+            {
+                if (c.IntersectionId != ix.Id) continue;
+                // A crossing over the north or south arm crosses the cars of the north-south phase.
+                int phase = c.Arm.IsNorthSouth() ? 0 : 1;
+                foreach (var end in new[] { walks[c.NodeA], walks[c.NodeB] })
+                {
+                    end.trafficNode = true;
+                    end.trafficLight = o;
+                    crossings[phase].Add(end);
+                }
+            }
+            cycle.crossings = [crossings[0].ToArray(), crossings[1].ToArray()];
+            cycle.lamps = [lamps[0].ToArray(), lamps[1].ToArray()];
+        }
+    }
+
+    /// <summary>A signal post on the kerb at the right of a stop line, its lamp facing the cars.</summary>
+    static MeshRenderer Post(SceneObject signal, CityLayout city, RoadNode stopLine)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, stopLine.Direction);
+        var foot = stopLine.Position + right * (city.RoadWidth / 2 - city.LaneOffset + PostInset) + Vector3.UnitY * city.KerbHeight;
+        var post = new SceneObject("post " + stopLine.Id, signal);
+        post.Transform.Position = foot + Vector3.UnitY * (PostHeight / 2);
+        post.Transform.LocalScale = new Vector3(PostThickness, PostHeight, PostThickness);
+        post.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = postPaint!; r.IsStatic = true; });
+        var lamp = new SceneObject("lamp " + stopLine.Id, signal);
+        lamp.Transform.SetPositionAndRotation(foot + Vector3.UnitY * PostHeight, Mathx.LookRotation(-stopLine.Direction));
+        lamp.Transform.LocalScale = new Vector3(LampSize);
+        return lamp.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = redLamp!; });
+    }
+
+    static void Pedestrians(CityLayout city, SceneObject root, Waypoint[] walks)
+    {
+        var parent = new SceneObject("Pedestrians", root);
+        if (walks.Length == 0) return;
+        for (int i = 0; i < PedestrianCount; i++)
+        {
+            var node = walks[RandomSource.Range(0, walks.Length)];
+            var o = new SceneObject("Pedestrian " + i, parent);
+            o.Transform.SetPositionAndRotation(node.Transform.Position, Mathx.Euler(0f, RandomSource.Range(0f, 360f), 0f));
+            FigureModel.Build(o, i);
+            o.AddComponent<AI>(ai =>
+            {
+                ai.speed = AI.ResumeSpeed;
+                ai.doesActions = i % NoActionsEvery != 0;
+                ai.dontBackTrack = i % BacktrackEvery != 0;
+            });
+        }
+    }
+}
