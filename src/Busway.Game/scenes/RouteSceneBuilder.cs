@@ -58,6 +58,8 @@ public static class RouteSceneBuilder
     /// <summary>Haze over the far streets, from this distance to full at the end.</summary>
     const float FogStart = 180f, FogEnd = 520f;
     const float MiniMapSpan = 120f;
+    /// <summary>How far ahead of the bus's nose the driver's view sits.</summary>
+    const float WindscreenClearance = 0.2f;
 
     public static void Build(SceneWorld world)
     {
@@ -117,7 +119,11 @@ public static class RouteSceneBuilder
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = parts.DriverSeat.Transform; c.carInput = carInput; });
+        // The driver's view looks out from the windscreen: the body is closed round the driver's seat.
+        var eye = new SceneObject("DriverView", bus);
+        var seat = parts.DriverSeat.Transform.LocalPosition;
+        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
+        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
 
         var mini = new SceneObject("MiniMapCamera");
         mini.AddComponent<Camera>(c =>
