@@ -446,8 +446,9 @@ public sealed class SceneWorld
     /// <summary>
     /// Every component of a type in the scene (active or not), in creation order; the list is
     /// rebuilt only after objects or components come or go, so renderers can read it every frame.
+    /// It is the scene's own list (a concrete list so that iterating it allocates nothing): read it, never change it.
     /// </summary>
-    public IReadOnlyList<T> Track<T>() where T : class
+    public List<T> Track<T>() where T : class
     {
         if (!tracked.TryGetValue(typeof(T), out var t))
         {
