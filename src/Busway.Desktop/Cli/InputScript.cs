@@ -15,7 +15,8 @@ public sealed class InputScript
     int framesLeft;
     bool stepStarted;
     Key heldKey = Key.None;
-    bool mouseHeld;
+    bool mouseHeld, releasePending;
+    Vector2 mousePos;
 
     public InputScript(IEnumerable<string> lines)
     {
@@ -88,7 +89,8 @@ public sealed class InputScript
     static int I(string s) => (int)F(s);
 
     /// <summary>
-    /// Feeds this frame's scripted input; called before each frame. Returns false once a step failed.
+    /// Feeds this frame's scripted input; called before each frame, after the device input was
+    /// polled, so held keys and presses win over the idle device. Returns false once a step failed.
     /// </summary>
     public bool BeforeFrame()
     {
@@ -103,11 +105,24 @@ public sealed class InputScript
             if (framesLeft > 0)
             {
                 framesLeft--;
-                return true;
+                break;
             }
             End();
         }
+        Apply();
         return !Failed;
+    }
+
+    /// <summary>Feeds what the script holds this frame: a key, a press, or the release after one.</summary>
+    void Apply()
+    {
+        if (heldKey != Key.None) GameInput.FeedKey(heldKey, true);
+        if (mouseHeld) GameInput.FeedMouse(mousePos, true);
+        else if (releasePending)
+        {
+            GameInput.FeedMouse(mousePos, false);
+            releasePending = false;
+        }
     }
 
     /// <summary>Starts a step; instant steps leave no frames to wait.</summary>
@@ -123,18 +138,17 @@ public sealed class InputScript
                 button.Click();
                 break;
             case "tap":
-                GameInput.FeedMouse(new Vector2(F(s.Args[0]), F(s.Args[1])), true);
+                mousePos = new Vector2(F(s.Args[0]), F(s.Args[1]));
                 mouseHeld = true;
                 framesLeft = 1;
                 break;
             case "hold":
-                GameInput.FeedMouse(new Vector2(F(s.Args[0]), F(s.Args[1])), true);
+                mousePos = new Vector2(F(s.Args[0]), F(s.Args[1]));
                 mouseHeld = true;
                 framesLeft = Math.Max(1, I(s.Args[2]));
                 break;
             case "key":
                 heldKey = ParseKey(s.Args[0]);
-                GameInput.FeedKey(heldKey, true);
                 framesLeft = Math.Max(1, I(s.Args[1]));
                 break;
             case "expect-scene":
@@ -146,7 +160,7 @@ public sealed class InputScript
 
     void End()
     {
-        if (mouseHeld) { GameInput.FeedMouse(GameInput.MouseGuiPosition, false); mouseHeld = false; }
+        if (mouseHeld) { mouseHeld = false; releasePending = true; }
         if (heldKey != Key.None) { GameInput.FeedKey(heldKey, false); heldKey = Key.None; }
         index++;
         stepStarted = false;

@@ -65,6 +65,8 @@ public static class GameRunner
         {
             if (o.Frames is { } max && frames >= max) break;
             if (platform.ShouldClose || AppServices.Application.QuitRequested) break;
+            // Device input first, so that the script's held keys and presses win over an idle device.
+            platform.PollInput();
             if (script != null)
             {
                 if (!script.BeforeFrame()) { scriptFailed = true; break; }
@@ -72,7 +74,6 @@ public static class GameRunner
             }
             else if (o.Headless && o.Frames == null) break;
 
-            platform.PollInput();
             double now = frameClock.Elapsed.TotalSeconds;
             float dt = o.FixedDt ?? (float)(frames == 0 ? 1.0 / 60 : now - last);
             last = now;

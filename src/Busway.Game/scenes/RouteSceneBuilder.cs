@@ -68,8 +68,9 @@ public static class RouteSceneBuilder
         world.Render.FogStart = FogStart;
         world.Render.FogEnd = FogEnd;
 
-        CityBuilder.Build(city);
+        var cityRoot = CityBuilder.Build(city);
         BuildCityColliders(city);
+        CityTraffic.Build(city, cityRoot);
 
         var passenger = PassengerTemplate();
         new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
@@ -111,6 +112,7 @@ public static class RouteSceneBuilder
         });
         var hud = RouteHud.Build(carInput);
         var parts = BuildBus(bus, carInput, hud);
+        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("arrow");
         arrow.AddComponent<ArrowRealBihaviour>();
@@ -119,6 +121,7 @@ public static class RouteSceneBuilder
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
         camera.AddComponent<AudioListener>();
+        CityTraffic.AttachDrawDistance(camera);
         // The driver's view looks out from the windscreen: the body is closed round the driver's seat.
         var eye = new SceneObject("DriverView", bus);
         var seat = parts.DriverSeat.Transform.LocalPosition;
