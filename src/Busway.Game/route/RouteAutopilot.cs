@@ -88,7 +88,7 @@ public sealed class RouteAutopilot : Component
         {
             case Phase.Driving:
             {
-                if (car?.carController is { Enabled: false } && !DoorBihaviour.isOpen) car.OnCarScript();
+                if (Car?.carController is { Enabled: false } && !DoorBihaviour.isOpen) Car.OnCarScript();
                 if (bus != null && target != null && bus.haltBih == target) { Enter(Phase.Stopping); break; }
                 float want = MathF.Min(cruiseSpeed, CornerLimit());
                 var stopPoint = target != null ? TriggerPoint(target) : (Vector3?)null;
@@ -136,7 +136,7 @@ public sealed class RouteAutopilot : Component
         }
     }
 
-    PlayerCar? car => PlayerCar.instance;
+    static PlayerCar? Car => PlayerCar.instance;
 
     void Enter(Phase p)
     {

@@ -11,8 +11,6 @@ namespace Busway.Game;
 /// </summary>
 public sealed class RouteHud
 {
-    public GameBihaviour Game = null!;
-    public TextBihaviour Messages = null!;
     public TextLabel Seats = null!;
     public DoorBihaviour Door = null!;
     public SceneObject SteerPanel = null!;
@@ -46,14 +44,14 @@ public sealed class RouteHud
         var route = Text(bar, "Route", "", InfoFont, r => r.Place(V(0, 1), V(16, -4), V(180, 34)), TextAnchor.MiddleLeft);
         var round = Text(bar, "Round", "", InfoFont, r => r.Place(V(0.5f, 1), V(0, -4), V(180, 34)));
         hud.Seats = Text(bar, "Seats", "", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(200, 34)), TextAnchor.MiddleRight);
-        hud.Game = managers.AddComponent<GameBihaviour>(g =>
+        var game = managers.AddComponent<GameBihaviour>(g =>
         {
             g.textMoney = money; g.textMontyAll = bank; g.textRoute = route; g.textRound = round;
         });
 
         var stopLine = Text(canvas, "StopLine", "", StopFont, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 46)));
         var notice = Text(canvas, "Notice", "", NoticeFont, r => r.Place(V(0.5f, 0), V(0, 146), V(700, 54)), TextAnchor.MiddleCenter, NoticeColour);
-        hud.Messages = managers.AddComponent<TextBihaviour>(t => { t.text1 = stopLine; t.text2 = notice; });
+        managers.AddComponent<TextBihaviour>(t => { t.text1 = stopLine; t.text2 = notice; });
 
         var indicator = Text(canvas, "Indicator", IndicatorText, 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
         managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
@@ -70,7 +68,6 @@ public sealed class RouteHud
         });
         doorButton.onClick.AddListener(hud.Door.SelectDoor);
 
-        var game = hud.Game;
         var pausePanel = Panel(canvas, "PausePanel", new Color(0, 0, 0, 0.55f), r => r.Stretch());
         pausePanel.GetComponent<Image>()!.raycastTarget = false;
         Text(pausePanel, "PausedTitle", "Paused", 64, r => r.Place(V(0.5f, 0.5f), V(0, -70), V(600, 90)));
@@ -122,7 +119,8 @@ public sealed class RouteHud
         }
         hud.SteerButtons = (Press("SteerLeft", "<", VehicleAction.SteerLeft, 40), Press("SteerRight", ">", VehicleAction.SteerRight, 172));
 
-        Button(panel, "Gear", "D / R", carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), ButtonGrey, ButtonFont);
+        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), ButtonGrey, NoticeFont);
+        gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
         Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), ButtonGrey, ButtonFont);
         return panel;
     }

@@ -24,6 +24,9 @@ public static class RouteSceneBuilder
     const float MapMarkerHeight = 2f;
     /// <summary>Stand-abouts per stop: figures that only idle beside the shelter.</summary>
     const int StandersPerStop = 1;
+    /// <summary>Where a stand-about waits, beside the shelter in the shelter's frame.</summary>
+    static readonly Vector3 StanderOffset = new(StopModel.Width / 2 + 1.1f, 0, 0.2f);
+    const float StanderIdleSeconds = 2f;
 
     // Passengers.
     const float PassengerRadius = 0.3f, PassengerHeight = 1.75f;
@@ -41,21 +44,29 @@ public static class RouteSceneBuilder
     const float EngineVolume = 0.55f;
     const float CrashVolume = 1f;
     const float DoorVolume = 0.8f;
+    /// <summary>Lengths of the named sounds, seconds (the desktop synthesises them).</summary>
+    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
     /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
     const int CameraModes = 2;
     const float BusMarkerLength = 14f;
+    /// <summary>Above the bus roof, so the small map shows the marker over the bus.</summary>
+    const float BusMarkerHeight = 5f;
 
     // Cameras.
     const float MainFov = 60f, ViewDistance = 700f;
+    /// <summary>Haze over the far streets, from this distance to full at the end.</summary>
+    const float FogStart = 180f, FogEnd = 520f;
     const float MiniMapSpan = 120f;
+    /// <summary>How far ahead of the bus's nose the driver's view sits.</summary>
+    const float WindscreenClearance = 0.2f;
 
     public static void Build(SceneWorld world)
     {
         var city = CityLayout.Default;
         var maps = RouteMaps.For(city);
-        world.Render.FogStart = 180f;
-        world.Render.FogEnd = 520f;
+        world.Render.FogStart = FogStart;
+        world.Render.FogEnd = FogEnd;
 
         CityBuilder.Build(city);
         BuildCityColliders(city);
@@ -108,7 +119,11 @@ public static class RouteSceneBuilder
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = parts.DriverSeat.Transform; c.carInput = carInput; });
+        // The driver's view looks out from the windscreen: the body is closed round the driver's seat.
+        var eye = new SceneObject("DriverView", bus);
+        var seat = parts.DriverSeat.Transform.LocalPosition;
+        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
+        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
 
         var mini = new SceneObject("MiniMapCamera");
         mini.AddComponent<Camera>(c =>
@@ -138,9 +153,9 @@ public static class RouteSceneBuilder
         // The dashboard paints its own dial, needle and skin.
         bus.AddComponent<VehicleGUI>();
 
-        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", 2f); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
         var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
-        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", 1.2f); a.volume = DoorVolume; });
+        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSeconds); a.volume = DoorVolume; });
 
         bus.AddComponent<PlayerPeopleController>(p => { p.textPeoples = hud.Seats; p.tDoorPos = parts.DoorPoint; });
         bus.AddComponent<PlayerCar>(c =>
@@ -148,7 +163,7 @@ public static class RouteSceneBuilder
             c.meshRenderer = parts.Body;
             c.audioEngine = engine;
             c.audioCrash = crash;
-            c.crashClips = [new AudioClip("crash1", 1f), new AudioClip("crash2", 1f), new AudioClip("crash3", 1f)];
+            c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
         });
         bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleSpec.CityBus.maxSteerAngle; a.wheelBase = VehicleSpec.CityBus.wheelBase; });
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
@@ -161,7 +176,7 @@ public static class RouteSceneBuilder
         new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
 
         var marker = new SceneObject("MapMarker", bus) { Layer = MiniMapLayer };
-        marker.Transform.LocalPosition = new Vector3(0, MapMarkerHeight + 3f, 0);
+        marker.Transform.LocalPosition = new Vector3(0, BusMarkerHeight, 0);
         marker.AddComponent<MeshRenderer>(r => { r.Mesh = BusMarkerMesh(); r.Material = BusMarkerMaterial; });
         return parts;
     }
@@ -247,10 +262,10 @@ public static class RouteSceneBuilder
     static void BuildStander(SceneObject stop, StopSite site, int look)
     {
         var o = new SceneObject("PeopleStay", stop);
-        var side = Vector3.Transform(new Vector3(StopModel.Width / 2 + 1.1f, 0, 0.2f), site.ShelterRotation);
+        var side = Vector3.Transform(StanderOffset, site.ShelterRotation);
         o.Transform.SetPositionAndRotation(site.ShelterPosition + side, site.ShelterRotation);
         FigureModel.Build(o, look);
-        o.AddComponent<ClipPlayer>(c => c.AddClip(new AnimState(PeopleStay.IdleClip, 2f, true, null)));
+        o.AddComponent<ClipPlayer>(c => c.AddClip(new AnimState(PeopleStay.IdleClip, StanderIdleSeconds, true, null)));
         o.AddComponent<PeopleStay>();
     }
 

@@ -156,6 +156,27 @@ public class PassengerTests
         Assert.True(rider.Transform.Position.Z > 0);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_waiting_passenger_touched_by_the_bus_boards_at_once_if_the_door_is_open(bool doorOpen, int seated)
+    {
+        using var h = new Harness(1f / 60f);
+        RouteFixture.ResetStatics();
+        RandomSource.Reseed(2);
+        var f = RouteFixture.Load(h, stops: 3, places: 1, solid: true);
+        for (int seed = 0; f.Stops[0].listPeople.Count == 0; seed++) { RandomSource.Reseed(seed); f.Stops[0].Initializate(); }
+        var p = f.Stops[0].listPeople[0];
+        Assert.Equal(PeopleState.wait, p.state);
+        if (doorOpen) f.Door.SelectDoor();
+        // The bus's front face just overlapping the passenger standing at (0, 0, 2).
+        f.Bus.Transform.Position = new Vector3(-0.5f, 1f, 0.8f);
+        h.Step(10);
+        Assert.Equal(seated, f.Bus.currPeoples);
+        Assert.Equal(10 * seated, f.Game.currLavelMoney);
+        Assert.Equal(doorOpen, p.IsDestroyed);
+    }
+
     [Fact]
     public void Passengers_freeze_while_the_shift_is_paused()
     {

@@ -58,6 +58,16 @@ public class RouteControlsTests
         h.Key(Key.Left, false);
         h.Step(60);
         Assert.Equal(0f, Input.curAngle);
+
+        // The gamepad's right trigger and stick do the same.
+        GameInput.FeedGamepad(true, new Vector2(-0.6f, 0), 0f, 1f);
+        h.Step(30);
+        Assert.True(Input.curAcc > 0.5f);
+        Assert.Equal(-0.6f, Input.curAngle, 3);
+        GameInput.FeedGamepad(true, Vector2.Zero, 0f, 0f);
+        h.Step(60);
+        Assert.True(Input.curAcc < 0.05f);
+        Assert.Equal(0f, Input.curAngle);
         Assert.Equal(0, h.Exceptions);
     }
 
@@ -74,6 +84,7 @@ public class RouteControlsTests
         Assert.Equal(1, Input.curCamMode);
         Press(h, Key.G);
         Assert.False(Input.curGear);
+        Assert.Equal(GearCaption.Reverse, h.World.Find("Canvas/objSteerPanel/Gear/GearText")!.GetComponent<TextLabel>()!.text);
 
         Press(h, Key.Escape);
         Assert.Equal(GameState.pause, GameBihaviour.gameState);

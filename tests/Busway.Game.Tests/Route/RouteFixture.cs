@@ -37,15 +37,16 @@ sealed class RouteFixture
         DoorBihaviour.isOpen = false;
     }
 
-    public static RouteFixture Load(Harness h, int stops = 3, int places = 3, int lastStop = -1, int exits = 1)
+    /// <summary>Loads the fixture; with <paramref name="solid"/> the bus and the waiting passengers have colliders.</summary>
+    public static RouteFixture Load(Harness h, int stops = 3, int places = 3, int lastStop = -1, int exits = 1, bool solid = false)
     {
         var f = new RouteFixture();
-        h.Load("route-fixture", w => f.Build(stops, places, lastStop < 0 ? stops - 1 : lastStop, exits));
+        h.Load("route-fixture", w => f.Build(stops, places, lastStop < 0 ? stops - 1 : lastStop, exits, solid));
         h.Step(); // the bus sets itself up and prepares the first stop
         return f;
     }
 
-    void Build(int stopCount, int places, int lastStop, int exits)
+    void Build(int stopCount, int places, int lastStop, int exits, bool solid)
     {
         var canvas = UiBuilder.Canvas("Canvas");
         TextLabel Label(string name, Color c) => UiBuilder.Text(canvas, name, "", 20, r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 20)), TextAnchor.MiddleCenter, c);
@@ -71,6 +72,7 @@ sealed class RouteFixture
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
         Rig = bus.AddComponent<RigidBody>(r => r.useGravity = false);
+        if (solid) bus.AddComponent<BoxCollider>(c => c.size = new Vector3(2, 2, 2));
         Controller = bus.AddComponent<VehicleController>();
         var door = new SceneObject("DoorPoint", bus);
         door.Transform.LocalPosition = new Vector3(0, 0, 5);
@@ -115,7 +117,7 @@ sealed class RouteFixture
                 s.numberName = index % 4;
                 s.spriteMark = mark;
                 s.isLastHalt = index == lastStop;
-                s.prefPiple = PassengerTemplate;
+                s.prefPiple = solid ? SolidPassengerTemplate : PassengerTemplate;
                 s.posPeoples = placeList;
                 s.tExit = exitList;
             });
@@ -128,6 +130,14 @@ sealed class RouteFixture
     public static readonly Template PassengerTemplate = new("Passenger", root =>
     {
         new SceneObject("Placeholder", root);
+        root.AddComponent<PeopleBihaviour>();
+    });
+
+    /// <summary>A waiting passenger that the bus can touch.</summary>
+    public static readonly Template SolidPassengerTemplate = new("Passenger", root =>
+    {
+        new SceneObject("Placeholder", root);
+        root.AddComponent<CapsuleCollider>(c => { c.radius = 0.3f; c.height = 1.75f; c.center = new Vector3(0, 0.875f, 0); });
         root.AddComponent<PeopleBihaviour>();
     });
 

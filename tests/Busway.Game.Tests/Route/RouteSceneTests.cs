@@ -48,8 +48,10 @@ public class RouteSceneTests
         Assert.Equal(2, Bus.state);
         Assert.All(stop.listPeople, p => Assert.Equal(PeopleState.run, p.state));
         Assert.True(h.Click("Door"));
+        var door = DoorBihaviour.instance!;
         Assert.True(DoorBihaviour.isOpen);
-        Assert.False(DoorBihaviour.instance!.objSteerPanel!.ActiveSelf);
+        Assert.False(door.objSteerPanel!.ActiveSelf);
+        Assert.Same(door.imButtonClose, door.myImage!.sprite);
         Assert.True(h.StepUntil(() => stop.listPeople.Count == 0, 30 * 60), $"{stop.listPeople.Count} of {waiting} still waiting");
         Assert.Equal(waiting, Bus.currPeoples);
         Assert.Equal(10 * waiting, Shift.currLavelMoney);
