@@ -18,16 +18,16 @@ public static class FigureModel
     const float WalkCycleSeconds = 1.0f;
     static readonly float[] IdleSeconds = [3.2f, 4.0f, 5.0f];
 
-    /// <summary>Shirt, trousers, skin, hair, shoes.</summary>
-    static readonly (string shirt, string trousers, string skin, string hair, string shoes)[] Sets =
+    /// <summary>Shirt, trousers (or skirt), skin, hair, shoes, and whether the figure wears a skirt with long hair.</summary>
+    static readonly (string shirt, string trousers, string skin, string hair, string shoes, bool skirt)[] Sets =
     [
-        ("#c0392b", "#2c3e50", "#e8b796", "#2b1d14", "#1c1c1c"),
-        ("#2e86c1", "#4d4d4d", "#d7a07c", "#111111", "#3b2a1a"),
-        ("#27ae60", "#34495e", "#f0c8a8", "#7a4a1f", "#222222"),
-        ("#f1c40f", "#1f3a5f", "#c68a62", "#1a1a1a", "#4a4a4a"),
-        ("#8e44ad", "#6b4f3a", "#edc4a4", "#3d2b1f", "#1c1c1c"),
-        ("#ecf0f1", "#2d2d2d", "#b97d58", "#0f0f0f", "#5a3825"),
-        ("#e67e22", "#3c4a3e", "#e2aa86", "#a0522d", "#262626"),
+        ("#c0392b", "#2c3e50", "#e8b796", "#2b1d14", "#1c1c1c", false),
+        ("#2e86c1", "#4d4d4d", "#d7a07c", "#111111", "#3b2a1a", false),
+        ("#27ae60", "#34495e", "#f0c8a8", "#7a4a1f", "#222222", true),
+        ("#f1c40f", "#1f3a5f", "#c68a62", "#1a1a1a", "#4a4a4a", false),
+        ("#8e44ad", "#6b4f3a", "#edc4a4", "#3d2b1f", "#1c1c1c", true),
+        ("#ecf0f1", "#2d2d2d", "#b97d58", "#0f0f0f", "#5a3825", false),
+        ("#e67e22", "#3c4a3e", "#e2aa86", "#a0522d", "#262626", true),
     ];
 
     public const int ColourSets = 7;
@@ -89,23 +89,21 @@ public static class FigureModel
         var body = new MeshBuilder()
             .Box(new Vector3(0, 0.02f, 0), new Vector3(0.36f, 0.16f, 0.22f), trousers)
             .Box(new Vector3(0, 0.3f, 0), new Vector3(0.4f, 0.5f, 0.23f), shirt)
-            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.1f, 0.07f, 0.1f), skin)
-            .ToMesh("figure body");
+            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.1f, 0.07f, 0.1f), skin);
+        // A skirt hangs from the hips over the tops of the legs; it stays put while they swing.
+        if (s.skirt) body.Frustum(new Vector3(0, -0.2f, 0), 0.3f, 0.2f, 0.45f, 8, trousers);
         var head = new MeshBuilder()
             .Box(new Vector3(0, 0.1f, 0), new Vector3(0.2f, 0.21f, 0.22f), skin)
             .Box(new Vector3(0, 0.09f, 0.115f), new Vector3(0.04f, 0.05f, 0.03f), skin)
             .Box(new Vector3(0, 0.2f, -0.01f), new Vector3(0.215f, 0.05f, 0.235f), hair)
-            .Box(new Vector3(0, 0.12f, -0.1f), new Vector3(0.215f, 0.16f, 0.04f), hair)
-            .ToMesh("figure head");
+            .Box(new Vector3(0, s.skirt ? 0.02f : 0.12f, -0.1f), new Vector3(0.215f, s.skirt ? 0.36f : 0.16f, 0.04f), hair);
         var arm = new MeshBuilder()
             .Box(new Vector3(0, -0.19f, 0), new Vector3(0.11f, 0.4f, 0.12f), shirt)
             .Box(new Vector3(0, -0.48f, 0), new Vector3(0.085f, 0.2f, 0.095f), skin)
-            .Box(new Vector3(0, -0.63f, 0.01f), new Vector3(0.09f, 0.1f, 0.1f), skin)
-            .ToMesh("figure arm");
+            .Box(new Vector3(0, -0.63f, 0.01f), new Vector3(0.09f, 0.1f, 0.1f), skin);
         var leg = new MeshBuilder()
-            .Box(new Vector3(0, -0.41f, 0), new Vector3(0.15f, 0.82f, 0.17f), trousers)
-            .Box(new Vector3(0, -0.85f, 0.04f), new Vector3(0.15f, 0.1f, 0.26f), shoes)
-            .ToMesh("figure leg");
-        return [body, head, arm, leg];
+            .Box(new Vector3(0, -0.41f, 0), new Vector3(s.skirt ? 0.11f : 0.15f, 0.82f, s.skirt ? 0.12f : 0.17f), s.skirt ? skin : trousers)
+            .Box(new Vector3(0, -0.85f, 0.04f), new Vector3(0.15f, 0.1f, 0.26f), shoes);
+        return [body.ToMesh("figure body"), head.ToMesh("figure head"), arm.ToMesh("figure arm"), leg.ToMesh("figure leg")];
     }
 }
