@@ -26,6 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float LineLift = 0.02f;
     /// <summary>Past the fog's end nothing is visible; this margin keeps tall objects from popping.</summary>
     const float CullMargin = 10f;
+    /// <summary>Moving meshes up to this size are merged each frame into one draw per look; bigger ones draw alone.</summary>
+    const int MaxBatchedVertices = 1200;
 
     sealed class GpuEntry
     {
@@ -50,6 +52,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<Mesh, GpuEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<GpuBatch> batches = new();
     readonly List<MeshRenderer> transparent = new();
+    readonly List<DynamicBatch> dynamicPool = new();
+    readonly Dictionary<(Busway.Engine.Texture?, bool, Color), DynamicBatch> dynamicOpen = new();
+    int dynamicUsed;
     SceneWorld? world;
     long batchSignature = long.MinValue;
     Vector3 lastEmissive = new(-1);
@@ -155,6 +160,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Prepares the scene's merged scenery; call once a frame before the cameras.</summary>
     public void BeginFrame(SceneWorld w)
     {
+        // Batches filled last frame are drawn by now; refilling them does not wait on the GPU.
+        dynamicUsed = 0;
         Bind(w);
         UpdateBatches(w.Track<MeshRenderer>());
     }
@@ -214,7 +221,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         foreach (var b in batches)
         {
-            if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
+            if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || b.Distance > cullDistance * cullDistance || !frustum.Intersects(b.Min, b.Max)) continue;
             DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
         }
 
@@ -227,8 +234,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = r.SceneObject.Transform.LocalToWorld;
             if (!Visible(r.Mesh, model, frustum, camPos, cullDistance)) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
-            DrawRenderer(r, model);
+            if (r.Mesh.Vertices.Length <= MaxBatchedVertices) AddToBatch(r, model);
+            else DrawRenderer(r, model);
         }
+        foreach (var (look, batch) in dynamicOpen)
+            if (!batch.IsEmpty) DrawGpu(batch.Upload(), look.Item1, Color.White, look.Item3, look.Item2, Matrix4x4.Identity);
+        dynamicOpen.Clear();
 
         if (cam.ClearSky) DrawSky(rs, view, proj);
         Rlgl.EnableColorBlend();
@@ -238,7 +249,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DisableDepthMask();
             foreach (var b in batches)
-                if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && frustum.Intersects(b.Min, b.Max))
+                if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
                     DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
             foreach (var r in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
             Rlgl.EnableDepthMask();
@@ -321,6 +332,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!frustum.Intersects(min, max)) return false;
         var nearest = Vector3.Clamp(camPos, min, max);
         return Vector3.DistanceSquared(nearest, camPos) <= cullDistance * cullDistance;
+    }
+
+    void AddToBatch(MeshRenderer r, in Matrix4x4 model)
+    {
+        var mat = r.Material;
+        var look = (mat.Texture, mat.Unlit, mat.Emissive);
+        if (!dynamicOpen.TryGetValue(look, out var batch) || !batch.Fits(r.Mesh))
+        {
+            if (batch != null) DrawGpu(batch.Upload(), mat.Texture, Color.White, mat.Emissive, mat.Unlit, Matrix4x4.Identity);
+            // Every refill in a frame takes its own buffer, so no draw waits for an earlier one.
+            if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicBatch());
+            batch = dynamicPool[dynamicUsed++];
+            dynamicOpen[look] = batch;
+        }
+        batch.Add(r.Mesh, model, mat.Color);
     }
 
     void DrawRenderer(MeshRenderer r, in Matrix4x4 model)
@@ -448,6 +474,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var b in dynamicPool) b.Dispose();
+        dynamicPool.Clear();
         foreach (var e in meshes.Values) GpuMesh.Unload(e.Gpu);
         meshes.Clear();
         ClearBatches();

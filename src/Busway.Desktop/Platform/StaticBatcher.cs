@@ -12,7 +12,7 @@ namespace Busway.Desktop;
 public static class StaticBatcher
 {
     /// <summary>Side of a grid cell in world units: big enough for few draws, small enough to cull well.</summary>
-    public const float CellSize = 64f;
+    public const float CellSize = 48f;
 
     /// <summary>Vertices one merged mesh may hold (16-bit indices).</summary>
     public const int MaxVertices = 65535;

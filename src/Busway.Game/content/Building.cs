@@ -19,6 +19,8 @@ public sealed class Building
     /// <summary>The wall facing a street, with a shop on the ground floor if <see cref="HasShop"/>.</summary>
     public StreetDirection StreetSide;
     public bool HasShop;
+    /// <summary>A gabled tile roof instead of a flat one with a parapet.</summary>
+    public bool PitchedRoof;
     public Color Awning;
     /// <summary>Block the building stands in.</summary>
     public int BlockColumn, BlockRow;

@@ -10,6 +10,8 @@ static class BuildingMesher
     const float WindowWidthShare = 0.55f, WindowHeightShare = 0.5f, SillShare = 0.3f;
     const float SkyGlassChance = 0.22f;         // some panes catch the sky
     const float EntranceWidth = 1.6f, EntranceHeight = 2.4f;
+    /// <summary>Gabled roofs rise this share of their half width, at most this high, and overhang the walls this far.</summary>
+    const float RoofPitch = 0.55f, MaxRoofRise = 4f, Eaves = 0.35f;
     /// <summary>Towers wider than this on both sides carry a penthouse of this share of their footprint.</summary>
     const float PenthouseMinSide = 14f, PenthouseShare = 0.6f;
     static readonly Color SkyGlass = Color.FromHex("#6f8ea8");
@@ -22,10 +24,14 @@ static class BuildingMesher
         var size = bld.Size;
         var b = batch.Room(2048);
         b.OpenBox(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
-        // Parapet cap and, on bigger roofs, a plant room.
-        b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
-        if (size.X > 10 && size.Z > 10)
-            b.OpenBox(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
+        if (bld.PitchedRoof) GableRoof(b, bld);
+        else
+        {
+            // A parapet cap and, on bigger roofs, a plant room.
+            b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
+            if (size.X > 10 && size.Z > 10)
+                b.OpenBox(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
+        }
 
         foreach (var side in StreetDirections.All)
         {
@@ -81,6 +87,38 @@ static class BuildingMesher
                 hidden = MathF.Max(hidden, m.Size.Y);
         }
         return hidden;
+    }
+
+    /// <summary>Two tile slopes meeting at a ridge along the longer side, with the gable ends walled in.</summary>
+    static void GableRoof(MeshBuilder b, Building bld)
+    {
+        bool ridgeAlongX = bld.Size.X >= bld.Size.Z;
+        var u = ridgeAlongX ? Vector3.UnitX : Vector3.UnitZ;
+        var v = ridgeAlongX ? Vector3.UnitZ : Vector3.UnitX;
+        float lh = (ridgeAlongX ? bld.Size.X : bld.Size.Z) / 2, sh = (ridgeAlongX ? bld.Size.Z : bld.Size.X) / 2;
+        float rise = MathF.Min(sh * RoofPitch, MaxRoofRise);
+        var top = bld.Base + new Vector3(0, bld.Size.Y, 0);
+        var ridge = top + Vector3.UnitY * rise;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            var eave = top + v * s * (sh + Eaves);
+            Facet(b, eave - u * (lh + Eaves), eave + u * (lh + Eaves), ridge + u * (lh + Eaves), ridge - u * (lh + Eaves), Vector3.UnitY + v * s, bld.Roof);
+            var end = top + u * s * lh;
+            Tri(b, end - v * sh, end + v * sh, ridge + u * s * lh, u * s, bld.Wall);
+        }
+    }
+
+    /// <summary>A four-cornered face wound to look along <paramref name="outward"/>.</summary>
+    static void Facet(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 outward, Color c)
+    {
+        Tri(b, p0, p1, p2, outward, c);
+        Tri(b, p0, p2, p3, outward, c);
+    }
+
+    static void Tri(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 outward, Color c)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) < 0) (p1, p2) = (p2, p1);
+        b.Triangle(p0, p1, p2, c);
     }
 
     /// <summary>A narrower glass-banded storey pair on a tower's roof, for a stepped skyline.</summary>

@@ -130,6 +130,9 @@ public static class BusModel
         // Arch liners between the wheels keep the arches dark.
         foreach (float z in new[] { FrontAxle, RearAxle })
             b.Box(new Vector3(0, (FloorHeight + BeltHeight) / 2 + 0.1f, z), new Vector3(2 * Track - WheelWidth - 0.05f, BeltHeight - FloorHeight, 2 * ArchHalf), Black);
+        // Engine grille low on the back.
+        for (int k = 0; k < 4; k++)
+            b.Box(new Vector3(0, 0.85f + 0.14f * k, -hl - 0.012f), new Vector3(1.3f, 0.06f, 0.02f), Black);
         b.Box(new Vector3(0, Height + 0.15f, -1.6f), new Vector3(1.7f, 0.3f, 3.2f), RoofUnit);
         b.Box(new Vector3(0, Height + 0.1f, 3.0f), new Vector3(1.2f, 0.2f, 1.2f), RoofUnit);
         // Seams of the middle door.
@@ -137,8 +140,12 @@ public static class BusModel
         return b.ToMesh("bus trim");
     }
 
-    static Mesh SignMesh() =>
-        new MeshBuilder().Box(new Vector3(0, 2.86f, Length / 2 + 0.015f), new Vector3(1.9f, 0.26f, 0.02f), Color.White).ToMesh("bus sign");
+    /// <summary>The lit route displays: a wide one over the windscreen, a number at the back and one beside the front door.</summary>
+    static Mesh SignMesh() => new MeshBuilder()
+        .Box(new Vector3(0, 2.86f, Length / 2 + 0.015f), new Vector3(1.9f, 0.26f, 0.02f), Color.White)
+        .Box(new Vector3(0, 2.8f, -Length / 2 - 0.015f), new Vector3(0.7f, 0.24f, 0.02f), Color.White)
+        .Box(new Vector3(Width / 2 + 0.014f, 2.82f, 3.2f), new Vector3(0.02f, 0.22f, 1.3f), Color.White)
+        .ToMesh("bus sign");
 
     static Mesh BrakeMesh()
     {

@@ -25,6 +25,9 @@ static class CityGenerator
     /// <summary>Towers rise towards the centre of town; this far out buildings stay low.</summary>
     const float DowntownRadius = 330f;
     const int RibbonFromStoreys = 7;
+    /// <summary>Low houses away from the centre often have gabled tile roofs.</summary>
+    const int PitchedMaxStoreys = 4;
+    const float PitchedOutside = 0.55f, PitchedChance = 0.45f;
 
     // Blocks that are not built on.
     const int Parks = 6;
@@ -49,6 +52,7 @@ static class CityGenerator
     [
         Color.FromHex("#a9b7c6"), Color.FromHex("#d6d9dc"), Color.FromHex("#8c9aa6"), Color.FromHex("#c4b8a4"),
     ];
+    static readonly Color[] TileColours = [Color.FromHex("#9c4a32"), Color.FromHex("#5a5f66"), Color.FromHex("#7a3b2a"), Color.FromHex("#6b5a4a")];
     static readonly Color[] AwningColours =
     [
         Color.FromHex("#c0392b"), Color.FromHex("#27806b"), Color.FromHex("#2e6ab1"), Color.FromHex("#e0a526"), Color.FromHex("#8e44ad"),
@@ -176,12 +180,14 @@ static class CityGenerator
         bool tower = storeys >= RibbonFromStoreys;
         var wall = tower ? rng.Pick(TowerColours) : rng.Pick(WallColours);
         var size = new Vector3(hi.X - lo.X, storeys * storey + (tower ? 0 : rng.Range(0f, 0.8f)), hi.Z - lo.Z);
+        bool pitched = storeys <= PitchedMaxStoreys && downtown < PitchedOutside && rng.Chance(PitchedChance);
         return new Building
         {
             Base = new Vector3(centre.X, KerbHeight, centre.Z),
             Size = size,
             Wall = wall,
-            Roof = tower ? Color.FromHex("#5d646b") : (wall * 0.62f) with { a = 1 },
+            Roof = tower ? Color.FromHex("#5d646b") : pitched ? rng.Pick(TileColours) : (wall * 0.62f) with { a = 1 },
+            PitchedRoof = pitched,
             Glass = tower ? Color.FromHex("#3e6a8a") : Color.FromHex("#2b3745"),
             StoreyHeight = storey,
             BayWidth = rng.Range(2.6f, 3.6f),
@@ -197,24 +203,28 @@ static class CityGenerator
     {
         var min = block.PlotMin; var max = block.PlotMax;
         var centre = (min + max) / 2;
+        // Benches beside the paths, facing them.
+        var seats = new List<Vector3>();
+        foreach (var d in StreetDirections.All)
+        {
+            var pos = (centre + d.Vector() * 8f + d.RightOf().Vector() * 2.6f) with { Y = KerbHeight };
+            benches.Add(new PropSpot(pos, Mathx.LookRotation(-d.RightOf().Vector())));
+            seats.Add(pos);
+        }
         const int grid = 4;
+        const float pathClearance = 3.5f, benchClearance = 3f;
         float cell = (max.X - min.X) / grid;
         for (int a = 0; a < grid; a++)
             for (int b = 0; b < grid; b++)
             {
                 var p = new Vector3(min.X + (a + 0.5f) * cell + rng.Range(-2.5f, 2.5f), KerbHeight,
                     min.Z + (b + 0.5f) * cell + rng.Range(-2.5f, 2.5f));
-                // Leave the paths through the middle free.
-                if (MathF.Abs(p.X - centre.X) < 3.5f || MathF.Abs(p.Z - centre.Z) < 3.5f) continue;
-                trees.Add(new TreeSpot(p, rng.Range(0.8f, 1.3f), rng.Range(0, TreeShapes)));
+                float scale = rng.Range(0.8f, 1.3f);
+                int shape = rng.Range(0, TreeShapes);
+                if (MathF.Abs(p.X - centre.X) < pathClearance || MathF.Abs(p.Z - centre.Z) < pathClearance) continue;
+                if (seats.Exists(s => Vector3.Distance(s, p) < benchClearance)) continue;
+                trees.Add(new TreeSpot(p, scale, shape));
             }
-        // Benches face the crossing of the paths.
-        foreach (var d in StreetDirections.All)
-        {
-            var v = d.Vector();
-            var pos = centre + v * 8f + d.RightOf().Vector() * 2.6f;
-            benches.Add(new PropSpot(pos with { Y = KerbHeight }, Mathx.LookRotation(-d.RightOf().Vector())));
-        }
     }
 
     /// <summary>Benches in a ring round the plaza's fountain, facing it, and a ring of trees further out.</summary>
@@ -264,6 +274,16 @@ static class CityGenerator
                 var p = origin + along * s + outward * (city.WalkLineOffset - lateral);
                 lamps.Add(new PropSpot(p with { Y = KerbHeight }, Mathx.LookRotation(outward)));
             }
+        // The outer sidewalks get one lamp a street, midway, reaching in over the ring road.
+        float edge = city.StreetCoordinate(city.Blocks) + lateral;
+        for (int i = 0; i < city.Blocks; i++)
+        {
+            float mid = (city.StreetCoordinate(i) + city.StreetCoordinate(i + 1)) / 2;
+            lamps.Add(new PropSpot(new Vector3(mid, KerbHeight, edge), Mathx.LookRotation(-Vector3.UnitZ)));
+            lamps.Add(new PropSpot(new Vector3(mid, KerbHeight, -edge), Mathx.LookRotation(Vector3.UnitZ)));
+            lamps.Add(new PropSpot(new Vector3(edge, KerbHeight, mid), Mathx.LookRotation(-Vector3.UnitX)));
+            lamps.Add(new PropSpot(new Vector3(-edge, KerbHeight, mid), Mathx.LookRotation(Vector3.UnitX)));
+        }
         return lamps;
     }
 

@@ -34,6 +34,15 @@ public static class FigureModel
 
     static readonly Mesh?[][] meshes = new Mesh?[ColourSets][];
 
+    /// <summary>The states every figure shares: each poses the rig of the object it plays on.</summary>
+    static readonly AnimState[] Poses =
+    [
+        new(IdleStates[0], IdleSeconds[0], true, static (o, t) => o.GetComponent<FigureRig>()?.IdleStand(t)),
+        new(IdleStates[1], IdleSeconds[1], true, static (o, t) => o.GetComponent<FigureRig>()?.IdleArmsFolded(t)),
+        new(IdleStates[2], IdleSeconds[2], true, static (o, t) => o.GetComponent<FigureRig>()?.IdleLookAround(t)),
+        new(WalkState, WalkCycleSeconds, true, static (o, t) => o.GetComponent<FigureRig>()?.Walk(t)),
+    ];
+
     public static FigureParts Build(SceneObject root, int colourSet)
     {
         int set = ((colourSet % ColourSets) + ColourSets) % ColourSets;
@@ -53,13 +62,15 @@ public static class FigureModel
         var legL = Part("LegL", root, new Vector3(-HipOffset, HipHeight, 0), m[3]!, 4);
         var legR = Part("LegR", root, new Vector3(HipOffset, HipHeight, 0), m[3]!, 5);
 
-        var rig = new FigureRig(body.Transform, head.Transform, armL.Transform, armR.Transform, legL.Transform, legR.Transform, HipHeight);
+        var rig = root.AddComponent<FigureRig>(r =>
+        {
+            r.body = body.Transform; r.head = head.Transform; r.armL = armL.Transform; r.armR = armR.Transform;
+            r.legL = legL.Transform; r.legR = legR.Transform; r.hipHeight = HipHeight;
+        });
         var animator = root.AddComponent<Animator>(a =>
         {
-            a.AddState(new AnimState(IdleStates[0], IdleSeconds[0], true, (_, t) => rig.IdleStand(t)), isDefault: true);
-            a.AddState(new AnimState(IdleStates[1], IdleSeconds[1], true, (_, t) => rig.IdleArmsFolded(t)));
-            a.AddState(new AnimState(IdleStates[2], IdleSeconds[2], true, (_, t) => rig.IdleLookAround(t)));
-            a.AddState(new AnimState(WalkState, WalkCycleSeconds, true, (_, t) => rig.Walk(t)));
+            a.AddState(Poses[0], isDefault: true);
+            for (int i = 1; i < Poses.Length; i++) a.AddState(Poses[i]);
             for (int i = 0; i < IdleStates.Length; i++) a.AddTransition(StateParameter, i, IdleStates[i]);
             a.AddTransition(StateParameter, 3, WalkState);
             a.AddTransition(SwitchParameter, 0, IdleStates[0]);

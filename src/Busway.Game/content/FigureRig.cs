@@ -3,9 +3,15 @@ using Busway.Engine;
 
 namespace Busway.Game;
 
-/// <summary>The jointed parts of one figure and the poses its animator plays on them.</summary>
-sealed class FigureRig(Transform body, Transform head, Transform armL, Transform armR, Transform legL, Transform legR, float hipHeight)
+/// <summary>
+/// The joints of one figure and the poses its animator plays on them. The joints live on a
+/// component, so a copied figure poses its own limbs.
+/// </summary>
+sealed class FigureRig : Component
 {
+    public Transform body = null!, head = null!, armL = null!, armR = null!, legL = null!, legR = null!;
+    public float hipHeight;
+
     const float StrideDegrees = 28f, ArmSwingDegrees = 22f, StepBob = 0.025f;
     // A positive roll swings a hanging arm's hand towards +X: inwards for the left arm, outwards for the right.
     /// <summary>Arms hang this far out from the body.</summary>

@@ -18,6 +18,7 @@ public static class RouteMaps
         [(2, 0), (2, 2), (4, 2), (4, 3), (7, 3), (7, 0)],
         [(5, 4), (5, 8), (8, 8), (8, 6), (7, 6), (7, 4)],
     ];
+    /// <summary>Stops of each loop: the longer the loop, the more stops.</summary>
     static readonly int[] StopCounts = [6, 7, 8, 10];
 
     /// <summary>Trigger volume: a lane wide, tall enough for a bus, long enough to stop a 12 m bus in.</summary>
@@ -28,6 +29,7 @@ public static class RouteMaps
     const float WaitingBackMin = 0.8f, WaitingBackMax = 1.4f;
     /// <summary>Along the street, waiting places spread this far either side of the stop.</summary>
     const float WaitingSpread = 3.2f;
+    /// <summary>Alighting riders walk to points this far back from the kerb and this far along the street from the stop.</summary>
     const float ExitBack = 3.0f, ExitAlong = 6.5f;
     /// <summary>Route drawing points along a straight street are at most this far apart.</summary>
     const float DrawingSpacing = 20f;
@@ -146,8 +148,6 @@ public static class RouteMaps
             ShelterRotation = Mathx.LookRotation(-right),
             WaitingPlaces = places,
             ExitPoints = exitPoints,
-            FromIntersection = a.Id,
-            ToIntersection = b.Id,
         };
     }
 

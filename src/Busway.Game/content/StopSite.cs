@@ -22,6 +22,4 @@ public sealed class StopSite
     public Vector3[] WaitingPlaces = [];
     /// <summary>Where alighting riders walk to, away from the kerb.</summary>
     public Vector3[] ExitPoints = [];
-    /// <summary>The crossings at the two ends of the street the stop is on (for the network and the picture).</summary>
-    public int FromIntersection, ToIntersection;
 }

@@ -19,8 +19,6 @@ public static class StreetDirections
     /// <summary>The kerb side when driving this way (traffic keeps right).</summary>
     public static StreetDirection RightOf(this StreetDirection d) => (StreetDirection)(((int)d + 1) & 3);
 
-    public static StreetDirection LeftOf(this StreetDirection d) => (StreetDirection)(((int)d + 3) & 3);
-
     public static StreetDirection Opposite(this StreetDirection d) => (StreetDirection)(((int)d + 2) & 3);
 
     /// <summary>Grid step of a direction: (column, row) change.</summary>

@@ -49,6 +49,7 @@ public sealed class AI : Component
     public bool doesAnimations = true;
 
     Animator? animator;
+    bool pausing;
 
     /// <summary>Closer than this to its node, a pedestrian has arrived.</summary>
     public const float ArriveDistance = 1.5f;
@@ -145,8 +146,18 @@ public sealed class AI : Component
 
     IEnumerator Pause()
     {
+        pausing = true;
         speed = 0f;
         yield return Wait.Seconds(RandomSource.Range(PauseMin, PauseMaxExclusive));
+        pausing = false;
+        speed = ResumeSpeed;
+    }
+
+    /// <summary>Switching the object off ends its routines: a pause cut short that way is over when it comes back.</summary>
+    protected override void OnEnabled()
+    {
+        if (!pausing) return;
+        pausing = false;
         speed = ResumeSpeed;
     }
 }

@@ -44,9 +44,6 @@ public sealed class Car : Component
     Car? blocker;
     SignalStop? stopLine;
 
-    /// <summary>Frames left of the hold set by the front sensor.</summary>
-    public int BrakeHold => brakeHold;
-
     /// <summary>True while the car stands for its sensor or a red light.</summary>
     public bool IsHeld { get; private set; }
 

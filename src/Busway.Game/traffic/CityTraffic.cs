@@ -25,6 +25,12 @@ public static class CityTraffic
     /// <summary>... and every this many one may turn back the way it came.</summary>
     public const int BacktrackEvery = 4;
 
+    /// <summary>
+    /// Walking nodes float this high over the pavement, so their rays run clear of the ground's
+    /// colliders; a pedestrian walks at that height with its figure hung below it, feet on the ground.
+    /// </summary>
+    public const float WalkNodeLift = 1f;
+
     /// <summary>Length of the brake zone before each stop line.</summary>
     public const float BrakeZoneLength = 16f;
 
@@ -34,11 +40,20 @@ public static class CityTraffic
     /// <summary>Green and all-red times of the light cycles.</summary>
     public const float GreenSeconds = 14f, ClearSeconds = 3f;
 
+    /// <summary>Seconds between the cycles of neighbouring signals, so the city's lights do not all switch at once.</summary>
+    public const float SignalStagger = 2.7f;
+
     /// <summary>Signal posts: height, lamp size and distance from the kerb line into the sidewalk.</summary>
     public const float PostHeight = 3.2f, PostThickness = 0.15f, LampSize = 0.35f, PostInset = 0.6f;
 
     /// <summary>Draw distance of the trees from the camera.</summary>
     public const float TreeDrawDistance = 220f;
+
+    /// <summary>
+    /// Pedestrians farther than this from the camera are switched off: too small to see, they
+    /// rest (and cost nothing) until the camera comes near again.
+    /// </summary>
+    public const float WalkerDrawDistance = 150f;
 
     /// <summary>Car kinds and their paints; each pair is one template.</summary>
     static readonly (CarKind kind, string paint)[] Fleet =
@@ -77,9 +92,12 @@ public static class CityTraffic
         root.AddComponent<WPSNAAA>();
     }
 
-    /// <summary>Puts the trees' draw distance on the camera.</summary>
-    public static Optimizer AttachDrawDistance(SceneObject camera) =>
+    /// <summary>Puts the draw distances of the trees and of the pedestrians on the camera.</summary>
+    public static void AttachDrawDistance(SceneObject camera)
+    {
         camera.AddComponent<Optimizer>(o => { o.tagOfObjects = CityBuilder.TreeTag; o.dist = TreeDrawDistance; });
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = TrafficTags.Walker; o.dist = WalkerDrawDistance; });
+    }
 
     static bool FarFromAll(Vector3 p, List<Vector3> points, float distance)
     {
@@ -137,7 +155,7 @@ public static class CityTraffic
         var links = new List<(int, int)>();
         foreach (var n in graph.Nodes)
         {
-            points[n.Id] = n.Position;
+            points[n.Id] = n.Position + Vector3.UnitY * WalkNodeLift;
             foreach (var m in n.Links)
                 if (m > n.Id) links.Add((n.Id, m));
         }
@@ -170,7 +188,7 @@ public static class CityTraffic
                 c.greenSeconds = GreenSeconds;
                 c.clearSeconds = ClearSeconds;
                 c.startPhase = (ix.Column + ix.Row) & 1;
-                c.startOffset = count * 2.7f % GreenSeconds;
+                c.startOffset = count * SignalStagger % GreenSeconds;
                 c.greenLamp = greenLamp;
                 c.redLamp = redLamp;
             });
@@ -222,9 +240,11 @@ public static class CityTraffic
         for (int i = 0; i < PedestrianCount; i++)
         {
             var node = walks[RandomSource.Range(0, walks.Length)];
-            var o = new SceneObject("Pedestrian " + i, parent);
+            var o = new SceneObject("Pedestrian " + i, parent) { Tag = TrafficTags.Walker };
             o.Transform.SetPositionAndRotation(node.Transform.Position, Mathx.Euler(0f, RandomSource.Range(0f, 360f), 0f));
-            FigureModel.Build(o, i);
+            var figure = new SceneObject("Figure", o);
+            figure.Transform.LocalPosition = new Vector3(0f, -WalkNodeLift, 0f);
+            FigureModel.Build(figure, i);
             o.AddComponent<AI>(ai =>
             {
                 ai.speed = AI.ResumeSpeed;

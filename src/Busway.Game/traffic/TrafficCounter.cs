@@ -2,7 +2,10 @@ using Busway.Engine;
 
 namespace Busway.Game;
 
-/// <summary>Publishes how many traffic cars and pedestrians are alive, a few times a second.</summary>
+/// <summary>
+/// Publishes how many traffic cars and pedestrians are alive (resting far from the camera counts),
+/// a few times a second.
+/// </summary>
 public sealed class TrafficCounter : Component
 {
     /// <summary>Frames between two counts.</summary>
@@ -28,7 +31,7 @@ public sealed class TrafficCounter : Component
     {
         int n = 0;
         for (int j = 0; j < list.Count; j++)
-            if (!list[j].IsDestroyed && list[j].SceneObject.ActiveInHierarchy) n++;
+            if (!list[j].IsDestroyed && !list[j].SceneObject.IsDestroyed) n++;
         return n;
     }
 }

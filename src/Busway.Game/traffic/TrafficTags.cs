@@ -9,4 +9,6 @@ public static class TrafficTags
     public const string Tree = "Tree";
     public const string Bot = "Bot";
     public const string Player = "Player";
+    /// <summary>The city's pedestrians, so a draw distance can rest the far ones.</summary>
+    public const string Walker = "Walker";
 }

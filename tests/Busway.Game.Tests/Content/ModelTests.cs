@@ -103,6 +103,28 @@ public class ModelTests
     }
 
     [Fact]
+    public void A_copied_figure_poses_its_own_limbs()
+    {
+        using var h = new Harness();
+        FigureParts? original = null;
+        h.Load("figure", _ => original = FigureModel.Build(new SceneObject("Figure"), 0));
+        var copy = SceneObject.Clone(original!.Root);
+        h.Step();
+        copy.GetComponent<Animator>()!.SetInteger("switch", 1);
+        var originalLeg = original.Root.FindChild("LegL")!.Transform;
+        var copyLeg = copy.FindChild("LegL")!.Transform;
+        var seen = new HashSet<Quaternion>();
+        for (int i = 0; i < 20; i++)
+        {
+            h.Step();
+            seen.Add(copyLeg.LocalRotation);
+            Assert.Equal(Quaternion.Identity, originalLeg.LocalRotation);
+        }
+        Assert.True(seen.Count > 10, "the copy does not walk");
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
     public void Cars_of_every_kind_carry_their_paint_and_rear_lamps()
     {
         using var h = new Harness();

@@ -9,7 +9,13 @@ public class CityTrafficTests
     static CityLayout Load(Harness h)
     {
         var city = CityLayout.Default;
-        h.Load("city", _ => CityTraffic.Build(city, new SceneObject("World")));
+        Busway.Game.Tests.Route.RouteFixture.ResetStatics();
+        // The route scene as it is played: its colliders are what the walking nodes' rays meet.
+        h.Load("game", w =>
+        {
+            RouteSceneBuilder.Build(w);
+            CityTraffic.Build(city, new SceneObject("Traffic root"));
+        });
         h.Step();
         return city;
     }

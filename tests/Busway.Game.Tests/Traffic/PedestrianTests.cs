@@ -223,4 +223,27 @@ public class PedestrianTests
         Assert.All(seen, s => Assert.True(s.green != 0 || s.ns));
         Assert.All(seen, s => Assert.True(s.green != 1 || s.ew));
     }
+
+    [Fact]
+    public void A_pedestrian_rested_during_a_pause_walks_on_when_it_comes_back()
+    {
+        using var h = new Harness(0.1f);
+        AI? ai = null;
+        h.Load("s", _ =>
+        {
+            var spot = Manual("bench", Vector3.Zero, w => w.actionNode = true);
+            var next = Manual("shop", new Vector3(0f, 0f, 100f));
+            spot.possibleNodes = [next.SceneObject];
+            ai = Pedestrian(Vector3.Zero, p => p.doesActions = true);
+        });
+        h.Step(2);
+        Assert.Equal(0f, ai!.speed);
+        ai.SceneObject.SetActive(false); // the draw distance rests it mid-pause
+        h.StepSeconds(15f);
+        ai.SceneObject.SetActive(true);
+        h.Step();
+        Assert.Equal(AI.ResumeSpeed, ai.speed);
+        h.StepSeconds(2f);
+        Assert.True(ai.Transform.Position.Z > 2f);
+    }
 }

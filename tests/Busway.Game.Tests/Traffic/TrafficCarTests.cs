@@ -321,4 +321,27 @@ public class TrafficCarTests
         });
         Assert.True(h.StepUntil(() => northbound!.Transform.Position.Z > 20f && eastbound!.Transform.Position.X > 20f, 20 * 60));
     }
+
+    [Fact]
+    public void A_car_that_hits_the_bus_pushes_it_and_throws_sparks_that_clear_away()
+    {
+        using var h = new Harness();
+        Car? car = null;
+        RigidBody? bus = null;
+        h.Load("s", _ =>
+        {
+            var lane = Straight(8, 20f);
+            var o = new SceneObject("bus") { Tag = TrafficTags.Player };
+            o.Transform.Position = new Vector3(0f, 0f, 40f);
+            bus = o.AddComponent<RigidBody>(b => { b.mass = 9000f; b.useGravity = false; });
+            o.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 1.5f, 0f); c.size = new Vector3(2.5f, 3f, 11f); });
+            car = SpawnCar(CarTemplate(), lane[0]);
+            car.GetComponentInChildren<CarSensor>()!.SceneObject.SetActive(false); // blind: it drives on
+        });
+        Assert.True(h.StepUntil(() => h.World.Find("sparks") != null, 10 * 60));
+        h.StepSeconds(0.2f);
+        Assert.True(bus!.velocity.Z > 0.1f, $"bus at {bus.velocity}");
+        h.StepSeconds(CrashSparks.Life + 0.1f);
+        Assert.Null(h.World.Find("sparks"));
+    }
 }
