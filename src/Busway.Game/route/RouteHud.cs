@@ -103,7 +103,7 @@ public sealed class RouteHud
     {
         var panel = Group(canvas, "objSteerPanel", r => r.Stretch());
         var wheel = Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));
-        wheel.AddComponent<SteerWheelView>(v => v.picture = ControlTextures.Wheel());
+        wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = carInput; });
         wheel.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Wheel; });
         carInput.wheel = wheel.Transform;
 
