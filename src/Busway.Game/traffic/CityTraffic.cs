@@ -10,8 +10,11 @@ namespace Busway.Game;
 /// </summary>
 public static class CityTraffic
 {
-    /// <summary>One spawn node in this many gets a car (about 48 cars on the default city).</summary>
+    /// <summary>One spawn node in this many gets a car (about 46 on the default city) ...</summary>
     public const int SpawnOneIn = 6;
+
+    /// <summary>... and never fewer than this.</summary>
+    public const int MinimumCars = 32;
 
     /// <summary>No car starts this close to where the player's bus starts on any map.</summary>
     public const float PlayerSpawnClearance = 30f;
@@ -84,6 +87,7 @@ public static class CityTraffic
         {
             b.cars = Templates();
             b.k = SpawnOneIn;
+            b.minimum = MinimumCars;
             b.carsParent = carsParent;
         });
         Pedestrians(city, root, walks);

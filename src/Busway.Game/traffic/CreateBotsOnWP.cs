@@ -23,6 +23,12 @@ public sealed class CreateBotsOnWP : Component
     /// <summary>Where the cars are put in the hierarchy (the scene root when none).</summary>
     public SceneObject? carsParent;
 
+    /// <summary>
+    /// When the draw leaves fewer cars than this, the spawn nodes still free get one each, in the
+    /// order found, until there are this many (0: the draw alone decides).
+    /// </summary>
+    public int minimum;
+
     protected override void Start()
     {
         wps = SceneObject.FindAllWithTag(TrafficTags.NewWP);
@@ -31,16 +37,21 @@ public sealed class CreateBotsOnWP : Component
             Log.Warning($"CreateBotsOnWP on {SceneObject.Path}: no car templates");
             return;
         }
-        foreach (var node in wps)
-        {
-            if (RandomSource.Range(0, k) != 0) continue;
-            i++;
-            var template = cars[RandomSource.Range(0, cars.Length)];
-            tg = SceneObject.Spawn(template, node.Transform.Position, node.Transform.Rotation, carsParent);
-            var car = tg.GetComponent<Car>();
-            if (car != null) car.current_wp = node;
-            else Log.Warning($"CreateBotsOnWP: template {template.Name} has no Car");
-            tg.Name = tg.Name + i;
-        }
+        var taken = new bool[wps.Length];
+        for (int n = 0; n < wps.Length; n++)
+            if (RandomSource.Range(0, k) == 0) { SpawnAt(wps[n]); taken[n] = true; }
+        for (int n = 0; n < wps.Length && i < minimum; n++)
+            if (!taken[n]) SpawnAt(wps[n]);
+    }
+
+    void SpawnAt(SceneObject node)
+    {
+        i++;
+        var template = cars[RandomSource.Range(0, cars.Length)];
+        tg = SceneObject.Spawn(template, node.Transform.Position, node.Transform.Rotation, carsParent);
+        var car = tg.GetComponent<Car>();
+        if (car != null) car.current_wp = node;
+        else Log.Warning($"CreateBotsOnWP: template {template.Name} has no Car");
+        tg.Name = tg.Name + i;
     }
 }

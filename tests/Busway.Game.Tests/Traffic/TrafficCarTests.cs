@@ -99,6 +99,21 @@ public class TrafficCarTests
     }
 
     [Fact]
+    public void Spawner_tops_up_a_thin_draw_to_its_minimum_on_the_free_nodes_in_order()
+    {
+        using var h = new Harness();
+        var nodes = new List<WP>();
+        h.Load("s", _ =>
+        {
+            for (int i = 0; i < 10; i++) nodes.Add(DriveNode("spawn" + i, new Vector3(i * 20f, 0f, 0f), spawn: true));
+            new SceneObject("bots").AddComponent<CreateBotsOnWP>(b => { b.cars = [CarTemplate()]; b.k = int.MaxValue; b.minimum = 3; });
+        });
+        h.Step();
+        var starts = h.World.Track<Car>().Select(c => c.current_wp!.Name).Order();
+        Assert.Equal(["spawn0", "spawn1", "spawn2"], starts);
+    }
+
+    [Fact]
     public void Car_follows_the_lane_through_ten_nodes_without_leaving_it()
     {
         using var h = new Harness();
