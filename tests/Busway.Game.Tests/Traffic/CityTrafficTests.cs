@@ -10,12 +10,8 @@ public class CityTrafficTests
     {
         var city = CityLayout.Default;
         Busway.Game.Tests.Route.RouteFixture.ResetStatics();
-        // The route scene as it is played: its colliders are what the walking nodes' rays meet.
-        h.Load("game", w =>
-        {
-            RouteSceneBuilder.Build(w);
-            CityTraffic.Build(city, new SceneObject("Traffic root"));
-        });
+        // The route scene as it is played, traffic included: its colliders are what the walking nodes' rays meet.
+        h.Load("game", RouteSceneBuilder.Build);
         h.Step();
         return city;
     }
