@@ -6,9 +6,9 @@ namespace Busway.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    readonly Dictionary<string, int> ints = new();
-    readonly Dictionary<string, AnimState> states = new();
-    readonly List<AnimTransition> transitions = new();
+    Dictionary<string, int> ints = new();
+    Dictionary<string, AnimState> states = new();
+    List<AnimTransition> transitions = new();
     AnimState? current;
 
     /// <summary>Playback speed; 0 freezes the pose.</summary>
@@ -33,6 +33,15 @@ public sealed class Animator : Component
     }
 
     public bool HasState(string name) => states.ContainsKey(name);
+
+    /// <summary>A copied figure keeps its own parameters and states, not the original's.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        var o = (Animator)original;
+        ints = new Dictionary<string, int>(o.ints);
+        states = new Dictionary<string, AnimState>(o.states);
+        transitions = new List<AnimTransition>(o.transitions);
+    }
 
     public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;
 

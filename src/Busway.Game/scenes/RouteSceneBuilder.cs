@@ -12,10 +12,6 @@ public static class RouteSceneBuilder
     /// <summary>Layer of what only the small map shows: route drawings, big stop dots, the bus marker.</summary>
     public const int MiniMapLayer = 8;
 
-    // City physics: the city's meshes carry no colliders, so the scene lays them out.
-    const float GroundThickness = 1f;
-    const float GroundMargin = 60f;
-
     // Stops.
     static readonly Color IdleMarker = new(0.75f, 0.75f, 0.78f, 1f);
     const float MarkerHeight = 3.6f;
@@ -69,7 +65,7 @@ public static class RouteSceneBuilder
         world.Render.FogEnd = FogEnd;
 
         var cityRoot = CityBuilder.Build(city);
-        BuildCityColliders(city);
+        BuildKerbColliders(city);
         CityTraffic.Build(city, cityRoot);
 
         var passenger = PassengerTemplate();
@@ -308,13 +304,13 @@ public static class RouteSceneBuilder
     }
 
     /// <summary>Ground under the whole map, raised sidewalk blocks and solid buildings.</summary>
-    static void BuildCityColliders(CityLayout city)
+    /// <summary>
+    /// The raised sidewalk blocks, so wheels mount a kerb; the city itself brings the ground and
+    /// the buildings' colliders.
+    /// </summary>
+    static void BuildKerbColliders(CityLayout city)
     {
-        var root = new SceneObject("CityColliders");
-        var size = city.Max - city.Min;
-        var ground = new SceneObject("Ground", root) { Tag = "Ground" };
-        ground.Transform.Position = new Vector3((city.Min.X + city.Max.X) / 2, -GroundThickness / 2, (city.Min.Z + city.Max.Z) / 2);
-        ground.AddComponent<BoxCollider>(c => c.size = new Vector3(size.X + 2 * GroundMargin, GroundThickness, size.Z + 2 * GroundMargin));
+        var root = new SceneObject("KerbColliders");
         foreach (var b in city.CityBlocks)
         {
             var o = new SceneObject($"Block {b.Column} {b.Row}", root);
@@ -322,12 +318,6 @@ public static class RouteSceneBuilder
             o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
             var s = b.KerbMax - b.KerbMin;
             o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
-        }
-        foreach (var bld in city.Buildings)
-        {
-            var o = new SceneObject("Building", root);
-            o.Transform.Position = bld.Base + new Vector3(0, bld.Size.Y / 2, 0);
-            o.AddComponent<BoxCollider>(bc => bc.size = bld.Size);
         }
     }
 

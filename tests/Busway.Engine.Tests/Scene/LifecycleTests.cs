@@ -186,4 +186,21 @@ public class LifecycleTests
         Assert.Equal(1, original.GetComponent<Button>()!.onClick.Count);
         Assert.Equal(2, copy.GetComponent<Button>()!.onClick.Count);
     }
+
+    [Fact]
+    public void A_cloned_animator_keeps_its_own_parameters()
+    {
+        using var h = new Harness();
+        Animator? a = null;
+        h.Load("s", _ =>
+        {
+            a = new SceneObject("figure").AddComponent<Animator>();
+            a.AddState(new AnimState("idle", 1f, true, null)).AddState(new AnimState("walk", 1f, true, null)).AddTransition("state", 3, "walk");
+        });
+        var copy = SceneObject.Clone(a!.SceneObject).GetComponent<Animator>()!;
+        copy.SetInteger("state", 3);
+        Assert.Equal("walk", copy.CurrentStateName);
+        Assert.Equal(0, a.GetInteger("state"));
+        Assert.Equal("idle", a.CurrentStateName);
+    }
 }

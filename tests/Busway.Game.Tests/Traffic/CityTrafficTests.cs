@@ -10,7 +10,7 @@ public class CityTrafficTests
     {
         var city = CityLayout.Default;
         Busway.Game.Tests.Route.RouteFixture.ResetStatics();
-        // The route scene as it is played: its colliders are what the walking nodes' rays meet.
+        // The route scene as it is played, traffic included: its colliders are what the walking nodes' rays meet.
         h.Load("game", RouteSceneBuilder.Build);
         h.Step();
         return city;
