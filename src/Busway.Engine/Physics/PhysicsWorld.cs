@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -40,6 +41,7 @@ public sealed class PhysicsWorld
 
     HashSet<long> triggerSet = new(), triggerSetNext = new();
     List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
+    static readonly Comparison<ColliderPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
     HashSet<long> contactSet = new(), contactSetNext = new();
 
     int queryMask;
@@ -441,7 +443,8 @@ public sealed class PhysicsWorld
                 }
             }
         }
-        triggerPairsNext.Sort(ColliderPairOrder.Instance);
+        // A span sort with a cached comparison allocates nothing (a list sort with a comparer does).
+        CollectionsMarshal.AsSpan(triggerPairsNext).Sort(PairOrder);
         foreach (var p in triggerPairs)
             if (!triggerSetNext.Contains(p.Key)) reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default));
         foreach (var p in triggerPairsNext)
@@ -541,7 +544,7 @@ public sealed class PhysicsWorld
         {
             if (Gone(o)) return;
             var c = list[i];
-            if (!c.IsActiveAndEnabled || (ComponentHookCache.For(c.GetType()) & ComponentHooks.Trigger) == 0) continue;
+            if (!c.IsActiveAndEnabled || (c.hooks & ComponentHooks.Trigger) == 0) continue;
             try
             {
                 switch (kind)
@@ -572,7 +575,7 @@ public sealed class PhysicsWorld
         {
             if (Gone(o)) return;
             var c = list[i];
-            if (!c.IsActiveAndEnabled || (ComponentHookCache.For(c.GetType()) & ComponentHooks.Collision) == 0) continue;
+            if (!c.IsActiveAndEnabled || (c.hooks & ComponentHooks.Collision) == 0) continue;
             try { c.OnCollisionEnter(collision); }
             catch (Exception e) { scene.ReportException(c, "collision report", e); }
         }

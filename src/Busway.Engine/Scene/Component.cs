@@ -15,6 +15,8 @@ public abstract class Component
 
     internal long Sequence;
     internal bool created, started, isLive, inLiveList, inPendingStart;
+    /// <summary>The steps this component's type overrides, looked up once when it is attached.</summary>
+    internal ComponentHooks hooks;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("The component is not attached.");
     public Transform Transform => SceneObject.Transform;

@@ -84,6 +84,7 @@ public sealed class SceneObject
         if (c.sceneObject != null) throw new InvalidOperationException("A component belongs to one object.");
         c.sceneObject = this;
         c.Sequence = World.NextSequence();
+        c.hooks = ComponentHookCache.For(c.GetType());
         components.Add(c);
         World.ComponentAdded(c);
         return c;

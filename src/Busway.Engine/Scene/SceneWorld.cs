@@ -137,14 +137,22 @@ public sealed class SceneWorld
 
     internal void ActiveChanged(SceneObject obj, bool nowActive)
     {
+        // Index loops over a count taken first: a step may add components, and this runs often enough
+        // (draw-distance rules) that copying the list each time would show.
+        var list = obj.components;
+        int n = list.Count;
         if (nowActive)
         {
-            foreach (var c in obj.components.ToArray()) if (!c.created && !c.IsDestroyed) Create(c);
-            foreach (var c in obj.components.ToArray()) if (c.Enabled && !c.isLive && !c.IsDestroyed && obj.ActiveInHierarchy) GoLive(c);
+            for (int i = 0; i < n && i < list.Count; i++) if (!list[i].created && !list[i].IsDestroyed) Create(list[i]);
+            for (int i = 0; i < n && i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.Enabled && !c.isLive && !c.IsDestroyed && obj.ActiveInHierarchy) GoLive(c);
+            }
         }
         else
         {
-            foreach (var c in obj.components.ToArray()) if (c.isLive) GoDead(c);
+            for (int i = 0; i < n && i < list.Count; i++) if (list[i].isLive) GoDead(list[i]);
         }
     }
 
@@ -191,7 +199,7 @@ public sealed class SceneWorld
                 if (!c.isLive || c.IsDestroyed) continue;
             }
             // Components without per-frame steps (colliders, bodies, data) stay out of the frame loop.
-            if (!c.inLiveList && (ComponentHookCache.For(c.GetType()) & FrameHooks) != 0) InsertLive(c);
+            if (!c.inLiveList && (c.hooks & FrameHooks) != 0) InsertLive(c);
         }
         pending.Clear();
     }
@@ -202,9 +210,16 @@ public sealed class SceneWorld
     {
         c.inLiveList = true;
         int order = c.ExecutionOrder;
-        int i = live.Count;
-        while (i > 0 && Before(c, order, live[i - 1])) i--;
-        live.Insert(i, c);
+        // Binary search for the place by (order, creation): objects shown again by a draw-distance
+        // rule come back in the middle of a long list many times a second.
+        int lo = 0, hi = live.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (Before(c, order, live[mid])) hi = mid;
+            else lo = mid + 1;
+        }
+        live.Insert(lo, c);
     }
 
     static bool Before(Component c, int order, Component other)
@@ -223,7 +238,7 @@ public sealed class SceneWorld
         for (int i = 0; i < n; i++)
         {
             var c = live[i];
-            if (!c.isLive || (ComponentHookCache.For(c.GetType()) & hook) == 0) continue;
+            if (!c.isLive || (c.hooks & hook) == 0) continue;
             try
             {
                 switch (hook)
@@ -245,7 +260,7 @@ public sealed class SceneWorld
         for (int i = 0; i < n; i++)
         {
             var c = live[i];
-            if (!c.isLive || (ComponentHookCache.For(c.GetType()) & ComponentHooks.Gui) == 0) continue;
+            if (!c.isLive || (c.hooks & ComponentHooks.Gui) == 0) continue;
             gui.BeginComponent();
             try { c.OnGui(gui); }
             catch (Exception e) { ReportException(c, "GUI pass", e); }
@@ -352,11 +367,7 @@ public sealed class SceneWorld
     {
         if (liveDirty)
         {
-            for (int i = live.Count - 1; i >= 0; i--)
-            {
-                var c = live[i];
-                if (!c.isLive || c.IsDestroyed) { c.inLiveList = false; live.RemoveAt(i); }
-            }
+            live.RemoveAll(DropFromLive);
             liveDirty = false;
         }
         if (objectsDirty)
@@ -365,6 +376,13 @@ public sealed class SceneWorld
             objectsDirty = false;
         }
     }
+
+    static readonly Predicate<Component> DropFromLive = static c =>
+    {
+        if (c.isLive && !c.IsDestroyed) return false;
+        c.inLiveList = false;
+        return true;
+    };
 
     /// <summary>Unloads the scene: every object is destroyed with its destroyed steps.</summary>
     internal void Unload()
