@@ -414,33 +414,23 @@ public sealed class PhysicsWorld
     {
         triggerSetNext.Clear();
         triggerPairsNext.Clear();
-        var tree = world.DynamicTree;
+        // Triggers that move look for whatever they overlap.
         for (int i = 0; i < triggers.Count; i++)
         {
             var trig = triggers[i];
-            if (!Reportable(trig)) continue;
-            var tb = trig.body!;
-            foreach (var ts in trig.shapes)
+            if (trig.body == null || trig.body.IsStatic || !Reportable(trig)) continue;
+            foreach (var ts in trig.shapes) FindOverlaps(trig, ts, staticTriggersOnly: false);
+        }
+        // Static triggers (stop zones, brake zones: hundreds of them) only ever meet moving bodies, so
+        // the few moving solids look for them instead of every static trigger searching every step.
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var b = moving[i];
+            for (int j = 0; j < b.colliders.Count; j++)
             {
-                proxies.Clear();
-                var box = ts.WorldBoundingBox;
-                tree.Query(proxies, box);
-                for (int k = 0; k < proxies.Count; k++)
-                {
-                    if (proxies[k] is not RigidBodyShape os || !shapeOwners.TryGetValue(os.ShapeId, out var other)) continue;
-                    var ob = other.body!;
-                    if (ob == tb || (ob.IsStatic && tb.IsStatic)) continue;
-                    if (other.isTrigger && other.id < trig.id) continue; // the other trigger's own scan reports this pair
-                    if (!Reportable(other)) continue;
-                    var pair = new ColliderPair(trig, other);
-                    if (triggerSetNext.Contains(pair.Key)) continue;
-                    var tjb = tb.jb;
-                    var ojb = ob.jb;
-                    RigidBodyShape a = ts;
-                    if (!NarrowPhase.Overlap(a, os, tjb.Orientation, ojb.Orientation, tjb.Position, ojb.Position)) continue;
-                    triggerSetNext.Add(pair.Key);
-                    triggerPairsNext.Add(pair);
-                }
+                var c = b.colliders[j];
+                if (c.isTrigger || !Reportable(c)) continue;
+                foreach (var cs in c.shapes) FindOverlaps(c, cs, staticTriggersOnly: true);
             }
         }
         // A span sort with a cached comparison allocates nothing (a list sort with a comparer does).
@@ -451,6 +441,35 @@ public sealed class PhysicsWorld
             reports.Add(new PhysicsReport(triggerSet.Contains(p.Key) ? ReportKind.TriggerStay : ReportKind.TriggerEnter, p.a, p.b, default, default));
         (triggerSet, triggerSetNext) = (triggerSetNext, triggerSet);
         (triggerPairs, triggerPairsNext) = (triggerPairsNext, triggerPairs);
+    }
+
+    /// <summary>
+    /// Adds the pairs of one shape with what it overlaps: with <paramref name="staticTriggersOnly"/>,
+    /// a moving solid finds the static triggers it is in (the trigger comes first in the pair);
+    /// otherwise a moving trigger finds every other collider.
+    /// </summary>
+    void FindOverlaps(Collider self, RigidBodyShape shape, bool staticTriggersOnly)
+    {
+        proxies.Clear();
+        world.DynamicTree.Query(proxies, shape.WorldBoundingBox);
+        var sb = self.body!;
+        for (int k = 0; k < proxies.Count; k++)
+        {
+            if (proxies[k] is not RigidBodyShape os || !shapeOwners.TryGetValue(os.ShapeId, out var other)) continue;
+            var ob = other.body!;
+            if (ob == sb) continue;
+            if (staticTriggersOnly)
+            {
+                if (!other.isTrigger || !ob.IsStatic) continue;
+            }
+            else if (other.isTrigger && !ob.IsStatic && other.id < self.id) continue; // the other moving trigger's scan reports this pair
+            if (!Reportable(other)) continue;
+            var pair = staticTriggersOnly ? new ColliderPair(other, self) : new ColliderPair(self, other);
+            if (triggerSetNext.Contains(pair.Key)) continue;
+            if (!NarrowPhase.Overlap(shape, os, sb.jb.Orientation, ob.jb.Orientation, sb.jb.Position, ob.jb.Position)) continue;
+            triggerSetNext.Add(pair.Key);
+            triggerPairsNext.Add(pair);
+        }
     }
 
     bool Reportable(Collider c)
