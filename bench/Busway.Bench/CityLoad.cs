@@ -41,7 +41,7 @@ internal static class CityLoad
 
         var bus = new SceneObject("bus") { Tag = "Player" };
         bus.Transform.Position = new Vector3(0, 0.1f, -25);
-        VehicleModel.Build(bus, VehicleSpec.CityBus);
+        VehicleModel.Build(bus, VehicleTuning.CityBus);
         bus.AddComponent<CircleDriver>();
 
         for (int k = 0; k < Cars; k++)

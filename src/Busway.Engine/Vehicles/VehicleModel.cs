@@ -10,7 +10,7 @@ namespace Busway.Engine;
 /// </summary>
 public sealed class VehicleModel : Component
 {
-    public VehicleSpec spec = VehicleSpec.Car;
+    public VehicleTuning tuning = VehicleTuning.Car;
 
     /// <summary>Front left, front right, rear left, rear right; found in the children when left empty.</summary>
     public WheelCollider[] wheels = [];
@@ -66,7 +66,7 @@ public sealed class VehicleModel : Component
         if (body == null || wheels.Length != 4)
             Log.Warning($"VehicleModel on '{SceneObject.Path}' needs a RigidBody and four WheelColliders.");
         currentGear = 0;
-        motorRPM = spec.idleRPM;
+        motorRPM = tuning.idleRPM;
     }
 
     /// <summary>The four wheels below an object, ordered front left, front right, rear left, rear right.</summary>
@@ -92,7 +92,7 @@ public sealed class VehicleModel : Component
         inSteer = inAccel = inFoot = inHand = 0f;
 
         float vf = ForwardSpeed;
-        float top = spec.topSpeedKmh / 3.6f;
+        float top = tuning.topSpeedKmh / 3.6f;
 
         // Foot brake: brakes while rolling forward, reverses from a standstill or while reversing.
         if (accel > 0f && vf > -ReverseEngageSpeed) reversing = false;
@@ -119,36 +119,36 @@ public sealed class VehicleModel : Component
         else
         {
             if (currentGear < 1) currentGear = 1;
-            float r = wheelRpm * spec.gearRatios[currentGear - 1] * spec.finalDrive;
-            if (r > spec.upshiftRPM && currentGear < spec.gearRatios.Count) currentGear++;
-            else if (r < spec.downshiftRPM && currentGear > 1) currentGear--;
+            float r = wheelRpm * tuning.gearRatios[currentGear - 1] * tuning.finalDrive;
+            if (r > tuning.upshiftRPM && currentGear < tuning.gearRatios.Count) currentGear++;
+            else if (r < tuning.downshiftRPM && currentGear > 1) currentGear--;
         }
         float ratio = currentGear switch
         {
-            -1 => spec.reverseRatio,
+            -1 => tuning.reverseRatio,
             0 => 0f,
-            _ => spec.gearRatios[currentGear - 1],
-        } * spec.finalDrive;
-        motorRPM = Math.Clamp(MathF.Max(spec.idleRPM, wheelRpm * ratio), spec.idleRPM, spec.maxRPM);
+            _ => tuning.gearRatios[currentGear - 1],
+        } * tuning.finalDrive;
+        motorRPM = Math.Clamp(MathF.Max(tuning.idleRPM, wheelRpm * ratio), tuning.idleRPM, tuning.maxRPM);
 
         // Governor: ease off the throttle near top speed.
-        float limit = reversing ? spec.reverseTopSpeedKmh / 3.6f : top;
+        float limit = reversing ? tuning.reverseTopSpeedKmh / 3.6f : top;
         float ease = Math.Clamp((limit - MathF.Abs(vf)) / (0.05f * limit), 0f, 1f);
-        float torque = EngineTorque(motorRPM) * throttle * ease * ratio * spec.drivelineEfficiency * 0.5f;
+        float torque = EngineTorque(motorRPM) * throttle * ease * ratio * tuning.drivelineEfficiency * 0.5f;
 
-        float baseBrake = brake * spec.maxBrakeTorque;
+        float baseBrake = brake * tuning.maxBrakeTorque;
         if (throttle == 0f && brake == 0f)
-            baseBrake = standing ? spec.holdBrakeTorque : spec.coastBrakeTorque;
+            baseBrake = standing ? tuning.holdBrakeTorque : tuning.coastBrakeTorque;
 
         float speedShare = Math.Clamp(MathF.Abs(vf) / top, 0f, 1f);
-        float steerAngle = steer * spec.maxSteerAngle * (1f - (1f - spec.highSpeedSteer) * speedShare);
+        float steerAngle = steer * tuning.maxSteerAngle * (1f - (1f - tuning.highSpeedSteer) * speedShare);
         for (int i = 0; i < 4; i++)
         {
             var w = wheels[i];
             bool rear = i >= 2;
             w.steerAngle = rear ? 0f : steerAngle;
             w.motorTorque = rear ? torque : 0f;
-            w.brakeTorque = baseBrake + (rear ? hand * spec.handbrakeTorque : 0f);
+            w.brakeTorque = baseBrake + (rear ? hand * tuning.handbrakeTorque : 0f);
         }
 
         AntiRoll(wheels[0], wheels[1]);
@@ -166,9 +166,9 @@ public sealed class VehicleModel : Component
 
     float EngineTorque(float rpm)
     {
-        float knee = spec.maxRPM * 0.8f;
-        if (rpm <= knee) return spec.maxEngineTorque;
-        return spec.maxEngineTorque * MathF.Max(0f, (spec.maxRPM - rpm) / (spec.maxRPM - knee));
+        float knee = tuning.maxRPM * 0.8f;
+        if (rpm <= knee) return tuning.maxEngineTorque;
+        return tuning.maxEngineTorque * MathF.Max(0f, (tuning.maxRPM - rpm) / (tuning.maxRPM - knee));
     }
 
     /// <summary>Lifts the more compressed side and pulls the other down, so the body leans little.</summary>
@@ -176,7 +176,7 @@ public sealed class VehicleModel : Component
     {
         float diff = left.Compression - right.Compression;
         if (diff == 0f || body == null) return;
-        float f = diff * spec.antiRoll;
+        float f = diff * tuning.antiRoll;
         var up = Transform.Up;
         if (left.isGrounded) body.AddForceAtPosition(up * f, left.Transform.Position);
         if (right.isGrounded) body.AddForceAtPosition(-up * f, right.Transform.Position);
@@ -186,32 +186,32 @@ public sealed class VehicleModel : Component
     /// Makes a drivable vehicle on an object: rigid body, body box, four wheels on child objects
     /// named "WheelFL", "WheelFR", "WheelRL", "WheelRR", and the model itself.
     /// </summary>
-    public static VehicleModel Build(SceneObject root, VehicleSpec spec)
+    public static VehicleModel Build(SceneObject root, VehicleTuning tuning)
     {
-        root.AddComponent<BoxCollider>(c => { c.size = spec.bodySize; c.center = spec.bodyCenter; });
+        root.AddComponent<BoxCollider>(c => { c.size = tuning.bodySize; c.center = tuning.bodyCenter; });
         root.AddComponent<RigidBody>(r =>
         {
-            r.mass = spec.mass;
-            r.drag = spec.drag;
-            r.angularDrag = spec.angularDrag;
-            r.centerOfMass = spec.centerOfMass;
+            r.mass = tuning.mass;
+            r.drag = tuning.drag;
+            r.angularDrag = tuning.angularDrag;
+            r.centerOfMass = tuning.centerOfMass;
         });
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
         var made = new WheelCollider[4];
         for (int i = 0; i < 4; i++)
         {
             var w = new SceneObject(names[i], root);
-            w.Transform.LocalPosition = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * spec.track, spec.mountHeight, (i < 2 ? 0.5f : -0.5f) * spec.wheelBase);
+            w.Transform.LocalPosition = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * tuning.track, tuning.mountHeight, (i < 2 ? 0.5f : -0.5f) * tuning.wheelBase);
             made[i] = w.AddComponent<WheelCollider>(c =>
             {
-                c.radius = spec.wheelRadius;
-                c.suspensionDistance = spec.suspensionDistance;
-                c.spring = spec.spring;
-                c.damper = spec.damper;
-                c.forwardGrip = spec.tyreGrip;
-                c.sidewaysGrip = spec.tyreGrip;
+                c.radius = tuning.wheelRadius;
+                c.suspensionDistance = tuning.suspensionDistance;
+                c.spring = tuning.spring;
+                c.damper = tuning.damper;
+                c.forwardGrip = tuning.tyreGrip;
+                c.sidewaysGrip = tuning.tyreGrip;
             });
         }
-        return root.AddComponent<VehicleModel>(m => { m.spec = spec; m.wheels = made; });
+        return root.AddComponent<VehicleModel>(m => { m.tuning = tuning; m.wheels = made; });
     }
 }

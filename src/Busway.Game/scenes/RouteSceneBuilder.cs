@@ -135,14 +135,14 @@ public static class RouteSceneBuilder
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
     {
-        var model = VehicleModel.Build(bus, VehicleSpec.CityBus);
+        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
         var visual = new SceneObject("Model", bus);
         var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(0));
         // The wheels turn where the model's wheel arches are.
         for (int i = 0; i < 4; i++)
         {
             var at = parts.WheelLocalPositions[i];
-            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleSpec.CityBus.mountHeight, at.Z);
+            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
         }
         bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
 
@@ -164,7 +164,7 @@ public static class RouteSceneBuilder
             c.audioCrash = crash;
             c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
         });
-        bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleSpec.CityBus.maxSteerAngle; a.wheelBase = VehicleSpec.CityBus.wheelBase; });
+        bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase; });
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
 
         hud.Door.rccScript = controller;

@@ -30,7 +30,7 @@ sealed class DrivingRig
                 c.speedLerp = 50f;
             });
             var car = new SceneObject("car");
-            rig.model = VehicleModel.Build(car, VehicleSpec.Car);
+            rig.model = VehicleModel.Build(car, VehicleTuning.Car);
             if (withController) rig.controller = car.AddComponent<VehicleController>(v => v.readKeyboard = false);
             rig.link = car.AddComponent<CarDriveLink>(l => l.carInput = rig.input);
             extra?.Invoke(car);

@@ -126,7 +126,7 @@ public class VehicleGUITests
         h.Load("dash", _ =>
         {
             var car = new SceneObject("car");
-            VehicleModel.Build(car, VehicleSpec.Car);
+            VehicleModel.Build(car, VehicleTuning.Car);
             Dashboard(car);
             new SceneObject("bare").AddComponent<VehicleGUI>(); // nothing set: painted defaults, no model
         });

@@ -6,7 +6,7 @@ namespace Busway.Engine;
 /// The tuning of one kind of vehicle: body, wheels, suspension, engine, gearbox and brakes.
 /// Positions are in the vehicle's local space with its origin on the ground between the axles.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleTuning
 {
     /// <summary>Kilograms.</summary>
     public float mass { get; init; }
@@ -67,7 +67,7 @@ public sealed record VehicleSpec
     public float angularDrag { get; init; }
 
     /// <summary>A 12 m, 12 t city bus: low-geared, 60 km/h top, stiff anti-roll and a low centre of mass.</summary>
-    public static readonly VehicleSpec CityBus = new()
+    public static readonly VehicleTuning CityBus = new()
     {
         mass = 12000f,
         bodySize = new Vector3(2.5f, 2.8f, 12f),
@@ -103,7 +103,7 @@ public sealed record VehicleSpec
     };
 
     /// <summary>A 4.3 m, 1.2 t car.</summary>
-    public static readonly VehicleSpec Car = new()
+    public static readonly VehicleTuning Car = new()
     {
         mass = 1200f,
         bodySize = new Vector3(1.8f, 1.3f, 4.3f),
