@@ -169,10 +169,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one camera into its viewport of a framebuffer of the given size.</summary>
     public void DrawCamera(SceneWorld w, Camera cam, int fbWidth, int fbHeight)
     {
+        var (x, y, width, height) = PixelRect(cam, fbWidth, fbHeight);
+        DrawView(w, cam, x, fbHeight - y - height, width, height);
+    }
+
+    /// <summary>A camera's viewport in framebuffer pixels, from the top-left corner.</summary>
+    public static (int X, int Y, int Width, int Height) PixelRect(Camera cam, int fbWidth, int fbHeight)
+    {
         var vp = cam.Viewport;
         int x = (int)MathF.Round(vp.x * fbWidth), y = (int)MathF.Round(vp.y * fbHeight);
         int width = Math.Max(1, (int)MathF.Round(vp.width * fbWidth)), height = Math.Max(1, (int)MathF.Round(vp.height * fbHeight));
-        int glY = fbHeight - y - height;
+        return (x, y, width, height);
+    }
+
+    /// <summary>Draws one camera into a rectangle of the bound framebuffer, given from its bottom-left corner as GL counts.</summary>
+    public void DrawView(SceneWorld w, Camera cam, int x, int glY, int width, int height)
+    {
         var rs = w.Render;
 
         Rlgl.DrawRenderBatchActive();
