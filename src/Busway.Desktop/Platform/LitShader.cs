@@ -54,4 +54,8 @@ public static class LitShader
             finalColor = vec4(mix(lit, fogColor, fragFog), base.a);
         }
         """;
+
+    /// <summary>The same for a surface without a texture: no texture read per pixel.</summary>
+    public static readonly string PlainFragment = Fragment
+        .Replace("vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;", "vec4 base = colDiffuse * fragColor;");
 }
