@@ -20,6 +20,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly TextRenderer text;
     readonly UiPainter ui;
     readonly List<Camera> cameras = new();
+    readonly Dictionary<Camera, KeptView> kept = new(ReferenceEqualityComparer.Instance);
+    SceneWorld? keptWorld;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrame, overlayAt = -1, frameMsSum;
     int overlayFrames;
@@ -82,7 +84,12 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             Rlgl.ClearColor(SceneRenderer.ToByte(clear.r), SceneRenderer.ToByte(clear.g), SceneRenderer.ToByte(clear.b), 255);
             Rlgl.ClearScreenBuffers();
         }
-        foreach (var c in cameras) scene.DrawCamera(world, c, fbW, fbH);
+        if (!ReferenceEquals(keptWorld, world)) { ForgetKeptViews(); keptWorld = world; }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (i > 0 && KeepsPicture(cameras[i])) DrawKept(world, cameras[i], fbW, fbH, force: CapturePath != null);
+            else scene.DrawCamera(world, cameras[i], fbW, fbH);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, fbW, fbH);
@@ -110,6 +117,57 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info($"First frame drawn {FirstFrameMs:0} ms after start.");
         }
+    }
+
+    /// <summary>A kept picture of an overlay camera and when to draw it again.</summary>
+    sealed class KeptView
+    {
+        public RenderTexture2D Target;
+        public readonly MapRefresh Refresh = new();
+    }
+
+    /// <summary>
+    /// An overhead map drawn over another camera's view: its picture hardly changes from one frame
+    /// to the next, so it is drawn into a texture every few frames and that texture is shown.
+    /// </summary>
+    public static bool KeepsPicture(Camera c) =>
+        c.Orthographic && !c.ClearSky && c.Viewport.width * c.Viewport.height < 0.5f;
+
+    void DrawKept(SceneWorld world, Camera c, int fbW, int fbH, bool force)
+    {
+        var (x, y, width, height) = SceneRenderer.PixelRect(c, fbW, fbH);
+        if (!kept.TryGetValue(c, out var v)) { v = new KeptView(); kept.Add(c, v); }
+        if (v.Target.Id == 0 || v.Target.Texture.Width != width || v.Target.Texture.Height != height)
+        {
+            if (v.Target.Id != 0) Raylib.UnloadRenderTexture(v.Target);
+            v.Target = Raylib.LoadRenderTexture(width, height);
+            v.Refresh.Invalidate();
+        }
+        var t = c.SceneObject.Transform;
+        if (v.Refresh.Due(t.Position, t.Rotation, width, height) || force)
+        {
+            Raylib.BeginTextureMode(v.Target);
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            scene.DrawView(world, c, 0, 0, width, height);
+            Raylib.EndTextureMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, fbW, fbH);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, fbW, fbH, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        // A texture drawn into is upside down: its source rectangle is flipped.
+        Raylib.DrawTexturePro(v.Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        scene.DrawCalls++;
+    }
+
+    void ForgetKeptViews()
+    {
+        foreach (var v in kept.Values) if (v.Target.Id != 0) Raylib.UnloadRenderTexture(v.Target);
+        kept.Clear();
     }
 
     void DrawOverlay(SceneWorld world)
@@ -146,6 +204,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        ForgetKeptViews();
         scene.Dispose();
         text.Dispose();
         textures.Dispose();

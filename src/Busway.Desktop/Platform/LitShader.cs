@@ -1,6 +1,6 @@
 namespace Busway.Desktop;
 
-/// <summary>The 3D shader: sun and ambient light, emission, texture, vertex colours and distance fog.</summary>
+/// <summary>The 3D shader: sun and ambient light, emission, texture, vertex colours and distance fog, all figured per vertex but the texture.</summary>
 public static class LitShader
 {
     public const string Vertex = """
@@ -16,13 +16,17 @@ public static class LitShader
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform float unlit;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        out float fragFog;
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Fog per vertex too: scenery is cut into cells, so no triangle spans much of the fog's range.
+            float dist = length(vec3(matModel * vec4(vertexPosition, 1.0)) - viewPosition);
+            fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
             // Light per vertex: our faces are flat, and a software renderer pays for every pixel.
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -34,24 +38,24 @@ public static class LitShader
 
     public const string Fragment = """
         #version 330
-        in vec3 fragPosition;
+        in float fragFog;
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emissive;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 lit = base.rgb * fragLight + emissive;
-            float dist = length(fragPosition - viewPosition);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            finalColor = vec4(mix(lit, fogColor, fragFog), base.a);
         }
         """;
+
+    /// <summary>The same for a surface without a texture: no texture read per pixel.</summary>
+    public static readonly string PlainFragment = Fragment
+        .Replace("vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;", "vec4 base = colDiffuse * fragColor;");
 }

@@ -43,9 +43,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    readonly Shader shader;
-    RMaterial material;
-    readonly int locSun, locSunColor, locAmbient, locEmissive, locUnlit, locView, locFogColor, locFogRange;
+    /// <summary>One build of the lit shader with its uniforms' locations and the last values set.</summary>
+    sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        public RMaterial Material;
+        readonly int locSun, locSunColor, locAmbient, locEmissive, locUnlit, locView, locFogColor, locFogRange;
+        Vector3 lastEmissive = new(-1);
+        float lastUnlit = -1;
+
+        public LitProgram(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
+            locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
+            locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
+            locEmissive = Raylib.GetShaderLocation(Shader, "emissive");
+            locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+            locView = Raylib.GetShaderLocation(Shader, "viewPosition");
+            locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+
+        public void SetView(RenderSettings rs, Vector3 camPos, Vector2 fogRange)
+        {
+            SetVec3(locSun, Vector3.Normalize(rs.SunDirection));
+            SetVec3(locSunColor, new Vector3(rs.SunColor.r, rs.SunColor.g, rs.SunColor.b));
+            SetVec3(locAmbient, new Vector3(rs.Ambient.r, rs.Ambient.g, rs.Ambient.b));
+            SetVec3(locView, camPos);
+            SetVec3(locFogColor, new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b));
+            Raylib.SetShaderValue(Shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+            lastUnlit = -1; lastEmissive = new Vector3(-1);
+        }
+
+        public void SetLook(Vector3 emissive, bool unlit)
+        {
+            if (emissive != lastEmissive) { SetVec3(locEmissive, emissive); lastEmissive = emissive; }
+            float u = unlit ? 1f : 0f;
+            if (u != lastUnlit) { Raylib.SetShaderValue(Shader, locUnlit, &u, ShaderUniformDataType.Float); lastUnlit = u; }
+        }
+
+        void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Surfaces with a texture, and the many without, whose pixels skip the texture read.</summary>
+    readonly LitProgram textured, plain;
     readonly TextureCache textures;
     readonly Texture2D white;
     readonly Texture2D blob;
@@ -57,8 +101,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     int dynamicUsed;
     SceneWorld? world;
     long batchSignature = long.MinValue;
-    Vector3 lastEmissive = new(-1);
-    float lastUnlit = -1;
 
     /// <summary>Draw calls issued since <see cref="ResetCounters"/>.</summary>
     public int DrawCalls;
@@ -69,17 +111,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
-        shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        locSun = Raylib.GetShaderLocation(shader, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locEmissive = Raylib.GetShaderLocation(shader, "emissive");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locView = Raylib.GetShaderLocation(shader, "viewPosition");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        textured = new LitProgram(LitShader.Fragment);
+        plain = new LitProgram(LitShader.PlainFragment);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         blob = MakeBlob();
     }
@@ -169,10 +202,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one camera into its viewport of a framebuffer of the given size.</summary>
     public void DrawCamera(SceneWorld w, Camera cam, int fbWidth, int fbHeight)
     {
+        var (x, y, width, height) = PixelRect(cam, fbWidth, fbHeight);
+        DrawView(w, cam, x, fbHeight - y - height, width, height);
+    }
+
+    /// <summary>A camera's viewport in framebuffer pixels, from the top-left corner.</summary>
+    public static (int X, int Y, int Width, int Height) PixelRect(Camera cam, int fbWidth, int fbHeight)
+    {
         var vp = cam.Viewport;
         int x = (int)MathF.Round(vp.x * fbWidth), y = (int)MathF.Round(vp.y * fbHeight);
         int width = Math.Max(1, (int)MathF.Round(vp.width * fbWidth)), height = Math.Max(1, (int)MathF.Round(vp.height * fbHeight));
-        int glY = fbHeight - y - height;
+        return (x, y, width, height);
+    }
+
+    /// <summary>Draws one camera into a rectangle of the bound framebuffer, given from its bottom-left corner as GL counts.</summary>
+    public void DrawView(SceneWorld w, Camera cam, int x, int glY, int width, int height)
+    {
         var rs = w.Render;
 
         Rlgl.DrawRenderBatchActive();
@@ -205,14 +250,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // An overhead map shows everything without fog.
         float fogStart = cam.Orthographic ? 1e9f : rs.FogStart, fogEnd = cam.Orthographic ? 2e9f : rs.FogEnd;
         float cullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far, rs.FogEnd + CullMargin);
-        SetVec3(locSun, Vector3.Normalize(rs.SunDirection));
-        SetVec3(locSunColor, new Vector3(rs.SunColor.r, rs.SunColor.g, rs.SunColor.b));
-        SetVec3(locAmbient, new Vector3(rs.Ambient.r, rs.Ambient.g, rs.Ambient.b));
-        SetVec3(locView, camPos);
-        SetVec3(locFogColor, new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b));
-        var fogRange = new Vector2(fogStart, fogEnd);
-        Raylib.SetShaderValue(shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
-        lastUnlit = -1; lastEmissive = new Vector3(-1);
+        textured.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
+        plain.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
 
         int mask = cam.CullingMask;
         SortNearFirst(camPos);
@@ -358,12 +397,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawGpu(RMesh gpu, Busway.Engine.Texture? texture, Color tint, Color emissive, bool unlit, in Matrix4x4 model)
     {
         var e = new Vector3(emissive.r, emissive.g, emissive.b) * emissive.a;
-        if (e != lastEmissive) { SetVec3(locEmissive, e); lastEmissive = e; }
-        float u = unlit ? 1f : 0f;
-        if (u != lastUnlit) { Raylib.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float); lastUnlit = u; }
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+        var program = texture != null ? textured : plain;
+        program.SetLook(e, unlit);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
+        Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(model));
         DrawCalls++;
     }
 
@@ -466,7 +504,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
 
     internal static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
@@ -480,6 +517,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Clear();
         ClearBatches();
         Raylib.UnloadTexture(blob);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(textured.Shader);
+        Raylib.UnloadShader(plain.Shader);
     }
 }
