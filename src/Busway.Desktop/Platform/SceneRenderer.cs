@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Busway.Engine;
 using Raylib_cs;
 using Color = Busway.Engine.Color;
@@ -26,8 +27,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float LineLift = 0.02f;
     /// <summary>Past the fog's end nothing is visible; this margin keeps tall objects from popping.</summary>
     const float CullMargin = 10f;
-    /// <summary>Moving meshes up to this size are merged each frame into one draw per look; bigger ones draw alone.</summary>
-    const int MaxBatchedVertices = 1200;
+    /// <summary>Moving objects whose world box is no longer than this on any side count as small (limbs, heads, wheels, lamps).</summary>
+    public const float SmallObjectSize = 0.9f;
+    /// <summary>Small moving objects are not drawn beyond this distance: there they cover a few pixels.</summary>
+    public const float SmallCullDistance = 45f;
 
     sealed class GpuEntry
     {
@@ -78,6 +81,41 @@ public sealed unsafe class SceneRenderer : IDisposable
             lastUnlit = -1; lastEmissive = new Vector3(-1);
         }
 
+        bool worldSet;
+        Vector4 lastTint = new(-1);
+
+        /// <summary>A new run of direct draws: matrices and tint must be set again.</summary>
+        public void ForgetDirect() { worldSet = false; lastTint = new Vector4(-1); }
+
+        /// <summary>Matrices for vertices already in world space; set once per run.</summary>
+        public void SetWorld(in Matrix4x4 viewProj)
+        {
+            if (worldSet) return;
+            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProj));
+            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
+            worldSet = true;
+        }
+
+        /// <summary>Matrices for a mesh moved by its model matrix (row vectors).</summary>
+        public void SetModel(in Matrix4x4 model, in Matrix4x4 viewProj)
+        {
+            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(model * viewProj));
+            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Transpose(model));
+            // Normals go by the inverse transpose; handed to GL transposed, that is the inverse.
+            if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
+            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], inv);
+            worldSet = false;
+        }
+
+        public void SetTint(Color c)
+        {
+            var v = new Vector4(c.r, c.g, c.b, c.a);
+            if (v == lastTint) return;
+            Raylib.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &v, ShaderUniformDataType.Vec4);
+            lastTint = v;
+        }
+
         public void SetLook(Vector3 emissive, bool unlit)
         {
             if (emissive != lastEmissive) { SetVec3(locEmissive, emissive); lastEmissive = emissive; }
@@ -96,9 +134,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<Mesh, GpuEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<GpuBatch> batches = new();
     readonly List<MeshRenderer> transparent = new();
-    readonly List<DynamicBatch> dynamicPool = new();
-    readonly Dictionary<(Busway.Engine.Texture?, bool, Color), DynamicBatch> dynamicOpen = new();
-    int dynamicUsed;
+    readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> opaque = new();
+    readonly Comparison<(MeshRenderer Renderer, Matrix4x4 Model)> byLook = CompareLook;
+    // What the direct draw path last bound, so equal state is not set again.
+    LitProgram? boundProgram;
+    uint boundTexture;
+    Matrix4x4 viewProj;
     SceneWorld? world;
     long batchSignature = long.MinValue;
 
@@ -193,8 +234,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Prepares the scene's merged scenery; call once a frame before the cameras.</summary>
     public void BeginFrame(SceneWorld w)
     {
-        // Batches filled last frame are drawn by now; refilling them does not wait on the GPU.
-        dynamicUsed = 0;
         Bind(w);
         UpdateBatches(w.Track<MeshRenderer>());
     }
@@ -258,13 +297,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque surfaces need no blending, and a software renderer saves reading every pixel back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        viewProj = view * proj;
+        BeginDirect();
+        float cull2 = cullDistance * cullDistance;
         foreach (var b in batches)
         {
-            if (b.Key.Transparent || !OnLayer(mask, b.Key.Layer) || b.Distance > cullDistance * cullDistance || !frustum.Intersects(b.Min, b.Max)) continue;
-            DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
+            if (b.Key.Transparent || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
+            DrawDirect(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity, true);
         }
 
+        // Moving objects: each mesh stays uploaded and draws with its own matrix, grouped by look.
         transparent.Clear();
+        opaque.Clear();
         var renderers = w.Track<MeshRenderer>();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -273,12 +317,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var model = r.SceneObject.Transform.LocalToWorld;
             if (!Visible(r.Mesh, model, frustum, camPos, cullDistance)) continue;
             if (r.Material.Transparent) { transparent.Add(r); continue; }
-            if (r.Mesh.Vertices.Length <= MaxBatchedVertices) AddToBatch(r, model);
-            else DrawRenderer(r, model);
+            opaque.Add((r, model));
         }
-        foreach (var (look, batch) in dynamicOpen)
-            if (!batch.IsEmpty) DrawGpu(batch.Upload(), look.Item1, Color.White, look.Item3, look.Item2, Matrix4x4.Identity);
-        dynamicOpen.Clear();
+        opaque.Sort(byLook);
+        foreach (var (r, model) in opaque)
+        {
+            var mat = r.Material;
+            DrawDirect(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model, false);
+        }
+        EndDirect();
 
         if (cam.ClearSky) DrawSky(rs, view, proj);
         Rlgl.EnableColorBlend();
@@ -368,24 +415,79 @@ public sealed unsafe class SceneRenderer : IDisposable
     static bool Visible(Mesh m, in Matrix4x4 model, in Frustum frustum, Vector3 camPos, float cullDistance)
     {
         Frustum.TransformBox(m.BoundsMin, m.BoundsMax, model, out var min, out var max);
-        if (!frustum.Intersects(min, max)) return false;
+        float reach = CullDistanceFor(min, max, cullDistance);
         var nearest = Vector3.Clamp(camPos, min, max);
-        return Vector3.DistanceSquared(nearest, camPos) <= cullDistance * cullDistance;
+        if (Vector3.DistanceSquared(nearest, camPos) > reach * reach) return false;
+        return frustum.Intersects(min, max);
     }
 
-    void AddToBatch(MeshRenderer r, in Matrix4x4 model)
+    /// <summary>How far away a moving object of this world box is still drawn: small ones stop sooner.</summary>
+    public static float CullDistanceFor(Vector3 min, Vector3 max, float cullDistance)
     {
-        var mat = r.Material;
-        var look = (mat.Texture, mat.Unlit, mat.Emissive);
-        if (!dynamicOpen.TryGetValue(look, out var batch) || !batch.Fits(r.Mesh))
+        var size = max - min;
+        bool small = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallObjectSize;
+        return small ? MathF.Min(cullDistance, SmallCullDistance) : cullDistance;
+    }
+
+    /// <summary>Orders draws so that shader, texture and look change as seldom as possible.</summary>
+    static int CompareLook((MeshRenderer Renderer, Matrix4x4 Model) a, (MeshRenderer Renderer, Matrix4x4 Model) b)
+    {
+        var ma = a.Renderer.Material; var mb = b.Renderer.Material;
+        int c = (ma.Texture != null).CompareTo(mb.Texture != null);
+        if (c != 0) return c;
+        c = RuntimeHelpers.GetHashCode(ma.Texture).CompareTo(RuntimeHelpers.GetHashCode(mb.Texture));
+        if (c != 0) return c;
+        c = ma.Unlit.CompareTo(mb.Unlit);
+        if (c != 0) return c;
+        return RuntimeHelpers.GetHashCode(ma).CompareTo(RuntimeHelpers.GetHashCode(mb));
+    }
+
+    /// <summary>Starts a run of direct draws: nothing is bound yet.</summary>
+    void BeginDirect()
+    {
+        boundProgram = null;
+        boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>
+    /// Draws an uploaded mesh with our shader, setting only what differs from the previous draw:
+    /// the program, the texture, the look's uniforms and the matrices (skipped for scenery,
+    /// whose vertices are already in world space).
+    /// </summary>
+    void DrawDirect(RMesh gpu, Busway.Engine.Texture? texture, Color tint, Color emissive, bool unlit, in Matrix4x4 model, bool world)
+    {
+        var program = texture != null ? textured : plain;
+        bool fresh = !ReferenceEquals(program, boundProgram);
+        if (fresh)
         {
-            if (batch != null) DrawGpu(batch.Upload(), mat.Texture, Color.White, mat.Emissive, mat.Unlit, Matrix4x4.Identity);
-            // Every refill in a frame takes its own buffer, so no draw waits for an earlier one.
-            if (dynamicUsed == dynamicPool.Count) dynamicPool.Add(new DynamicBatch());
-            batch = dynamicPool[dynamicUsed++];
-            dynamicOpen[look] = batch;
+            Rlgl.EnableShader(program.Shader.Id);
+            boundProgram = program;
+            program.ForgetDirect();
         }
-        batch.Add(r.Mesh, model, mat.Color);
+        program.SetLook(new Vector3(emissive.r, emissive.g, emissive.b) * emissive.a, unlit);
+        program.SetTint(tint);
+        if (world) program.SetWorld(viewProj);
+        else program.SetModel(model, viewProj);
+        uint tex = texture != null ? textures.Get(texture).Id : white.Id;
+        if (tex != boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+            boundTexture = tex;
+        }
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        DrawCalls++;
+    }
+
+    /// <summary>Ends a run of direct draws, leaving the state as raylib expects it.</summary>
+    void EndDirect()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundProgram = null;
     }
 
     void DrawRenderer(MeshRenderer r, in Matrix4x4 model)
@@ -511,8 +613,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in dynamicPool) b.Dispose();
-        dynamicPool.Clear();
         foreach (var e in meshes.Values) GpuMesh.Unload(e.Gpu);
         meshes.Clear();
         ClearBatches();
