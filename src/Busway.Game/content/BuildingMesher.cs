@@ -23,7 +23,8 @@ static class BuildingMesher
     {
         var size = bld.Size;
         var b = batch.Room(2048);
-        b.OpenBox(bld.Base + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
+        // Only the walls: the roof or the parapet cap covers the top, the ground the bottom.
+        foreach (var side in StreetDirections.All) Wall(b, bld, side, HiddenHeight(bld, side, blockMates));
         if (bld.PitchedRoof) GableRoof(b, bld);
         else
         {
@@ -63,6 +64,18 @@ static class BuildingMesher
             else if (side == bld.StreetSide) Pane(b, centre, t, 0, EntranceWidth, 0f, EntranceHeight, DoorColour);
         }
         if (bld.RibbonWindows && size.X > PenthouseMinSide && size.Z > PenthouseMinSide) Penthouse(b, bld);
+    }
+
+    /// <summary>One wall of the building from the top of what hides its lower part up to the eaves.</summary>
+    static void Wall(MeshBuilder b, Building bld, StreetDirection side, float hidden)
+    {
+        if (hidden >= bld.Size.Y) return;
+        var n = side.Vector();
+        var t = -Vector3.Cross(Vector3.UnitY, n);
+        float faceWidth = side.IsNorthSouth() ? bld.Size.X : bld.Size.Z;
+        float half = side.IsNorthSouth() ? bld.Size.Z / 2 : bld.Size.X / 2;
+        var corner = bld.Base + n * half - t * (faceWidth / 2) + new Vector3(0, hidden, 0);
+        b.Quad(corner, t * faceWidth, new Vector3(0, bld.Size.Y - hidden, 0), bld.Wall);
     }
 
     /// <summary>
@@ -127,8 +140,19 @@ static class BuildingMesher
         var size = new Vector3(bld.Size.X * PenthouseShare, 2 * bld.StoreyHeight, bld.Size.Z * PenthouseShare);
         var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
         b.OpenBox(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
-        b.Box(foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
+        BoxSides(b, foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
         b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
+    }
+
+    /// <summary>The four upright faces of a box, for a band whose top and bottom lie inside something else.</summary>
+    static void BoxSides(MeshBuilder b, Vector3 center, Vector3 size, Color c)
+    {
+        var p = center - size * 0.5f;
+        var x = new Vector3(size.X, 0, 0); var y = new Vector3(0, size.Y, 0); var z = new Vector3(0, 0, size.Z);
+        b.Quad(p, x, y, c);
+        b.Quad(p + z + x, -x, y, c);
+        b.Quad(p + z, -z, y, c);
+        b.Quad(p + x, z, y, c);
     }
 
     static Color Glass(Building bld, SeededRandom rng) => rng.Chance(SkyGlassChance) ? SkyGlass : bld.Glass;

@@ -65,8 +65,9 @@ public static class CityBuilder
         Streets(ground, city);
         OuterSidewalks(ground, city, first, last);
 
-        foreach (var block in city.CityBlocks) Block(AreaOf((block.KerbMin + block.KerbMax) / 2), block, city);
         var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
+        foreach (var block in city.CityBlocks)
+            Block(AreaOf((block.KerbMin + block.KerbMax) / 2), block, city, byBlock.GetValueOrDefault((block.Column, block.Row)) ?? []);
         foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
         foreach (var lamp in city.Lamps)
         {
@@ -124,29 +125,35 @@ public static class CityBuilder
     }
 
     /// <summary>The raised sidewalk round a block with its kerb stones, and what fills it.</summary>
-    static void Block(StaticMeshBatch batch, CityBlock block, CityLayout city)
+    static void Block(StaticMeshBatch batch, CityBlock block, CityLayout city, IReadOnlyList<Building> buildings)
     {
         var b = batch.Room(256);
         var min = block.KerbMin; var max = block.KerbMax;
         var pmin = block.PlotMin; var pmax = block.PlotMax;
         float h = city.KerbHeight;
         var centre = (min + max) / 2;
-        // The sidewalk ring in four slabs round the plot, so no ground lies under another.
-        Slab(b, min.X, min.Z, max.X, pmin.Z, h);
-        Slab(b, min.X, pmax.Z, max.X, max.Z, h);
-        Slab(b, min.X, pmin.Z, pmin.X, pmax.Z, h);
-        Slab(b, pmax.X, pmin.Z, max.X, pmax.Z, h);
+        // The sidewalk's top in four pieces between the kerb stones and the plot, so no ground lies
+        // under another; the kerb stones make its edge.
+        float ks = KerbStone;
+        foreach (var (x0, z0, x1, z1) in Uncovered(min.X + ks, min.Z + ks, max.X - ks, max.Z - ks, [(pmin.X, pmin.Z, pmax.X, pmax.Z)]))
+            batch.Flat(x0, z0, x1, z1, h, Paving);
         KerbRing(b, min.X, min.Z, max.X, max.Z, h);
         float y = h;
         switch (block.Kind)
         {
             case BlockKind.Buildings:
-                batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, Courtyard);
+                // The courtyard only where no building stands on it.
+                var feet = buildings.Select(d => (d.Base.X - d.Size.X / 2, d.Base.Z - d.Size.Z / 2, d.Base.X + d.Size.X / 2, d.Base.Z + d.Size.Z / 2)).ToList();
+                foreach (var (x0, z0, x1, z1) in Uncovered(pmin.X, pmin.Z, pmax.X, pmax.Z, feet)) batch.Flat(x0, z0, x1, z1, y, Courtyard);
                 break;
             case BlockKind.Park:
-                batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, Lawn);
-                batch.Flat(centre.X - 1.8f, pmin.Z, centre.X + 1.8f, pmax.Z, y + PathHeight, Path);
-                batch.Flat(pmin.X, centre.Z - 1.8f, pmax.X, centre.Z + 1.8f, y + PathHeight, Path);
+                // The lawn in four pieces round the cross of paths, so no ground lies under another.
+                float px0 = centre.X - 1.8f, px1 = centre.X + 1.8f, pz0 = centre.Z - 1.8f, pz1 = centre.Z + 1.8f;
+                foreach (var (x0, z0, x1, z1) in Uncovered(pmin.X, pmin.Z, pmax.X, pmax.Z, [(px0, pmin.Z, px1, pmax.Z), (pmin.X, pz0, pmax.X, pz1)]))
+                    batch.Flat(x0, z0, x1, z1, y, Lawn);
+                batch.Flat(px0, pmin.Z, px1, pmax.Z, y + PathHeight, Path);
+                batch.Flat(pmin.X, pz0, px0, pz1, y + PathHeight, Path);
+                batch.Flat(px1, pz0, pmax.X, pz1, y + PathHeight, Path);
                 // Hedges round the lawn, open where the paths come in.
                 foreach (float z in new[] { pmin.Z + 0.4f, pmax.Z - 0.4f })
                 {
@@ -172,8 +179,48 @@ public static class CityBuilder
         }
     }
 
-    static void Slab(MeshBuilder b, float x0, float z0, float x1, float z1, float h) =>
-        b.OpenBox(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
+    /// <summary>
+    /// The parts of a rectangle that none of the <paramref name="covers"/> lie on, as few rectangles:
+    /// the area is cut along every cover's edges and the free cells of each row are joined.
+    /// </summary>
+    internal static List<(float X0, float Z0, float X1, float Z1)> Uncovered(float x0, float z0, float x1, float z1,
+        IReadOnlyList<(float X0, float Z0, float X1, float Z1)> covers)
+    {
+        var xs = new SortedSet<float> { x0, x1 };
+        var zs = new SortedSet<float> { z0, z1 };
+        foreach (var c in covers)
+        {
+            foreach (var x in new[] { c.X0, c.X1 }) if (x > x0 && x < x1) xs.Add(x);
+            foreach (var z in new[] { c.Z0, c.Z1 }) if (z > z0 && z < z1) zs.Add(z);
+        }
+        var xl = xs.ToArray(); var zl = zs.ToArray();
+        var rows = new List<(float X0, float Z0, float X1, float Z1)>();
+        for (int j = 0; j + 1 < zl.Length; j++)
+        {
+            float zm = (zl[j] + zl[j + 1]) / 2;
+            int start = -1;
+            for (int i = 0; i <= xl.Length - 1; i++)
+            {
+                bool free = false;
+                if (i + 1 < xl.Length)
+                {
+                    float xm = (xl[i] + xl[i + 1]) / 2;
+                    free = !covers.Any(c => xm > c.X0 && xm < c.X1 && zm > c.Z0 && zm < c.Z1);
+                }
+                if (free && start < 0) start = i;
+                else if (!free && start >= 0) { rows.Add((xl[start], zl[j], xl[i], zl[j + 1])); start = -1; }
+            }
+        }
+        // Join a row's strip with the identical strip of the row above it.
+        var merged = new List<(float X0, float Z0, float X1, float Z1)>();
+        foreach (var r in rows)
+        {
+            int k = merged.FindIndex(m => m.X0 == r.X0 && m.X1 == r.X1 && m.Z1 == r.Z0);
+            if (k >= 0) merged[k] = merged[k] with { Z1 = r.Z1 };
+            else merged.Add(r);
+        }
+        return merged;
+    }
 
     /// <summary>
     /// The asphalt: the north-south streets over their whole length, crossings included, and the
@@ -197,13 +244,38 @@ public static class CityBuilder
     }
 
     /// <summary>Light kerb stones along the four edges of a raised area.</summary>
+    /// <remarks>
+    /// Each stone shows its top, its outer face down to the road, the thin lip above the sidewalk
+    /// and, on the two long sides, the ends that form the corners; faces buried in the sidewalk or
+    /// in the next stone are left out.
+    /// </remarks>
     static void KerbRing(MeshBuilder b, float x0, float z0, float x1, float z1, float h)
     {
-        float k = KerbStone, y = h / 2 + 0.004f, hh = h + 0.008f;
-        b.OpenBox(new Vector3((x0 + x1) / 2, y, z0 + k / 2), new Vector3(x1 - x0, hh, k), Kerb);
-        b.OpenBox(new Vector3((x0 + x1) / 2, y, z1 - k / 2), new Vector3(x1 - x0, hh, k), Kerb);
-        b.OpenBox(new Vector3(x0 + k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
-        b.OpenBox(new Vector3(x1 - k / 2, y, (z0 + z1) / 2), new Vector3(k, hh, z1 - z0 - 2 * k), Kerb);
+        float k = KerbStone, hh = h + 0.008f;
+        var up = new Vector3(0, hh, 0); var lip = new Vector3(0, hh - h, 0);
+        var dx = new Vector3(x1 - x0, 0, 0); var dz = new Vector3(0, 0, z1 - z0 - 2 * k);
+        var kx = new Vector3(k, 0, 0); var kz = new Vector3(0, 0, k);
+        var a = new Vector3(x0, 0, z0); var c = new Vector3(x1, 0, z1);
+        // South and north stones, the full length.
+        b.Quad(a + up, dx, kz, Kerb);
+        b.Quad(a, dx, up, Kerb);
+        b.Quad(a + kz + dx + new Vector3(0, h, 0), -dx, lip, Kerb);
+        b.Quad(a + kz, -kz, up, Kerb);
+        b.Quad(a + dx, kz, up, Kerb);
+        b.Quad(c - kz - dx + up, dx, kz, Kerb);
+        b.Quad(c, -dx, up, Kerb);
+        b.Quad(c - kz - dx + new Vector3(0, h, 0), dx, lip, Kerb);
+        b.Quad(c - dx, -kz, up, Kerb);
+        b.Quad(c - kz, kz, up, Kerb);
+        // West and east stones between them.
+        var w = a + kz;
+        b.Quad(w + up, kx, dz, Kerb);
+        b.Quad(w + dz, -dz, up, Kerb);
+        b.Quad(w + kx + new Vector3(0, h, 0), dz, lip, Kerb);
+        var e = new Vector3(x1, 0, z0 + k);
+        b.Quad(e - kx + up, kx, dz, Kerb);
+        b.Quad(e, dz, up, Kerb);
+        b.Quad(e - kx + dz + new Vector3(0, h, 0), -dz, lip, Kerb);
     }
 
     static void OuterSidewalks(StaticMeshBatch batch, CityLayout city, float first, float last)
@@ -217,7 +289,7 @@ public static class CityBuilder
         ];
         foreach (var (x0, z0, x1, z1) in strips)
         {
-            b.OpenBox(new Vector3((x0 + x1) / 2, h / 2, (z0 + z1) / 2), new Vector3(x1 - x0, h, z1 - z0), Paving);
+            batch.Flat(x0 + KerbStone, z0 + KerbStone, x1 - KerbStone, z1 - KerbStone, h, Paving);
             KerbRing(b, x0, z0, x1, z1, h);
         }
     }

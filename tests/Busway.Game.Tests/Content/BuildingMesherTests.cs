@@ -5,7 +5,7 @@ namespace Busway.Game.Tests.Content;
 
 public class BuildingMesherTests
 {
-    // Four storeys of three bays: each wall carries 12 windows of 4 vertices.
+    // Four storeys of three bays: each wall carries 12 windows of 4 vertices, and is itself one quad.
     static Building Box(Vector3 at, Vector3 size) => new()
     {
         Base = at, Size = size, StoreyHeight = 3f, BayWidth = 3f, StreetSide = StreetDirection.North,
@@ -13,7 +13,7 @@ public class BuildingMesherTests
     };
 
     [Theory]
-    [InlineData(10f, 12f, 10f, 48)]  // flush, as tall: the whole east wall is hidden
+    [InlineData(10f, 12f, 10f, 52)]  // flush, as tall: the whole east wall and its windows are hidden
     [InlineData(10f, 6f, 10f, 24)]   // flush, half as tall: the two lower storeys are hidden
     [InlineData(10f, 12f, 5f, 0)]    // flush but narrower: every window can be seen past it
     [InlineData(12f, 12f, 10f, 0)]   // an alley between them
