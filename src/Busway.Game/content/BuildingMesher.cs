@@ -24,7 +24,8 @@ static class BuildingMesher
         var size = bld.Size;
         var b = batch.Room(2048);
         // Only the walls: the roof or the parapet cap covers the top, the ground the bottom.
-        foreach (var side in StreetDirections.All) Wall(b, bld, side, HiddenHeight(bld, side, blockMates));
+        var flushBySide = StreetDirections.All.Select(side => FlushMates(bld, side, blockMates)).ToArray();
+        foreach (var side in StreetDirections.All) Wall(b, bld, side, HiddenHeight(bld, side, flushBySide[(int)side]));
         if (bld.PitchedRoof) GableRoof(b, bld);
         else
         {
@@ -45,20 +46,31 @@ static class BuildingMesher
             var centre = bld.Base + n * (half + WindowOut);
             bool shop = bld.HasShop && side == bld.StreetSide;
             int storeys = Math.Max(1, (int)(size.Y / bld.StoreyHeight));
-            float hidden = HiddenHeight(bld, side, blockMates);
+            var flush = flushBySide[(int)side];
+            // A window is left out where a neighbour flush against the wall covers it.
+            bool Covered(float along, float width, float top)
+            {
+                var p = centre + t * along;
+                float c = side.IsNorthSouth() ? p.X : p.Z;
+                return Hidden(flush, c - width / 2, c + width / 2, top);
+            }
             for (int k = shop ? 1 : 0; k < storeys; k++)
             {
                 float y0 = k * bld.StoreyHeight + bld.StoreyHeight * SillShare, h = bld.StoreyHeight * WindowHeightShare;
-                if (y0 + h <= hidden) continue;
                 if (bld.RibbonWindows)
                 {
-                    Pane(b, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, Glass(bld, rng));
+                    var glass = Glass(bld, rng);
+                    if (!Covered(0, faceWidth - 0.8f, y0 + h + 0.2f)) Pane(b, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, glass);
                     continue;
                 }
                 int bays = Math.Max(1, (int)(faceWidth / bld.BayWidth));
                 float bay = faceWidth / bays;
                 for (int i = 0; i < bays; i++)
-                    Pane(b, centre, t, -faceWidth / 2 + (i + 0.5f) * bay, bay * WindowWidthShare, y0, h, Glass(bld, rng));
+                {
+                    var glass = Glass(bld, rng);
+                    float along = -faceWidth / 2 + (i + 0.5f) * bay;
+                    if (!Covered(along, bay * WindowWidthShare, y0 + h)) Pane(b, centre, t, along, bay * WindowWidthShare, y0, h, glass);
+                }
             }
             if (shop) ShopFront(b, bld, centre, n, t, faceWidth);
             else if (side == bld.StreetSide) Pane(b, centre, t, 0, EntranceWidth, 0f, EntranceHeight, DoorColour);
@@ -79,12 +91,11 @@ static class BuildingMesher
     }
 
     /// <summary>
-    /// How high a wall is hidden by a neighbour standing flush against it over its whole width: no
-    /// window is drawn where nobody can see it.
+    /// The neighbours standing flush against a wall: where along the wall (as X or Z of the world,
+    /// across the wall's normal) each one touches it, and how high it rises.
     /// </summary>
-    static float HiddenHeight(Building bld, StreetDirection side, IReadOnlyList<Building> mates)
+    static List<(float Lo, float Hi, float Height)> FlushMates(Building bld, StreetDirection side, IReadOnlyList<Building> mates)
     {
-        const float touch = 0.05f;
         bool alongX = !side.IsNorthSouth();                 // east and west walls face along X
         float sign = side is StreetDirection.East or StreetDirection.North ? 1 : -1;
         float Axis(Building b) => alongX ? b.Base.X : b.Base.Z;
@@ -92,13 +103,34 @@ static class BuildingMesher
         float Cross(Building b) => alongX ? b.Base.Z : b.Base.X;
         float Width(Building b) => (alongX ? b.Size.Z : b.Size.X) / 2;
         float face = Axis(bld) + sign * Half(bld);
-        float hidden = 0;
+        var flush = new List<(float, float, float)>();
         foreach (var m in mates)
-        {
-            if (m == bld || MathF.Abs(Axis(m) - sign * Half(m) - face) > touch) continue;
-            if (Cross(m) - Width(m) <= Cross(bld) - Width(bld) + touch && Cross(m) + Width(m) >= Cross(bld) + Width(bld) - touch)
-                hidden = MathF.Max(hidden, m.Size.Y);
-        }
+            if (m != bld && MathF.Abs(Axis(m) - sign * Half(m) - face) <= Touch)
+                flush.Add((Cross(m) - Width(m), Cross(m) + Width(m), m.Size.Y));
+        return flush;
+    }
+
+    const float Touch = 0.05f;
+
+    /// <summary>Whether a neighbour flush against the wall hides the stretch from lo to hi up to the given height.</summary>
+    static bool Hidden(List<(float Lo, float Hi, float Height)> flush, float lo, float hi, float top)
+    {
+        foreach (var f in flush)
+            if (f.Lo <= lo + Touch && f.Hi >= hi - Touch && f.Height >= top) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// How high a wall is hidden by a neighbour standing flush against it over its whole width: no
+    /// wall is drawn there.
+    /// </summary>
+    static float HiddenHeight(Building bld, StreetDirection side, List<(float Lo, float Hi, float Height)> flush)
+    {
+        bool alongX = !side.IsNorthSouth();
+        float c = alongX ? bld.Base.Z : bld.Base.X, w = (alongX ? bld.Size.Z : bld.Size.X) / 2;
+        float hidden = 0;
+        foreach (var f in flush)
+            if (f.Lo <= c - w + Touch && f.Hi >= c + w - Touch) hidden = MathF.Max(hidden, f.Height);
         return hidden;
     }
 

@@ -15,7 +15,7 @@ public class BuildingMesherTests
     [Theory]
     [InlineData(10f, 12f, 10f, 52)]  // flush, as tall: the whole east wall and its windows are hidden
     [InlineData(10f, 6f, 10f, 24)]   // flush, half as tall: the two lower storeys are hidden
-    [InlineData(10f, 12f, 5f, 0)]    // flush but narrower: every window can be seen past it
+    [InlineData(10f, 12f, 5f, 16)]   // flush but narrower: only the middle column of windows lies behind it
     [InlineData(12f, 12f, 10f, 0)]   // an alley between them
     public void Windows_hidden_by_a_flush_neighbour_are_left_out(float mateX, float mateHeight, float mateDepth, int hiddenVertices)
     {
