@@ -20,6 +20,8 @@ public static class MenuSceneBuilder
     const float OrbitRadius = 17f;
     const float OrbitHeight = 5.5f;
     const float OrbitDegreesPerSecond = 5f;
+    /// <summary>The backdrop fades into a light haze a few blocks away: it frames the bus and spares the renderer the far city.</summary>
+    const float FogStart = 70f, FogEnd = 240f;
     /// <summary>How far from the plaza's centre (and its fountain) the bus stands.</summary>
     const float PlazaBusOffset = 12f;
     /// <summary>Reminder titles.</summary>
@@ -44,6 +46,8 @@ public static class MenuSceneBuilder
     public static void Build(SceneWorld world)
     {
         var city = CityLayout.Default;
+        world.Render.FogStart = FogStart;
+        world.Render.FogEnd = FogEnd;
         CityBuilder.Build(city, new SceneObject("City"));
         var bus = new SceneObject("MenuBus");
         var (busPosition, busRotation) = BusSpot(city);

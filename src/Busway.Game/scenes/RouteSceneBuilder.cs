@@ -52,7 +52,7 @@ public static class RouteSceneBuilder
     // Cameras.
     const float MainFov = 60f, ViewDistance = 700f;
     /// <summary>Haze over the far streets, from this distance to full at the end.</summary>
-    const float FogStart = 180f, FogEnd = 520f;
+    const float FogStart = 130f, FogEnd = 380f;
     const float MiniMapSpan = 120f;
     /// <summary>How far ahead of the bus's nose the driver's view sits.</summary>
     const float WindscreenClearance = 0.2f;
