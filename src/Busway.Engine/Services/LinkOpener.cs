@@ -8,8 +8,8 @@ namespace Busway.Engine;
 /// </summary>
 public static class LinkOpener
 {
-    /// <summary>Where a store link's app page lives on the web.</summary>
-    public static string StoreWebPage = "https://play.google.com/store/apps/details?id=";
+    /// <summary>Where a store link's app page lives on the web (configuration: our studio's placeholder store page).</summary>
+    public static string StoreWebPage = "https://example.org/busway/store/apps/details?id=";
 
     /// <summary>The web form of a link, or null when it must not be opened.</summary>
     public static string? ToWebLink(string url)

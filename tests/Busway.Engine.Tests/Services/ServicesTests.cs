@@ -7,7 +7,7 @@ public class ServicesTests
     [Theory]
     [InlineData("https://example.org/busway", "https://example.org/busway")]
     [InlineData("http://example.org/a?b=c", "http://example.org/a?b=c")]
-    [InlineData("market://details?id=org.busway.game", "https://play.google.com/store/apps/details?id=org.busway.game")]
+    [InlineData("market://details?id=org.busway.game", "https://example.org/busway/store/apps/details?id=org.busway.game")]
     [InlineData("market://details?id=org.busway;rm -rf", null)]
     [InlineData("file:///etc/passwd", null)]
     [InlineData("javascript:alert(1)", null)]

@@ -49,8 +49,8 @@ public class LinksAndRemindersTests
 
     [Theory]
     [InlineData("Busway Partners", "https://apps.example.com/gp/mas/dl/android?p=org.busway.game")]
-    [InlineData("Busway Studio", "https://play.google.com/store/apps/details?id=org.busway.game")]
-    [InlineData("Someone Else", "https://play.google.com/store/apps/details?id=org.busway.game")]
+    [InlineData("Busway Studio", "https://example.org/busway/store/apps/details?id=org.busway.game")]
+    [InlineData("Someone Else", "https://example.org/busway/store/apps/details?id=org.busway.game")]
     public void Rating_opens_the_partner_page_only_for_the_first_row(string company, string link)
     {
         using var h = new Harness();
