@@ -31,6 +31,10 @@ public static class MissionFarm
     static readonly Color Roof = Color.FromHex("#3b3b40");
     static readonly Color Water = Color.FromHex("#2f78b8");
 
+    /// <summary>The pond's centre, in the farm's frame.</summary>
+    public static readonly Vector3 PondCentre = new(22, 0, 32);
+    public static Vector3 PondWorld => new Vector3(FarmCentreX, 0, FarmCentreZ) + PondCentre;
+
     /// <summary>Where the player's bus comes back to after a revive: on the farm track, facing town.</summary>
     public static Vector3 ReviveSpot => new(FarmCentreX - 30f, 0.3f, FarmCentreZ + 12f);
     public static Quaternion ReviveRotation => Mathx.Euler(0, -90f, 0);
@@ -104,7 +108,7 @@ public static class MissionFarm
         siloSolid.AddComponent<CylinderCollider>(c => { c.radius = 3.2f; c.height = 14; });
 
         // The pond at the field's far corner.
-        var pond = new Vector3(22, 0, 32);
+        var pond = PondCentre;
         statics.Cylinder(pond + new Vector3(0, 0.04f, 0), PondRadius, 0.04f, 24, Water);
         var water = new SceneObject("Pond", farm);
         water.Transform.LocalPosition = pond;

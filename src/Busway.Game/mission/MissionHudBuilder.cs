@@ -47,7 +47,7 @@ public static class MissionHudBuilder
         Row(win, ("NextBtn", "Next level", hud.NextLevel, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
         var lose = Screen(canvas, "screenLose", "Mission failed", new Color(1f, 0.45f, 0.35f));
         Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
-        var lose1 = Screen(canvas, "screenLose1", "Out of time!", new Color(1f, 0.6f, 0.3f));
+        var lose1 = Screen(canvas, "screenLose1", "Into the pond!", new Color(0.45f, 0.75f, 1f));
         Row(lose1, ("ReviveBtn", "Revive", game.Resurrection, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
         var pause = Screen(canvas, "screenPause", "Paused", Color.White);
         Row(pause, ("ResumeBtn", "Resume", hud.Resume, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));

@@ -19,7 +19,8 @@ public static class MissionSceneBuilder
 
     const float FogStart = 130f, FogEnd = 380f, MainFov = 60f, ViewDistance = 700f, MiniMapSpan = 120f;
     const int MiniMapLayer = 8;
-    static readonly Rect MiniMapViewport = new(1f - 242f / 1280f, 72f / 720f, 230f / 1280f, 230f / 720f);
+    /// <summary>The small map under the pause button, clear of the gear lever below it.</summary>
+    static readonly Rect MiniMapViewport = new(1f - 222f / 1280f, 70f / 720f, 210f / 1280f, 205f / 720f);
     const float SpawnLift = 0.25f;
     /// <summary>Pedals and gear lever: sizes and gaps as fractions of the screen height.</summary>
     const float PedalSize = 0.17f, PedalGap = 0.02f, BrakeOffset = 0.24f, LeverSize = 0.11f;

@@ -46,4 +46,26 @@ public class MissionSceneTests
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(0, h.Exceptions);
     }
+
+    [Fact]
+    public void The_pond_stops_the_run_and_the_revive_puts_the_bus_back_on_the_farm_track()
+    {
+        using var h = new Harness();
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        var game = gGame.instance!;
+        var bus = SceneObject.Find("car4")!;
+        game.myTimer = 500f;
+        bus.Transform.Position = MissionFarm.PondWorld + new System.Numerics.Vector3(0, 0.5f, 0);
+        h.Step(3);
+        Assert.True(game.screenLose1!.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(h.Click("ReviveBtn"));
+        h.Step(3);
+        Assert.False(game.screenLose1.ActiveSelf);
+        Assert.True(game.screenGame!.ActiveSelf);
+        Assert.True(Mathx.HorizontalDistance(MissionFarm.ReviveSpot, bus.Transform.Position) < 1f);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
 }
