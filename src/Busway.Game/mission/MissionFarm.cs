@@ -22,7 +22,7 @@ public static class MissionFarm
     const float FirstGrainHeight = 6f, GrainSpacing = 2.5f, GrainRadius = 0.25f;
     const float PondRadius = 10f;
 
-    static readonly Color Stubble = Color.FromHex("#b9ad62");
+    static readonly Color Stubble = Color.FromHex("#a39a5c");
     static readonly Color Soil = Color.FromHex("#5b3b22");
     static readonly Color Leaf = Color.FromHex("#3f8f2f");
     static readonly Color Wheat = Color.FromHex("#e0c04a");
