@@ -149,7 +149,10 @@ public sealed class MissionAutopilot : Component
     {
         float mine = Along(Transform.Position, segment);
         float theirs = Along(p, NearestSegment(p));
+        // Either side of the loop's seam: the shorter way round, then a stop just passed is a lap away.
         float d = theirs - mine;
+        if (d > loopLength / 2f) d -= loopLength;
+        else if (d < -loopLength / 2f) d += loopLength;
         return d < -stopTolerance ? d + loopLength : MathF.Max(d, 0f);
     }
 

@@ -53,6 +53,7 @@ public static class MissionSceneBuilder
         var startAt = startSite.LanePoint - Vector3.Transform(Vector3.UnitZ, startSite.Facing) * doorAhead;
         bus.Root.Transform.SetPositionAndRotation(startAt + new Vector3(0, SpawnLift, 0), startSite.Facing);
         var stops = BuildStops(loop, doorAhead);
+        ClearTrafficSpawns(startAt);
         var passenger = PassengerTemplate();
         // The first pick-up stop: the scene's four waiting passengers.
         var first = stops[0].GetComponent<Sto>()!;
@@ -107,6 +108,13 @@ public static class MissionSceneBuilder
             c.Orthographic = true; c.OrthographicSize = MiniMapSpan; c.Depth = 1f; c.Far = ViewDistance; c.Viewport = MiniMapViewport;
         });
         mini.AddComponent<MiniMapCamera>(m => m.target = bus.Root.Transform);
+    }
+
+    /// <summary>No traffic car is put down on or just by the bus where it starts (the traffic keeps clear of the route starts only).</summary>
+    static void ClearTrafficSpawns(Vector3 start)
+    {
+        foreach (var wp in SceneObject.FindAllWithTag(TrafficTags.NewWP))
+            if (Mathx.HorizontalDistance(wp.Transform.Position, start) < CityTraffic.PlayerSpawnClearance) wp.Tag = TrafficTags.WP;
     }
 
     /// <summary>After the revive the bus stands again on the farm track, at rest.</summary>
