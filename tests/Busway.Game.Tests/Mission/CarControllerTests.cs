@@ -198,3 +198,30 @@ public class CarControllerTests
         Assert.Equal(2, seen.Count);
     }
 }
+
+public class BotSensorTests
+{
+    [Theory]
+    [InlineData("Bot", false)]   // another car: the bot pushes on after a while
+    [InlineData("Player", true)] // the player's bus: it waits as long as the bus stands there
+    public void A_bot_waits_for_the_bus_but_not_for_ever_for_another_car(string tag, bool stillHeld)
+    {
+        using var h = new Harness();
+        var car = CarFixture.Load(h, bot: true, kinematic: true, more: root =>
+        {
+            var sensor = new SceneObject("Sensor", root);
+            sensor.Transform.LocalPosition = new Vector3(0, 0.8f, 5f);
+            sensor.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 1.2f, 5f); });
+            sensor.AddComponent<CarSensor>();
+            var other = new SceneObject("other") { Tag = tag };
+            other.Transform.Position = new Vector3(0, 0.8f, 6f);
+            other.AddComponent<BoxCollider>(c => c.size = Vector3.One);
+            other.AddComponent<RigidBody>(r => { r.isKinematic = true; r.useGravity = false; });
+        });
+        h.Step(30);
+        Assert.True(car.BrakeHold > 0);
+        // Past the wait (150 physics steps of 0.02 s), inside the push window.
+        h.StepSeconds(3.3f);
+        Assert.Equal(stillHeld, car.BrakeHold > 0);
+    }
+}
