@@ -43,7 +43,6 @@ public static class MissionSceneBuilder
         var cityRoot = CityBuilder.Build(city);
         KerbColliders(city);
         CityTraffic.Build(city, cityRoot);
-        MissionFarm.Build();
 
         var loop = maps[StopLoop];
         // The bus starts standing at the first pick-up stop, its door by the waiting passengers.
@@ -78,6 +77,7 @@ public static class MissionSceneBuilder
         camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
         camera.AddComponent<AudioListener>();
         CityTraffic.AttachDrawDistance(camera);
+        MissionFarm.Build(camera);
         camera.AddComponent<MissionCamera>(c => c.target = bus.Root.Transform);
         camera.AddComponent<PedalLeft>(p => { p.buttonTexture = ControlTextures.BrakePedal(); p.ButtonSize = PedalSize; p.OffSet = BrakeOffset; p.BottomPadding = PedalGap; });
         camera.AddComponent<PedalRight>(p => { p.buttonTexture = ControlTextures.GasPedal(); p.ButtonSize = PedalSize; p.OffSet = PedalGap; });
