@@ -26,6 +26,8 @@ public static class MissionSceneBuilder
     const float PedalSize = 0.17f, PedalGap = 0.02f, BrakeOffset = 0.24f, LeverSize = 0.11f;
     /// <summary>The stop marker: a ring of light over the kerb, and the ring's height.</summary>
     const float MarkerRadius = 2.6f, MarkerHeight = 0.08f;
+    /// <summary>A see-through column of light over the marked stop, seen from down the street.</summary>
+    const float BeaconRadius = 0.9f, BeaconHeight = 9f;
     static readonly Color MarkerColour = new(0.15f, 1f, 0.35f, 0.55f);
     /// <summary>Camera spots for the death camera: above each stop, back from the kerb.</summary>
     static readonly Vector3 CameraSpotOffset = new(0, 7f, -9f);
@@ -133,6 +135,7 @@ public static class MissionSceneBuilder
     {
         var holder = new SceneObject("Stops");
         var ring = RingMesh();
+        var beam = new MeshBuilder().Cylinder(Vector3.Zero, BeaconRadius, BeaconHeight, 12, Color.White, caps: false).ToMesh("stop beacon");
         var result = new SceneObject[loop.Stops.Count];
         for (int k = 0; k < result.Length; k++)
         {
@@ -144,6 +147,9 @@ public static class MissionSceneBuilder
             var mod = new SceneObject("mod", o);
             mod.Transform.Position = o.Transform.Position + new Vector3(0, MarkerHeight, 0);
             mod.AddComponent<MeshRenderer>(r => { r.Mesh = ring; r.Material = MarkerMaterial; r.CastShadow = false; });
+            var beacon = new SceneObject("Beacon", mod);
+            beacon.Transform.LocalPosition = new Vector3(0, BeaconHeight / 2, 0);
+            beacon.AddComponent<MeshRenderer>(r => { r.Mesh = beam; r.Material = BeaconMaterial; r.CastShadow = false; });
             mod.SetActive(k == 0);
             var facingRoad = site.Facing * Mathx.Euler(0, -90f, 0);
             var places = new Transform[site.WaitingPlaces.Length];
@@ -234,6 +240,7 @@ public static class MissionSceneBuilder
 
     static readonly Material ArrowMaterial = new("mission arrow", new Color(0.1f, 0.9f, 0.25f)) { Emissive = new Color(0.05f, 0.5f, 0.1f) };
     static readonly Material MarkerMaterial = new("stop marker", MarkerColour) { Unlit = true, Transparent = true };
+    static readonly Material BeaconMaterial = new("stop beacon", new Color(0.2f, 1f, 0.4f, 0.3f)) { Unlit = true, Transparent = true };
     static readonly Material MapArrowMaterial = new("map arrow", new Color(1f, 0.95f, 0.2f)) { Unlit = true };
 
     /// <summary>A flat arrow along +z: a shaft and a head.</summary>
