@@ -28,6 +28,8 @@ public sealed class LevelCourse : Component
     public TextLabel? textTime;
     public TextLabel? textGates;
     public TextLabel? textNotice;
+    /// <summary>The lose screen's line that says why.</summary>
+    public TextLabel? textLoseReason;
     public Color timeColor = Color.White;
     public Color hurryColor = new(1f, 0.3f, 0.25f);
 
@@ -42,6 +44,9 @@ public sealed class LevelCourse : Component
     protected override void OnCreated()
     {
         TimeLeft = seconds;
+        // Entered without a level chosen (or with one off the table), the scene plays the level it was
+        // built for; the win must count for that level, not for a number no menu shows.
+        if (SettingsStore.GetInt(ProgressKeys.LevelCurrent) != levelNumber) SettingsStore.SetInt(ProgressKeys.LevelCurrent, levelNumber);
         // A route run left through its pause menu leaves the shared driving state paused.
         GameBihaviour.gameState = GameState.normal;
         RunStats.Set(LevelStats.Level, levelNumber);
@@ -119,8 +124,7 @@ public sealed class LevelCourse : Component
     void Lost(string why)
     {
         if (game == null) return;
-        Notice(why);
-        noticeLeft = 0f;
+        if (textLoseReason != null) textLoseReason.text = why;
         game.Lose();
         RunStats.Set(LevelStats.Result, -1);
         RunStats.Set(LevelStats.Score, game.ScoresOnCurrentLevel);
