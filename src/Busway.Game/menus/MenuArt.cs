@@ -27,6 +27,7 @@ public static class MenuArt
 
     static Sprite? star, starEmpty, faceOpen, faceLocked, padlock, soundOn, soundOff;
     static Sprite[]? missionStars;
+    static Sprite? busSide;
 
     public static Sprite Star => star ??= new Sprite(PaintStar("star", Gold, GoldEdge));
     public static Sprite StarEmpty => starEmpty ??= new Sprite(PaintStar("starEmpty", EmptyStar, EmptyEdge));
@@ -35,6 +36,9 @@ public static class MenuArt
     public static Sprite Padlock => padlock ??= new Sprite(PaintPadlock());
     public static Sprite SoundOn => soundOn ??= new Sprite(PaintSpeaker("soundOn", on: true));
     public static Sprite SoundOff => soundOff ??= new Sprite(PaintSpeaker("soundOff", on: false));
+
+    /// <summary>A bus seen from the side, facing right.</summary>
+    public static Sprite BusSide => busSide ??= new Sprite(PaintBusSide());
 
     /// <summary>The mission list's star pictures: index 0 to 3 a row with that many stars won, index 4 the padlock.</summary>
     public static Sprite[] MissionStars => missionStars ??=
@@ -99,6 +103,26 @@ public static class MenuArt
         {
             p.Line(82, 44, 118, 84, 9, Mute);
             p.Line(118, 44, 82, 84, 9, Mute);
+        }
+        return p.Done();
+    }
+
+    static Texture PaintBusSide()
+    {
+        var p = new TexturePainter(new Texture("busSide", 256, 112));
+        var body = Color.FromHex("#2f6fd0");
+        var glass = new Color(0.72f, 0.86f, 0.96f);
+        var tyre = new Color(0.1f, 0.1f, 0.12f);
+        p.FillRoundRect(6, 10, 250, 92, 14, body);
+        p.FillRect(6, 70, 250, 78, Color.FromHex("#f2b632"));
+        for (int i = 0; i < 5; i++) p.FillRoundRect(22 + i * 40, 22, 54 + i * 40, 52, 5, glass);
+        // The windscreen and the door at the front, on the right.
+        p.FillRoundRect(222, 20, 246, 56, 6, glass);
+        p.FillRoundRect(196, 22, 216, 86, 4, new Color(0.2f, 0.3f, 0.45f));
+        foreach (float x in new[] { 58f, 196f })
+        {
+            p.FillCircle(x, 92, 18, tyre);
+            p.FillCircle(x, 92, 8, new Color(0.7f, 0.72f, 0.76f));
         }
         return p.Done();
     }

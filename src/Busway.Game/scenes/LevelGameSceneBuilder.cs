@@ -23,7 +23,7 @@ public static class LevelGameSceneBuilder
     const int CameraModes = 2;
     const float MainFov = 60f, ViewDistance = 600f, FogStart = 120f, FogEnd = 360f;
     const float WindscreenClearance = 0.2f;
-    const float BigStar = 110f;
+    const float BigStar = 100f;
 
     static readonly Material GateNext = new("gate next", new Color(0.15f, 0.95f, 0.35f)) { Emissive = new Color(0.05f, 0.45f, 0.12f) };
     static readonly Material GateLater = new("gate later", new Color(0.55f, 0.6f, 0.68f));
@@ -158,11 +158,20 @@ public static class LevelGameSceneBuilder
         return b.ToMesh("finish gate");
     }
 
-    /// <summary>An arrow along +z: a square shaft and a four-sided head.</summary>
-    static Mesh ArrowMesh() => new MeshBuilder()
-        .Box(new Vector3(0f, 0f, -0.5f), new Vector3(0.4f, 0.4f, 1.4f), Color.White)
-        .Frustum(new Vector3(0f, 0f, 0.7f), 0.8f, 0.02f, 1f, 4, Color.White)
-        .ToMesh("gate arrow");
+    /// <summary>A flat arrow along +z, seen from the chase view above and behind: a shaft and a wide head.</summary>
+    static Mesh ArrowMesh()
+    {
+        const float half = 0.12f;
+        var b = new MeshBuilder().Box(new Vector3(0f, 0f, -0.9f), new Vector3(0.7f, half * 2, 1.8f), Color.White);
+        var tip = new Vector3(0f, 0f, 1.3f);
+        var left = new Vector3(-1.1f, 0f, 0f);
+        var right = new Vector3(1.1f, 0f, 0f);
+        var up = new Vector3(0f, half, 0f);
+        // Top face wound to face up, bottom face to face down.
+        b.Triangle(tip + up, right + up, left + up, Color.White);
+        b.Triangle(tip - up, left - up, right - up, Color.White);
+        return b.ToMesh("gate arrow");
+    }
 
     /// <summary>The raised sidewalk blocks, so wheels mount a kerb rather than sink into it.</summary>
     static void BuildKerbColliders(CityLayout city)
@@ -190,10 +199,11 @@ public static class LevelGameSceneBuilder
         new SceneObject("LevelScene").AddComponent<LoadScene>(l => l.sceneName = SceneNames.LevelGame);
 
         var canvas = Canvas("Canvas");
-        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(24, 20), V(330, 100)), 16f);
-        Text(bar, "LevelCaption", "Level " + plan.Number.ToString(CultureInfo.InvariantCulture), 30, r => r.Place(V(0f, 0f), V(18, 10), V(300, 40)), TextAnchor.MiddleLeft, MenuStyle.Accent);
-        Text(bar, "ScoreCaption", "Score", 26, r => r.Place(V(0f, 1f), V(18, -8), V(110, 40)), TextAnchor.MiddleLeft, MenuStyle.Soft);
-        var scores = Text(bar, "TextScores", "0", 34, r => r.Place(V(0f, 1f), V(120, -8), V(190, 40)), TextAnchor.MiddleLeft, Color.White);
+        // The dashboard's dial takes the top-left corner; the level and its score sit beside the clock.
+        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(-215, 20), V(210, 76)), 16f);
+        Text(bar, "LevelCaption", "Level " + plan.Number.ToString(CultureInfo.InvariantCulture), 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent);
+        Text(bar, "ScoreCaption", "Score", 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        var scores = Text(bar, "TextScores", "0", 32, r => r.Place(V(0f, 1f), V(96, -4), V(104, 36)), TextAnchor.MiddleLeft, Color.White);
 
         var clock = Panel(canvas, "Clock", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 76)), 16f);
         var time = Text(clock, "Time", "", 48, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
@@ -208,7 +218,7 @@ public static class LevelGameSceneBuilder
         {
             var shade = Panel(canvas, name, new Color(0f, 0f, 0f, 0.55f), r => r.Stretch());
             box = Panel(shade, name + "Box", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(560, 470)), 24f);
-            Text(box, "Title", title, 52, r => r.Place(V(0.5f, 0f), V(0, 54), V(520, 70)), TextAnchor.MiddleCenter, titleColor);
+            Text(box, "Title", title, 52, r => r.Place(V(0.5f, 0f), V(0, 30), V(520, 70)), TextAnchor.MiddleCenter, titleColor);
             shade.SetActive(false);
             return shade;
         }
@@ -225,14 +235,14 @@ public static class LevelGameSceneBuilder
         var empty = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = V((i - 1) * (BigStar + 14), i == 1 ? 140 : 156);
+            var at = V((i - 1) * (BigStar + 14), i == 1 ? 104 : 116);
             empty[i] = Panel(winBox, "StarDisabled" + i, Color.White, r => r.Place(V(0.5f, 0f), at, V(BigStar, BigStar)), 0f, MenuArt.StarEmpty);
             won[i] = Panel(winBox, "StarEnabled" + i, Color.White, r => r.Place(V(0.5f, 0f), at, V(BigStar, BigStar)), 0f, MenuArt.Star);
         }
-        var winScore = Text(winBox, "WinScore", "", 36, r => r.Place(V(0.5f, 0f), V(0, 240), V(520, 50)), TextAnchor.MiddleCenter, Color.White);
-        var next = Button(winBox, "btnNextLevel", "Next level", null, r => r.Place(V(0.5f, 1f), V(0, -110), V(320, 64)), MenuStyle.Main, 30);
-        var winRestart = Button(winBox, "btnWinRestart", "Again", null, r => r.Place(V(0.5f, 1f), V(-90, -36), V(160, 56)), MenuStyle.Secondary, 26);
-        var winMenu = Button(winBox, "btnWinMenu", "Levels", null, r => r.Place(V(0.5f, 1f), V(90, -36), V(160, 56)), MenuStyle.Quiet, 26);
+        var winScore = Text(winBox, "WinScore", "", 36, r => r.Place(V(0.5f, 0f), V(0, 226), V(520, 46)), TextAnchor.MiddleCenter, Color.White);
+        var next = Button(winBox, "btnNextLevel", "Next level", null, r => r.Place(V(0.5f, 1f), V(0, -106), V(320, 64)), MenuStyle.Main, 30);
+        var winRestart = Button(winBox, "btnWinRestart", "Again", null, r => r.Place(V(0.5f, 1f), V(-84, -30), V(156, 56)), MenuStyle.Secondary, 26);
+        var winMenu = Button(winBox, "btnWinMenu", "Levels", null, r => r.Place(V(0.5f, 1f), V(84, -30), V(156, 56)), MenuStyle.Quiet, 26);
 
         var losePopup = Popup("PopupLose", "Level failed", MenuStyle.Danger, out var loseBox);
         var reason = Text(loseBox, "LoseReason", "", 34, r => r.Place(V(0.5f, 0f), V(0, 140), V(520, 50)), TextAnchor.MiddleCenter, Color.White);

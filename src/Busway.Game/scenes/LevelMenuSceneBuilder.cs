@@ -58,12 +58,12 @@ public static class LevelMenuSceneBuilder
         var toTitle = MainButton("btnTitle", "Main menu", 2, MenuStyle.Quiet);
         var quit = MainButton("btnQuit", "Quit", 3, MenuStyle.Danger);
 
-        var links = Group(canvas, "Links", r => r.Place(V(1f, 1f), V(-24, -24), V(390, 60)));
+        var links = Group(canvas, "Links", r => r.Place(V(1f, 0f), V(-24, 24), V(390, 60)));
         var rate = Button(links, "Rate", "Rate us", null, r => r.Place(V(0f, 0.5f), V(0, 0), V(180, 56)), MenuStyle.Accent, 24, MenuStyle.Ink);
         var more = Button(links, "MoreGames", "More games", null, r => r.Place(V(0f, 0.5f), V(200, 0), V(190, 56)), MenuStyle.Panel, 24);
 
         // The level panel: the first button is the template of the others.
-        var levels = Panel(canvas, "PopupLevels", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 50), V(760, 560)), 22f);
+        var levels = Panel(canvas, "PopupLevels", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 64), V(760, 540)), 22f);
         Text(levels, "Heading", "Choose a level", 40, r => r.Place(V(0.5f, 0f), V(0, 42), V(700, 56)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 20), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));
         panelLevels.AddComponent<UiGrid>(g => { g.columns = ButtonColumns; g.cellStep = ButtonStep; });
@@ -106,8 +106,8 @@ public static class LevelMenuSceneBuilder
     /// <summary>The first level's button: its face, its number and three star places (empty under won).</summary>
     static Button LevelButtonTemplate(SceneObject panel)
     {
-        var b = Button(panel, "btnLevel1", "", null, r => r.Place(V(0f, 0f), ButtonSize / 2, ButtonSize), Color.White, 30, null, 20f, MenuArt.ButtonOpened);
-        var number = Text(b.SceneObject, "Number", "1", 72, r => r.Place(V(0.5f, 0f), V(0, 70), V(160, 90)), TextAnchor.MiddleCenter, Color.White);
+        var b = Button(panel, "btnLevel1", "", null, r => r.Place(V(0f, 0f), V(20, 10), ButtonSize), Color.White, 30, null, 20f, MenuArt.ButtonOpened);
+        var number = Text(b.SceneObject, "Number", "1", 72, r => r.Place(V(0.5f, 0f), V(0, 18), V(160, 90)), TextAnchor.MiddleCenter, Color.White);
         var won = new SceneObject?[3];
         var empty = new SceneObject?[3];
         for (int i = 0; i < 3; i++)

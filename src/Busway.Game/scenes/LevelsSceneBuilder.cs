@@ -22,7 +22,7 @@ public static class LevelsSceneBuilder
 
         var canvas = Canvas("Canvas");
         Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
-        Text(canvas, "Title", "Missions", 72, r => r.Place(V(0.5f, 0f), V(0, 80), V(800, 90)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Title", "Missions", 72, r => r.Place(V(0.5f, 0f), V(0, 40), V(800, 90)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         Text(canvas, "Subtitle", "Pick up four passengers and bring them where they need to go", 26,
             r => r.Place(V(0.5f, 0f), V(0, 140), V(1000, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
@@ -31,18 +31,18 @@ public static class LevelsSceneBuilder
         var clicks = new Button[gLevels.ButtonCount];
         for (int i = 0; i < buttons.Length; i++)
         {
-            float x = i % Columns * (ButtonWidth + Gap) + ButtonWidth / 2, y = i / Columns * (ButtonHeight + Gap) + ButtonHeight / 2;
+            float x = i % Columns * (ButtonWidth + Gap), y = i / Columns * (ButtonHeight + Gap);
             var b = Button(grid, "Mission" + (i + 1).ToString(CultureInfo.InvariantCulture), "", null,
                 r => r.Place(V(0f, 0f), V(x, y), V(ButtonWidth, ButtonHeight)), Color.White, 30, null, 20f, MenuArt.ButtonOpened);
-            Text(b.SceneObject, "Text", (i + 1).ToString(CultureInfo.InvariantCulture), 72, r => r.Place(V(0.5f, 0f), V(0, 72), V(200, 90)), TextAnchor.MiddleCenter, Color.White);
+            Text(b.SceneObject, "Text", (i + 1).ToString(CultureInfo.InvariantCulture), 72, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 90)), TextAnchor.MiddleCenter, Color.White);
             // The row of stars shows what was won; a locked level shows a padlock there instead.
-            var stars = Panel(b.SceneObject, "Image", Color.White, r => r.Place(V(0.5f, 1f), V(0, -40), V(180, 60)), 0f, MenuArt.MissionStars[0]);
+            var stars = Panel(b.SceneObject, "Image", Color.White, r => r.Place(V(0.5f, 1f), V(0, -24), V(180, 60)), 0f, MenuArt.MissionStars[0]);
             stars.GetComponent<Image>()!.preserveAspect = true;
             stars.GetComponent<Image>()!.raycastTarget = false;
             buttons[i] = b.SceneObject;
             clicks[i] = b;
         }
-        var back = Button(canvas, "Back", "Back", null, r => r.Place(V(0f, 1f), V(150, -60), V(220, 64)), MenuStyle.Quiet, 28);
+        var back = Button(canvas, "Back", "Back", null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
         var load = Panel(canvas, "Load", new Color(0f, 0f, 0f, 0.7f), r => r.Stretch());
         Text(load, "LoadText", "Loading...", 56, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
         load.SetActive(false);

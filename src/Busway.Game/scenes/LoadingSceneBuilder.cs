@@ -9,6 +9,8 @@ public static class LoadingSceneBuilder
     /// <summary>Seconds of bar the screen fills (it moves in random bursts, so it takes about this long).</summary>
     const float LoadingSeconds = 2f;
     const float BarWidth = 720f, BarHeight = 30f;
+    /// <summary>The bus on the road: its width and where its left edge starts and ends.</summary>
+    const float BusWidth = 220f, BusStartX = 20f, BusEndX = 1040f;
     const string Tip = "Drive through every gate before the clock runs out. Knocks cost points!";
 
     public static void Build(SceneWorld world)
@@ -31,6 +33,9 @@ public static class LoadingSceneBuilder
         var fill = Panel(track, "BarFill", MenuStyle.Accent, r => r.Stretch(), BarHeight / 2).GetComponent<Image>()!;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
+        // The bus drives along the road as the bar fills.
+        var rider = Panel(road, "Bus", Color.White, r => r.Place(V(0f, 0.5f), V(BusStartX, 0), V(BusWidth, BusWidth * 112f / 256f)), 0f, MenuArt.BusSide);
+        rider.AddComponent<LoadingBus>(b => { b.bar = fill; b.startX = BusStartX; b.endX = BusEndX; });
         var progress = Text(canvas, "Progress", FakeLoading.Caption(0), 30, r => r.Place(V(0.5f, 0.78f), V(0, -44), V(BarWidth, 44)), TextAnchor.MiddleCenter, Color.White);
         Text(canvas, "Tip", Tip, 24, r => r.Place(V(0.5f, 0.78f), V(0, 56), V(1000, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
