@@ -65,7 +65,7 @@ public class LevelMenuTests
     [Fact]
     public void A_copied_button_starts_its_own_level()
     {
-        using var h = OpenMenu(() => { SettingsStore.SetInt(ProgressKeys.LevelStars(1), 3); SettingsStore.SetInt(ProgressKeys.LevelStars(2), 1); });
+        using var h = OpenMenu(() => { foreach (var (level, stars) in new[] { (1, 3), (2, 1), (3, -1) }) SettingsStore.SetInt(ProgressKeys.LevelStars(level), stars); });
         Assert.True(h.Click("btnStart"));
         var menu = h.World.FindComponent<MenuManager>()!;
         Assert.True(menu.PopupLevels!.ActiveSelf);
