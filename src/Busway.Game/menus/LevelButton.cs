@@ -18,9 +18,19 @@ public sealed class LevelButton : Component
     /// <summary>Log line written when a level is started.</summary>
     public static string LoadedLine(int level) => "<color=yellow><b>Уровень " + level.ToString(CultureInfo.InvariantCulture) + " загружен</b></color>";
 
-    // Bound before the first frame rather than on the template: a copied binding would still start the
-    // template's level, so every button, clone or not, binds its own.
-    protected override void Start() => GetComponent<Button>()?.onClick.AddListener(LoadLevel);
+    LevelButton? copiedFrom;
+
+    // A copy's button comes with the original's bindings, whose click would start the original's
+    // level: the copy swaps that one binding for its own.
+    protected override void OnCloned(Component original) => copiedFrom = original as LevelButton;
+
+    protected override void OnCreated()
+    {
+        var button = GetComponent<Button>();
+        if (button == null) return;
+        if (copiedFrom != null) button.onClick.RemoveListener(copiedFrom.LoadLevel);
+        button.onClick.AddListener(LoadLevel);
+    }
 
     public void LoadLevel()
     {

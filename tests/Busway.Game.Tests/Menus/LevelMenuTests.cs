@@ -146,4 +146,27 @@ public class LevelMenuTests
         h.Step();
         Assert.Equal(SceneNames.LevelGame, Scenes.ActiveName);
     }
+
+    [Fact]
+    public void A_copy_of_a_button_already_bound_starts_only_its_own_level()
+    {
+        using var h = new Harness();
+        Scenes.Register(SceneNames.LevelGame, _ => { });
+        Button? original = null;
+        h.Load(SceneNames.LevelMenu, _ =>
+        {
+            original = UiBuilder.Button(UiBuilder.Canvas("Canvas"), "btnLevel1", "", null, r => r.Stretch());
+            original.SceneObject.AddComponent<LevelButton>();
+        });
+        h.Step();
+        var copy = SceneObject.Clone(original!.SceneObject);
+        copy.Name = "btnLevel4";
+        copy.GetComponent<LevelButton>()!.LevelNumber = 4;
+        h.Step();
+
+        Assert.True(h.Click("btnLevel4"));
+        Assert.Equal(4, SettingsStore.GetInt(ProgressKeys.LevelCurrent));
+        Assert.False(h.Logged(LevelButton.LoadedLine(1)));
+        Assert.Equal(1, copy.GetComponent<Button>()!.onClick.Count);
+    }
 }
