@@ -21,9 +21,12 @@ public static class LevelGameSceneBuilder
     const float EngineVolume = 0.55f, EngineLoopSeconds = 2f;
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
     const int CameraModes = 2;
-    const float MainFov = 60f, ViewDistance = 600f, FogStart = 120f, FogEnd = 360f;
+    /// <summary>Haze over the far streets; nothing beyond it is drawn.</summary>
+    const float MainFov = 60f, ViewDistance = 320f, FogStart = 100f, FogEnd = 300f;
     const float WindscreenClearance = 0.2f;
     const float BigStar = 100f;
+    /// <summary>Size of the arrow over the bus against its mesh.</summary>
+    const float ArrowScale = 1.6f;
 
     static readonly Material GateNext = new("gate next", new Color(0.15f, 0.95f, 0.35f)) { Emissive = new Color(0.05f, 0.45f, 0.12f) };
     static readonly Material GateLater = new("gate later", new Color(0.55f, 0.6f, 0.68f));
@@ -71,6 +74,7 @@ public static class LevelGameSceneBuilder
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("GateArrow");
+        arrow.Transform.LocalScale = new Vector3(ArrowScale);
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; r.CastShadow = false; });
         arrow.AddComponent<LevelArrow>(a => { a.bus = bus.Transform; a.course = course; });
 

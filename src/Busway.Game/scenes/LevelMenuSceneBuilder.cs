@@ -16,9 +16,10 @@ public static class LevelMenuSceneBuilder
     static readonly Vector2 ButtonSize = new(190, 190);
     static readonly Vector2 ButtonStep = new(230, 220);
     const float StarSize = 46f;
-    /// <summary>The camera circles the middle of the city, high over the roofs.</summary>
-    const float OrbitRadius = 90f, OrbitHeight = 45f, OrbitDegreesPerSecond = 3f;
-    const float FogStart = 90f, FogEnd = 300f;
+    /// <summary>The camera circles the middle of the city over the roofs.</summary>
+    const float OrbitRadius = 70f, OrbitHeight = 34f, OrbitDegreesPerSecond = 3f;
+    /// <summary>The far city fades into haze, which frames the panels and spares the renderer what it hides.</summary>
+    const float FogStart = 60f, FogEnd = 220f, ViewDistance = 240f;
 
     public static void Build(SceneWorld world)
     {
@@ -28,7 +29,7 @@ public static class LevelMenuSceneBuilder
         CityBuilder.Build(city, new SceneObject("City"));
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        var cam = camera.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.Far = ViewDistance; });
         var listener = camera.AddComponent<AudioListener>();
         var sfx = camera.AddComponent<AudioSource>();
         var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
