@@ -36,6 +36,7 @@ public sealed class GameManager : Component
     {
         ScoresOnCurrentLevel = 0;
         if (CameraAudioListener != null) CameraAudioListener.Enabled = SettingsStore.GetInt(ProgressKeys.Sound) == 1;
+        SoundSettings.Apply();
     }
 
     protected override void Update()

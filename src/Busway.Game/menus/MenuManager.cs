@@ -42,6 +42,8 @@ public sealed class MenuManager : Component
 
         bool on = SettingsStore.GetInt(ProgressKeys.Sound) == 1;
         if (CameraAudioListener != null) CameraAudioListener.Enabled = on;
+        // The main menu's sound switch keeps the global volume by the same key.
+        SoundSettings.Apply();
         // The toggle shows the stored state from the start, not only after its first press.
         if (ImageSoundButton != null) ImageSoundButton.sprite = on ? SoundEnabled : SoundDisabled;
     }
@@ -101,6 +103,7 @@ public sealed class MenuManager : Component
         SettingsStore.SetInt(ProgressKeys.Sound, on ? 1 : 0);
         if (ImageSoundButton != null) ImageSoundButton.sprite = on ? SoundEnabled : SoundDisabled;
         if (listener != null) listener.Enabled = on;
+        SoundSettings.Apply();
     }
 
     public void btnQuit() => AppServices.Application.Quit();

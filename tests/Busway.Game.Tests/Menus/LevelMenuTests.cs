@@ -107,11 +107,15 @@ public class LevelMenuTests
     }
 
     [Fact]
-    public void A_menu_opened_with_sound_off_starts_silent_and_says_so()
+    public void A_menu_opened_with_sound_off_starts_silent_says_so_and_turns_it_all_back_on()
     {
-        using var h = OpenMenu(() => SettingsStore.SetInt(ProgressKeys.Sound, 0));
+        using var h = OpenMenu(() => { SoundSettings.Reset(); SettingsStore.SetInt(ProgressKeys.Sound, 0); });
         Assert.False(h.World.Find("Main Camera")!.GetComponent<AudioListener>()!.Enabled);
         Assert.Same(MenuArt.SoundOff, h.World.Find("Canvas/PopupMainMenu/btnSound/SoundIcon")!.GetComponent<Image>()!.sprite);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(h.Click("btnSound"));
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.True(h.World.Find("Main Camera")!.GetComponent<AudioListener>()!.Enabled);
     }
 
     [Fact]
