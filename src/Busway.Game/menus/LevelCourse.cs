@@ -14,8 +14,8 @@ public sealed class LevelCourse : Component
     public const string PlayerTag = "Player";
     /// <summary>The clock turns red with this many seconds left.</summary>
     public const float HurrySeconds = 10f;
-    /// <summary>Seconds a gate's notice stays up.</summary>
-    public const float NoticeSeconds = 1.2f;
+    /// <summary>Seconds a gate's notice stays up, and the level's opening line.</summary>
+    public const float NoticeSeconds = 1.2f, OpeningSeconds = 2.5f;
     /// <summary>The bus counts as overturned while its roof points less than this far up, for <see cref="OverturnSeconds"/>.</summary>
     public const float UprightMin = 0.45f, OverturnSeconds = 3f;
     /// <summary>Knocks closer together than this count once (one crash makes many contacts).</summary>
@@ -59,7 +59,11 @@ public sealed class LevelCourse : Component
     protected override void Start()
     {
         for (int i = 0; i < gates.Length; i++) gates[i].Show(i == 0, false);
-        if (textNotice != null) textNotice.text = "";
+        if (gates.Length > 0)
+        {
+            Notice("Drive through " + gates.Length.ToString(CultureInfo.InvariantCulture) + " gates!");
+            noticeLeft = OpeningSeconds;
+        }
         ShowGates();
         ShowTime();
     }

@@ -48,14 +48,13 @@ public static class LevelGameSceneBuilder
         BuildKerbColliders(city);
         var path = LevelPath.AlongLoop(map.RoutePoints, map.SpawnPosition, plan.CourseMetres + RunOutMetres);
 
-        // The screens first: the course and the bus report to them.
-        var hud = BuildHud(plan);
-
         var bus = new SceneObject("Bus") { Tag = LevelCourse.PlayerTag };
         var (start, heading) = path.At(0f);
         bus.Transform.Position = start + new Vector3(0f, SpawnLift, 0f);
         bus.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
         var carInput = bus.AddComponent<CarInput>(c => { c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp; });
+        // The screens before the rest of the bus: the course reports to them.
+        var hud = BuildHud(plan, carInput);
         var parts = BuildBus(bus, carInput, path);
 
         var gates = BuildGates(city, path, path.GateDistances(plan.Gates, CornerClearMetres, plan.CourseMetres));
@@ -191,9 +190,29 @@ public static class LevelGameSceneBuilder
         }
     }
 
+    /// <summary>
+    /// The touch and mouse driving screen, as the route mode has it: the wheel bottom left, the
+    /// pedals bottom right, the gear and view buttons beside them.
+    /// </summary>
+    static void BuildDrivingScreen(SceneObject canvas, CarInput carInput)
+    {
+        var panel = Group(canvas, "DrivingScreen", r => r.Stretch());
+        var wheel = Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));
+        wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = carInput; });
+        wheel.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Wheel; });
+        carInput.wheel = wheel.Transform;
+        var gas = Panel(panel, "Gas", Color.White, r => r.Place(V(1, 1), V(-24, -20), V(120, 170)), sprite: new Sprite(ControlTextures.GasPedal()));
+        gas.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Throttle; });
+        var brake = Panel(panel, "Brake", Color.White, r => r.Place(V(1, 1), V(-156, -20), V(120, 140)), sprite: new Sprite(ControlTextures.BrakePedal()));
+        brake.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Brake; });
+        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Panel, 26);
+        gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
+        Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Panel, 26);
+    }
+
     sealed record Hud(GameManager Game, Camera Camera, TextLabel Time, TextLabel Gates, TextLabel Notice, TextLabel LoseReason);
 
-    static Hud BuildHud(LevelPlan plan)
+    static Hud BuildHud(LevelPlan plan, CarInput carInput)
     {
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; });
@@ -216,7 +235,10 @@ public static class LevelGameSceneBuilder
         var pause = Button(canvas, "btnPause", "II", null, r => r.Place(V(1f, 0f), V(-24, 20), V(76, 76)), MenuStyle.Panel, 34);
         var notice = Text(canvas, "Notice", "", 56, r => r.Place(V(0.5f, 0.3f), V(0, 0), V(900, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         Text(canvas, "Keys", "W/S drive   A/D steer   G reverse   C camera   Esc pause", 20,
-            r => r.Place(V(0f, 1f), V(24, -16), V(700, 30)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+            r => r.Place(V(0.5f, 1f), V(-60, -16), V(640, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+
+        // The driving screen lies under the pause and result screens.
+        BuildDrivingScreen(canvas, carInput);
 
         SceneObject Popup(string name, string title, Color titleColor, out SceneObject box)
         {
