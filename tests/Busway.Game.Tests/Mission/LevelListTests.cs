@@ -133,15 +133,15 @@ public class LevelListTests
     }
 
     [Fact]
-    public void The_built_list_shows_level_one_open_and_the_others_locked()
+    public void The_built_list_opens_three_levels_locks_the_rest_and_starts_the_mission_scene()
     {
         using var h = new Harness();
         GameScenes.RegisterAll();
         h.Load(SceneNames.Levels);
         h.Step();
         var list = h.World.FindComponent<gLevels>()!;
-        Assert.Same(MenuArt.MissionStars[0], StarImage(list, 1));
-        Assert.Same(MenuArt.MissionStars[gLevels.LockedStar], StarImage(list, 4));
+        for (int level = 1; level <= 3; level++) Assert.Same(MenuArt.MissionStars[0], StarImage(list, level));
+        for (int level = 4; level <= 6; level++) Assert.Same(MenuArt.MissionStars[gLevels.LockedStar], StarImage(list, level));
         Assert.True(h.Click("Mission2"));
         h.Step();
         Assert.Equal(Scenes.NameOf(gLevels.MissionIndex), Scenes.ActiveName);
