@@ -10,6 +10,8 @@ public sealed class LevelArrow : Component
     public LevelCourse? course;
     /// <summary>Height over the bus's origin, above its roof.</summary>
     public float height = 4.6f;
+    /// <summary>Nose-down tilt, degrees, so the chase view behind and above sees the arrow's face.</summary>
+    public float tilt = 30f;
 
     MeshRenderer? look;
 
@@ -25,6 +27,8 @@ public sealed class LevelArrow : Component
         var gate = course.gates[course.NextGate].Transform.Position;
         Transform.Position = at;
         var to = new Vector3(gate.X - at.X, 0f, gate.Z - at.Z);
-        if (to.LengthSquared() > 0.01f) Transform.LookAt(at + to);
+        if (to.LengthSquared() < 0.01f) return;
+        float yaw = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
+        Transform.Rotation = Mathx.Euler(tilt, yaw, 0f);
     }
 }
