@@ -25,6 +25,10 @@ public static class GameScenes
         SceneNames.Magazin => MagazinSceneBuilder.Build,
         SceneNames.Route => RouteSceneBuilder.Build,
         SceneNames.Mission => MissionSceneBuilder.Build,
+        SceneNames.Levels => LevelsSceneBuilder.Build,
+        SceneNames.Loading => LoadingSceneBuilder.Build,
+        SceneNames.LevelMenu => LevelMenuSceneBuilder.Build,
+        SceneNames.LevelGame => LevelGameSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }
