@@ -1,0 +1,277 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The demo driver of the station scene: picks level 0 on the level panel, drives the level's way to
+/// each station, stands with the door at the waiting passengers until they have boarded, and goes on
+/// to the next station, level after level; at the countdown loss it takes the revive. It drives
+/// through the input mapper's outputs, which the drive link feeds to the vehicle model.
+/// </summary>
+public sealed class StationAutopilot : Component
+{
+    public CarInput? carInput;
+    public RigidBody? rig;
+    /// <summary>Each level's way, as the markers lie along it.</summary>
+    public Vector3[][] paths = [];
+    /// <summary>The level buttons and the revive button, pressed as a player would.</summary>
+    public Button[] levelButtons = [];
+    public Button? reviveButton;
+
+    /// <summary>Speed on straight streets and through a right-angle turn, units per second.</summary>
+    public float cruiseSpeed = 11f;
+    public float cornerSpeed = 4.5f;
+    /// <summary>Braking the speed profile assumes, units per second squared.</summary>
+    public float plannedDeceleration = 2.2f;
+    /// <summary>Distance ahead along the way that the driver steers at.</summary>
+    public float lookAhead = 10f;
+    public float wheelBase = 6f;
+    public float maxSteerDegrees = 35f;
+    public float throttleGain = 0.15f, brakeGain = 0.5f, maxThrottle = 0.3f, maxBrake = 2f;
+    /// <summary>Speed under which the bus counts as standing.</summary>
+    public float standingSpeed = 0.4f;
+    /// <summary>Longest the bus waits at a station for the rest of its passengers once the first has boarded.</summary>
+    public float boardingWaitSeconds = 12f;
+    /// <summary>Traffic closer than this ahead makes the driver hold back.</summary>
+    public float followDistance = 16f;
+    public float stuckSeconds = 4f, reverseSeconds = 2.5f;
+
+    enum Phase { Driving, Boarding, Reversing }
+
+    Phase phase;
+    float phaseTime, stuckTime;
+    int level = -1, segment;
+    BasSttnBih? serving;
+    Vector3 stopPoint;
+    float stopArc;
+    float[] arc = [];
+    Vector3[] path = [];
+    float doorAhead;
+
+    // After the input mapper and the keys, so what it sets is what the drive link reads next.
+    public override int ExecutionOrder => 100;
+
+    protected override void Start()
+    {
+        if (!GameOptions.Autopilot) { Enabled = false; return; }
+        rig ??= GetComponent<RigidBody>();
+        var door = GetComponent<PlayerPeopleController>()?.tDoorPos;
+        doorAhead = door?.LocalPosition.Z ?? 0f;
+        Log.Info("StationAutopilot: driving the station levels");
+    }
+
+    protected override void LateUpdate()
+    {
+        var points = LavelPointsBihaviour.instance;
+        if (carInput == null || rig == null || points == null) return;
+        if (reviveButton != null && reviveButton.IsActiveAndEnabled) { reviveButton.Click(); return; }
+        if (points.objPanelLevels?.ActiveSelf ?? false)
+        {
+            if (points.state == 0) PickLevel(points);
+            return;
+        }
+        if (gGame.instance?.pause ?? false) return;
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f || points.state != 0) { Hold(); return; }
+        if (points.iterator != level) BeginLevel(points.iterator);
+        if (path.Length < 2) return;
+        phaseTime += dt;
+        float speed = Flat(rig.velocity).Length();
+
+        switch (phase)
+        {
+            case Phase.Driving:
+            {
+                var target = CurrentStation(points);
+                if (target != serving) Aim(target);
+                float along = ArcOfBus();
+                float want = MathF.Min(cruiseSpeed, CornerLimit());
+                if (serving != null)
+                {
+                    float d = stopArc - along;
+                    want = MathF.Min(want, d <= 0.5f ? 0f : MathF.Sqrt(2f * plannedDeceleration * d) + 0.5f);
+                    if (d <= 1.5f && speed < standingSpeed) { Enter(Phase.Boarding); Hold(); break; }
+                }
+                want = MathF.Min(want, TrafficLimit());
+                Drive(want, speed);
+                stuckTime = speed < standingSpeed && want > 2f ? stuckTime + dt : 0f;
+                if (stuckTime > stuckSeconds) Enter(Phase.Reversing);
+                break;
+            }
+            case Phase.Boarding:
+                Hold();
+                // The first boarding completes the station; the rest of its passengers are waited for a while.
+                if (serving == null || (serving.complite && (serving.listPiple?.Count ?? 0) == 0)
+                    || (serving.complite && phaseTime > boardingWaitSeconds))
+                {
+                    serving = null;
+                    Enter(Phase.Driving);
+                }
+                break;
+            case Phase.Reversing:
+                if (carInput.curGear) carInput.changeGear();
+                carInput.curAcc = maxThrottle;
+                carInput.curBrk = 0f;
+                carInput.curAngle = -SteerTowards(LookPoint());
+                if (phaseTime > reverseSeconds)
+                {
+                    carInput.changeGear();
+                    Enter(Phase.Driving);
+                }
+                break;
+        }
+    }
+
+    void PickLevel(LavelPointsBihaviour points)
+    {
+        // Level 0 first; after a level the panel opens the next one, which the driver takes.
+        int want = level < 0 ? 0 : Math.Clamp(points.iterator, 0, levelButtons.Length - 1);
+        if (want < levelButtons.Length && levelButtons[want].Click()) return;
+        if (levelButtons.Length > 0) levelButtons[0].Click();
+    }
+
+    void BeginLevel(int i)
+    {
+        level = i;
+        path = i >= 0 && i < paths.Length ? paths[i] : [];
+        arc = new float[path.Length];
+        for (int k = 1; k < path.Length; k++) arc[k] = arc[k - 1] + Mathx.HorizontalDistance(path[k - 1], path[k]);
+        segment = 0;
+        serving = null;
+        if (!carInput!.curGear) carInput.changeGear();
+        Enter(Phase.Driving);
+        Log.Info($"StationAutopilot: level {i + 1}, {path.Length} way points");
+    }
+
+    /// <summary>The station of the level being driven to: the first of its chain not yet completed.</summary>
+    static BasSttnBih? CurrentStation(LavelPointsBihaviour points)
+    {
+        int i = points.iterator;
+        var s = i >= 0 && i < points.startStations.Length ? points.startStations[i] : null;
+        for (int n = 0; s != null && n < 64; n++, s = s.nextStation)
+        {
+            if (s.flagOn && !s.complite) return s;
+            if (s.flagLast) break;
+        }
+        return null;
+    }
+
+    // The bus stops with its door beside the middle of the station.
+    void Aim(BasSttnBih? station)
+    {
+        serving = station;
+        if (station == null) return;
+        stopPoint = station.Transform.Position - Flat(station.Transform.Forward) * doorAhead;
+        stopArc = ArcOf(stopPoint);
+    }
+
+    void Enter(Phase p)
+    {
+        phase = p;
+        phaseTime = 0f;
+        stuckTime = 0f;
+    }
+
+    void Drive(float want, float speed)
+    {
+        if (!carInput!.curGear) carInput.changeGear();
+        float err = want - speed;
+        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
+        carInput.curBrk = err < -0.5f || want < 0.1f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
+        carInput.curAngle = SteerTowards(LookPoint());
+    }
+
+    void Hold()
+    {
+        carInput!.curAcc = 0f;
+        carInput.curBrk = maxBrake;
+        carInput.curAngle = 0f;
+    }
+
+    /// <summary>Steering for the input mapper (the drive link divides by 1.5) to reach a point ahead.</summary>
+    float SteerTowards(Vector3 p)
+    {
+        var to = Flat(p - Transform.Position);
+        var fwd = Flat(Transform.Forward);
+        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
+        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
+        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
+        return Math.Clamp(delta / maxSteerDegrees * 1.5f, -1f, 1f);
+    }
+
+    /// <summary>The point <see cref="lookAhead"/> along the way from the bus's place on it; past the end, straight on.</summary>
+    Vector3 LookPoint()
+    {
+        Advance();
+        float s = ArcOfBus() + lookAhead;
+        for (int k = segment + 1; k < path.Length; k++)
+            if (arc[k] >= s) return Vector3.Lerp(path[k - 1], path[k], (s - arc[k - 1]) / MathF.Max(arc[k] - arc[k - 1], 1e-4f));
+        var last = path[^1];
+        var dir = Flat(last - path[^2]);
+        return last + (dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : Vector3.Zero) * (s - arc[^1]);
+    }
+
+    void Advance()
+    {
+        while (segment < path.Length - 2 && Project(Transform.Position, path[segment], path[segment + 1]) >= 1f) segment++;
+    }
+
+    float ArcOfBus()
+    {
+        Advance();
+        var a = path[segment];
+        var b = path[segment + 1];
+        return arc[segment] + Project(Transform.Position, a, b) * Mathx.HorizontalDistance(a, b);
+    }
+
+    float ArcOf(Vector3 p)
+    {
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int k = 0; k + 1 < path.Length; k++)
+        {
+            var q = Vector3.Lerp(path[k], path[k + 1], Project(p, path[k], path[k + 1]));
+            float d = Mathx.HorizontalDistance(p, q);
+            if (d < bestD) { bestD = d; best = k; }
+        }
+        return arc[best] + Project(p, path[best], path[best + 1]) * Mathx.HorizontalDistance(path[best], path[best + 1]);
+    }
+
+    /// <summary>Slower into a sharp corner that is close ahead.</summary>
+    float CornerLimit()
+    {
+        float limit = cruiseSpeed;
+        float here = ArcOfBus();
+        for (int k = segment + 1; k < path.Length - 1; k++)
+        {
+            float ahead = arc[k] - here;
+            if (ahead > 60f) break;
+            float turn = Mathx.Angle(Flat(path[k] - path[k - 1]), Flat(path[k + 1] - path[k]));
+            if (turn < 20f) continue;
+            float cornerV = cruiseSpeed + (cornerSpeed - cruiseSpeed) * Math.Clamp(turn / 45f, 0f, 1f);
+            limit = MathF.Min(limit, MathF.Sqrt(cornerV * cornerV + 2f * plannedDeceleration * MathF.Max(ahead - 6f, 0f)));
+        }
+        return limit;
+    }
+
+    /// <summary>Holds back behind a traffic car ahead.</summary>
+    float TrafficLimit()
+    {
+        var fwd = Flat(Transform.Forward);
+        if (fwd.LengthSquared() < 1e-4f) return cruiseSpeed;
+        var origin = Transform.Position + Vector3.UnitY * 1.2f + Vector3.Normalize(fwd) * (BusModel.Length / 2 + 0.3f);
+        if (!Physics.Raycast(origin, Vector3.Normalize(fwd), out var hit, followDistance)) return cruiseSpeed;
+        if (hit.sceneObject.Tag != TrafficTags.Bot) return cruiseSpeed;
+        return MathF.Max(0f, (hit.distance - 4f) * 0.6f);
+    }
+
+    static float Project(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = Flat(b - a);
+        float len2 = ab.LengthSquared();
+        return len2 < 1e-6f ? 1f : Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
