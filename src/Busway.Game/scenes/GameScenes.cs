@@ -25,6 +25,7 @@ public static class GameScenes
         SceneNames.Magazin => MagazinSceneBuilder.Build,
         SceneNames.Route => RouteSceneBuilder.Build,
         SceneNames.Station => StationSceneBuilder.Build,
+        SceneNames.Mission => MissionSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }

@@ -130,9 +130,9 @@ public class MissionControllerTests
 
     [Theory]
     [InlineData(1, 2)]
-    [InlineData(4, 5)]
-    [InlineData(10, 12)]
-    [InlineData(25, 12)]
+    [InlineData(4, 6)]
+    [InlineData(10, 22)]
+    [InlineData(25, 22)]
     public void The_score_target_rises_with_the_level_and_reaching_it_wins(int level, int need)
     {
         using var h = new Harness();
