@@ -14,7 +14,7 @@ public static class StationSceneBuilder
     const float PassengerRadius = 0.3f, PassengerHeight = 1.75f, PassengerMass = 70f;
 
     // Markers.
-    const float TrailWidth = 0.7f;
+    const float TrailWidth = 1.3f;
 
     // The bus.
     /// <summary>The bus is put this far above a start point and settles onto its wheels.</summary>
@@ -135,7 +135,7 @@ public static class StationSceneBuilder
         bus.AddComponent<StationAutopilot>(a =>
         {
             a.carInput = carInput; a.rig = rig; a.paths = drivePaths;
-            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive;
+            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.continueButton = hud.Continue;
             a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase;
         });
 

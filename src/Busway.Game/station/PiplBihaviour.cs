@@ -21,6 +21,8 @@ public sealed class PiplBihaviour : Component
     public float nextPause;
     public RigidBody? rig;
     public Vector3 posStart;
+    /// <summary>Spawn rotation, taken again when the passenger goes back to its spot.</summary>
+    public Quaternion rotStart = Quaternion.Identity;
     /// <summary>Seconds spent called to the bus while it kept moving.</summary>
     public float timeWake;
 
@@ -49,6 +51,7 @@ public sealed class PiplBihaviour : Component
         rig = GetComponent<RigidBody>();
         if (rig != null) rig.isKinematic = true;
         posStart = Transform.Position;
+        rotStart = Transform.Rotation;
     }
 
     /// <summary>The bus is at the station: walk to its door.</summary>
@@ -67,7 +70,7 @@ public sealed class PiplBihaviour : Component
             rig.isKinematic = true;
             rig.velocity = Vector3.Zero;
         }
-        Transform.Position = posStart;
+        Transform.SetPositionAndRotation(posStart, rotStart);
     }
 
     protected override void Update()
@@ -96,18 +99,14 @@ public sealed class PiplBihaviour : Component
         var bus = PlayerCar.instance?.rig;
         var door = PlayerPeopleController.instance?.tDoorPos;
         if (bus == null || door == null) return;
+        KeepUpright();
         if (bus.velocity.LengthSquared() < BusStandingSpeed * BusStandingSpeed)
         {
             anim?.SetInteger(AnimParameter, WalkPose);
             var d = door.Position - Transform.Position;
             var flat = new Vector3(d.X, 0f, d.Z);
             if (flat.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(flat);
-            if (rig != null)
-            {
-                rig.velocity = Transform.Forward * WalkSpeed;
-                // Walkers stay upright: the push of a kerb or the bus must not tip them over.
-                rig.angularVelocity = Vector3.Zero;
-            }
+            if (rig != null) rig.velocity = Transform.Forward * WalkSpeed;
             if (d.Length() < BoardDistance) Board();
         }
         else
@@ -116,6 +115,16 @@ public sealed class PiplBihaviour : Component
             timeWake += GameTime.DeltaTime;
             if (timeWake > GiveUpSeconds) GiveUp();
         }
+    }
+
+    // A walker on the physics stays on its feet: the push of a kerb edge or of the bus turns it about
+    // the vertical only.
+    void KeepUpright()
+    {
+        var f = Transform.Forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        if (MathF.Abs(f.Y) > 1e-4f && flat.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(flat);
+        if (rig != null) rig.angularVelocity = Vector3.Zero;
     }
 
     // The fare is paid before the station hears of the boarding: the first boarding at a level's last

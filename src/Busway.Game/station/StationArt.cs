@@ -55,12 +55,12 @@ public static class StationArt
 
     /// <summary>A flat arrow head on the road, pointing along +z.</summary>
     public static Mesh ChevronMesh() => chevron ??= new MeshBuilder()
-        .Triangle(new Vector3(0, 0, 1.3f), new Vector3(1.1f, 0, -0.7f), new Vector3(0, 0, -0.2f), Color.White)
-        .Triangle(new Vector3(0, 0, 1.3f), new Vector3(0, 0, -0.2f), new Vector3(-1.1f, 0, -0.7f), Color.White)
+        .Triangle(new Vector3(0, 0.05f, 2f), new Vector3(1.7f, 0.05f, -1f), new Vector3(0, 0.05f, -0.3f), Color.White)
+        .Triangle(new Vector3(0, 0.05f, 2f), new Vector3(0, 0.05f, -0.3f), new Vector3(-1.7f, 0.05f, -1f), Color.White)
         .ToMesh("trail chevron");
 
     /// <summary>A tall open beam of light over a station, seen from blocks away.</summary>
-    public static Mesh BeamMesh() => beam ??= new MeshBuilder().Cylinder(new Vector3(0, 5f, 0), 1.4f, 10f, 16, Color.White, caps: false).ToMesh("station beam");
+    public static Mesh BeamMesh() => beam ??= new MeshBuilder().Cylinder(new Vector3(0, 7f, 0), 1.4f, 14f, 16, Color.White, caps: false).ToMesh("station beam");
 
     /// <summary>A flat ring on the road round a station's marker.</summary>
     public static Mesh RingMesh() => ring ??= new MeshBuilder().Cylinder(new Vector3(0, 0.03f, 0), 2.2f, 0.06f, 20, Color.White).ToMesh("station ring");

@@ -18,6 +18,8 @@ public sealed class StationAutopilot : Component
     /// <summary>The level buttons and the revive button, pressed as a player would.</summary>
     public Button[] levelButtons = [];
     public Button? reviveButton;
+    /// <summary>The button that lets the bus drive again after an advert pause.</summary>
+    public Button? continueButton;
 
     /// <summary>Speed on straight streets and through a right-angle turn, units per second.</summary>
     public float cruiseSpeed = 11f;
@@ -66,6 +68,7 @@ public sealed class StationAutopilot : Component
         var points = LavelPointsBihaviour.instance;
         if (carInput == null || rig == null || points == null) return;
         if (reviveButton != null && reviveButton.IsActiveAndEnabled) { reviveButton.Click(); return; }
+        if (continueButton != null && continueButton.IsActiveAndEnabled) continueButton.Click();
         if (points.objPanelLevels?.ActiveSelf ?? false)
         {
             if (points.state == 0) PickLevel(points);

@@ -17,6 +17,8 @@ public sealed class StationHud
     public DoorBihaviour Door = null!;
     public RouteHud Driving = new();
     public Button PauseButton = null!;
+    /// <summary>Shown while an advert pause after crashes holds the bus; pressing it lets the bus drive again.</summary>
+    public Button Continue = null!;
     public Image Curtain = null!;
     public SceneObject PanelLevels = null!;
     public Button[] LevelButtons = new Button[LavelPointsBihaviour.LevelCount];
@@ -104,6 +106,11 @@ public sealed class StationHud
             d.objSteerPanel = steer;
         });
         doorButton.onClick.AddListener(hud.Door.SelectDoor);
+
+        hud.Continue = Button(game, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), ButtonBlue, 36);
+        var watcher = game.AddComponent<ContinueControl>(c => c.button = hud.Continue.SceneObject);
+        hud.Continue.onClick.AddListener(watcher.Continue);
+        hud.Continue.SceneObject.SetActive(false);
     }
 
     static void BuildLevelPanel(StationHud hud, SceneObject canvas)

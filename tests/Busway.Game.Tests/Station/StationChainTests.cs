@@ -103,16 +103,18 @@ public class StationChainTests
         RandomSource.Reseed(3);
         f.Start(h, 0);
         var first = f.Stations[0][0];
-        var starts = StationFixture.Alive(first).ToDictionary(p => p, p => p.Transform.Position);
-        // Called while the bus moves: they stand, then the bus leaves.
+        var starts = StationFixture.Alive(first).ToDictionary(p => p, p => (p.Transform.Position, p.Transform.Rotation));
+        // Called while the bus moves: they stand, one is knocked over, then the bus leaves.
         f.StandAt(h, first, 1);
         f.StepMoving(h, new Vector3(0.01f, 0, 3f), 1);
+        starts.Keys.First().Transform.Rotation = Mathx.Euler(80f, 30f, 0f);
         f.Leave(h);
-        foreach (var (p, at) in starts)
+        foreach (var (p, (at, turned)) in starts)
         {
             Assert.Equal(PiplBihaviour.State.goBack, p.myState);
             Assert.True(p.rig!.isKinematic);
             Assert.True(Vector3.Distance(at, p.Transform.Position) < 1e-3f);
+            Assert.True(Mathx.Angle(turned, p.Transform.Rotation) < 0.1f);
         }
         f.StandAt(h, first);
         Assert.All(StationFixture.Alive(first), p => Assert.Equal(PiplBihaviour.State.goBus, p.myState));

@@ -41,6 +41,13 @@ public class StationSceneTests
         var bus = PlayerCar.instance!.Transform;
         Assert.True(Vector3.Distance(points.tPoints[0].Position, bus.Position) < 1f);
 
+        // An advert pause after crashes holds the bus until the player goes on.
+        Assert.False(h.Click("Continue"));
+        PlayerCar.instance!.OffCarScript();
+        h.Step();
+        Assert.True(h.Click("Continue"));
+        Assert.True(PlayerCar.instance.carController!.Enabled);
+
         Assert.True(h.Click("Pause"));
         Assert.True(Active("ScreenPause"));
         Assert.Equal(0f, GameTime.TimeScale);
