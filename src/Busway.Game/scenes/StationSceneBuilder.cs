@@ -119,7 +119,10 @@ public static class StationSceneBuilder
             hud.LevelButtons[i].onClick.AddListener(() => points.ChoiceButton(level));
         }
         managers.AddComponent<StationCaption>(c => { c.label = hud.Caption; c.points = points; });
-        var screens = managers.AddComponent<StationScreens>(s => { s.game = game; s.points = points; s.panelLevels = hud.PanelLevels; });
+        var screens = managers.AddComponent<StationScreens>(s =>
+        {
+            s.game = game; s.points = points; s.panelLevels = hud.PanelLevels; s.keyboard = bus.GetComponent<RouteKeyboard>();
+        });
         hud.PauseButton.onClick.AddListener(screens.Pause);
         hud.Resume.onClick.AddListener(screens.Resume);
         hud.PauseLevels.onClick.AddListener(screens.ToLevels);

@@ -67,6 +67,10 @@ public sealed class LavelPointsBihaviour : Component
             carController = tPlayerCar.SceneObject.GetComponent<VehicleController>();
             rig = tPlayerCar.SceneObject.GetComponent<RigidBody>();
         }
+        RunStats.Set(StationStats.Level, iterator);
+        RunStats.Set(StationStats.LevelsDone, 0);
+        RunStats.Set(StationStats.Boarded, 0);
+        RunStats.Set(StationStats.Money, 0);
         Open(0);
         for (int i = 0; i < LevelCount; i++)
             if (SettingsStore.GetInt(ProgressKeys.Lavel(i), 0) == 1) Open(i);

@@ -13,6 +13,8 @@ public sealed class StationScreens : Component
     public LavelPointsBihaviour? points;
     /// <summary>The level panel: while it is up there is no game to pause.</summary>
     public SceneObject? panelLevels;
+    /// <summary>The bus's keys, which drive and open the door only while the game's HUD is up.</summary>
+    public Component? keyboard;
 
     int revives;
 
@@ -21,6 +23,11 @@ public sealed class StationScreens : Component
 
     protected override void Update()
     {
+        if (keyboard != null)
+        {
+            bool playing = game?.screenGame?.ActiveInHierarchy ?? true;
+            if (keyboard.Enabled != playing) keyboard.Enabled = playing;
+        }
         if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) TogglePause();
     }
 

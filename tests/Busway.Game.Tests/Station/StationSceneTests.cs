@@ -31,6 +31,13 @@ public class StationSceneTests
         Assert.True(Active("PanelLevels"));
         Assert.False(Active("Game"));
         Assert.False(h.Click("Level2"));
+        // The bus's keys do nothing behind the panel: the door stays shut and the bus undriveable.
+        h.HoldKey(Key.Space, 1);
+        h.Step();
+        h.HoldKey(Key.Space, 1);
+        h.Step();
+        Assert.False(DoorBihaviour.isOpen);
+        Assert.False(PlayerCar.instance!.carController!.Enabled);
 
         Assert.True(h.Click("Level1"));
         Assert.True(h.StepUntil(() => points.state == 0, 40));
