@@ -5,9 +5,10 @@ namespace Busway.Game;
 
 /// <summary>
 /// The demo driver of the station scene: picks level 0 on the level panel, drives the level's way to
-/// each station, stands with the door at the waiting passengers until they have boarded, and goes on
-/// to the next station, level after level; at the countdown loss it takes the revive. It drives
-/// through the input mapper's outputs, which the drive link feeds to the vehicle model.
+/// each station (stopping at red lights, keeping behind traffic), stands with the door at the waiting
+/// passengers until they have boarded, and goes on to the next station, level after level; at the
+/// countdown loss it takes the revive. It drives through the input mapper's outputs, which the drive
+/// link feeds to the vehicle model.
 /// </summary>
 public sealed class StationAutopilot : Component
 {
@@ -37,7 +38,13 @@ public sealed class StationAutopilot : Component
     public float boardingWaitSeconds = 12f;
     /// <summary>Traffic closer than this ahead makes the driver hold back.</summary>
     public float followDistance = 16f;
+    /// <summary>Speed past an oncoming car that waits for the bus.</summary>
+    public float creepSpeed = 2f;
     public float stuckSeconds = 4f, reverseSeconds = 2.5f;
+    /// <summary>A signal's stop line counts as on the way when it lies this close to it (the other lane is twice as far).</summary>
+    public float signalMatchDistance = 1.5f;
+    /// <summary>Braking the driver allows itself for a light turning red ahead; harder than that, it drives on through.</summary>
+    public float signalBrakeLimit = 4f;
 
     enum Phase { Driving, Boarding, Reversing }
 
@@ -50,6 +57,8 @@ public sealed class StationAutopilot : Component
     float[] arc = [];
     Vector3[] path = [];
     float doorAhead;
+    /// <summary>The signalled stop lines on the current level's way, by distance along it.</summary>
+    readonly List<(float arc, SignalStop stop)> signals = new();
 
     // After the input mapper and the keys, so what it sets is what the drive link reads next.
     public override int ExecutionOrder => 100;
@@ -96,9 +105,13 @@ public sealed class StationAutopilot : Component
                     want = MathF.Min(want, d <= 0.5f ? 0f : MathF.Sqrt(2f * plannedDeceleration * d) + 0.5f);
                     if (d <= 1.5f && speed < standingSpeed) { Enter(Phase.Boarding); Hold(); break; }
                 }
-                want = MathF.Min(want, TrafficLimit());
+                float traffic = TrafficLimit();
+                want = MathF.Min(want, SignalLimit(along, speed));
+                // A car that waits for the bus as the bus waits for it: after a while the bus backs off.
+                bool blocked = traffic < want && traffic < 1f;
+                want = MathF.Min(want, traffic);
                 Drive(want, speed);
-                stuckTime = speed < standingSpeed && want > 2f ? stuckTime + dt : 0f;
+                stuckTime = speed < standingSpeed && (want > 1f || blocked) ? stuckTime + dt : 0f;
                 if (stuckTime > stuckSeconds) Enter(Phase.Reversing);
                 break;
             }
@@ -142,9 +155,16 @@ public sealed class StationAutopilot : Component
         for (int k = 1; k < path.Length; k++) arc[k] = arc[k - 1] + Mathx.HorizontalDistance(path[k - 1], path[k]);
         segment = 0;
         serving = null;
+        signals.Clear();
+        foreach (var stop in SceneObject.World.Track<SignalStop>())
+        {
+            float at = ArcOf(stop.Transform.Position, out float off);
+            if (off < signalMatchDistance) signals.Add((at, stop));
+        }
+        signals.Sort((a, b) => a.arc.CompareTo(b.arc));
         if (!carInput!.curGear) carInput.changeGear();
         Enter(Phase.Driving);
-        Log.Info($"StationAutopilot: level {i + 1}, {path.Length} way points");
+        Log.Info($"StationAutopilot: level {i + 1}, {path.Length} way points, {signals.Count} signals");
     }
 
     /// <summary>The station of the level being driven to: the first of its chain not yet completed.</summary>
@@ -166,7 +186,7 @@ public sealed class StationAutopilot : Component
         serving = station;
         if (station == null) return;
         stopPoint = station.Transform.Position - Flat(station.Transform.Forward) * doorAhead;
-        stopArc = ArcOf(stopPoint);
+        stopArc = ArcOf(stopPoint, out _);
     }
 
     void Enter(Phase p)
@@ -228,7 +248,8 @@ public sealed class StationAutopilot : Component
         return arc[segment] + Project(Transform.Position, a, b) * Mathx.HorizontalDistance(a, b);
     }
 
-    float ArcOf(Vector3 p)
+    /// <summary>How far along the way the point nearest to p lies, and how far p is from it.</summary>
+    float ArcOf(Vector3 p, out float offset)
     {
         int best = 0;
         float bestD = float.MaxValue;
@@ -238,6 +259,7 @@ public sealed class StationAutopilot : Component
             float d = Mathx.HorizontalDistance(p, q);
             if (d < bestD) { bestD = d; best = k; }
         }
+        offset = bestD;
         return arc[best] + Project(p, path[best], path[best + 1]) * Mathx.HorizontalDistance(path[best], path[best + 1]);
     }
 
@@ -258,15 +280,40 @@ public sealed class StationAutopilot : Component
         return limit;
     }
 
-    /// <summary>Holds back behind a traffic car ahead.</summary>
+    /// <summary>Stops at the line of a red light ahead, unless it turned red too close to stop.</summary>
+    float SignalLimit(float along, float speed)
+    {
+        foreach (var (at, stop) in signals)
+        {
+            float d = at - along;
+            if (d < -0.5f) continue;
+            if (d > 60f || stop.IsGreen) return cruiseSpeed;
+            float lineGap = MathF.Max(d - 1f, 0f);
+            if (speed * speed > 2f * signalBrakeLimit * lineGap && lineGap < 8f) return cruiseSpeed;
+            return lineGap <= 0.5f ? 0f : MathF.Sqrt(2f * plannedDeceleration * lineGap);
+        }
+        return cruiseSpeed;
+    }
+
+    /// <summary>
+    /// Holds back behind a traffic car ahead, seen from the middle and both front corners. An oncoming
+    /// car keeps to its own lane and waits for a bus that swung wide: the bus creeps back into its lane.
+    /// </summary>
     float TrafficLimit()
     {
         var fwd = Flat(Transform.Forward);
         if (fwd.LengthSquared() < 1e-4f) return cruiseSpeed;
-        var origin = Transform.Position + Vector3.UnitY * 1.2f + Vector3.Normalize(fwd) * (BusModel.Length / 2 + 0.3f);
-        if (!Physics.Raycast(origin, Vector3.Normalize(fwd), out var hit, followDistance)) return cruiseSpeed;
-        if (hit.sceneObject.Tag != TrafficTags.Bot) return cruiseSpeed;
-        return MathF.Max(0f, (hit.distance - 4f) * 0.6f);
+        fwd = Vector3.Normalize(fwd);
+        var side = Vector3.Cross(Vector3.UnitY, fwd) * (BusModel.Width / 2 - 0.2f);
+        var nose = Transform.Position + Vector3.UnitY * 1.2f + fwd * (BusModel.Length / 2 + 0.3f);
+        float limit = cruiseSpeed;
+        for (int i = -1; i <= 1; i++)
+        {
+            if (!Physics.Raycast(nose + side * i, fwd, out var hit, followDistance) || hit.sceneObject.Tag != TrafficTags.Bot) continue;
+            bool oncoming = Vector3.Dot(hit.sceneObject.Transform.Forward, fwd) < -0.5f;
+            limit = MathF.Min(limit, oncoming ? creepSpeed : MathF.Max(0f, (hit.distance - 4f) * 0.6f));
+        }
+        return limit;
     }
 
     static float Project(Vector3 p, Vector3 a, Vector3 b)

@@ -48,6 +48,13 @@ public static class StationLevels
     /// <summary>Passenger spots: this far back from the kerb, spread this far either way along the street.</summary>
     const float SpotBackMin = 0.8f, SpotBackMax = 1.4f, SpotSpread = 3.2f;
     const int MinSpots = 3, MaxSpotsExcluded = 7;
+    /// <summary>
+    /// A turn joins the two lane lines this far before and after their crossing point, on a curve
+    /// (tightest radius 0.7 of the leg) that keeps clear of the kerb corner of a right turn; a bus
+    /// swings a little wide of it. The curve is drawn in this many steps.
+    /// </summary>
+    const float TurnLeg = 10f;
+    const int TurnSteps = 4;
     /// <summary>Markers stand at most this far apart along the way, and this high over the road.</summary>
     public const float MarkerSpacing = 22f;
     public const float MarkerLift = 0.25f;
@@ -80,35 +87,46 @@ public static class StationLevels
         if (lastStreet >= streets.Count || stationStreets[0] < 1)
             throw new InvalidOperationException($"Station level {index}: stations must lie on streets 1 to {streets.Count - 1}.");
 
-        // The way: along each street's lane from stop line to stop line, round each corner by its
-        // middle; the first street from its middle, the last up to its station.
+        // The way: along each street's lane, round each corner on a curve wide enough for a 12 m bus
+        // (it joins the lane lines a turn leg before and after the point where they cross); the first
+        // street from its middle, the last up to its station.
         var path = new List<Vector3>();
         var stationAt = new List<int>();   // index in path of each station
+        var cornerAt = new List<int>();    // index in path of the middle of each turn
         var (a0, b0) = streets[0];
         var dir0 = Vector3.Normalize(b0.Position - a0.Position);
         var start = (a0.Position + b0.Position) / 2 + Right(dir0) * city.LaneOffset;
         path.Add(start);
+        bool turnedIn = false;
         for (int s = 0; s <= lastStreet; s++)
         {
             var (a, b) = streets[s];
             var dir = Vector3.Normalize(b.Position - a.Position);
             var lane = Right(dir) * city.LaneOffset;
-            var mid = (a.Position + b.Position) / 2 + lane;
-            if (s > 0) path.Add(a.Position + dir * city.StopLineDistance + lane);
+            if (s > 0 && !turnedIn) path.Add(a.Position + dir * city.StopLineDistance + lane);
             if (Array.IndexOf(stationStreets, s) >= 0)
             {
-                path.Add(mid);
+                path.Add((a.Position + b.Position) / 2 + lane);
                 stationAt.Add(path.Count - 1);
             }
             if (s == lastStreet) break;
-            var end = b.Position - dir * city.StopLineDistance + lane;
-            path.Add(end);
             var (_, c) = streets[s + 1];
             var outDir = Vector3.Normalize(c.Position - b.Position);
-            if (Vector3.Dot(outDir, dir) > 0.5f) continue;
-            var p1 = b.Position + outDir * city.StopLineDistance + Right(outDir) * city.LaneOffset;
+            turnedIn = Vector3.Dot(outDir, dir) < 0.5f;
+            if (!turnedIn)
+            {
+                path.Add(b.Position - dir * city.StopLineDistance + lane);
+                continue;
+            }
             var corner = b.Position + lane + Right(outDir) * city.LaneOffset;
-            path.Add(0.25f * end + 0.5f * corner + 0.25f * p1);
+            var p0 = corner - dir * TurnLeg;
+            var p2 = corner + outDir * TurnLeg;
+            for (int k = 0; k <= TurnSteps; k++)
+            {
+                float t = (float)k / TurnSteps;
+                path.Add((1 - t) * (1 - t) * p0 + 2 * (1 - t) * t * corner + t * t * p2);
+                if (2 * k == TurnSteps) cornerAt.Add(path.Count - 1);
+            }
         }
 
         var arc = new float[path.Count];
@@ -130,7 +148,7 @@ public static class StationLevels
             StartRotation = Mathx.LookRotation(dir0),
             DrivePath = path,
             Stations = stations,
-            Trail = Trail(path, arc, stationAt),
+            Trail = Trail(path, arc, stationAt, cornerAt),
             LengthMetres = arc[^1],
         };
     }
@@ -139,13 +157,13 @@ public static class StationLevels
     /// Markers along the way: one at every station and every corner, and enough between them that
     /// none is more than <see cref="MarkerSpacing"/> from the next.
     /// </summary>
-    static List<TrailPoint> Trail(List<Vector3> path, float[] arc, List<int> stationAt)
+    static List<TrailPoint> Trail(List<Vector3> path, float[] arc, List<int> stationAt, List<int> cornerAt)
     {
         var keys = new List<(float s, int station)>();
         for (int i = 1; i < path.Count; i++)
         {
             int station = stationAt.IndexOf(i);
-            if (station >= 0 || IsCorner(path, i)) keys.Add((arc[i], station));
+            if (station >= 0 || cornerAt.Contains(i)) keys.Add((arc[i], station));
         }
         var trail = new List<TrailPoint>();
         float prev = 0f;
@@ -158,15 +176,6 @@ public static class StationLevels
             prev = s;
         }
         return trail;
-    }
-
-    // A corner's middle point: the way turns there.
-    static bool IsCorner(List<Vector3> path, int i)
-    {
-        if (i <= 0 || i >= path.Count - 1) return false;
-        var d1 = Vector3.Normalize(path[i] - path[i - 1]);
-        var d2 = Vector3.Normalize(path[i + 1] - path[i]);
-        return Vector3.Dot(d1, d2) < 0.95f;
     }
 
     static Vector3 At(List<Vector3> path, float[] arc, float s)
