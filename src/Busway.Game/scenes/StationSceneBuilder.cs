@@ -138,7 +138,7 @@ public static class StationSceneBuilder
         bus.AddComponent<StationAutopilot>(a =>
         {
             a.carInput = carInput; a.rig = rig; a.paths = drivePaths;
-            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.continueButton = hud.Continue;
+            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue;
             a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase;
         });
 

@@ -19,12 +19,18 @@ public sealed class StationAutopilot : Component
     /// <summary>The level buttons and the revive button, pressed as a player would.</summary>
     public Button[] levelButtons = [];
     public Button? reviveButton;
+    /// <summary>The loss screen's way back to the level panel, taken when revives at one station do not help.</summary>
+    public Button? giveUpButton;
+    /// <summary>Revives at one station before the driver starts the level afresh (traffic may have jammed its way).</summary>
+    public int revivesPerStation = 2;
     /// <summary>The button that lets the bus drive again after an advert pause.</summary>
     public Button? continueButton;
 
-    /// <summary>Speed on straight streets and through a right-angle turn, units per second.</summary>
+    /// <summary>Speed on straight streets, and the least it slows to in a turn, units per second.</summary>
     public float cruiseSpeed = 11f;
-    public float cornerSpeed = 4.5f;
+    public float cornerSpeed = 4f;
+    /// <summary>Sideways acceleration the driver allows itself in a turn, units per second squared.</summary>
+    public float cornerGrip = 3f;
     /// <summary>Braking the speed profile assumes, units per second squared.</summary>
     public float plannedDeceleration = 2.2f;
     /// <summary>Distance ahead along the way that the driver steers at.</summary>
@@ -38,8 +44,9 @@ public sealed class StationAutopilot : Component
     public float boardingWaitSeconds = 12f;
     /// <summary>Traffic closer than this ahead makes the driver hold back.</summary>
     public float followDistance = 16f;
-    /// <summary>Speed past an oncoming car that waits for the bus.</summary>
+    /// <summary>Speed past an oncoming car that waits for the bus, and how far right of the way the bus keeps meanwhile.</summary>
     public float creepSpeed = 2f;
+    public float passOffset = 1.2f;
     public float stuckSeconds = 4f, reverseSeconds = 2.5f;
     /// <summary>A signal's stop line counts as on the way when it lies this close to it (the other lane is twice as far).</summary>
     public float signalMatchDistance = 1.5f;
@@ -57,6 +64,11 @@ public sealed class StationAutopilot : Component
     float[] arc = [];
     Vector3[] path = [];
     float doorAhead;
+    // The station the last revives were taken at, and how many.
+    BasSttnBih? revivedAt;
+    int revives;
+    // An oncoming car was seen ahead in this frame.
+    bool oncomingAhead;
     /// <summary>The signalled stop lines on the current level's way, by distance along it.</summary>
     readonly List<(float arc, SignalStop stop)> signals = new();
 
@@ -76,7 +88,13 @@ public sealed class StationAutopilot : Component
     {
         var points = LavelPointsBihaviour.instance;
         if (carInput == null || rig == null || points == null) return;
-        if (reviveButton != null && reviveButton.IsActiveAndEnabled) { reviveButton.Click(); return; }
+        if (reviveButton != null && reviveButton.IsActiveAndEnabled)
+        {
+            if (serving != revivedAt) { revivedAt = serving; revives = 0; }
+            if (++revives > revivesPerStation && giveUpButton != null && giveUpButton.Click()) { revivedAt = null; level = -2; return; }
+            reviveButton.Click();
+            return;
+        }
         if (continueButton != null && continueButton.IsActiveAndEnabled) continueButton.Click();
         if (points.objPanelLevels?.ActiveSelf ?? false)
         {
@@ -141,8 +159,9 @@ public sealed class StationAutopilot : Component
 
     void PickLevel(LavelPointsBihaviour points)
     {
-        // Level 0 first; after a level the panel opens the next one, which the driver takes.
-        int want = level < 0 ? 0 : Math.Clamp(points.iterator, 0, levelButtons.Length - 1);
+        // Level 0 first; after a level the panel opens the next one, which the driver takes; a level
+        // given up is taken again.
+        int want = level == -1 ? 0 : Math.Clamp(points.iterator, 0, levelButtons.Length - 1);
         if (want < levelButtons.Length && levelButtons[want].Click()) return;
         if (levelButtons.Length > 0) levelButtons[0].Click();
     }
@@ -202,7 +221,13 @@ public sealed class StationAutopilot : Component
         float err = want - speed;
         carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
         carInput.curBrk = err < -0.5f || want < 0.1f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
-        carInput.curAngle = SteerTowards(LookPoint());
+        var look = LookPoint();
+        if (oncomingAhead)
+        {
+            var fwd = Flat(Transform.Forward);
+            if (fwd.LengthSquared() > 1e-4f) look += Vector3.Cross(Vector3.UnitY, Vector3.Normalize(fwd)) * passOffset;
+        }
+        carInput.curAngle = SteerTowards(look);
     }
 
     void Hold()
@@ -272,9 +297,11 @@ public sealed class StationAutopilot : Component
         {
             float ahead = arc[k] - here;
             if (ahead > 60f) break;
-            float turn = Mathx.Angle(Flat(path[k] - path[k - 1]), Flat(path[k + 1] - path[k]));
-            if (turn < 20f) continue;
-            float cornerV = cruiseSpeed + (cornerSpeed - cruiseSpeed) * Math.Clamp(turn / 45f, 0f, 1f);
+            float turn = Mathx.Angle(Flat(path[k] - path[k - 1]), Flat(path[k + 1] - path[k])) * Mathx.Deg2Rad;
+            if (turn < 0.05f) continue;
+            // The way's bend here: the turn over the mean of the two segments' lengths.
+            float bend = turn / MathF.Max((arc[k + 1] - arc[k - 1]) / 2f, 1f);
+            float cornerV = Math.Clamp(MathF.Sqrt(cornerGrip / bend), cornerSpeed, cruiseSpeed);
             limit = MathF.Min(limit, MathF.Sqrt(cornerV * cornerV + 2f * plannedDeceleration * MathF.Max(ahead - 6f, 0f)));
         }
         return limit;
@@ -307,10 +334,12 @@ public sealed class StationAutopilot : Component
         var side = Vector3.Cross(Vector3.UnitY, fwd) * (BusModel.Width / 2 - 0.2f);
         var nose = Transform.Position + Vector3.UnitY * 1.2f + fwd * (BusModel.Length / 2 + 0.3f);
         float limit = cruiseSpeed;
+        oncomingAhead = false;
         for (int i = -1; i <= 1; i++)
         {
             if (!Physics.Raycast(nose + side * i, fwd, out var hit, followDistance) || hit.sceneObject.Tag != TrafficTags.Bot) continue;
             bool oncoming = Vector3.Dot(hit.sceneObject.Transform.Forward, fwd) < -0.5f;
+            oncomingAhead |= oncoming;
             limit = MathF.Min(limit, oncoming ? creepSpeed : MathF.Max(0f, (hit.distance - 4f) * 0.6f));
         }
         return limit;
