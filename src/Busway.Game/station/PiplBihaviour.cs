@@ -40,6 +40,9 @@ public sealed class PiplBihaviour : Component
     /// <summary>Seconds between idle pose changes, drawn in this range.</summary>
     public const float IdleMin = 1f, IdleMax = 3f;
 
+    /// <summary>A walker leaning farther than this (the cosine of about a degree) is stood up again.</summary>
+    const float UprightCosine = 0.9998f;
+
     // Set once the passenger has boarded or given up, so that nothing runs it again before its object is gone.
     bool gone;
 
@@ -123,7 +126,7 @@ public sealed class PiplBihaviour : Component
     {
         var f = Transform.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
-        if (MathF.Abs(f.Y) > 1e-4f && flat.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(flat);
+        if (Transform.Up.Y < UprightCosine && flat.LengthSquared() > 1e-8f) Transform.Rotation = Mathx.LookRotation(flat);
         if (rig != null) rig.angularVelocity = Vector3.Zero;
     }
 

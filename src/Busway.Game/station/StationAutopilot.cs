@@ -57,7 +57,10 @@ public sealed class StationAutopilot : Component
 
     Phase phase;
     float phaseTime, stuckTime;
-    int level = -1, segment;
+    /// <summary>Values of <see cref="level"/> before the first level and after one was given up.</summary>
+    const int NoLevel = -1, GivenUp = -2;
+
+    int level = NoLevel, segment;
     BasSttnBih? serving;
     Vector3 stopPoint;
     float stopArc;
@@ -91,7 +94,7 @@ public sealed class StationAutopilot : Component
         if (reviveButton != null && reviveButton.IsActiveAndEnabled)
         {
             if (serving != revivedAt) { revivedAt = serving; revives = 0; }
-            if (++revives > revivesPerStation && giveUpButton != null && giveUpButton.Click()) { revivedAt = null; level = -2; return; }
+            if (++revives > revivesPerStation && giveUpButton != null && giveUpButton.Click()) { revivedAt = null; level = GivenUp; return; }
             reviveButton.Click();
             return;
         }
@@ -161,7 +164,7 @@ public sealed class StationAutopilot : Component
     {
         // Level 0 first; after a level the panel opens the next one, which the driver takes; a level
         // given up is taken again.
-        int want = level == -1 ? 0 : Math.Clamp(points.iterator, 0, levelButtons.Length - 1);
+        int want = level == NoLevel ? 0 : Math.Clamp(points.iterator, 0, levelButtons.Length - 1);
         if (want < levelButtons.Length && levelButtons[want].Click()) return;
         if (levelButtons.Length > 0) levelButtons[0].Click();
     }
