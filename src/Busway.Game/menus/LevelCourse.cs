@@ -47,8 +47,6 @@ public sealed class LevelCourse : Component
         // Entered without a level chosen (or with one off the table), the scene plays the level it was
         // built for; the win must count for that level, not for a number no menu shows.
         if (SettingsStore.GetInt(ProgressKeys.LevelCurrent) != levelNumber) SettingsStore.SetInt(ProgressKeys.LevelCurrent, levelNumber);
-        // A route run left through its pause menu leaves the shared driving state paused.
-        GameBihaviour.gameState = GameState.normal;
         RunStats.Set(LevelStats.Level, levelNumber);
         RunStats.Set(LevelStats.Result, 0);
         RunStats.Set(LevelStats.Score, 0);

@@ -28,9 +28,11 @@ public sealed class MissionAutopilot : Component
     /// <summary>How near along the loop counts as standing on the stop.</summary>
     public float stopTolerance = 1.2f;
     public float standingSpeed = 0.3f;
-    public float stuckSeconds = 4f, reverseSeconds = 2f;
+    public float stuckSeconds = 4f, reverseSeconds = 3f;
+    /// <summary>After backing up it stands this long, so a car that was waiting for the bus can go first.</summary>
+    public float yieldSeconds = 2f;
 
-    enum Phase { Driving, Standing, Reversing }
+    enum Phase { Driving, Standing, Reversing, Yielding }
 
     Phase phase;
     float phaseTime, stuckTime;
@@ -97,7 +99,11 @@ public sealed class MissionAutopilot : Component
                 game.m_rpedal = 0f;
                 game.m_lpedal = 1f;
                 game.m_wheel = -SteerTowards(LookPoint());
-                if (phaseTime > reverseSeconds) Enter(Phase.Driving);
+                if (phaseTime > reverseSeconds) Enter(Phase.Yielding);
+                break;
+            case Phase.Yielding:
+                Drive(0f, speed);
+                if (phaseTime > yieldSeconds) Enter(Phase.Driving);
                 break;
         }
     }
@@ -149,7 +155,10 @@ public sealed class MissionAutopilot : Component
     {
         float mine = Along(Transform.Position, segment);
         float theirs = Along(p, NearestSegment(p));
+        // Either side of the loop's seam: the shorter way round, then a stop just passed is a lap away.
         float d = theirs - mine;
+        if (d > loopLength / 2f) d -= loopLength;
+        else if (d < -loopLength / 2f) d += loopLength;
         return d < -stopTolerance ? d + loopLength : MathF.Max(d, 0f);
     }
 

@@ -21,8 +21,12 @@ public static class MissionFarm
     const int Grains = 24;
     const float FirstGrainHeight = 6f, GrainSpacing = 2.5f, GrainRadius = 0.25f;
     const float PondRadius = 10f;
+    /// <summary>Tag of the crops, which the camera hides beyond <see cref="DrawDistance"/> with the grain.</summary>
+    public const string CropTag = "Crop";
+    /// <summary>Crops and grain are shown within this distance of the camera; far grain waits in the air until the bus comes.</summary>
+    public const float DrawDistance = 180f;
 
-    static readonly Color Stubble = Color.FromHex("#b9ad62");
+    static readonly Color Stubble = Color.FromHex("#a39a5c");
     static readonly Color Soil = Color.FromHex("#5b3b22");
     static readonly Color Leaf = Color.FromHex("#3f8f2f");
     static readonly Color Wheat = Color.FromHex("#e0c04a");
@@ -31,12 +35,19 @@ public static class MissionFarm
     static readonly Color Roof = Color.FromHex("#3b3b40");
     static readonly Color Water = Color.FromHex("#2f78b8");
 
+    /// <summary>The pond's centre, in the farm's frame.</summary>
+    public static readonly Vector3 PondCentre = new(22, 0, 32);
+    public static Vector3 PondWorld => new Vector3(FarmCentreX, 0, FarmCentreZ) + PondCentre;
+
     /// <summary>Where the player's bus comes back to after a revive: on the farm track, facing town.</summary>
     public static Vector3 ReviveSpot => new(FarmCentreX - 30f, 0.3f, FarmCentreZ + 12f);
     public static Quaternion ReviveRotation => Mathx.Euler(0, -90f, 0);
 
-    public static void Build()
+    /// <summary>Builds the farm; the camera given gets the draw distance of the crops and the grain.</summary>
+    public static void Build(SceneObject camera)
     {
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = CropTag; o.dist = DrawDistance; });
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = "Zerno"; o.dist = DrawDistance; });
         var farm = new SceneObject("Farm");
         farm.Transform.Position = new Vector3(FarmCentreX, 0, FarmCentreZ);
         var statics = new MeshBuilder();
@@ -63,7 +74,7 @@ public static class MissionFarm
         for (int r = 0; r < CropRows; r++)
             for (int i = 0; i < CropsPerRow; i++)
             {
-                var o = new SceneObject($"Crop {r} {i}", farm);
+                var o = new SceneObject($"Crop {r} {i}", farm) { Tag = CropTag };
                 o.Transform.LocalPosition = new Vector3(-20 + i * CropSpacing * 2, 0, -4 + r * CropSpacing);
                 o.AddComponent<MeshRenderer>(m => { m.Mesh = cropMesh; m.Material = ContentMaterials.VertexColour; });
                 o.AddComponent<BoxCollider>(b => { b.isTrigger = true; b.size = new Vector3(2.5f, 3, 2.5f); b.center = new Vector3(0, 1.5f, 0); });
@@ -104,7 +115,7 @@ public static class MissionFarm
         siloSolid.AddComponent<CylinderCollider>(c => { c.radius = 3.2f; c.height = 14; });
 
         // The pond at the field's far corner.
-        var pond = new Vector3(22, 0, 32);
+        var pond = PondCentre;
         statics.Cylinder(pond + new Vector3(0, 0.04f, 0), PondRadius, 0.04f, 24, Water);
         var water = new SceneObject("Pond", farm);
         water.Transform.LocalPosition = pond;

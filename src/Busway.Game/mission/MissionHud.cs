@@ -15,6 +15,9 @@ public sealed class MissionHud : Component
     public SceneObject[] tutorialPanels = [];
     /// <summary>The stars line of the win screen.</summary>
     public TextLabel? winStars;
+    /// <summary>The door button's caption, which names what a press does.</summary>
+    public TextLabel? doorCaption;
+    public string doorOpenCaption = "", doorCloseCaption = "";
 
     int shownCash = -1, shownStars = -1;
 
@@ -31,6 +34,11 @@ public sealed class MissionHud : Component
         {
             shownCash = game.p_Cash;
             textCash.text = "$" + shownCash;
+        }
+        if (doorCaption != null)
+        {
+            var want = game.doorisopened ? doorCloseCaption : doorOpenCaption;
+            if (!ReferenceEquals(doorCaption.text, want)) doorCaption.text = want;
         }
         if (winStars != null && game.p_levelStars != shownStars)
         {

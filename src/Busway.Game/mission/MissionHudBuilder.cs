@@ -38,11 +38,7 @@ public static class MissionHudBuilder
         Button(screenGame, "PauseBtn", "Pause", hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), ButtonGrey, 24, radius: 10f);
         var door = Button(screenGame, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), ButtonGreen, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
-        door.onClick.AddListener(() =>
-        {
-            game.setdoorisopened(true);
-            doorCaption.text = game.doorisopened ? DoorCloseCaption : DoorOpenCaption;
-        });
+        door.onClick.AddListener(() => game.setdoorisopened(true));
         Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
             r => r.Place(V(0, 1), V(14, -12), V(560, 28)), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.75f));
 
@@ -51,7 +47,7 @@ public static class MissionHudBuilder
         Row(win, ("NextBtn", "Next level", hud.NextLevel, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
         var lose = Screen(canvas, "screenLose", "Mission failed", new Color(1f, 0.45f, 0.35f));
         Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
-        var lose1 = Screen(canvas, "screenLose1", "Out of time!", new Color(1f, 0.6f, 0.3f));
+        var lose1 = Screen(canvas, "screenLose1", "Into the pond!", new Color(0.45f, 0.75f, 1f));
         Row(lose1, ("ReviveBtn", "Revive", game.Resurrection, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
         var pause = Screen(canvas, "screenPause", "Paused", Color.White);
         Row(pause, ("ResumeBtn", "Resume", hud.Resume, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
@@ -69,6 +65,9 @@ public static class MissionHudBuilder
         game.screenTut = title;
         game.tutStr = MissionLevels.Hints;
         hud.textCash = cash;
+        hud.doorCaption = doorCaption;
+        hud.doorOpenCaption = DoorOpenCaption;
+        hud.doorCloseCaption = DoorCloseCaption;
         hud.pausePanel = pause;
         hud.winStars = win.FindChild("Stars")!.GetComponent<TextLabel>();
         hud.tutorialPanels = [tut1, tut2, tut3, title];

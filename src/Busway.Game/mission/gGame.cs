@@ -100,7 +100,8 @@ public sealed class gGame : Component
     // Tutorial step 1 waits for the stops to have started, so the first pick-up is in place.
     bool started;
 
-    public override int ExecutionOrder => -10;
+    /// <summary>After the on-screen pedals and lever have judged this frame's touches; before the keyboard, the demo driver and the cars.</summary>
+    public override int ExecutionOrder => 1;
 
     protected override void Start()
     {

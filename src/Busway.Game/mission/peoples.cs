@@ -65,8 +65,9 @@ public sealed class peoples : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (gone || collision.tag != "Player" || doll == null) return;
+        // The impact speed: a standing passenger stops the bus in the same step, so its velocity after the hit says little.
         var body = collision.collider.attachedRigidbody;
-        if (body == null || body.velocity.Length() <= RunOverSpeed) return;
+        if (body == null || MathF.Max(body.velocity.Length(), collision.relativeVelocity.Length()) <= RunOverSpeed) return;
         PeopleOpen();
     }
 

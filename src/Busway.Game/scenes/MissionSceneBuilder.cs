@@ -19,12 +19,15 @@ public static class MissionSceneBuilder
 
     const float FogStart = 130f, FogEnd = 380f, MainFov = 60f, ViewDistance = 700f, MiniMapSpan = 120f;
     const int MiniMapLayer = 8;
-    static readonly Rect MiniMapViewport = new(1f - 242f / 1280f, 72f / 720f, 230f / 1280f, 230f / 720f);
+    /// <summary>The small map under the pause button, clear of the gear lever below it.</summary>
+    static readonly Rect MiniMapViewport = new(1f - 222f / 1280f, 70f / 720f, 210f / 1280f, 205f / 720f);
     const float SpawnLift = 0.25f;
     /// <summary>Pedals and gear lever: sizes and gaps as fractions of the screen height.</summary>
     const float PedalSize = 0.17f, PedalGap = 0.02f, BrakeOffset = 0.24f, LeverSize = 0.11f;
     /// <summary>The stop marker: a ring of light over the kerb, and the ring's height.</summary>
     const float MarkerRadius = 2.6f, MarkerHeight = 0.08f;
+    /// <summary>A see-through column of light over the marked stop, seen from down the street.</summary>
+    const float BeaconRadius = 0.9f, BeaconHeight = 9f;
     static readonly Color MarkerColour = new(0.15f, 1f, 0.35f, 0.55f);
     /// <summary>Camera spots for the death camera: above each stop, back from the kerb.</summary>
     static readonly Vector3 CameraSpotOffset = new(0, 7f, -9f);
@@ -42,7 +45,6 @@ public static class MissionSceneBuilder
         var cityRoot = CityBuilder.Build(city);
         KerbColliders(city);
         CityTraffic.Build(city, cityRoot);
-        MissionFarm.Build();
 
         var loop = maps[StopLoop];
         // The bus starts standing at the first pick-up stop, its door by the waiting passengers.
@@ -52,6 +54,7 @@ public static class MissionSceneBuilder
         var startAt = startSite.LanePoint - Vector3.Transform(Vector3.UnitZ, startSite.Facing) * doorAhead;
         bus.Root.Transform.SetPositionAndRotation(startAt + new Vector3(0, SpawnLift, 0), startSite.Facing);
         var stops = BuildStops(loop, doorAhead);
+        ClearTrafficSpawns(startAt);
         var passenger = PassengerTemplate();
         // The first pick-up stop: the scene's four waiting passengers.
         var first = stops[0].GetComponent<Sto>()!;
@@ -76,6 +79,7 @@ public static class MissionSceneBuilder
         camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
         camera.AddComponent<AudioListener>();
         CityTraffic.AttachDrawDistance(camera);
+        MissionFarm.Build(camera);
         camera.AddComponent<MissionCamera>(c => c.target = bus.Root.Transform);
         camera.AddComponent<PedalLeft>(p => { p.buttonTexture = ControlTextures.BrakePedal(); p.ButtonSize = PedalSize; p.OffSet = BrakeOffset; p.BottomPadding = PedalGap; });
         camera.AddComponent<PedalRight>(p => { p.buttonTexture = ControlTextures.GasPedal(); p.ButtonSize = PedalSize; p.OffSet = PedalGap; });
@@ -108,6 +112,13 @@ public static class MissionSceneBuilder
         mini.AddComponent<MiniMapCamera>(m => m.target = bus.Root.Transform);
     }
 
+    /// <summary>No traffic car is put down on or just by the bus where it starts (the traffic keeps clear of the route starts only).</summary>
+    static void ClearTrafficSpawns(Vector3 start)
+    {
+        foreach (var wp in SceneObject.FindAllWithTag(TrafficTags.NewWP))
+            if (Mathx.HorizontalDistance(wp.Transform.Position, start) < CityTraffic.PlayerSpawnClearance) wp.Tag = TrafficTags.WP;
+    }
+
     /// <summary>After the revive the bus stands again on the farm track, at rest.</summary>
     static void PutBack(MissionCars.Bus bus)
     {
@@ -124,6 +135,7 @@ public static class MissionSceneBuilder
     {
         var holder = new SceneObject("Stops");
         var ring = RingMesh();
+        var beam = new MeshBuilder().Cylinder(Vector3.Zero, BeaconRadius, BeaconHeight, 12, Color.White, caps: false).ToMesh("stop beacon");
         var result = new SceneObject[loop.Stops.Count];
         for (int k = 0; k < result.Length; k++)
         {
@@ -135,6 +147,9 @@ public static class MissionSceneBuilder
             var mod = new SceneObject("mod", o);
             mod.Transform.Position = o.Transform.Position + new Vector3(0, MarkerHeight, 0);
             mod.AddComponent<MeshRenderer>(r => { r.Mesh = ring; r.Material = MarkerMaterial; r.CastShadow = false; });
+            var beacon = new SceneObject("Beacon", mod);
+            beacon.Transform.LocalPosition = new Vector3(0, BeaconHeight / 2, 0);
+            beacon.AddComponent<MeshRenderer>(r => { r.Mesh = beam; r.Material = BeaconMaterial; r.CastShadow = false; });
             mod.SetActive(k == 0);
             var facingRoad = site.Facing * Mathx.Euler(0, -90f, 0);
             var places = new Transform[site.WaitingPlaces.Length];
@@ -225,6 +240,7 @@ public static class MissionSceneBuilder
 
     static readonly Material ArrowMaterial = new("mission arrow", new Color(0.1f, 0.9f, 0.25f)) { Emissive = new Color(0.05f, 0.5f, 0.1f) };
     static readonly Material MarkerMaterial = new("stop marker", MarkerColour) { Unlit = true, Transparent = true };
+    static readonly Material BeaconMaterial = new("stop beacon", new Color(0.2f, 1f, 0.4f, 0.3f)) { Unlit = true, Transparent = true };
     static readonly Material MapArrowMaterial = new("map arrow", new Color(1f, 0.95f, 0.2f)) { Unlit = true };
 
     /// <summary>A flat arrow along +z: a shaft and a head.</summary>
