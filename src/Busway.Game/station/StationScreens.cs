@@ -18,9 +18,6 @@ public sealed class StationScreens : Component
 
     int revives;
 
-    // The bus's keyboard reads the route mode's pause flag, which a route left while paused keeps.
-    protected override void OnCreated() => GameBihaviour.gameState = GameState.normal;
-
     protected override void Update()
     {
         if (keyboard != null)
