@@ -61,6 +61,8 @@ public sealed class StationAutopilot : Component
     const int NoLevel = -1, GivenUp = -2;
 
     int level = NoLevel, segment;
+    // The level last given up; the next choice prefers another open one.
+    int givenUp = NoLevel;
     BasSttnBih? serving;
     Vector3 stopPoint;
     float stopArc;
@@ -94,7 +96,7 @@ public sealed class StationAutopilot : Component
         if (reviveButton != null && reviveButton.IsActiveAndEnabled)
         {
             if (serving != revivedAt) { revivedAt = serving; revives = 0; }
-            if (++revives > revivesPerStation && giveUpButton != null && giveUpButton.Click()) { revivedAt = null; level = GivenUp; return; }
+            if (++revives > revivesPerStation && giveUpButton != null && giveUpButton.Click()) { revivedAt = null; givenUp = level; level = GivenUp; return; }
             reviveButton.Click();
             return;
         }
@@ -162,11 +164,18 @@ public sealed class StationAutopilot : Component
 
     void PickLevel(LavelPointsBihaviour points)
     {
-        // Level 0 first; after a level the panel opens the next one, which the driver takes; a level
-        // given up is taken again.
+        if (levelButtons.Length == 0) return;
+        // Level 0 first; after a level the panel opens the next one, which the driver takes. After a
+        // level given up (a jam it could not get through) another open level comes first, and the
+        // given-up one again later.
         int want = level == NoLevel ? 0 : Math.Clamp(points.iterator, 0, levelButtons.Length - 1);
-        if (want < levelButtons.Length && levelButtons[want].Click()) return;
-        if (levelButtons.Length > 0) levelButtons[0].Click();
+        if (level == GivenUp)
+            for (int k = 1; k <= levelButtons.Length; k++)
+            {
+                int other = (givenUp + k) % levelButtons.Length;
+                if (other != givenUp && levelButtons[other].interactable) { want = other; break; }
+            }
+        if (!levelButtons[want].Click()) levelButtons[0].Click();
     }
 
     void BeginLevel(int i)
