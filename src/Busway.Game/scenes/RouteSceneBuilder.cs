@@ -174,10 +174,16 @@ public static class RouteSceneBuilder
         controller.pressControls = [left, right];
         new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
 
+        BuildBusMarker(bus);
+        return parts;
+    }
+
+    /// <summary>The yellow triangle over the bus roof that only the small map shows.</summary>
+    public static void BuildBusMarker(SceneObject bus)
+    {
         var marker = new SceneObject("MapMarker", bus) { Layer = MiniMapLayer };
         marker.Transform.LocalPosition = new Vector3(0, BusMarkerHeight, 0);
         marker.AddComponent<MeshRenderer>(r => { r.Mesh = BusMarkerMesh(); r.Material = BusMarkerMaterial; });
-        return parts;
     }
 
     /// <summary>The route drawing of a map: numbered points, hidden until the bus shows the chosen one.</summary>

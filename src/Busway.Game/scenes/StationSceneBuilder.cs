@@ -29,6 +29,8 @@ public static class StationSceneBuilder
     const float MainFov = 60f, ViewDistance = 700f;
     const float FogStart = 130f, FogEnd = 380f;
     const float WindscreenClearance = 0.2f;
+    /// <summary>Half the height of ground the small map shows.</summary>
+    const float MiniMapSpan = 120f;
 
     public static void Build(SceneWorld world)
     {
@@ -143,7 +145,7 @@ public static class StationSceneBuilder
         });
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; });
+        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << RouteSceneBuilder.MiniMapLayer); });
         camera.AddComponent<AudioListener>();
         CityTraffic.AttachDrawDistance(camera);
         var eye = new SceneObject("DriverView", bus);
@@ -152,6 +154,15 @@ public static class StationSceneBuilder
         camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
         // Behind the panel the city shows from the chase view of the waiting bus.
         camera.Transform.Position = levels[0].StartPosition - Vector3.Transform(Vector3.UnitZ, levels[0].StartRotation) * 14f + new Vector3(0, 6.5f, 0);
+
+        var mini = new SceneObject("MiniMapCamera");
+        var miniCamera = mini.AddComponent<Camera>(c =>
+        {
+            c.Orthographic = true; c.OrthographicSize = MiniMapSpan; c.Depth = 1f; c.Far = ViewDistance;
+            c.Viewport = StationHud.MiniMapViewport;
+        });
+        mini.AddComponent<MiniMapCamera>(m => m.target = bus.Transform);
+        bus.AddComponent<ShowWhileDriving>(s => { s.hud = hud.Game; s.dashboard = bus.GetComponent<VehicleGUI>(); s.miniMap = miniCamera; });
     }
 
     static (BusParts parts, VehicleController controller, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)
@@ -170,6 +181,9 @@ public static class StationSceneBuilder
         // The bus waits behind the level panel: the level's start enables driving.
         var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = false; });
         bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+        // The dashboard paints its own dial, needle and skin.
+        bus.AddComponent<VehicleGUI>();
+        RouteSceneBuilder.BuildBusMarker(bus);
 
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
         var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);

@@ -31,6 +31,9 @@ public sealed class StationHud
 
     /// <summary>The curtain's clear end: the level panel shows the city dimmed behind it.</summary>
     public static readonly Color CurtainClear = new(0.03f, 0.05f, 0.09f, 0.45f);
+    /// <summary>The small map at the top right, below the pause button; the dashboard has the top-left corner.</summary>
+    public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, MiniMapTop / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
+    const float MiniMapSize = 210f, MiniMapTop = 80f, Margin = 16f;
     const int CurtainOrder = 10, PanelOrder = 20, ScreensOrder = 30;
     const int InfoFont = 26, TitleFont = 56, ButtonFont = 30, LevelFont = 40;
     const float LevelButtonSize = 150f, LevelGap = 26f;
@@ -77,7 +80,7 @@ public sealed class StationHud
 
     static void BuildGameHud(StationHud hud, SceneObject game, CarInput carInput)
     {
-        var money = Panel(game, "MoneyPanel", Bar, r => r.Place(V(0, 0), V(16, 12), V(220, 60)), 12f);
+        var money = Panel(game, "MoneyPanel", Bar, r => r.Place(V(1, 0), V(-156, 12), V(220, 60)), 12f);
         money.GetComponent<Image>()!.raycastTarget = false;
         Panel(money, "Coin", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Coin()).GetComponent<Image>()!.raycastTarget = false;
         hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(146, 48)), TextAnchor.MiddleLeft, Gold);
