@@ -69,7 +69,8 @@ public static class LevelMenuSceneBuilder
         var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 20), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));
         panelLevels.AddComponent<UiGrid>(g => { g.columns = ButtonColumns; g.cellStep = ButtonStep; });
         var template = LevelButtonTemplate(panelLevels);
-        var back = Button(levels, "LevelsBack", "Back", null, r => r.Place(V(0.5f, 1f), V(0, -48), V(220, 60)), MenuStyle.Quiet, 28);
+        // Top left, beside the heading: below the grid it would cover the bottom row's middle button.
+        var back = Button(levels, "LevelsBack", "Back", null, r => r.Place(V(0f, 0f), V(20, 18), V(140, 52)), MenuStyle.Quiet, 26);
         levels.SetActive(false);
 
         var loading = Text(canvas, "TextLoading", "Loading...", 44, r => r.Place(V(0.5f, 1f), V(0, -120), V(600, 60)), TextAnchor.MiddleCenter, MenuStyle.Accent);
