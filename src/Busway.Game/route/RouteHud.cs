@@ -21,6 +21,13 @@ public sealed class RouteHud
     /// <summary>Where the small map sits, in 0..1 of the screen from the top-left.</summary>
     public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, Margin / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
 
+    /// <summary>
+    /// Left edge, in reference pixels, of HUD panels along the top: the dashboard dial sizes itself
+    /// by the screen height and the canvas by a blend of width and height, so in a 4:3 window the dial
+    /// reaches about 368 reference pixels in.
+    /// </summary>
+    public const float DashboardClearance = 374f;
+
     const float MiniMapSize = 230f, Margin = 12f, CornerButtonWidth = 112f;
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
     static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.6f);
@@ -37,7 +44,7 @@ public sealed class RouteHud
         var canvas = Canvas("Canvas");
         var managers = new SceneObject("GameManager");
 
-        var bar = Panel(canvas, "TopBar", Bar, r => r.Place(V(0.5f, 0), V(0, 8), V(600, 80)), 12f);
+        var bar = Panel(canvas, "TopBar", Bar, r => r.Place(V(0, 0), V(DashboardClearance, 8), V(520, 80)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
         var money = Text(bar, "ShiftMoney", "", InfoFont, r => r.Place(V(0, 0), V(16, 4), V(280, 34)), TextAnchor.MiddleLeft);
         var bank = Text(bar, "Bank", "", InfoFont, r => r.Place(V(1, 0), V(-16, 4), V(280, 34)), TextAnchor.MiddleRight);

@@ -223,14 +223,14 @@ public static class LevelGameSceneBuilder
 
         var canvas = Canvas("Canvas");
         // The dashboard's dial takes the top-left corner; the level and its score sit beside the clock.
-        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(-215, 20), V(210, 76)), 16f);
+        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(RouteHud.DashboardClearance, 20), V(210, 76)), 16f);
         Text(bar, "LevelCaption", "Level " + plan.Number.ToString(CultureInfo.InvariantCulture), 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent);
         Text(bar, "ScoreCaption", "Score", 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var scores = Text(bar, "TextScores", "0", 32, r => r.Place(V(0f, 1f), V(96, -4), V(104, 36)), TextAnchor.MiddleLeft, Color.White);
 
-        var clock = Panel(canvas, "Clock", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 76)), 16f);
+        var clock = Panel(canvas, "Clock", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(125, 20), V(170, 76)), 16f);
         var time = Text(clock, "Time", "", 48, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
-        var gatesBox = Panel(canvas, "GatesBox", MenuStyle.Panel, r => r.Place(V(1f, 0f), V(-120, 20), V(220, 76)), 16f);
+        var gatesBox = Panel(canvas, "GatesBox", MenuStyle.Panel, r => r.Place(V(1f, 0f), V(-110, 20), V(200, 76)), 16f);
         var gates = Text(gatesBox, "Gates", "", 34, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
         var pause = Button(canvas, "btnPause", "II", null, r => r.Place(V(1f, 0f), V(-24, 20), V(76, 76)), MenuStyle.Panel, 34);
         var notice = Text(canvas, "Notice", "", 56, r => r.Place(V(0.5f, 0.3f), V(0, 0), V(900, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);

@@ -80,15 +80,15 @@ public sealed class StationHud
 
     static void BuildGameHud(StationHud hud, SceneObject game, CarInput carInput)
     {
-        var money = Panel(game, "MoneyPanel", Bar, r => r.Place(V(1, 0), V(-156, 12), V(220, 60)), 12f);
+        var money = Panel(game, "MoneyPanel", Bar, r => r.Place(V(1, 0), V(-156, 12), V(170, 60)), 12f);
         money.GetComponent<Image>()!.raycastTarget = false;
         Panel(money, "Coin", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Coin()).GetComponent<Image>()!.raycastTarget = false;
-        hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(146, 48)), TextAnchor.MiddleLeft, Gold);
+        hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(100, 48)), TextAnchor.MiddleLeft, Gold);
 
-        var timer = Panel(game, "TimerPanel", Bar, r => r.Place(V(0.5f, 0), V(0, 12), V(460, 60)), 12f);
+        var timer = Panel(game, "TimerPanel", Bar, r => r.Place(V(0, 0), V(RouteHud.DashboardClearance, 12), V(400, 60)), 12f);
         timer.GetComponent<Image>()!.raycastTarget = false;
         Panel(timer, "Clock", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Clock()).GetComponent<Image>()!.raycastTarget = false;
-        var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(380, 26)), 6f);
+        var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(320, 26)), 6f);
         back.GetComponent<Image>()!.raycastTarget = false;
         var fill = Panel(back, "TimeFill", TimeColour, r => r.Stretch());
         hud.TimeFill = fill.GetComponent<Image>()!;
