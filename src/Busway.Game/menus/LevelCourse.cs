@@ -69,7 +69,7 @@ public sealed class LevelCourse : Component
     protected override void Update()
     {
         if (game == null) return;
-        if (GameInput.GetKeyDown(Key.Escape) && !game.Finished) game.ButtonPause(!(game.PopupPause?.ActiveSelf ?? false));
+        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !game.Finished) game.ButtonPause(!(game.PopupPause?.ActiveSelf ?? false));
         if (over) return;
         // A result from elsewhere (the developer's keys) ends the counting too.
         if (game.Finished) { over = true; return; }

@@ -103,6 +103,7 @@ public static class LevelMenuSceneBuilder
         rate.onClick.AddListener(() => menu.OpenGameURL(StoreLinkTable.OwnStorePage + AppServices.Application.Identifier));
         more.onClick.AddListener(() => menu.OpenGameURL(StoreLinkTable.DeveloperPage + AppServices.Application.CompanyName));
         back.onClick.AddListener(() => { levels.SetActive(false); main.SetActive(true); });
+        menu.SceneObject.AddComponent<BackKey>(k => k.buttons = [back, toTitle]);
     }
 
     /// <summary>The first level's button: its face, its number and three star places (empty under won).</summary>

@@ -61,5 +61,6 @@ public static class LevelsSceneBuilder
             clicks[i].onClick.AddListener(() => list.LoadGame(level));
         }
         back.onClick.AddListener(list.LoadMenu);
+        logic.AddComponent<BackKey>(k => k.buttons = [back]);
     }
 }

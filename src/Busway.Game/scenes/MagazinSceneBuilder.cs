@@ -185,6 +185,7 @@ public static class MagazinSceneBuilder
 
         sounds.Attach(back, prev, next, buy, play, unlockCar, unlockMap, rewardButton, deleteAll, yes, no);
         back.onClick.AddListener(shop.Back);
+        shop.SceneObject.AddComponent<BackKey>(k => k.buttons = [no, back]);
         prev.onClick.AddListener(shop.Prev);
         next.onClick.AddListener(shop.Next);
         buy.onClick.AddListener(shop.Bought);

@@ -112,4 +112,29 @@ public class LevelCourseTests
         Assert.Equal(lost, r.Lose.ActiveSelf);
         if (lost) Assert.Equal("Crashed!", r.Reason.text);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_or_the_gamepad_start_button_pauses_and_resumes(bool gamepad)
+    {
+        using var h = new Harness();
+        var rig = Open(h);
+        var popup = new SceneObject("PopupPause");
+        popup.SetActive(false);
+        rig.Game.PopupPause = popup;
+        void Press()
+        {
+            if (gamepad) GameInput.FeedGamepadButton(GamepadButton.Start, true); else h.Key(Key.Escape, true);
+            h.Step();
+            if (gamepad) GameInput.FeedGamepadButton(GamepadButton.Start, false); else h.Key(Key.Escape, false);
+            h.Step();
+        }
+        Press();
+        Assert.True(popup.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Press();
+        Assert.False(popup.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
 }
