@@ -15,6 +15,10 @@ public sealed class MissionHud : Component
     public SceneObject[] tutorialPanels = [];
     /// <summary>The stars line of the win screen.</summary>
     public TextLabel? winStars;
+    /// <summary>The win screen's star pictures, lit up to the level's stars.</summary>
+    public Image[] winStarImages = [];
+    /// <summary>Most stars a mission level gives.</summary>
+    public const int MaxStars = 3;
     /// <summary>The door button's caption, which names what a press does.</summary>
     public TextLabel? doorCaption;
     public string doorOpenCaption = "", doorCloseCaption = "";
@@ -43,7 +47,8 @@ public sealed class MissionHud : Component
         if (winStars != null && game.p_levelStars != shownStars)
         {
             shownStars = game.p_levelStars;
-            winStars.text = new string('*', shownStars) + "  " + shownStars + (shownStars == 1 ? " star" : " stars");
+            winStars.text = shownStars + (shownStars == 1 ? " star" : " stars");
+            for (int i = 0; i < winStarImages.Length; i++) winStarImages[i].sprite = i < shownStars ? MenuArt.Star : MenuArt.StarEmpty;
         }
     }
 

@@ -11,6 +11,7 @@ namespace Busway.Game;
 public static class MissionHudBuilder
 {
     const int InfoFont = 26, TitleFont = 60, BodyFont = 28, ButtonFont = 28;
+    const float WinStarSize = 64f;
     static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.65f);
     static readonly Color Shade = new(0, 0, 0, 0.6f);
     static readonly Color Card = new(0.08f, 0.12f, 0.18f, 0.92f);
@@ -44,7 +45,14 @@ public static class MissionHudBuilder
         BuildWheel(screenGame, game, managers);
 
         var win = Screen(canvas, "screenWin", "Level complete!", Gold);
-        Text(win, "Stars", "", 40, r => r.Place(V(0.5f, 0.5f), V(0, -40), V(600, 60)), TextAnchor.MiddleCenter, Gold);
+        var starImages = new Image[MissionHud.MaxStars];
+        for (int i = 0; i < starImages.Length; i++)
+        {
+            float x = (i - (starImages.Length - 1) / 2f) * (WinStarSize + 10f);
+            starImages[i] = Panel(win, "Star" + (i + 1), Color.White, r => r.Place(V(0.5f, 0.5f), V(x, -50), V(WinStarSize, WinStarSize)), 0f, MenuArt.StarEmpty).GetComponent<Image>()!;
+            starImages[i].raycastTarget = false;
+        }
+        Text(win, "Stars", "", 30, r => r.Place(V(0.5f, 0.5f), V(0, 10), V(600, 44)), TextAnchor.MiddleCenter, Gold);
         Row(win, ("NextBtn", "Next level", hud.NextLevel, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
         var lose = Screen(canvas, "screenLose", "Mission failed", new Color(1f, 0.45f, 0.35f));
         Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
@@ -71,6 +79,7 @@ public static class MissionHudBuilder
         hud.doorCloseCaption = DoorCloseCaption;
         hud.pausePanel = pause;
         hud.winStars = win.FindChild("Stars")!.GetComponent<TextLabel>();
+        hud.winStarImages = starImages;
         hud.tutorialPanels = [tut1, tut2, tut3, title];
         return hud;
     }

@@ -83,7 +83,7 @@ public static class MagazinSceneBuilder
         var frame = UiBuilder.Panel(mapsPage, "MapFrame", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(-150, -50), UiBuilder.V(450, 450)), 18f);
         var picture = UiBuilder.Panel(frame, "MapImage", Color.White, r => r.Stretch(15, 15, 15, 15), 8f).GetComponent<Image>()!;
         picture.preserveAspect = true;
-        var info = UiBuilder.Panel(mapsPage, "MapInfo", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(280, -40), UiBuilder.V(330, 300)), 18f);
+        var info = UiBuilder.Panel(mapsPage, "MapInfo", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(280, 0), UiBuilder.V(330, 300)), 18f);
         var mapName = UiBuilder.Text(info, "MapName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, Accent);
         UiBuilder.Text(info, "LengthCaption", "Length", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 110), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, Soft);
         var length = UiBuilder.Text(info, "MapLength", "", 34, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 110), UiBuilder.V(170, 50)), TextAnchor.MiddleRight);

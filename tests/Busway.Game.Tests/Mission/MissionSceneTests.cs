@@ -94,4 +94,24 @@ public class MissionSceneTests
         Assert.True(Mathx.HorizontalDistance(MissionFarm.ReviveSpot, bus.Transform.Position) < 1f);
         Assert.Equal(1f, GameTime.TimeScale);
     }
+
+    [Theory]
+    [InlineData(1, "1 star")]
+    [InlineData(2, "2 stars")]
+    [InlineData(3, "3 stars")]
+    public void The_win_screen_lights_as_many_star_pictures_as_the_level_gave(int stars, string caption)
+    {
+        using var h = new Harness();
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        var hud = h.World.FindComponent<MissionHud>()!;
+        var pictures = hud.winStarImages;
+        Assert.Equal(MissionHud.MaxStars, pictures.Length);
+        gGame.instance!.p_levelStars = stars;
+        h.Step();
+        Assert.Equal(caption, hud.winStars!.text);
+        for (int i = 0; i < pictures.Length; i++)
+            Assert.Same(i < stars ? MenuArt.Star : MenuArt.StarEmpty, pictures[i].sprite);
+        Assert.Equal(0, h.Exceptions);
+    }
 }
