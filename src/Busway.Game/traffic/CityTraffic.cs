@@ -40,8 +40,8 @@ public static class CityTraffic
     /// <summary>Height of the brake zones.</summary>
     public const float ZoneHeight = 3f;
 
-    /// <summary>Green and all-red times of the light cycles.</summary>
-    public const float GreenSeconds = 14f, ClearSeconds = 3f;
+    /// <summary>Green, amber and all-red times of the light cycles.</summary>
+    public const float GreenSeconds = 14f, AmberSeconds = 3f, ClearSeconds = 2f;
 
     /// <summary>Seconds between the cycles of neighbouring signals, so the city's lights do not all switch at once.</summary>
     public const float SignalStagger = 2.7f;
@@ -67,7 +67,7 @@ public static class CityTraffic
         (CarKind.Lorry, "#d9822b"),
     ];
 
-    static Material? greenLamp, redLamp, postPaint;
+    static Material? greenLamp, amberLamp, redLamp, postPaint;
 
     public static void Build(CityLayout city, SceneObject parent)
     {
@@ -167,6 +167,8 @@ public static class CityTraffic
         var nodes = WalkNetwork.Build(parent, points, links);
         foreach (var n in graph.Nodes)
             if (n.ActionId >= 0) nodes[n.Id].actionNode = true;
+        foreach (var c in graph.Crossings)
+            nodes[c.NodeA].roadCrossing = nodes[c.NodeB].roadCrossing = true;
         parent.AddComponent<WalkNetworkSettle>();
         return nodes;
     }
@@ -175,6 +177,7 @@ public static class CityTraffic
     static void Signals(CityLayout city, SceneObject root, DriveNetwork.Result drive, Waypoint[] walks)
     {
         greenLamp ??= new Material("signal green", new Color(0.1f, 0.8f, 0.3f)) { Emissive = new Color(0.1f, 0.9f, 0.35f) };
+        amberLamp ??= new Material("signal amber", new Color(0.95f, 0.62f, 0.08f)) { Emissive = new Color(1f, 0.68f, 0.1f) };
         redLamp ??= new Material("signal red", new Color(0.85f, 0.1f, 0.08f)) { Emissive = new Color(0.95f, 0.12f, 0.08f) };
         postPaint ??= new Material("signal post", Color.FromHex("#3a3d40"));
         var signals = new SceneObject("Signals", root);
@@ -190,10 +193,12 @@ public static class CityTraffic
             var cycle = o.AddComponent<TrafficLightCycle>(c =>
             {
                 c.greenSeconds = GreenSeconds;
+                c.amberSeconds = AmberSeconds;
                 c.clearSeconds = ClearSeconds;
                 c.startPhase = (ix.Column + ix.Row) & 1;
                 c.startOffset = count * SignalStagger % GreenSeconds;
                 c.greenLamp = greenLamp;
+                c.amberLamp = amberLamp;
                 c.redLamp = redLamp;
             });
             count++;
@@ -251,6 +256,7 @@ public static class CityTraffic
             FigureModel.Build(figure, i);
             o.AddComponent<AI>(ai =>
             {
+                ai.figure = figure.Transform;
                 ai.speed = AI.ResumeSpeed;
                 ai.doesActions = i % NoActionsEvery != 0;
                 ai.dontBackTrack = i % BacktrackEvery != 0;
