@@ -40,8 +40,14 @@ public sealed class VehicleWatch : Component
     /// <summary>Room a walker leaves beside a passing vehicle's footprint.</summary>
     public const float SideClearance = 0.8f;
 
-    /// <summary>A traffic car stops for a walker on a crossing up to this far ahead of its nose.</summary>
-    public const float CrossingLookAhead = 6f;
+    /// <summary>
+    /// A traffic car stops for a walker on a crossing up to this far ahead of its nose, plus the
+    /// distance it needs to stop from its speed.
+    /// </summary>
+    public const float CrossingLookAhead = 3f;
+
+    /// <summary>Braking assumed for a mission bot, which brakes on its wheels (units per second squared).</summary>
+    public const float BotBraking = 5f;
 
     /// <summary>Footprint of a vehicle without a box collider on its root.</summary>
     static readonly Vector3 DefaultSize = new(1.8f, 1.5f, 4.4f);
@@ -60,7 +66,7 @@ public sealed class VehicleWatch : Component
         public Car? car;
         public CarController? bot;
         public Vector3 centre, forward, right, velocity;
-        public float speed, halfWidth, halfLength, height;
+        public float speed, halfWidth, halfLength, height, stopReach;
     }
 
     Vehicle[] vehicles = new Vehicle[64];
@@ -104,8 +110,7 @@ public sealed class VehicleWatch : Component
         for (int w = 0; w < walkers.Count; w++)
         {
             var ai = walkers[w];
-            if (!ai.IsActiveAndEnabled || ai.IsDown) continue;
-            Meet(ai);
+            if (ai.IsActiveAndEnabled) Meet(ai);
         }
     }
 
@@ -137,6 +142,8 @@ public sealed class VehicleWatch : Component
         e.halfWidth = f.halfWidth;
         e.halfLength = f.halfLength;
         e.height = p.Y;
+        float braking = f.agent != null ? f.agent.acceleration : BotBraking;
+        e.stopReach = CrossingLookAhead + e.speed * e.speed / (2f * MathF.Max(braking, 0.1f));
     }
 
     static Footprint Measure(SceneObject o)
@@ -154,12 +161,15 @@ public sealed class VehicleWatch : Component
         return f;
     }
 
-    /// <summary>One walker against every vehicle: knocked by a moving footprint, or holding a car back from a crossing.</summary>
+    /// <summary>
+    /// One walker against every vehicle: knocked by a moving footprint (unless already down), or
+    /// holding a car back from a crossing (lying there too).
+    /// </summary>
     void Meet(AI ai)
     {
         var t = ai.Transform;
         var p = t.Position;
-        bool crossing = ai.OnCrossing;
+        bool crossing = ai.OnCrossing, standing = !ai.IsDown;
         for (int i = 0; i < count; i++)
         {
             ref var v = ref vehicles[i];
@@ -168,7 +178,7 @@ public sealed class VehicleWatch : Component
             float lx = d.X * v.right.X + d.Z * v.right.Z;
             float lz = d.X * v.forward.X + d.Z * v.forward.Z;
             float reachX = v.halfWidth + WalkerRadius;
-            if (v.speed >= MovingSpeed && MathF.Abs(lx) < reachX && MathF.Abs(lz) < v.halfLength + WalkerRadius)
+            if (standing && v.speed >= MovingSpeed && MathF.Abs(lx) < reachX && MathF.Abs(lz) < v.halfLength + WalkerRadius)
             {
                 Knock(ai, ref v, p, lx, lz);
                 return;
@@ -176,7 +186,7 @@ public sealed class VehicleWatch : Component
             if (crossing && (v.car != null || v.bot != null) && MathF.Abs(lx) < v.halfWidth + SideClearance)
             {
                 float ahead = lz - v.halfLength;
-                if (ahead > 0f && ahead < CrossingLookAhead)
+                if (ahead > 0f && ahead < v.stopReach)
                 {
                     v.car?.Brake();
                     v.bot?.Brake();

@@ -7,17 +7,6 @@ namespace Busway.Game.Tests.Traffic;
 
 public class TrafficCarTests
 {
-    /// <summary>A traffic car as the city's templates make it: kinematic body, collider, agent, front sensor.</summary>
-    static Template CarTemplate(string name = "saloon") => new(name, root => TrafficCars.Assemble(root, new Vector3(1.8f, 1.4f, 4.2f)));
-
-    static Car SpawnCar(Template template, WP node)
-    {
-        var o = template.Spawn(node.Transform.Position, node.Transform.Rotation);
-        var car = o.GetComponent<Car>()!;
-        car.current_wp = node.SceneObject;
-        return car;
-    }
-
     /// <summary>A closed lane: two straights joined by half circles, nodes a few units apart on the bends.</summary>
     static List<WP> Track(float straight = 40f, float radius = 20f, int bendNodes = 10)
     {
@@ -198,6 +187,40 @@ public class TrafficCarTests
     }
 
     [Theory]
+    [InlineData(64f, true)]   // about 7 units short of the line when it turns amber: too close to stop gently
+    [InlineData(100f, false)] // over 40 units short: room to stop
+    public void Amber_lets_a_close_car_through_and_stops_a_far_one(float lineAt, bool goesOn)
+    {
+        using var h = new Harness();
+        Car? car = null;
+        TrafficLightCycle? signal = null;
+        h.Load("s", _ =>
+        {
+            var nodes = new List<WP> { DriveNode("start", Vector3.Zero), DriveNode("line", new Vector3(0f, 0f, lineAt)),
+                DriveNode("beyond", new Vector3(0f, 0f, lineAt + 40f)), DriveNode("end", new Vector3(0f, 0f, lineAt + 80f)) };
+            Chain(nodes, closed: false);
+            signal = new SceneObject("signal").AddComponent<TrafficLightCycle>(c => { c.greenSeconds = 4f; c.amberSeconds = 3f; c.clearSeconds = 1f; });
+            nodes[1].SceneObject.AddComponent<SignalStop>(s => { s.signal = signal; s.phase = 0; });
+            car = SpawnCar(CarTemplate(), nodes[0]);
+        });
+        Assert.True(h.StepUntil(() => signal!.AspectOf(0) == SignalAspect.Amber, 5 * 60));
+        if (goesOn)
+        {
+            Assert.True(h.StepUntil(() => car!.Transform.Position.Z > lineAt + 1f, 3 * 60));
+            Assert.NotEqual(SignalAspect.Green, signal!.AspectOf(0));
+            Assert.True(h.StepUntil(() => car!.current_wp!.Name == "end", 6 * 60));
+        }
+        else
+        {
+            h.StepSeconds(3.5f); // through amber into red
+            Assert.Equal(SignalAspect.Red, signal!.AspectOf(0));
+            Assert.True(car!.IsHeld);
+            float z = car.Transform.Position.Z;
+            Assert.InRange(z, lineAt - car.stopLineGap - 0.3f, lineAt - car.stopLineGap + 0.05f);
+        }
+    }
+
+    [Theory]
     [InlineData(false, " _next_wp==null current_wp.name=")]
     [InlineData(true, " wp=null")]
     public void A_broken_network_is_logged_and_leaves_the_car_parked(bool missingComponent, string logged)
@@ -235,14 +258,6 @@ public class TrafficCarTests
         h.Step(5);
         Assert.True(h.Logged("saloon street lamp wp=null"));
         Assert.Equal(0, h.Exceptions);
-    }
-
-    static List<WP> Straight(int count, float spacing)
-    {
-        var nodes = new List<WP>();
-        for (int i = 0; i < count; i++) nodes.Add(DriveNode("wp" + i, new Vector3(0f, 0f, i * spacing)));
-        Chain(nodes, closed: false);
-        return nodes;
     }
 
     [Fact]
