@@ -102,6 +102,7 @@ public sealed class AI : Component
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         if (figure == null && animator != null && animator.SceneObject != SceneObject) figure = animator.Transform;
         watch = VehicleWatch.For(SceneObject.World);
+        watch.Register(this);
     }
 
     SceneObject? NearestNode()

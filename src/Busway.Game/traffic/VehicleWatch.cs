@@ -69,6 +69,22 @@ public sealed class VehicleWatch : Component
         public float speed, halfWidth, halfLength, height, stopReach;
     }
 
+    /// <summary>
+    /// Frames between two looks for vehicles that came or went. The scene's component lists are
+    /// rebuilt after every spawn, so they are read only this often, not every frame.
+    /// </summary>
+    public const int RefreshFrames = 30;
+
+    struct Source
+    {
+        public SceneObject obj;
+        public Car? car;
+        public CarController? bot;
+    }
+
+    readonly List<Source> sources = new();
+    readonly List<AI> walkers = new();
+    int refreshIn;
     Vehicle[] vehicles = new Vehicle[64];
     int count;
     readonly Dictionary<SceneObject, Footprint> footprints = new();
@@ -92,31 +108,52 @@ public sealed class VehicleWatch : Component
         thud = SceneObject.AddComponent<AudioSource>(a => { a.volume = ThudVolume; a.pitch = ThudPitch; });
     }
 
+    /// <summary>A walker joins the watch before its first frame.</summary>
+    public void Register(AI walker)
+    {
+        if (!walkers.Contains(walker)) walkers.Add(walker);
+    }
+
     protected override void LateUpdate()
     {
-        var world = SceneObject.World;
+        if (--refreshIn <= 0) Refresh();
         count = 0;
-        var cars = world.Track<Car>();
-        for (int i = 0; i < cars.Count; i++)
-            if (cars[i].IsActiveAndEnabled) Add(cars[i].SceneObject, cars[i], null);
-        var models = world.Track<VehicleModel>();
-        for (int i = 0; i < models.Count; i++)
-            if (models[i].SceneObject.ActiveInHierarchy) Add(models[i].SceneObject, null, null);
-        var controllers = world.Track<CarController>();
-        for (int i = 0; i < controllers.Count; i++)
-            if (controllers[i].IsActiveAndEnabled) Add(controllers[i].SceneObject, null, controllers[i].isBot ? controllers[i] : null);
-
-        var walkers = world.Track<AI>();
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (s.obj.IsDestroyed || !s.obj.ActiveInHierarchy) continue;
+            if (s.car != null && !s.car.Enabled) continue; // parked on a broken network
+            Add(s.obj, s.car, s.bot);
+        }
         for (int w = 0; w < walkers.Count; w++)
         {
             var ai = walkers[w];
-            if (ai.IsActiveAndEnabled) Meet(ai);
+            if (!ai.IsDestroyed && ai.IsActiveAndEnabled) Meet(ai);
         }
     }
 
+    /// <summary>Takes the vehicles of the scene afresh and forgets walkers that are gone.</summary>
+    void Refresh()
+    {
+        refreshIn = RefreshFrames;
+        var world = SceneObject.World;
+        sources.Clear();
+        var cars = world.Track<Car>();
+        for (int i = 0; i < cars.Count; i++) sources.Add(new Source { obj = cars[i].SceneObject, car = cars[i] });
+        var models = world.Track<VehicleModel>();
+        for (int i = 0; i < models.Count; i++) sources.Add(new Source { obj = models[i].SceneObject });
+        var controllers = world.Track<CarController>();
+        for (int i = 0; i < controllers.Count; i++)
+            sources.Add(new Source { obj = controllers[i].SceneObject, bot = controllers[i].isBot ? controllers[i] : null });
+        walkers.RemoveAll(IsGone);
+        foreach (var pair in footprints)
+            if (pair.Key.IsDestroyed) { footprints.Remove(pair.Key); break; } // one a refresh is plenty
+    }
+
+    static readonly Predicate<AI> IsGone = ai => ai.IsDestroyed || ai.SceneObject.IsDestroyed;
+
     void Add(SceneObject o, Car? car, CarController? bot)
     {
-        if (o.IsDestroyed) return;
         if (!footprints.TryGetValue(o, out var f))
         {
             f = Measure(o);
