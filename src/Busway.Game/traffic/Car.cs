@@ -124,12 +124,12 @@ public sealed class Car : Component
     bool MustStopAtLine(Vector3 pos)
     {
         if (stopLine == null) return false;
-        switch (stopLine.Aspect)
+        switch (stopLine.Colour)
         {
-            case SignalAspect.Green:
+            case SignalColour.Green:
                 amberStop = amberGo = false;
                 return false;
-            case SignalAspect.Amber:
+            case SignalColour.Amber:
                 if (!amberStop && !amberGo)
                 {
                     if (CanStopBefore(pos)) amberStop = true;

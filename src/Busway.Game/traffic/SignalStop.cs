@@ -15,5 +15,5 @@ public sealed class SignalStop : Component
     public bool IsGreen => signal == null || signal.IsGreen(phase);
 
     /// <summary>What this approach is shown (green without a signal).</summary>
-    public SignalAspect Aspect => signal == null ? SignalAspect.Green : signal.AspectOf(phase);
+    public SignalColour Colour => signal == null ? SignalColour.Green : signal.ColourOf(phase);
 }

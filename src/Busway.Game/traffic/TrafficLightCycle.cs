@@ -48,8 +48,8 @@ public sealed class TrafficLightCycle : Component
     public bool IsGreen(int p) => stage == Stage.Green && p == phase;
 
     /// <summary>What the approaches of phase <paramref name="p"/> are shown.</summary>
-    public SignalAspect AspectOf(int p) =>
-        p != phase || stage == Stage.Clearing ? SignalAspect.Red : stage == Stage.Green ? SignalAspect.Green : SignalAspect.Amber;
+    public SignalColour ColourOf(int p) =>
+        p != phase || stage == Stage.Clearing ? SignalColour.Red : stage == Stage.Green ? SignalColour.Green : SignalColour.Amber;
 
     protected override void Start()
     {
@@ -90,7 +90,7 @@ public sealed class TrafficLightCycle : Component
         }
         for (int p = 0; p < lamps.Length; p++)
         {
-            var m = AspectOf(p) switch { SignalAspect.Green => greenLamp, SignalAspect.Amber => amberLamp ?? redLamp, _ => redLamp };
+            var m = ColourOf(p) switch { SignalColour.Green => greenLamp, SignalColour.Amber => amberLamp ?? redLamp, _ => redLamp };
             if (m == null) continue;
             foreach (var lamp in lamps[p]) lamp.Material = m;
         }

@@ -203,17 +203,17 @@ public class TrafficCarTests
             nodes[1].SceneObject.AddComponent<SignalStop>(s => { s.signal = signal; s.phase = 0; });
             car = SpawnCar(CarTemplate(), nodes[0]);
         });
-        Assert.True(h.StepUntil(() => signal!.AspectOf(0) == SignalAspect.Amber, 5 * 60));
+        Assert.True(h.StepUntil(() => signal!.ColourOf(0) == SignalColour.Amber, 5 * 60));
         if (goesOn)
         {
             Assert.True(h.StepUntil(() => car!.Transform.Position.Z > lineAt + 1f, 3 * 60));
-            Assert.NotEqual(SignalAspect.Green, signal!.AspectOf(0));
+            Assert.NotEqual(SignalColour.Green, signal!.ColourOf(0));
             Assert.True(h.StepUntil(() => car!.current_wp!.Name == "end", 6 * 60));
         }
         else
         {
             h.StepSeconds(3.5f); // through amber into red
-            Assert.Equal(SignalAspect.Red, signal!.AspectOf(0));
+            Assert.Equal(SignalColour.Red, signal!.ColourOf(0));
             Assert.True(car!.IsHeld);
             float z = car.Transform.Position.Z;
             Assert.InRange(z, lineAt - car.stopLineGap - 0.3f, lineAt - car.stopLineGap + 0.05f);

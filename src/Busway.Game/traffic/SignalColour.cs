@@ -1,7 +1,7 @@
 namespace Busway.Game;
 
 /// <summary>What a signal shows to the cars of one approach.</summary>
-public enum SignalAspect
+public enum SignalColour
 {
     Green,
     /// <summary>About to turn red: stop if you still can.</summary>
