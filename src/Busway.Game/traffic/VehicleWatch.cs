@@ -91,9 +91,6 @@ public sealed class VehicleWatch : Component
     AudioSource? thud;
     static readonly AudioClip ThudClip = new("crash1", 0.45f);
 
-    /// <summary>Number of vehicles in the current snapshot.</summary>
-    public int VehicleCount => count;
-
     /// <summary>The scene's watch, created on first use.</summary>
     public static VehicleWatch For(SceneWorld world)
     {
