@@ -30,11 +30,17 @@ public sealed class TrafficLightCycle : Component
     /// <summary>Walking crossing nodes by the phase whose cars drive across them.</summary>
     public Waypoint[][] crossings = [];
 
-    /// <summary>Lamp renderers by phase; they show the car signal of that phase's approaches.</summary>
+    /// <summary>
+    /// Lamp renderers by phase, showing the car signal of that phase's approaches: one head after
+    /// another, each its red, amber and green lamp in that order.
+    /// </summary>
     public MeshRenderer[][] lamps = [];
 
-    /// <summary>Materials of the lamps.</summary>
-    public Material? greenLamp, amberLamp, redLamp;
+    /// <summary>Lamps in one signal head.</summary>
+    public const int LampsPerHead = 3;
+
+    /// <summary>Materials of the lit lamps and of the lamps that are off.</summary>
+    public Material? greenLamp, amberLamp, redLamp, darkLamp;
 
     int phase;
     float clock;
@@ -90,9 +96,14 @@ public sealed class TrafficLightCycle : Component
         }
         for (int p = 0; p < lamps.Length; p++)
         {
-            var m = ColourOf(p) switch { SignalColour.Green => greenLamp, SignalColour.Amber => amberLamp ?? redLamp, _ => redLamp };
-            if (m == null) continue;
-            foreach (var lamp in lamps[p]) lamp.Material = m;
+            var shown = ColourOf(p);
+            var heads = lamps[p];
+            for (int i = 0; i < heads.Length; i++)
+            {
+                var colour = (i % LampsPerHead) switch { 0 => SignalColour.Red, 1 => SignalColour.Amber, _ => SignalColour.Green };
+                var m = colour != shown ? darkLamp : colour switch { SignalColour.Green => greenLamp, SignalColour.Amber => amberLamp, _ => redLamp };
+                if (m != null) heads[i].Material = m;
+            }
         }
     }
 }

@@ -186,6 +186,44 @@ public class TrafficCarTests
         Assert.True(signal!.IsGreen(0));
     }
 
+    [Fact]
+    public void Signal_heads_light_the_one_lamp_of_the_colour_shown_through_green_amber_and_clearance()
+    {
+        using var h = new Harness();
+        var lit = new[] { new Material("red", Color.White), new Material("amber", Color.White), new Material("green", Color.White) };
+        var dark = new Material("dark", Color.White);
+        var heads = new MeshRenderer[2][];
+        h.Load("s", _ =>
+        {
+            for (int p = 0; p < 2; p++)
+            {
+                var o = new SceneObject("head" + p);
+                heads[p] = [o.AddComponent<MeshRenderer>(), new SceneObject("a", o).AddComponent<MeshRenderer>(), new SceneObject("g", o).AddComponent<MeshRenderer>()];
+            }
+            new SceneObject("signal").AddComponent<TrafficLightCycle>(c =>
+            {
+                c.greenSeconds = 4f; c.amberSeconds = 2f; c.clearSeconds = 1f;
+                c.redLamp = lit[0]; c.amberLamp = lit[1]; c.greenLamp = lit[2]; c.darkLamp = dark;
+                c.lamps = heads;
+            });
+        });
+        string Shown(int p) => string.Join(",", heads[p].Select(r => r.Material.Name));
+        (float at, string first, string second)[] expected =
+        [
+            (1f, "dark,dark,green", "red,dark,dark"),
+            (5f, "dark,amber,dark", "red,dark,dark"),
+            (6.5f, "red,dark,dark", "red,dark,dark"),
+            (8f, "red,dark,dark", "dark,dark,green"),
+        ];
+        float now = 0f;
+        foreach (var (at, first, second) in expected)
+        {
+            h.StepSeconds(at - now);
+            now = at;
+            Assert.Equal((first, second), (Shown(0), Shown(1)));
+        }
+    }
+
     [Theory]
     [InlineData(64f, true)]   // about 7 units short of the line when it turns amber: too close to stop gently
     [InlineData(100f, false)] // over 40 units short: room to stop
