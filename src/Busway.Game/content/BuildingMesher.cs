@@ -19,10 +19,11 @@ static class BuildingMesher
     static readonly Color DoorColour = Color.FromHex("#3a2f28");
 
     /// <summary>Adds a building; <paramref name="blockMates"/> are the buildings of its block, whose walls may hide some of its own.</summary>
-    public static void Add(StaticMeshBatch batch, Building bld, IReadOnlyList<Building> blockMates, SeededRandom rng)
+    public static void Add(StaticMeshBatch batch, StaticMeshBatch windows, Building bld, IReadOnlyList<Building> blockMates, SeededRandom rng)
     {
         var size = bld.Size;
         var b = batch.Room(2048);
+        var wb = windows.Room(2048);
         // Only the walls: the roof or the parapet cap covers the top, the ground the bottom.
         var flushBySide = StreetDirections.All.Select(side => FlushMates(bld, side, blockMates)).ToArray();
         foreach (var side in StreetDirections.All) Wall(b, bld, side, HiddenHeight(bld, side, flushBySide[(int)side]));
@@ -60,7 +61,7 @@ static class BuildingMesher
                 if (bld.RibbonWindows)
                 {
                     var glass = Glass(bld, rng);
-                    if (!Covered(0, faceWidth - 0.8f, y0 + h + 0.2f)) Pane(b, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, glass);
+                    if (!Covered(0, faceWidth - 0.8f, y0 + h + 0.2f)) Pane(wb, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, glass);
                     continue;
                 }
                 int bays = Math.Max(1, (int)(faceWidth / bld.BayWidth));
@@ -69,7 +70,7 @@ static class BuildingMesher
                 {
                     var glass = Glass(bld, rng);
                     float along = -faceWidth / 2 + (i + 0.5f) * bay;
-                    if (!Covered(along, bay * WindowWidthShare, y0 + h)) Pane(b, centre, t, along, bay * WindowWidthShare, y0, h, glass);
+                    if (!Covered(along, bay * WindowWidthShare, y0 + h)) Pane(wb, centre, t, along, bay * WindowWidthShare, y0, h, glass);
                 }
             }
             if (shop) ShopFront(b, bld, centre, n, t, faceWidth);

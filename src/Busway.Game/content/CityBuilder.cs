@@ -42,7 +42,6 @@ public static class CityBuilder
     public static SceneObject Build(CityLayout city, SceneObject? parent = null)
     {
         var root = new SceneObject("City", parent);
-        var rng = new SeededRandom(city.Seed ^ 0x0B1D);
         int areas = AreasPerSide * AreasPerSide;
         var scenery = new StaticMeshBatch[areas];
         var lamps = new StaticMeshBatch[areas];
@@ -51,31 +50,9 @@ public static class CityBuilder
             scenery[a] = new StaticMeshBatch($"Area {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.VertexColour);
             lamps[a] = new StaticMeshBatch($"Lamps {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.LampGlow);
         }
-        StaticMeshBatch AreaOf(Vector3 p) => scenery[AreaIndex(city, p)];
-
         var ground = new StaticMeshBatch("Ground", ContentMaterials.Ground);
-        var reach = city.Max.X + FieldReach;
-        float first = city.StreetCoordinate(0) - city.RoadWidth / 2, last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
-        // Every piece of ground is drawn once: fields round the city, the streets, then the raised blocks.
-        float edgeLo = first - city.SidewalkWidth, edgeHi = last + city.SidewalkWidth;
-        ground.Flat(-reach, -reach, reach, edgeLo, 0f, Field);
-        ground.Flat(-reach, edgeHi, reach, reach, 0f, Field);
-        ground.Flat(-reach, edgeLo, edgeLo, edgeHi, 0f, Field);
-        ground.Flat(edgeHi, edgeLo, reach, edgeHi, 0f, Field);
-        Streets(ground, city);
-        OuterSidewalks(ground, city, first, last);
-
-        var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
-        foreach (var block in city.CityBlocks)
-            Block(AreaOf((block.KerbMin + block.KerbMax) / 2), block, city, byBlock.GetValueOrDefault((block.Column, block.Row)) ?? []);
-        foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
-        foreach (var lamp in city.Lamps)
-        {
-            StreetFurniture.LampPost(AreaOf(lamp.Position), lamp);
-            StreetFurniture.LampHead(lamps[AreaIndex(city, lamp.Position)], lamp);
-        }
-        foreach (var bench in city.Benches) StreetFurniture.Bench(AreaOf(bench.Position), bench);
-        Markings(city, AreaOf);
+        Compose(city, (part, at) => at is not { } p ? ground
+            : part == SceneryPart.LampHeads ? lamps[AreaIndex(city, p)] : scenery[AreaIndex(city, p)]);
 
         var statics = new SceneObject("Scenery", root);
         ground.Emit(statics);
@@ -95,6 +72,45 @@ public static class CityBuilder
             tree.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.VertexColour; });
         }
         return root;
+    }
+
+    /// <summary>
+    /// Where each piece of scenery goes: a part and, for what belongs to an area of the city, a
+    /// point in it (none for the ground that spans the whole map).
+    /// </summary>
+    internal delegate StaticMeshBatch ScenerySink(SceneryPart part, Vector3? at);
+
+    /// <summary>Adds every piece of the static city to the batches the sink hands out.</summary>
+    internal static void Compose(CityLayout city, ScenerySink sink)
+    {
+        var rng = new SeededRandom(city.Seed ^ 0x0B1D);
+        float first = city.StreetCoordinate(0) - city.RoadWidth / 2, last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
+        var ground = sink(SceneryPart.Ground, null);
+        var reach = city.Max.X + FieldReach;
+        // Every piece of ground is drawn once: fields round the city, the streets, then the raised blocks.
+        float edgeLo = first - city.SidewalkWidth, edgeHi = last + city.SidewalkWidth;
+        ground.Flat(-reach, -reach, reach, edgeLo, 0f, Field);
+        ground.Flat(-reach, edgeHi, reach, reach, 0f, Field);
+        ground.Flat(-reach, edgeLo, edgeLo, edgeHi, 0f, Field);
+        ground.Flat(edgeHi, edgeLo, reach, edgeHi, 0f, Field);
+        Streets(ground, city);
+        OuterSidewalks(ground, sink(SceneryPart.Kerbs, null), city, first, last);
+
+        var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
+        foreach (var block in city.CityBlocks)
+        {
+            var at = (block.KerbMin + block.KerbMax) / 2;
+            Block(part => sink(part, at), block, city, byBlock.GetValueOrDefault((block.Column, block.Row)) ?? []);
+        }
+        foreach (var bld in city.Buildings)
+            BuildingMesher.Add(sink(SceneryPart.Buildings, bld.Base), sink(SceneryPart.Windows, bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
+        foreach (var lamp in city.Lamps)
+        {
+            StreetFurniture.LampPost(sink(SceneryPart.Furniture, lamp.Position), lamp);
+            StreetFurniture.LampHead(sink(SceneryPart.LampHeads, lamp.Position), lamp);
+        }
+        foreach (var bench in city.Benches) StreetFurniture.Bench(sink(SceneryPart.Furniture, bench.Position), bench);
+        Markings(city, p => sink(SceneryPart.Ground, p));
     }
 
     /// <summary>
@@ -125,9 +141,9 @@ public static class CityBuilder
     }
 
     /// <summary>The raised sidewalk round a block with its kerb stones, and what fills it.</summary>
-    static void Block(StaticMeshBatch batch, CityBlock block, CityLayout city, IReadOnlyList<Building> buildings)
+    static void Block(Func<SceneryPart, StaticMeshBatch> sink, CityBlock block, CityLayout city, IReadOnlyList<Building> buildings)
     {
-        var b = batch.Room(256);
+        var batch = sink(SceneryPart.Ground);
         var min = block.KerbMin; var max = block.KerbMax;
         var pmin = block.PlotMin; var pmax = block.PlotMax;
         float h = city.KerbHeight;
@@ -137,8 +153,9 @@ public static class CityBuilder
         float ks = KerbStone;
         foreach (var (x0, z0, x1, z1) in Uncovered(min.X + ks, min.Z + ks, max.X - ks, max.Z - ks, [(pmin.X, pmin.Z, pmax.X, pmax.Z)]))
             batch.Flat(x0, z0, x1, z1, h, Paving);
-        KerbRing(b, min.X, min.Z, max.X, max.Z, h);
+        KerbRing(sink(SceneryPart.Kerbs).Room(256), min.X, min.Z, max.X, max.Z, h);
         float y = h;
+        var furniture = sink(SceneryPart.Furniture);
         switch (block.Kind)
         {
             case BlockKind.Buildings:
@@ -157,23 +174,23 @@ public static class CityBuilder
                 // Hedges round the lawn, open where the paths come in.
                 foreach (float z in new[] { pmin.Z + 0.4f, pmax.Z - 0.4f })
                 {
-                    StreetFurniture.Hedge(batch, pmin.X, z, centre.X - ParkGate, z, h);
-                    StreetFurniture.Hedge(batch, centre.X + ParkGate, z, pmax.X, z, h);
+                    StreetFurniture.Hedge(furniture, pmin.X, z, centre.X - ParkGate, z, h);
+                    StreetFurniture.Hedge(furniture, centre.X + ParkGate, z, pmax.X, z, h);
                 }
                 foreach (float x in new[] { pmin.X + 0.4f, pmax.X - 0.4f })
                 {
-                    StreetFurniture.Hedge(batch, x, pmin.Z + 0.8f, x, centre.Z - ParkGate, h);
-                    StreetFurniture.Hedge(batch, x, centre.Z + ParkGate, x, pmax.Z - 0.8f, h);
+                    StreetFurniture.Hedge(furniture, x, pmin.Z + 0.8f, x, centre.Z - ParkGate, h);
+                    StreetFurniture.Hedge(furniture, x, centre.Z + ParkGate, x, pmax.Z - 0.8f, h);
                 }
-                StreetFurniture.FlowerBed(batch, centre with { Y = h }, 2.6f, Flowers[(block.Column + block.Row) % Flowers.Length]);
+                StreetFurniture.FlowerBed(furniture, centre with { Y = h }, 2.6f, Flowers[(block.Column + block.Row) % Flowers.Length]);
                 break;
             default:
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, PlazaStone);
-                StreetFurniture.Fountain(batch, centre with { Y = h });
+                StreetFurniture.Fountain(furniture, centre with { Y = h });
                 for (int k = 0; k < 4; k++)
                 {
                     var corner = new Vector3((k & 1) == 0 ? pmin.X + 8 : pmax.X - 8, h, (k & 2) == 0 ? pmin.Z + 8 : pmax.Z - 8);
-                    StreetFurniture.FlowerBed(batch, corner, 3f, Flowers[k % Flowers.Length]);
+                    StreetFurniture.FlowerBed(furniture, corner, 3f, Flowers[k % Flowers.Length]);
                 }
                 break;
         }
@@ -278,9 +295,9 @@ public static class CityBuilder
         b.Quad(e - kx + dz + new Vector3(0, h, 0), -dz, lip, Kerb);
     }
 
-    static void OuterSidewalks(StaticMeshBatch batch, CityLayout city, float first, float last)
+    static void OuterSidewalks(StaticMeshBatch batch, StaticMeshBatch kerbs, CityLayout city, float first, float last)
     {
-        var b = batch.Room(256);
+        var b = kerbs.Room(256);
         float w = city.SidewalkWidth, h = city.KerbHeight;
         (float x0, float z0, float x1, float z1)[] strips =
         [

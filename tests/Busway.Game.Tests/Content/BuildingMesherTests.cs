@@ -24,7 +24,7 @@ public class BuildingMesherTests
         int Vertices(params Building[] mates)
         {
             var batch = new StaticMeshBatch("test", ContentMaterials.VertexColour);
-            BuildingMesher.Add(batch, own, mates, new SeededRandom(1));
+            BuildingMesher.Add(batch, batch, own, mates, new SeededRandom(1));
             return batch.VertexCount;
         }
         Assert.Equal(hiddenVertices, Vertices(own) - Vertices(own, mate));
