@@ -45,18 +45,25 @@ public static class CityBuilder
         int areas = AreasPerSide * AreasPerSide;
         var scenery = new StaticMeshBatch[areas];
         var lamps = new StaticMeshBatch[areas];
+        var facades = new StaticMeshBatch[areas];
         for (int a = 0; a < areas; a++)
         {
+            facades[a] = new StaticMeshBatch($"Facades {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.Facade);
             scenery[a] = new StaticMeshBatch($"Area {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.VertexColour);
             lamps[a] = new StaticMeshBatch($"Lamps {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.LampGlow);
         }
         var ground = new StaticMeshBatch("Ground", ContentMaterials.Ground);
         Compose(city, (part, at) => at is not { } p ? ground
-            : part == SceneryPart.LampHeads ? lamps[AreaIndex(city, p)] : scenery[AreaIndex(city, p)]);
+            : part switch
+            {
+                SceneryPart.LampHeads => lamps[AreaIndex(city, p)],
+                SceneryPart.Facades => facades[AreaIndex(city, p)],
+                _ => scenery[AreaIndex(city, p)],
+            });
 
         var statics = new SceneObject("Scenery", root);
         ground.Emit(statics);
-        for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); lamps[a].Emit(statics); }
+        for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); facades[a].Emit(statics); lamps[a].Emit(statics); }
 
         Colliders(city, root);
 
@@ -103,7 +110,7 @@ public static class CityBuilder
             Block(part => sink(part, at), block, city, byBlock.GetValueOrDefault((block.Column, block.Row)) ?? []);
         }
         foreach (var bld in city.Buildings)
-            BuildingMesher.Add(sink(SceneryPart.Buildings, bld.Base), sink(SceneryPart.Windows, bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
+            BuildingMesher.Add(sink(SceneryPart.Buildings, bld.Base), sink(SceneryPart.Facades, bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
         foreach (var lamp in city.Lamps)
         {
             StreetFurniture.LampPost(sink(SceneryPart.Furniture, lamp.Position), lamp);

@@ -18,4 +18,21 @@ static class ContentShapes
         b.Quad(p + x, z, y, c);          // +x
         return b;
     }
+
+    /// <summary>
+    /// A quad like <see cref="MeshBuilder.Quad"/> with texture coordinates of its own: at the corner,
+    /// at the end of <paramref name="edgeA"/> and at the end of <paramref name="edgeB"/> (the fourth follows).
+    /// </summary>
+    public static MeshBuilder TexturedQuad(this MeshBuilder b, Vector3 corner, Vector3 edgeA, Vector3 edgeB, Vector2 uv0, Vector2 uvA, Vector2 uvB, Color c)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(edgeB, edgeA));
+        var quad = new Mesh
+        {
+            Vertices = [corner, corner + edgeA, corner + edgeA + edgeB, corner + edgeB],
+            Normals = [normal, normal, normal, normal],
+            Uvs = [uv0, uvA, uvA + uvB - uv0, uvB],
+            Indices = [0, 3, 2, 0, 2, 1],
+        };
+        return b.Append(quad, c);
+    }
 }

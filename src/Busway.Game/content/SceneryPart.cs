@@ -1,4 +1,12 @@
 namespace Busway.Game;
 
 /// <summary>What a piece of the static city is: where it is merged, and how its cost is counted.</summary>
-enum SceneryPart { Ground, Kerbs, Buildings, Windows, Furniture, LampHeads }
+enum SceneryPart
+{
+    Ground, Kerbs,
+    /// <summary>Plain walls, roofs, entrances and shop fronts.</summary>
+    Buildings,
+    /// <summary>Walls with their windows in the facade texture.</summary>
+    Facades,
+    Furniture, LampHeads,
+}
