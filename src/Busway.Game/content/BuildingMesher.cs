@@ -70,7 +70,7 @@ static class BuildingMesher
         else
         {
             // A parapet cap and, on bigger roofs, a plant room.
-            b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
+            b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof, BoxFaces.All & ~BoxFaces.Bottom);
             if (size.X > 10 && size.Z > 10)
                 b.OpenBox(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
         }
@@ -186,7 +186,7 @@ static class BuildingMesher
         var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
         b.OpenBox(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
         BoxSides(b, foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
-        b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
+        b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof, BoxFaces.All & ~BoxFaces.Bottom);
     }
 
     /// <summary>The four upright faces of a box, for a band whose top and bottom lie inside something else.</summary>

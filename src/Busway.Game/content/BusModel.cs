@@ -32,7 +32,9 @@ public static class BusModel
     static readonly Color Indicator = Color.FromHex("#f19a1a");
     static readonly Color DoorGlass = Color.FromHex("#2a3c4e");
 
-    static Mesh? body, glass, trim, sign, wheel, door, brake;
+    static Mesh? body, glass, trim, sign, door, brake, wheelLeft, wheelRight;
+    /// <summary>Segments round a tyre and round its hub.</summary>
+    const int TyreSegments = 10, HubSegments = 8;
 
     public static BusParts Build(SceneObject root, Material paint)
     {
@@ -62,7 +64,8 @@ public static class BusModel
         {
             var w = new SceneObject(names[i], root);
             w.Transform.LocalPosition = parts.WheelLocalPositions[i];
-            w.AddComponent<MeshRenderer>(r => { r.Mesh = wheel ??= WheelMesh(WheelRadius, WheelWidth); r.Material = ContentMaterials.VertexColour; });
+            var mesh = parts.WheelLocalPositions[i].X < 0 ? wheelLeft ??= WheelMesh(WheelRadius, WheelWidth, -1) : wheelRight ??= WheelMesh(WheelRadius, WheelWidth, 1);
+            w.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.VertexColour; });
             parts.WheelVisuals[i] = w;
         }
 
@@ -165,12 +168,19 @@ public static class BusModel
         return b.ToMesh("bus door");
     }
 
-    /// <summary>A tyre with its hub about the local X axis (the axle).</summary>
-    internal static Mesh WheelMesh(float radius, float width)
+    /// <summary>
+    /// A tyre about the local X axis (the axle) with its hub on the side towards <paramref name="outward"/>
+    /// (+1 for +X): the tread, both sidewalls and a flat hub cap.
+    /// </summary>
+    internal static Mesh WheelMesh(float radius, float width, float outward)
     {
         var b = new MeshBuilder { Matrix = Matrix4x4.CreateRotationZ(MathF.PI / 2) };
-        b.Cylinder(Vector3.Zero, radius, width, 16, Rubber);
-        b.Cylinder(Vector3.Zero, radius * 0.55f, width + 0.02f, 10, Hub);
+        b.Cylinder(Vector3.Zero, radius, width, TyreSegments, Rubber, caps: false);
+        b.Matrix = Matrix4x4.Identity;
+        var side = Vector3.UnitX * outward;
+        b.Disc(side * (width / 2), radius, TyreSegments, side, Rubber);
+        b.Disc(-side * (width / 2), radius, HubSegments, -side, Rubber);
+        b.Disc(side * (width / 2 + 0.01f), radius * 0.55f, HubSegments, side, Hub);
         return b.ToMesh("wheel");
     }
 }
