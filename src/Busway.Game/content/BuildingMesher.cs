@@ -46,14 +46,13 @@ static class BuildingMesher
             float windowsFrom = MathF.Max(hidden, shop ? sh : 0), windowsTo = rows * sh;
             float faceWidth = FaceWidth(bld, side);
             int bays = Bays(bld, faceWidth);
-            if (windowsTo > windowsFrom)
-            {
-                int column = rng.Range(0, FacadeAtlas.Columns - bays + 1), row = rng.Range(0, FacadeAtlas.RowsPerStyle - rows + 1);
-                WindowWall(fb, bld, side, windowsFrom, windowsTo, style, column, row, bays);
-            }
-            // Plain wall under the windows (a shop's storey) and over them (up to the eaves).
+            // The texture's plain storey over the windows reaches up to the eaves unless the wall rises higher still.
+            float textureTo = size.Y - windowsTo <= sh ? size.Y : windowsTo;
+            if (textureTo > windowsFrom)
+                WindowWall(fb, bld, side, windowsFrom, textureTo, windowsTo, style, rng.Range(0, FacadeAtlas.Columns - bays + 1), bays);
+            // Plain wall under the windows (a shop's storey) and over them.
             if (shop) Wall(b, bld, side, hidden, MathF.Min(windowsFrom, size.Y));
-            Wall(b, bld, side, MathF.Max(hidden, MathF.Max(windowsFrom, windowsTo)), size.Y);
+            Wall(b, bld, side, MathF.Max(hidden, MathF.Max(windowsFrom, textureTo)), size.Y);
 
             var n = side.Vector();
             var t = Along(side);
@@ -99,15 +98,16 @@ static class BuildingMesher
     }
 
     /// <summary>
-    /// The stretch of a wall from <paramref name="y0"/> to <paramref name="y1"/> with its windows: the
-    /// facade grid's cells from (<paramref name="column"/>, <paramref name="row"/>) on, one per bay and storey.
+    /// The stretch of a wall from <paramref name="y0"/> to <paramref name="y1"/> with its windows, the
+    /// top storey of them ending at <paramref name="windowsTop"/>: the facade grid's cells from
+    /// <paramref name="column"/> on, one per bay and storey.
     /// </summary>
-    static void WindowWall(MeshBuilder b, Building bld, StreetDirection side, float y0, float y1, FacadeStyle style, int column, int row, int bays)
+    static void WindowWall(MeshBuilder b, Building bld, StreetDirection side, float y0, float y1, float windowsTop, FacadeStyle style, int column, int bays)
     {
         var t = Along(side);
         float faceWidth = FaceWidth(bld, side), sh = bld.StoreyHeight;
         var corner = bld.Base + side.Vector() * HalfDepth(bld, side) - t * (faceWidth / 2) + new Vector3(0, y0, 0);
-        Vector2 Uv(float across, float y) => FacadeAtlas.Uv(style, column, row, across, y / sh);
+        Vector2 Uv(float across, float y) => FacadeAtlas.Uv(style, column, across, (windowsTop - y) / sh);
         b.TexturedQuad(corner, t * faceWidth, new Vector3(0, y1 - y0, 0), Uv(0, y0), Uv(bays, y0), Uv(0, y1), bld.Wall);
     }
 

@@ -117,7 +117,7 @@ public static class CityBuilder
             StreetFurniture.LampHead(sink(SceneryPart.LampHeads, lamp.Position), lamp);
         }
         foreach (var bench in city.Benches) StreetFurniture.Bench(sink(SceneryPart.Furniture, bench.Position), bench);
-        Markings(city, p => sink(SceneryPart.Ground, p));
+        Markings(city, p => sink(SceneryPart.Markings, p));
     }
 
     /// <summary>

@@ -8,8 +8,9 @@ namespace Busway.Game;
 /// high, painted in code. A wall maps a rectangle of whole cells of one style onto itself, so its
 /// windows are drawn by the texture instead of by quads of their own. The wall paint is white in
 /// the picture and comes from the wall's vertex colour; panes vary from cell to cell (dark,
-/// catching the sky, curtained, lit), so a random corner of the grid gives each wall its own look.
-/// The renderer clamps texture coordinates, so every wall stays inside its style's grid.
+/// catching the sky, curtained, lit), so a random column of the grid gives each wall its own look.
+/// Above each style's grid runs a storey of plain paint, for the wall between the top windows and
+/// the eaves. The renderer clamps texture coordinates, so every wall stays inside its style's grid.
 /// </summary>
 static class FacadeAtlas
 {
@@ -17,8 +18,9 @@ static class FacadeAtlas
     public const int Columns = 32, RowsPerStyle = 20;
     /// <summary>Pixels of a cell side: sharp enough beside the bus, cheap to keep.</summary>
     public const int CellPixels = 32;
-    public const int Width = Columns * CellPixels, Height = StyleCount * RowsPerStyle * CellPixels + PlainRows * CellPixels;
-    const int StyleCount = 3, PlainRows = 4;
+    /// <summary>Each style takes its grid and the plain storey above it; white padding makes the height a power of two.</summary>
+    public const int Width = Columns * CellPixels, Height = 2048;
+    const int StyleCount = 3, StyleRows = RowsPerStyle + 1;
 
     /// <summary>A window's sill and head as shares of the storey from its floor, its width as a share of the bay.</summary>
     public const float SillShare = 0.3f, HeadShare = 0.8f, WindowWidthShare = 0.55f;
@@ -44,20 +46,18 @@ static class FacadeAtlas
     public static Texture Texture => texture ??= Paint();
 
     /// <summary>
-    /// Texture coordinates of a point of a wall: <paramref name="bays"/> counted from the left edge of
-    /// the wall's grid rectangle, <paramref name="storeys"/> up from its bottom; the rectangle's
-    /// bottom-left cell is (<paramref name="column"/>, <paramref name="row"/>) of the style's grid.
+    /// Texture coordinates of a point of a wall whose top storey of windows is the grid's top row:
+    /// <paramref name="bays"/> from the left edge of its rectangle of cells, which starts at
+    /// <paramref name="column"/>, and <paramref name="storeysBelowTop"/> down from the top of that
+    /// row (negative above it, up to a storey into the plain paint).
     /// </summary>
-    public static Vector2 Uv(FacadeStyle style, int column, int row, float bays, float storeys)
+    public static Vector2 Uv(FacadeStyle style, int column, float bays, float storeysBelowTop)
     {
         float x = (column + bays) * CellPixels;
-        // Row 0 of a style is its bottom row; pictures count pixel rows from the top.
-        float y = ((int)style * RowsPerStyle + RowsPerStyle - row - storeys) * CellPixels;
+        // Pictures count pixel rows from the top; each style starts with its plain storey.
+        float y = ((int)style * StyleRows + 1 + storeysBelowTop) * CellPixels;
         return new Vector2(x / Width, y / Height);
     }
-
-    /// <summary>A texture coordinate on plain white wall paint.</summary>
-    public static Vector2 PlainUv => new(0.5f, (Height - PlainRows * CellPixels / 2f) / Height);
 
     static Texture Paint()
     {
@@ -69,13 +69,11 @@ static class FacadeAtlas
             cells[s] = new Texture[CellVariants];
             for (int v = 0; v < CellVariants; v++) cells[s][v] = PaintCell((FacadeStyle)s, PaneOf(v));
         }
+        Array.Fill(tex.Pixels, (byte)255);
         for (int s = 0; s < StyleCount; s++)
             for (int row = 0; row < RowsPerStyle; row++)
                 for (int col = 0; col < Columns; col++)
-                    Blit(cells[s][rng.Range(0, CellVariants)], tex, col * CellPixels, (s * RowsPerStyle + row) * CellPixels);
-        var white = new byte[Width * 4];
-        Array.Fill(white, (byte)255);
-        for (int y = StyleCount * RowsPerStyle * CellPixels; y < Height; y++) Array.Copy(white, 0, tex.Pixels, y * Width * 4, white.Length);
+                    Blit(cells[s][rng.Range(0, CellVariants)], tex, col * CellPixels, (s * StyleRows + 1 + row) * CellPixels);
         tex.Changed();
         return tex;
     }

@@ -3,7 +3,10 @@ namespace Busway.Game;
 /// <summary>What a piece of the static city is: where it is merged, and how its cost is counted.</summary>
 enum SceneryPart
 {
-    Ground, Kerbs,
+    Ground,
+    /// <summary>Lines, dashes and zebra stripes on the streets.</summary>
+    Markings,
+    Kerbs,
     /// <summary>Plain walls, roofs, entrances and shop fronts.</summary>
     Buildings,
     /// <summary>Walls with their windows in the facade texture.</summary>

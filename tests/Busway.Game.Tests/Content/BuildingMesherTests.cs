@@ -49,12 +49,12 @@ public class BuildingMesherTests
     }
 
     [Theory]
-    [InlineData(false, false)]  // a house with an entrance on the street
-    [InlineData(true, false)]   // a shop on the ground floor of the street side
-    [InlineData(false, true)]   // a tower with bands of glass
-    public void Window_walls_map_one_facade_cell_per_bay_and_storey(bool shop, bool tower)
+    [InlineData(false, false, 12.5f)]  // a house with an entrance on the street and a strip of wall over its top windows
+    [InlineData(true, false, 12f)]     // a shop on the ground floor of the street side
+    [InlineData(false, true, 12f)]     // a tower with bands of glass
+    public void Window_walls_map_one_facade_cell_per_bay_and_storey(bool shop, bool tower, float height)
     {
-        var bld = Box(Vector3.Zero, new Vector3(12, 12, 9));
+        var bld = Box(Vector3.Zero, new Vector3(12, height, 9));
         bld.HasShop = shop;
         bld.RibbonWindows = tower;
         var (_, facades) = Mesh(bld);
@@ -72,7 +72,7 @@ public class BuildingMesherTests
             bool street = Vector3.Normalize(Vector3.Cross(pb - p0, pa - p0)) == StreetDirection.North.Vector();
             float floor = p0.Y, top = pb.Y;
             Assert.Equal(shop && street ? bld.StoreyHeight : 0f, floor, 3);
-            Assert.Equal(BuildingMesher.Storeys(bld) * bld.StoreyHeight, top, 3);
+            Assert.Equal(height, top, 3);
             // Whole cells: as many across as bays, as many up as storeys.
             Assert.Equal(bays * FacadeAtlas.CellPixels, MathF.Abs(uva.X - uv0.X) * atlas.Width, 2);
             Assert.Equal((top - floor) / bld.StoreyHeight * FacadeAtlas.CellPixels, MathF.Abs(uvb.Y - uv0.Y) * atlas.Height, 2);
@@ -84,6 +84,9 @@ public class BuildingMesherTests
                 return atlas.GetPixel((int)(uv.X * atlas.Width), (int)(uv.Y * atlas.Height));
             }
             int first = shop && street ? 1 : 0;
+            // Plain paint between the top windows and the eaves.
+            float windowsTop = BuildingMesher.Storeys(bld) * bld.StoreyHeight;
+            if (top > windowsTop) Assert.Equal(Color.White, Sample(bays / 2f, (top + windowsTop) / 2 / bld.StoreyHeight, 0));
             for (int storey = first; storey < BuildingMesher.Storeys(bld); storey++)
                 for (int i = 0; i < bays; i++)
                 {
