@@ -42,14 +42,14 @@ static class BuildingMesher
             if (side == bld.StreetSide.Opposite()) { Wall(b, bld, side, hidden, size.Y); continue; }
             bool shop = bld.HasShop && side == bld.StreetSide;
             float sh = bld.StoreyHeight;
-            int rows = Math.Min(storeys, FacadeAtlas.RowsPerStyle);
+            int rows = Math.Min(storeys, CityAtlas.RowsPerStyle);
             float windowsFrom = MathF.Max(hidden, shop ? sh : 0), windowsTo = rows * sh;
             float faceWidth = FaceWidth(bld, side);
             int bays = Bays(bld, faceWidth);
             // The texture's plain storey over the windows reaches up to the eaves unless the wall rises higher still.
             float textureTo = size.Y - windowsTo <= sh ? size.Y : windowsTo;
             if (textureTo > windowsFrom)
-                WindowWall(fb, bld, side, windowsFrom, textureTo, windowsTo, style, rng.Range(0, FacadeAtlas.Columns - bays + 1), bays);
+                WindowWall(fb, bld, side, windowsFrom, textureTo, windowsTo, style, rng.Range(0, CityAtlas.Columns - bays + 1), bays);
             // Plain wall under the windows (a shop's storey) and over them.
             if (shop) Wall(b, bld, side, hidden, MathF.Min(windowsFrom, size.Y));
             Wall(b, bld, side, MathF.Max(hidden, MathF.Max(windowsFrom, textureTo)), size.Y);
@@ -62,7 +62,7 @@ static class BuildingMesher
             {
                 // The entrance takes the place of the ground-floor window of the middle bay.
                 float bay = faceWidth / bays, along = -faceWidth / 2 + (bays / 2 + 0.5f) * bay;
-                Pane(b, front, t, along, bay * FacadeAtlas.WindowWidthShare + EntranceMargin, 0f, FacadeAtlas.HeadShare * sh + EntranceMargin / 2, DoorColour);
+                Pane(b, front, t, along, bay * CityAtlas.WindowWidthShare + EntranceMargin, 0f, CityAtlas.HeadShare * sh + EntranceMargin / 2, DoorColour);
             }
         }
         if (bld.PitchedRoof) GableRoof(b, bld);
@@ -80,7 +80,7 @@ static class BuildingMesher
     internal static int Storeys(Building bld) => Math.Max(1, (int)(bld.Size.Y / bld.StoreyHeight + StoreyEpsilon));
 
     /// <summary>Window bays across a wall: about the building's bay width each, at most as many as the facade grid has.</summary>
-    internal static int Bays(Building bld, float faceWidth) => Math.Clamp((int)(faceWidth / bld.BayWidth), 1, FacadeAtlas.Columns);
+    internal static int Bays(Building bld, float faceWidth) => Math.Clamp((int)(faceWidth / bld.BayWidth), 1, CityAtlas.Columns);
 
     static float FaceWidth(Building bld, StreetDirection side) => side.IsNorthSouth() ? bld.Size.X : bld.Size.Z;
     static float HalfDepth(Building bld, StreetDirection side) => (side.IsNorthSouth() ? bld.Size.Z : bld.Size.X) / 2;
@@ -107,7 +107,7 @@ static class BuildingMesher
         var t = Along(side);
         float faceWidth = FaceWidth(bld, side), sh = bld.StoreyHeight;
         var corner = bld.Base + side.Vector() * HalfDepth(bld, side) - t * (faceWidth / 2) + new Vector3(0, y0, 0);
-        Vector2 Uv(float across, float y) => FacadeAtlas.Uv(style, column, across, (windowsTop - y) / sh);
+        Vector2 Uv(float across, float y) => CityAtlas.Uv(style, column, across, (windowsTop - y) / sh);
         b.TexturedQuad(corner, t * faceWidth, new Vector3(0, y1 - y0, 0), Uv(0, y0), Uv(bays, y0), Uv(0, y1), bld.Wall);
     }
 

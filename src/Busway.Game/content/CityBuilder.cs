@@ -23,7 +23,7 @@ public static class CityBuilder
     const float GroundThickness = 1f;
     public const string TreeTag = "Tree";
 
-    static readonly Color Asphalt = Color.FromHex("#4a4d52");
+    internal static readonly Color Asphalt = Color.FromHex("#4a4d52");
     static readonly Color Field = Color.FromHex("#6f9a4a");
     static readonly Color Paving = Color.FromHex("#8e8b84");
     static readonly Color Kerb = Color.FromHex("#b9b6ae");
@@ -48,7 +48,7 @@ public static class CityBuilder
         var facades = new StaticMeshBatch[areas];
         for (int a = 0; a < areas; a++)
         {
-            facades[a] = new StaticMeshBatch($"Facades {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.Facade);
+            facades[a] = new StaticMeshBatch($"Facades {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.CityAtlas);
             scenery[a] = new StaticMeshBatch($"Area {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.VertexColour);
             lamps[a] = new StaticMeshBatch($"Lamps {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.LampGlow);
         }
@@ -57,7 +57,7 @@ public static class CityBuilder
             : part switch
             {
                 SceneryPart.LampHeads => lamps[AreaIndex(city, p)],
-                SceneryPart.Facades => facades[AreaIndex(city, p)],
+                SceneryPart.Facades or SceneryPart.PaintedMarkings => facades[AreaIndex(city, p)],
                 _ => scenery[AreaIndex(city, p)],
             });
 
@@ -87,8 +87,11 @@ public static class CityBuilder
     /// </summary>
     internal delegate StaticMeshBatch ScenerySink(SceneryPart part, Vector3? at);
 
-    /// <summary>Adds every piece of the static city to the batches the sink hands out.</summary>
-    internal static void Compose(CityLayout city, ScenerySink sink)
+    /// <summary>
+    /// Adds every piece of the static city to the batches the sink hands out; the street markings
+    /// come from the city picture where it holds them, unless <paramref name="paintedMarkings"/> says otherwise.
+    /// </summary>
+    internal static void Compose(CityLayout city, ScenerySink sink, bool? paintedMarkings = null)
     {
         var rng = new SeededRandom(city.Seed ^ 0x0B1D);
         float first = city.StreetCoordinate(0) - city.RoadWidth / 2, last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
@@ -117,7 +120,7 @@ public static class CityBuilder
             StreetFurniture.LampHead(sink(SceneryPart.LampHeads, lamp.Position), lamp);
         }
         foreach (var bench in city.Benches) StreetFurniture.Bench(sink(SceneryPart.Furniture, bench.Position), bench);
-        Markings(city, p => sink(SceneryPart.Markings, p));
+        Markings(city, paintedMarkings ?? CityAtlas.HoldsMarkingsOf(city), p => sink(SceneryPart.Markings, p), p => sink(SceneryPart.PaintedMarkings, p));
     }
 
     /// <summary>
@@ -318,44 +321,87 @@ public static class CityBuilder
         }
     }
 
-    /// <summary>Centre dashes, edge lines, stop lines and zebra crossings on every street.</summary>
-    static void Markings(CityLayout city, Func<Vector3, StaticMeshBatch> areaOf)
+    /// <summary>A marking on a street: from <c>S0</c> to <c>S1</c> along it and from <c>L0</c> to <c>L1</c> across it (to the right).</summary>
+    internal readonly record struct Mark(float S0, float S1, float L0, float L1, Color Colour);
+
+    /// <summary>
+    /// The markings of one street between two crossings, along it from the first crossing's centre:
+    /// centre dashes, edge lines and the stop lines across the lane arriving at each end.
+    /// </summary>
+    internal static List<Mark> StreetMarks(CityLayout city)
     {
-        float y = MarkingHeight, half = city.RoadWidth / 2;
+        float half = city.RoadWidth / 2, from = city.StopLineDistance, to = city.Pitch - city.StopLineDistance;
+        var marks = new List<Mark>();
+        for (float s = from + DashGap / 2; s + DashLength <= to; s += DashLength + DashGap)
+            marks.Add(new Mark(s, s + DashLength, -MarkingWidth / 2, MarkingWidth / 2, CentreLine));
+        foreach (float side in new[] { -1f, 1f })
+            marks.Add(new Mark(from, to, side * (half - EdgeInset) - MarkingWidth / 2, side * (half - EdgeInset) + MarkingWidth / 2, Marking));
+        marks.Add(new Mark(to - StopLineWidth, to, 0, half - EdgeInset, Marking));
+        marks.Add(new Mark(from, from + StopLineWidth, -(half - EdgeInset), 0, Marking));
+        return marks;
+    }
+
+    /// <summary>The stripes of a zebra crossing on an arm of a crossing, along the arm from the crossing's centre.</summary>
+    internal static List<Mark> ZebraMarks(CityLayout city)
+    {
+        float half = city.RoadWidth / 2, s0 = city.WalkLineOffset - city.ZebraWidth / 2, s1 = city.WalkLineOffset + city.ZebraWidth / 2;
+        var marks = new List<Mark>();
+        for (float l = -half + 0.5f; l + ZebraStripe <= half - 0.3f; l += 2 * ZebraStripe)
+            marks.Add(new Mark(s0, s1, l, l + ZebraStripe, Marking));
+        return marks;
+    }
+
+    /// <summary>Where the marked part of a street begins and ends along it, and where a zebra does.</summary>
+    internal static (float From, float To) MarkedStretch(CityLayout city) => (city.StopLineDistance, city.Pitch - city.StopLineDistance);
+    internal static (float From, float To) ZebraStretch(CityLayout city) =>
+        (city.WalkLineOffset - city.ZebraWidth / 2, city.WalkLineOffset + city.ZebraWidth / 2);
+
+    /// <summary>
+    /// Centre dashes, edge lines, stop lines and zebra crossings on every street: one quad of the
+    /// city picture per street and per crossing if <paramref name="painted"/>, else a quad per mark.
+    /// </summary>
+    static void Markings(CityLayout city, bool painted, Func<Vector3, StaticMeshBatch> areaOf, Func<Vector3, StaticMeshBatch> pictureOf)
+    {
+        var streetMarks = StreetMarks(city);
+        var zebraMarks = ZebraMarks(city);
+        var street = MarkedStretch(city);
+        var zebra = ZebraStretch(city);
         foreach (var a in city.Intersections)
             foreach (var d in new[] { StreetDirection.North, StreetDirection.East })
             {
                 if (!a.Connects(d)) continue;
                 var (di, dj) = d.Step();
-                var bEnd = city.IntersectionAt(a.Column + di, a.Row + dj);
-                var v = d.Vector(); var across = d.RightOf().Vector();
-                var batch = areaOf((a.Position + bEnd.Position) / 2);
-                float from = city.StopLineDistance, to = city.Pitch - city.StopLineDistance;
-                // Along-street strip from s0 to s1 at lateral l0..l1.
-                void Strip(float s0, float s1, float l0, float l1, Color c)
-                {
-                    var p0 = a.Position + v * s0 + across * l0; var p1 = a.Position + v * s1 + across * l1;
-                    batch.Flat(p0.X, p0.Z, p1.X, p1.Z, y, c);
-                }
-                for (float s = from + DashGap / 2; s + DashLength <= to; s += DashLength + DashGap)
-                    Strip(s, s + DashLength, -MarkingWidth / 2, MarkingWidth / 2, CentreLine);
-                foreach (float side in new[] { -1f, 1f })
-                    Strip(from, to, side * (half - EdgeInset) - MarkingWidth / 2, side * (half - EdgeInset) + MarkingWidth / 2, Marking);
-                // Stop lines: across the lane arriving at each end.
-                Strip(to - StopLineWidth, to, 0, half - EdgeInset, Marking);
-                Strip(from, from + StopLineWidth, -(half - EdgeInset), 0, Marking);
+                var mid = (a.Position + city.IntersectionAt(a.Column + di, a.Row + dj).Position) / 2;
+                if (painted) PictureQuad(pictureOf(mid), city, a.Position, d, street, CityAtlas.StreetBand);
+                else MarkQuads(areaOf(mid), a.Position, d, streetMarks);
             }
         foreach (var c in city.Walks.Crossings)
         {
-            var ix = city.Intersections[c.IntersectionId];
-            var v = c.Arm.Vector(); var across = c.Arm.RightOf().Vector();
-            var batch = areaOf(c.Center);
-            float s0 = city.WalkLineOffset - city.ZebraWidth / 2, s1 = city.WalkLineOffset + city.ZebraWidth / 2;
-            for (float l = -half + 0.5f; l + ZebraStripe <= half - 0.3f; l += 2 * ZebraStripe)
-            {
-                var p0 = ix.Position + v * s0 + across * l; var p1 = ix.Position + v * s1 + across * (l + ZebraStripe);
-                batch.Flat(p0.X, p0.Z, p1.X, p1.Z, y, Marking);
-            }
+            var ix = city.Intersections[c.IntersectionId].Position;
+            if (painted) PictureQuad(pictureOf(c.Center), city, ix, c.Arm, zebra, CityAtlas.ZebraBand);
+            else MarkQuads(areaOf(c.Center), ix, c.Arm, zebraMarks);
         }
+    }
+
+    static void MarkQuads(StaticMeshBatch batch, Vector3 origin, StreetDirection d, List<Mark> marks)
+    {
+        var v = d.Vector(); var across = d.RightOf().Vector();
+        foreach (var m in marks)
+        {
+            var p0 = origin + v * m.S0 + across * m.L0; var p1 = origin + v * m.S1 + across * m.L1;
+            batch.Flat(p0.X, p0.Z, p1.X, p1.Z, MarkingHeight, m.Colour);
+        }
+    }
+
+    /// <summary>One quad over the road's whole width from <c>From</c> to <c>To</c> along it, showing a band of the city picture.</summary>
+    static void PictureQuad(StaticMeshBatch batch, CityLayout city, Vector3 origin, StreetDirection d, (float From, float To) stretch, CityAtlas.Band band)
+    {
+        var v = d.Vector(); var across = d.RightOf().Vector();
+        float half = city.RoadWidth / 2;
+        var corner = origin + v * stretch.From - across * half + new Vector3(0, MarkingHeight, 0);
+        var along = v * (stretch.To - stretch.From); var wide = across * city.RoadWidth;
+        // Wound to face up whichever way the street runs.
+        if (Vector3.Cross(wide, along).Y > 0) batch.Room(4).TexturedQuad(corner, along, wide, band.Uv(0, 0), band.Uv(1, 0), band.Uv(0, 1), Color.White);
+        else batch.Room(4).TexturedQuad(corner, wide, along, band.Uv(0, 0), band.Uv(0, 1), band.Uv(1, 0), Color.White);
     }
 }

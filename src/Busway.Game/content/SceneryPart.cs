@@ -4,8 +4,10 @@ namespace Busway.Game;
 enum SceneryPart
 {
     Ground,
-    /// <summary>Lines, dashes and zebra stripes on the streets.</summary>
+    /// <summary>Lines, dashes and zebra stripes on the streets, as quads of their own.</summary>
     Markings,
+    /// <summary>The same painted in the city picture, a quad a street or a crossing.</summary>
+    PaintedMarkings,
     Kerbs,
     /// <summary>Plain walls, roofs, entrances and shop fronts.</summary>
     Buildings,

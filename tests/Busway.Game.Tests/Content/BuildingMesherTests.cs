@@ -15,7 +15,7 @@ public class BuildingMesherTests
     static (List<Mesh> Plain, List<Mesh> Facades) Mesh(Building bld, params Building[] mates)
     {
         var plain = new StaticMeshBatch("plain", ContentMaterials.VertexColour);
-        var facades = new StaticMeshBatch("facades", ContentMaterials.Facade);
+        var facades = new StaticMeshBatch("facades", ContentMaterials.CityAtlas);
         BuildingMesher.Add(plain, facades, bld, [bld, .. mates], new SeededRandom(1));
         return (plain.Meshes(), facades.Meshes());
     }
@@ -58,7 +58,7 @@ public class BuildingMesherTests
         bld.HasShop = shop;
         bld.RibbonWindows = tower;
         var (_, facades) = Mesh(bld);
-        var atlas = FacadeAtlas.Texture;
+        var atlas = CityAtlas.Texture;
         var quads = facades.SelectMany(m => Enumerable.Range(0, m.Vertices.Length / 4).Select(q => (m, q * 4))).ToList();
         // Street side and both ends carry windows; the back wall into the courtyard does not.
         Assert.Equal(3, quads.Count);
@@ -74,8 +74,8 @@ public class BuildingMesherTests
             Assert.Equal(shop && street ? bld.StoreyHeight : 0f, floor, 3);
             Assert.Equal(height, top, 3);
             // Whole cells: as many across as bays, as many up as storeys.
-            Assert.Equal(bays * FacadeAtlas.CellPixels, MathF.Abs(uva.X - uv0.X) * atlas.Width, 2);
-            Assert.Equal((top - floor) / bld.StoreyHeight * FacadeAtlas.CellPixels, MathF.Abs(uvb.Y - uv0.Y) * atlas.Height, 2);
+            Assert.Equal(bays * CityAtlas.CellPixels, MathF.Abs(uva.X - uv0.X) * atlas.Width, 2);
+            Assert.Equal((top - floor) / bld.StoreyHeight * CityAtlas.CellPixels, MathF.Abs(uvb.Y - uv0.Y) * atlas.Height, 2);
 
             Color Sample(float bay, float storeyShare, float storey)
             {
@@ -92,7 +92,7 @@ public class BuildingMesherTests
                 {
                     // Wall paint at the foot of each storey; glass a little off the middle of each window.
                     Assert.Equal(Color.White, Sample(i + 0.5f, 0.1f, storey));
-                    var glass = Sample(i + 0.4f, (FacadeAtlas.SillShare + FacadeAtlas.HeadShare) / 2, storey);
+                    var glass = Sample(i + 0.4f, (CityAtlas.SillShare + CityAtlas.HeadShare) / 2, storey);
                     Assert.True(glass.r < 0.97f || glass.b < 0.97f, $"no glass in bay {i} of storey {storey}");
                     // Separate windows leave wall paint between them; a tower's glass runs on.
                     var pier = Sample(i + 0.05f, 0.5f, storey);

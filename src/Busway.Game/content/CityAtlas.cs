@@ -10,17 +10,45 @@ namespace Busway.Game;
 /// the picture and comes from the wall's vertex colour; panes vary from cell to cell (dark,
 /// catching the sky, curtained, lit), so a random column of the grid gives each wall its own look.
 /// Above each style's grid runs a storey of plain paint, for the wall between the top windows and
-/// the eaves. The renderer clamps texture coordinates, so every wall stays inside its style's grid.
+/// the eaves. Under the facades lie two bands of asphalt with the markings of the game's streets:
+/// one street between two crossings, and one zebra crossing, each drawn as a single quad. The
+/// renderer clamps texture coordinates, so every quad stays inside its own part of the picture.
 /// </summary>
-static class FacadeAtlas
+static class CityAtlas
 {
     /// <summary>Window cells across the picture and storeys in each style's grid.</summary>
     public const int Columns = 32, RowsPerStyle = 20;
     /// <summary>Pixels of a cell side: sharp enough beside the bus, cheap to keep.</summary>
     public const int CellPixels = 32;
-    /// <summary>Each style takes its grid and the plain storey above it; white padding makes the height a power of two.</summary>
-    public const int Width = Columns * CellPixels, Height = 2048;
+    /// <summary>Each style takes its grid and the plain storey above it; the marking bands follow, apart by a margin of asphalt.</summary>
+    public const int Width = Columns * CellPixels, Height = StreetTop + 2 * (MarkBandPixels + BandMargin);
     const int StyleCount = 3, StyleRows = RowsPerStyle + 1;
+    /// <summary>Pixels across the road in a marking band, and the asphalt between bands that keeps distant (mipmapped) samples apart.</summary>
+    const int MarkBandPixels = 320, BandMargin = 16;
+    /// <summary>Pixels along a zebra crossing.</summary>
+    const int ZebraPixels = 96;
+    const int StreetTop = StyleCount * StyleRows * CellPixels + BandMargin, ZebraTop = StreetTop + MarkBandPixels + BandMargin;
+
+    /// <summary>A rectangle of the picture that a quad maps onto: shares along and across it give its pixels.</summary>
+    public readonly record struct Band(float X, float Y, float Length, float Breadth)
+    {
+        public Vector2 Uv(float along, float across) => new((X + along * Length) / Width, (Y + across * Breadth) / Height);
+    }
+
+    /// <summary>The marked stretch of a street from its first crossing on (along), from its left edge to its right (across).</summary>
+    public static readonly Band StreetBand = new(0, StreetTop, Width, MarkBandPixels);
+    /// <summary>A zebra crossing from the crossing's centre outwards (along), from the arm's left edge to its right (across).</summary>
+    public static readonly Band ZebraBand = new(0, ZebraTop, ZebraPixels, MarkBandPixels);
+
+    /// <summary>Whether the marking bands show the streets of this city: those of the game's city, and of any laid out alike.</summary>
+    public static bool HoldsMarkingsOf(CityLayout city)
+    {
+        var painted = CityLayout.Default;
+        return city.RoadWidth == painted.RoadWidth
+            && CityBuilder.MarkedStretch(city) == CityBuilder.MarkedStretch(painted) && CityBuilder.ZebraStretch(city) == CityBuilder.ZebraStretch(painted)
+            && CityBuilder.StreetMarks(city).SequenceEqual(CityBuilder.StreetMarks(painted))
+            && CityBuilder.ZebraMarks(city).SequenceEqual(CityBuilder.ZebraMarks(painted));
+    }
 
     /// <summary>A window's sill and head as shares of the storey from its floor, its width as a share of the bay.</summary>
     public const float SillShare = 0.3f, HeadShare = 0.8f, WindowWidthShare = 0.55f;
@@ -74,8 +102,28 @@ static class FacadeAtlas
             for (int row = 0; row < RowsPerStyle; row++)
                 for (int col = 0; col < Columns; col++)
                     Blit(cells[s][rng.Range(0, CellVariants)], tex, col * CellPixels, (s * StyleRows + 1 + row) * CellPixels);
+        PaintMarkings(new TexturePainter(tex));
         tex.Changed();
         return tex;
+    }
+
+    /// <summary>Asphalt under both bands, then the game's street markings on them, as the city lays them out.</summary>
+    static void PaintMarkings(TexturePainter p)
+    {
+        var city = CityLayout.Default;
+        float half = city.RoadWidth / 2;
+        p.FillRect(0, StreetTop - BandMargin, Width, Height, CityBuilder.Asphalt);
+        void Paint(Band band, (float From, float To) stretch, List<CityBuilder.Mark> marks)
+        {
+            foreach (var m in marks)
+            {
+                var a = band.Uv((m.S0 - stretch.From) / (stretch.To - stretch.From), (m.L0 + half) / city.RoadWidth);
+                var b = band.Uv((m.S1 - stretch.From) / (stretch.To - stretch.From), (m.L1 + half) / city.RoadWidth);
+                p.FillRect(a.X * Width, a.Y * Height, b.X * Width, b.Y * Height, m.Colour);
+            }
+        }
+        Paint(StreetBand, CityBuilder.MarkedStretch(city), CityBuilder.StreetMarks(city));
+        Paint(ZebraBand, CityBuilder.ZebraStretch(city), CityBuilder.ZebraMarks(city));
     }
 
     /// <summary>0 dark, 1 sky, 2 curtained, 3 lit.</summary>
