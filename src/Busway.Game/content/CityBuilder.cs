@@ -6,7 +6,8 @@ namespace Busway.Game;
 /// <summary>
 /// Builds the static city of a layout: ground and fields, roads with their markings, raised
 /// sidewalks with kerbs, buildings, parks, the plaza, lamps, benches and trees. Scenery is merged
-/// into one mesh per area of the city (plus one for the lamp heads), so the whole city costs a few
+/// into one mesh per area of the city, plus one for what the city picture draws (building walls
+/// with their windows, street markings) and one for the lamp heads, so the whole city costs a few
 /// dozen draw calls and the renderer can cull by area; each tree is an object of its own, tagged
 /// "Tree", so a draw-distance rule can hide it.
 /// </summary>
