@@ -15,13 +15,17 @@ public static class StopModel
 
     static Mesh? frame, glass;
 
+    /// <summary>
+    /// A shelter under <paramref name="parent"/>. Shelters never move: their renderers are static and
+    /// merge into the scenery, so place the shelter while the scene is built.
+    /// </summary>
     public static SceneObject BuildShelter(SceneObject parent, string name)
     {
         var shelter = new SceneObject(name, parent);
         var f = new SceneObject("Frame", shelter);
-        f.AddComponent<MeshRenderer>(r => { r.Mesh = frame ??= FrameMesh(); r.Material = ContentMaterials.VertexColour; });
+        f.AddComponent<MeshRenderer>(r => { r.Mesh = frame ??= FrameMesh(); r.Material = ContentMaterials.VertexColour; r.IsStatic = true; });
         var g = new SceneObject("Glass", shelter);
-        g.AddComponent<MeshRenderer>(r => { r.Mesh = glass ??= GlassMesh(); r.Material = ContentMaterials.ShelterGlass; });
+        g.AddComponent<MeshRenderer>(r => { r.Mesh = glass ??= GlassMesh(); r.Material = ContentMaterials.ShelterGlass; r.IsStatic = true; });
         return shelter;
     }
 

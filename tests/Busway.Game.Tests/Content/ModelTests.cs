@@ -164,6 +164,8 @@ public class ModelTests
         h.Load("stop", _ => { parent = new SceneObject("Stop"); shelter = StopModel.BuildShelter(parent, "Shelter"); });
         Assert.Same(parent, shelter!.Parent);
         Assert.Equal("Shelter", shelter.Name);
-        Assert.True(shelter.GetComponentsInChildren<MeshRenderer>().Length >= 2);
+        var renderers = shelter.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(renderers.Length >= 2);
+        Assert.All(renderers, r => Assert.True(r.IsStatic, $"{r.SceneObject.Name} is drawn on its own every frame"));
     }
 }
