@@ -10,7 +10,10 @@ switch (command)
     case "traffic":
         TrafficBench.Run();
         return 0;
+    case "content":
+        ContentBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content");
         return 2;
 }
