@@ -197,13 +197,19 @@ public sealed class VehicleWatch : Component
 
     /// <summary>
     /// One walker against every vehicle: knocked by a moving footprint (unless already down), or
-    /// holding a car back from a crossing (lying there too).
+    /// holding a car back from a crossing: a walker out on the car's lane (lying there too), and
+    /// one on its way towards that lane within the stretch walkers look ahead. A walker waiting for
+    /// the car so holds it, the two never wait for each other, and the car stays held until the
+    /// walker is over its lane.
     /// </summary>
     void Meet(AI ai)
     {
         var t = ai.Transform;
         var p = t.Position;
         bool crossing = ai.OnCrossing, standing = !ai.IsDown;
+        // Pausing at a red light is not being on the way.
+        bool onTheWay = crossing && standing && ai.speed > 0f;
+        var heading = t.Forward;
         for (int i = 0; i < count; i++)
         {
             ref var v = ref vehicles[i];
@@ -217,8 +223,11 @@ public sealed class VehicleWatch : Component
                 Knock(ai, ref v, p, lx, lz);
                 return;
             }
-            if (crossing && (v.car != null || v.bot != null) && MathF.Abs(lx) < v.halfWidth + SideClearance)
+            if (crossing && (v.car != null || v.bot != null))
             {
+                bool towards = onTheWay && lx * (heading.X * v.right.X + heading.Z * v.right.Z) < 0f;
+                float reach = v.halfWidth + SideClearance + (towards ? AI.GiveWayLookAhead + WalkerRadius : 0f);
+                if (MathF.Abs(lx) >= reach) continue;
                 float ahead = lz - v.halfLength;
                 if (ahead > 0f && ahead < v.stopReach)
                 {

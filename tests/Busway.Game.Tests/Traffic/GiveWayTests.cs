@@ -145,6 +145,30 @@ public class GiveWayTests
         Assert.Equal(0, RunStats.Get(TrafficStats.Knocks));
     }
 
+    [Fact]
+    public void A_car_stops_for_a_walker_waiting_for_it_at_the_kerb_so_neither_waits_for_the_other()
+    {
+        using var h = new Harness();
+        AI? ai = null;
+        Car? car = null;
+        h.Load("s", _ =>
+        {
+            var lane = Straight(6, 20f);
+            Path(Manual("kerb", new Vector3(-4f, 0f, 50f), true), Manual("far kerb", new Vector3(5f, 0f, 50f), true),
+                Manual("beyond", new Vector3(9f, 0f, 50f)));
+            ai = Walker(new Vector3(-4.3f, 0f, 50f));
+            car = SpawnCar(CarTemplate(), lane[0]);
+        });
+        Assert.True(h.StepUntil(() => ai!.IsWaiting, 4 * 60));
+        Assert.True(ai!.Transform.Position.X < -2f, "waits at the kerb");
+        Assert.True(h.StepUntil(() => car!.IsHeld, 4 * 60));
+        Assert.True(car!.Transform.Position.Z + 2.1f < 50f, "the car stands short of the crossing");
+        Assert.True(h.StepUntil(() => ai.Transform.Position.X > 0.9f + VehicleWatch.SideClearance, 10 * 60));
+        Assert.True(car.Transform.Position.Z + 2.1f < 50f, "the walker crossed the lane in front of the standing car");
+        Assert.True(h.StepUntil(() => car.Transform.Position.Z > 60f, 10 * 60));
+        Assert.Equal(0, RunStats.Get(TrafficStats.Knocks));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 4f, 0f, 2f, -1f, 2f, 1f, 0f)]     // crossing
     [InlineData(0f, 0f, 4f, 0f, 0f, 2f, 4f, 2f, 4f)]      // parallel, 2 apart
