@@ -391,6 +391,24 @@ public class TrafficCarTests
     }
 
     [Fact]
+    public void A_queue_that_leads_back_to_the_car_is_a_ring()
+    {
+        using var h = new Harness();
+        var c = new List<Car>();
+        h.Load("s", _ =>
+        {
+            var lane = Straight(4, 20f);
+            for (int i = 0; i < 3; i++) c.Add(SpawnCar(CarTemplate(), lane[i]));
+        });
+        c[0].Brake(c[1]);
+        c[1].Brake(c[2]);
+        Assert.True(CarSensor.WaitsOn(c[0], c[2]));
+        Assert.False(CarSensor.WaitsOn(c[2], c[0]));
+        c[2].Brake(null); // held by the bus: no ring through it
+        Assert.False(CarSensor.WaitsOn(c[2], c[0]));
+    }
+
+    [Fact]
     public void A_car_that_hits_the_bus_pushes_it_and_throws_sparks_that_clear_away()
     {
         using var h = new Harness();
