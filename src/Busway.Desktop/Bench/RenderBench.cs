@@ -22,7 +22,7 @@ public static class RenderBench
         var frame = (platform as RaylibPlatform)?.Frames;
         Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off");
         if (FrameRenderer.FirstFrameMs is { } first) Console.WriteLine($"Start-up to the first drawn frame: {first:0} ms");
-        Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"draws",6} {"objects",8}  shown at end");
+        Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"draws",6} {"tris",7} {"scenery",8} {"moving",7} {"ui",6} {"verts",7} {"objects",8}  shown at end");
         double emptyFps = 0;
         var ms = new List<double>(4096);
         foreach (var name in names)
@@ -44,7 +44,8 @@ public static class RenderBench
             double fps = 1000.0 / p50;
             if (name == RenderCheckScene.EmptyName) emptyFps = fps;
             var world = Scenes.Active;
-            Console.WriteLine($"{name,-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {frame?.DrawCalls ?? 0,6} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
+            var c = frame?.Last ?? new FrameCounts();
+            Console.WriteLine($"{name,-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {c.Draws,6} {FrameCounts.K(c.Triangles),7} {FrameCounts.K(c.SceneryTriangles),8} {FrameCounts.K(c.MovingTriangles),7} {FrameCounts.K(c.UiTriangles),6} {FrameCounts.K(c.Vertices),7} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
         }
         return 0;
     }

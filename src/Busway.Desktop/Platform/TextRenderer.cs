@@ -27,6 +27,9 @@ public sealed unsafe class TextRenderer : IDisposable
     readonly Dictionary<int, float> advance = new();
     int[] codepoints = new int[256];
 
+    /// <summary>Where drawn glyph quads are counted, if anywhere.</summary>
+    public FrameCounts? Counts;
+
     public TextRenderer()
     {
         string path = Path.Combine(AppContext.BaseDirectory, FontFile);
@@ -139,10 +142,22 @@ public sealed unsafe class TextRenderer : IDisposable
                         Raylib.DrawTextCodepoints(font, p, count, new Vector2(x + o, y + o), size, Spacing(size), shade);
                     }
                     Raylib.DrawTextCodepoints(font, p, count, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), tint);
+                    CountGlyphs(start, i, outline ? 5 : 1);
                 }
             y += size * LineSpacing;
             start = i + 1;
         }
+    }
+
+    /// <summary>raylib draws one quad per visible glyph, once per pass; blanks draw nothing.</summary>
+    void CountGlyphs(int start, int end, int passes)
+    {
+        if (Counts == null) return;
+        int quads = 0;
+        for (int i = start; i < end; i++)
+            if (codepoints[i] != ' ' && codepoints[i] != '\t') quads++;
+        Counts.UiTriangles += quads * passes * 2;
+        Counts.UiVertices += quads * passes * 4;
     }
 
     public void Dispose()
