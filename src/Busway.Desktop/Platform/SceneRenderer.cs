@@ -55,9 +55,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 lastEmissive = new(-1);
         float lastUnlit = -1;
 
-        public LitProgram(string fragment)
+        public LitProgram(string vertex, string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
             locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -191,8 +191,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         this.textures = textures;
         this.counts = counts;
-        textured = new LitProgram(LitShader.Fragment);
-        plain = new LitProgram(LitShader.PlainFragment);
+        textured = new LitProgram(LitShader.Vertex, LitShader.Fragment);
+        plain = new LitProgram(LitShader.PlainVertex, LitShader.PlainFragment);
         sceneryTextured = new SceneryProgram(SceneryShader.TexturedVertex, SceneryShader.TexturedFragment);
         sceneryPlain = new SceneryProgram(SceneryShader.PlainVertex, SceneryShader.PlainFragment);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -390,9 +390,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky gradient as a quad at the far plane, drawn after the opaque scene so that only
-    /// pixels nothing covers are shaded. Colours follow the camera's pitch: the horizon line
-    /// is where the view meets the horizontal plane.
+    /// The sky gradient as a quad at the far plane from the horizon up, drawn after the opaque
+    /// scene so that only pixels nothing covers are shaded. Colours follow the camera's pitch: the
+    /// horizon line is where the view meets the horizontal plane.
     /// </summary>
     void DrawSky(RenderSettings rs, in Matrix4x4 view, in Matrix4x4 proj)
     {
@@ -407,6 +407,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (clip.W > 1e-4f) horizon = Math.Clamp(clip.Y / clip.W, -1f, 1f);
         }
         else horizon = forward.Y > 0 ? -1f : 1f;
+        // Below the horizon the sky is the horizon colour, as the fog is: the view was cleared to
+        // it, so only the gradient above is drawn, and nothing when the view looks down past it.
+        if (horizon >= 1f) return;
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
@@ -419,9 +422,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255); Rlgl.Vertex3f(-1, horizon, z);
         Rlgl.Vertex3f(1, horizon, z);
         Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(1, 1, z);
-        // Below the horizon the sky is the horizon colour, as the fog is.
-        Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255);
-        Rlgl.Vertex3f(-1, horizon, z); Rlgl.Vertex3f(-1, -1, z); Rlgl.Vertex3f(1, -1, z); Rlgl.Vertex3f(1, horizon, z);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
