@@ -342,6 +342,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawScenery(b, rs);
         }
         boundProgram = null;
+        // The rasteriser threads start on the scenery while the moving objects are sent.
+        GlFlush.Now();
 
         // Moving objects: each mesh stays uploaded and draws with its own matrix, grouped by look.
         transparent.Clear();
