@@ -8,6 +8,9 @@ public sealed class UiEvent
     public int Count => listeners.Count;
 
     public void AddListener(Action a) => listeners.Add(a);
+
+    /// <summary>Removes one binding of an action (the same method on the same object).</summary>
+    public void RemoveListener(Action a) => listeners.Remove(a);
     public void RemoveAllListeners() => listeners.Clear();
 
     public void Invoke()

@@ -134,6 +134,7 @@ public sealed class GameBihaviour : Component
     public void Menu()
     {
         BankShift();
+        LeavePause();
         Scenes.Load(SceneNames.MainMenu);
     }
 
@@ -141,7 +142,18 @@ public sealed class GameBihaviour : Component
     {
         AppServices.HostBridge.ReportButton("StoreBtn");
         BankShift();
+        LeavePause();
         Scenes.Load(SceneNames.Magazin);
+    }
+
+    /// <summary>
+    /// Leaving from the pause panel: the pause belongs to this scene, so the next one starts with time
+    /// running and the shared state not paused (the menus and other modes read neither on creation).
+    /// </summary>
+    static void LeavePause()
+    {
+        GameTime.TimeScale = 1f;
+        gameState = GameState.normal;
     }
 
     public void LoadLavel(string name) => Scenes.Load(name);

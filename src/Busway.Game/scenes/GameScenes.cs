@@ -24,6 +24,11 @@ public static class GameScenes
         SceneNames.MainMenu => MenuSceneBuilder.Build,
         SceneNames.Magazin => MagazinSceneBuilder.Build,
         SceneNames.Route => RouteSceneBuilder.Build,
+        SceneNames.Mission => MissionSceneBuilder.Build,
+        SceneNames.Levels => LevelsSceneBuilder.Build,
+        SceneNames.Loading => LoadingSceneBuilder.Build,
+        SceneNames.LevelMenu => LevelMenuSceneBuilder.Build,
+        SceneNames.LevelGame => LevelGameSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }

@@ -128,8 +128,9 @@ public class ShiftTests
         Assert.Equal(bank, SettingsStore.GetInt("money", 500));
         if (report != null) Assert.Contains(report, AppServicesReports());
         Assert.DoesNotContain("MainMenuBtn", AppServicesReports());
-        // Only a newly created route scene sets the time scale back.
-        Assert.Equal(handler == "Restart" ? 1f : 0f, GameTime.TimeScale);
+        // Every way out of the pause panel leaves time running and the shift unpaused.
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(GameState.normal, GameBihaviour.gameState);
     }
 
     [Fact]

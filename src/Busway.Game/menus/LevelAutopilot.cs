@@ -1,0 +1,109 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The demo driver of the level scene: drives the bus along the course through every gate to the
+/// finish, slowing for corners and backing up when it gets stuck. It sets the input mapper's
+/// outputs, which the drive link feeds to the vehicle model. Only on when the program runs as a demo.
+/// </summary>
+public sealed class LevelAutopilot : Component
+{
+    public CarInput? carInput;
+    public RigidBody? rig;
+    public LevelPath? path;
+
+    /// <summary>Speed on straight streets, metres per second.</summary>
+    public float cruiseSpeed = 13f;
+    /// <summary>Speed through a right-angle turn.</summary>
+    public float cornerSpeed = 5.5f;
+    /// <summary>Braking the driver plans with, metres per second squared.</summary>
+    public float plannedDeceleration = 2.5f;
+    /// <summary>How far ahead along the course the driver steers at, and looks for corners.</summary>
+    public float lookAhead = 10f;
+    public float cornerLookAhead = 60f;
+    /// <summary>Distance between the axles, for the steering geometry.</summary>
+    public float wheelBase = 6f;
+    /// <summary>Front wheel angle at full steering, degrees.</summary>
+    public float maxSteerDegrees = 35f;
+    /// <summary>Throttle per metre per second of missing speed, and brake per metre per second too fast.</summary>
+    public float throttleGain = 0.15f, brakeGain = 0.5f;
+    public float maxThrottle = 0.3f, maxBrake = 2f;
+    /// <summary>Speed under which the bus counts as standing.</summary>
+    public float standingSpeed = 0.4f;
+    /// <summary>Seconds without moving before the driver backs up, and for how long.</summary>
+    public float stuckSeconds = 4f, reverseSeconds = 2.5f;
+
+    float progress, stuckFor, reverseFor;
+    int segment;
+
+    // After the input mapper and the keys, so what it sets is what the drive link reads next.
+    public override int ExecutionOrder => 100;
+
+    protected override void Start()
+    {
+        if (!GameOptions.Autopilot || path == null) { Enabled = false; return; }
+        rig ??= GetComponent<RigidBody>();
+        Log.Info($"LevelAutopilot: driving a {path.Length:0} m course");
+    }
+
+    protected override void LateUpdate()
+    {
+        if (carInput == null || rig == null || path == null) return;
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
+        var pos = Transform.Position;
+        progress = path.Progress(pos, segment, 4);
+        segment = path.SegmentAt(progress);
+        float speed = new Vector3(rig.velocity.X, 0f, rig.velocity.Z).Length();
+
+        if (reverseFor > 0f)
+        {
+            reverseFor -= dt;
+            if (carInput.curGear) carInput.changeGear();
+            carInput.curAcc = maxThrottle;
+            carInput.curBrk = 0f;
+            carInput.curAngle = -SteerTowards(path.At(progress + lookAhead).position);
+            if (reverseFor <= 0f) carInput.changeGear();
+            return;
+        }
+
+        float want = WantedSpeed();
+        if (!carInput.curGear) carInput.changeGear();
+        float err = want - speed;
+        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
+        carInput.curBrk = err < -0.5f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
+        carInput.curAngle = SteerTowards(path.At(progress + lookAhead).position);
+
+        stuckFor = speed < standingSpeed ? stuckFor + dt : 0f;
+        if (stuckFor > stuckSeconds) { stuckFor = 0f; reverseFor = reverseSeconds; }
+    }
+
+    /// <summary>Cruise speed, held down so the bus can brake to a safe speed for any turn within sight.</summary>
+    float WantedSpeed()
+    {
+        float want = cruiseSpeed;
+        const float step = 5f;
+        for (float d = 0f; d <= cornerLookAhead; d += step)
+        {
+            float turn = path!.TurnBetween(progress + d, progress + d + 15f);
+            float k = Math.Clamp(turn / 90f, 0f, 1f);
+            float safe = cruiseSpeed + (cornerSpeed - cruiseSpeed) * k;
+            want = MathF.Min(want, MathF.Sqrt(safe * safe + 2f * plannedDeceleration * d));
+        }
+        return want;
+    }
+
+    /// <summary>Steering for the input mapper (the drive link divides by 1.5) that reaches a point ahead.</summary>
+    float SteerTowards(Vector3 p)
+    {
+        var to = new Vector3(p.X - Transform.Position.X, 0f, p.Z - Transform.Position.Z);
+        var fwd = Transform.Forward;
+        fwd.Y = 0f;
+        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
+        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
+        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
+        return Math.Clamp(delta / maxSteerDegrees * CarDriveLink.SteeringDivisor, -1f, 1f);
+    }
+}

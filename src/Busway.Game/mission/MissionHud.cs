@@ -1,0 +1,96 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The mission scene's screen wiring: the cash line, the pause screen, closing the tutorial panels
+/// (which resumes the game) and the next level from the win screen.
+/// </summary>
+public sealed class MissionHud : Component
+{
+    public gGame? game;
+    public TextLabel? textCash;
+    public SceneObject? pausePanel;
+    /// <summary>Every panel whose close button resumes play: the tutorial steps and the level title.</summary>
+    public SceneObject[] tutorialPanels = [];
+    /// <summary>The stars line of the win screen.</summary>
+    public TextLabel? winStars;
+    /// <summary>The door button's caption, which names what a press does.</summary>
+    public TextLabel? doorCaption;
+    public string doorOpenCaption = "", doorCloseCaption = "";
+
+    int shownCash = -1, shownStars = -1;
+
+    protected override void Start()
+    {
+        pausePanel?.SetActive(false);
+        game?.Tutorial();
+    }
+
+    protected override void Update()
+    {
+        if (game == null) return;
+        if (textCash != null && game.p_Cash != shownCash)
+        {
+            shownCash = game.p_Cash;
+            textCash.text = "$" + shownCash;
+        }
+        if (doorCaption != null)
+        {
+            var want = game.doorisopened ? doorCloseCaption : doorOpenCaption;
+            if (!ReferenceEquals(doorCaption.text, want)) doorCaption.text = want;
+        }
+        if (winStars != null && game.p_levelStars != shownStars)
+        {
+            shownStars = game.p_levelStars;
+            winStars.text = new string('*', shownStars) + "  " + shownStars + (shownStars == 1 ? " star" : " stars");
+        }
+    }
+
+    /// <summary>Whether a tutorial panel is holding the game.</summary>
+    public bool TutorialOpen
+    {
+        get
+        {
+            foreach (var p in tutorialPanels) if (p.ActiveSelf) return true;
+            return false;
+        }
+    }
+
+    public void Pause()
+    {
+        if (game == null || game.pause) return;
+        game.SetPause(true);
+        pausePanel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (game == null || pausePanel == null || !pausePanel.ActiveSelf) return;
+        pausePanel.SetActive(false);
+        game.SetPause(false);
+    }
+
+    public void TogglePause()
+    {
+        if (pausePanel != null && pausePanel.ActiveSelf) Resume();
+        else if (!TutorialOpen) Pause();
+    }
+
+    /// <summary>Closes the tutorial panels and lets the game run on.</summary>
+    public void CloseTutorial()
+    {
+        foreach (var p in tutorialPanels) p.SetActive(false);
+        game?.SetPause(false);
+    }
+
+    /// <summary>The win screen's next level: chosen in the store as the level list would, then the scene again.</summary>
+    public void NextLevel()
+    {
+        if (game == null) return;
+        int next = Math.Min(game.p_currentLevel + 1, MissionLevels.Count);
+        SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, next);
+        SettingsStore.Save();
+        game.ReloadLevel();
+    }
+}

@@ -1,0 +1,120 @@
+using Busway.Engine;
+using static Busway.Engine.UiBuilder;
+
+namespace Busway.Game;
+
+/// <summary>
+/// Builds the mission scene's screens on the controller: the HUD (time, score, cash, door and pause
+/// buttons), the win, loss, revive and pause screens, the three tutorial panels and the level title.
+/// Buttons carry the names an input script clicks.
+/// </summary>
+public static class MissionHudBuilder
+{
+    const int InfoFont = 26, TitleFont = 60, BodyFont = 28, ButtonFont = 28;
+    static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.65f);
+    static readonly Color Shade = new(0, 0, 0, 0.6f);
+    static readonly Color Card = new(0.08f, 0.12f, 0.18f, 0.92f);
+    static readonly Color ButtonBlue = new(0.16f, 0.45f, 0.85f, 0.95f);
+    static readonly Color ButtonGreen = new(0.16f, 0.62f, 0.32f, 0.95f);
+    static readonly Color ButtonGrey = new(0.25f, 0.28f, 0.33f, 0.95f);
+    static readonly Color Gold = new(1f, 0.85f, 0.25f, 1f);
+    static readonly Color TitleShadow = new(0, 0, 0, 0.7f);
+
+    public const string DoorOpenCaption = "Open door", DoorCloseCaption = "Close door";
+
+    /// <summary>Builds the screens and wires them into the controller; returns the HUD component.</summary>
+    public static MissionHud Build(gGame game, SceneObject managers)
+    {
+        var canvas = Canvas("Canvas");
+        var hud = managers.AddComponent<MissionHud>(h => h.game = game);
+
+        var screenGame = Group(canvas, "PanelGame", r => r.Stretch());
+        var bar = Panel(screenGame, "TopBar", Bar, r => r.Place(V(0, 0), V(12, 10), V(700, 56)), 12f);
+        bar.GetComponent<Image>()!.raycastTarget = false;
+        var time = Text(bar, "Time", "Time: 10:0", InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
+        var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 0.5f), V(250, 0), V(240, 44)), TextAnchor.MiddleLeft);
+        var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, Gold);
+        Text(bar, "Level", "Level " + game.p_currentLevel, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight);
+        Button(screenGame, "PauseBtn", "Pause", hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), ButtonGrey, 24, radius: 10f);
+        var door = Button(screenGame, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), ButtonGreen, ButtonFont);
+        var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
+        door.onClick.AddListener(() => game.setdoorisopened(true));
+        Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
+            r => r.Place(V(0, 1), V(14, -12), V(560, 28)), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.75f));
+
+        var win = Screen(canvas, "screenWin", "Level complete!", Gold);
+        Text(win, "Stars", "", 40, r => r.Place(V(0.5f, 0.5f), V(0, -40), V(600, 60)), TextAnchor.MiddleCenter, Gold);
+        Row(win, ("NextBtn", "Next level", hud.NextLevel, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+        var lose = Screen(canvas, "screenLose", "Mission failed", new Color(1f, 0.45f, 0.35f));
+        Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+        var lose1 = Screen(canvas, "screenLose1", "Into the pond!", new Color(0.45f, 0.75f, 1f));
+        Row(lose1, ("ReviveBtn", "Revive", game.Resurrection, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+        var pause = Screen(canvas, "screenPause", "Paused", Color.White);
+        Row(pause, ("ResumeBtn", "Resume", hud.Resume, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+
+        var (tut1, text1) = TutorialPanel(canvas, "tutorialPanel_1", "TutorialOk1", hud);
+        var (tut2, text2) = TutorialPanel(canvas, "tutorialPanel_2", "TutorialOk2", hud);
+        var (tut3, text3) = TutorialPanel(canvas, "tutorialPanel_3", "TutorialOk3", hud);
+        var title = LevelTitle(canvas);
+
+        game.screenGame = screenGame; game.screenWin = win; game.screenLose = lose; game.screenLose1 = lose1; game.screenPause = pause;
+        game.textTime = time.SceneObject; game.textLaps = laps.SceneObject;
+        game.tutorialPanel_1 = tut1; game.step_text_1 = text1;
+        game.tutorialPanel_2 = tut2; game.step_text_2 = text2;
+        game.tutorialPanel_3 = tut3; game.step_text_3 = text3;
+        game.screenTut = title;
+        game.tutStr = MissionLevels.Hints;
+        hud.textCash = cash;
+        hud.doorCaption = doorCaption;
+        hud.doorOpenCaption = DoorOpenCaption;
+        hud.doorCloseCaption = DoorCloseCaption;
+        hud.pausePanel = pause;
+        hud.winStars = win.FindChild("Stars")!.GetComponent<TextLabel>();
+        hud.tutorialPanels = [tut1, tut2, tut3, title];
+        return hud;
+    }
+
+    static SceneObject Screen(SceneObject canvas, string name, string title, Color titleColour)
+    {
+        var s = Panel(canvas, name, Shade, r => r.Stretch());
+        var card = Panel(s, "Card", Card, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 380)), 22f);
+        card.GetComponent<Image>()!.raycastTarget = false;
+        Text(s, "Title", title, TitleFont, r => r.Place(V(0.5f, 0.5f), V(0, -120), V(700, 90)), TextAnchor.MiddleCenter, titleColour);
+        s.SetActive(false);
+        return s;
+    }
+
+    static void Row(SceneObject screen, params (string name, string caption, Action click, Color colour)[] buttons)
+    {
+        const float width = 200f, gap = 20f;
+        float total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = -total / 2 + width / 2 + i * (width + gap);
+            var b = buttons[i];
+            Button(screen, b.name, b.caption, b.click, r => r.Place(V(0.5f, 0.5f), V(x, 100), V(width, 72)), b.colour, ButtonFont);
+        }
+    }
+
+    static (SceneObject panel, TextLabel text) TutorialPanel(SceneObject canvas, string name, string okName, MissionHud hud)
+    {
+        var p = Panel(canvas, name, Card, r => r.Place(V(0.5f, 0.5f), V(0, 60), V(760, 240)), 20f);
+        var text = Text(p, "Text", "", BodyFont, r => r.Place(V(0.5f, 0), V(0, 24), V(700, 120)));
+        Button(p, okName, "OK", hud.CloseTutorial, r => r.Place(V(0.5f, 1), V(0, -22), V(180, 64)), ButtonGreen, ButtonFont);
+        p.SetActive(false);
+        return (p, text);
+    }
+
+    /// <summary>The level title card over the first panel: a title and a hint, each with a shadow copy beneath.</summary>
+    static SceneObject LevelTitle(SceneObject canvas)
+    {
+        var s = Group(canvas, "screenTut", r => r.Stretch());
+        var panel = Panel(s, "Panel", Card, r => r.Place(V(0.5f, 0.5f), V(0, -150), V(900, 150)), 20f);
+        panel.GetComponent<Image>()!.raycastTarget = false;
+        Text(panel, "TitleSh", "", 52, r => r.Place(V(0.5f, 0), V(3, 13), V(860, 64)), TextAnchor.MiddleCenter, TitleShadow);
+        Text(panel, "Title", "", 52, r => r.Place(V(0.5f, 0), V(0, 10), V(860, 64)), TextAnchor.MiddleCenter, Gold);
+        Text(panel, "TxtSh", "", 24, r => r.Place(V(0.5f, 0), V(2, 82), V(860, 56)), TextAnchor.MiddleCenter, TitleShadow);
+        Text(panel, "Txt", "", 24, r => r.Place(V(0.5f, 0), V(0, 80), V(860, 56)));
+        return s;
+    }
+}

@@ -1,0 +1,56 @@
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// Keyboard and gamepad in the mission scene: they hold the same pedals as the screen (throttle,
+/// brake), turn the wheel, work the door and the pause, writing into the mission controller's
+/// input values after it has sampled the on-screen controls.
+/// </summary>
+public sealed class MissionKeyboard : Component
+{
+    public gGame? game;
+    public MissionHud? hud;
+    /// <summary>Steering change per second while a key is held, and back to the centre after.</summary>
+    public float steerRate = 2.5f, returnRate = 4f;
+    /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
+    public float deadZone = 0.15f;
+
+    float steer;
+    bool steering;
+
+    /// <summary>After the controller's sampling, before the car reads the values.</summary>
+    public override int ExecutionOrder => 5;
+
+    protected override void Update()
+    {
+        if (game == null) return;
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) hud?.TogglePause();
+        if (game.pause) return;
+        if (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up) || GameInput.RightTrigger > deadZone) game.m_rpedal = 1f;
+        if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) || GameInput.LeftTrigger > deadZone) game.m_lpedal = 1f;
+        if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) game.setdoorisopened(true);
+
+        float dt = GameTime.DeltaTime;
+        float keys = (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right) ? 1f : 0f)
+                   - (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left) ? 1f : 0f);
+        float stick = GameInput.LeftStick.X;
+        if (keys != 0f)
+        {
+            steer = Mathx.MoveTowards(steer, keys, steerRate * dt);
+            steering = true;
+        }
+        else if (MathF.Abs(stick) > deadZone)
+        {
+            steer = stick;
+            steering = true;
+        }
+        else if (steering)
+        {
+            steer = Mathx.MoveTowards(steer, 0f, returnRate * dt);
+            steering = steer != 0f;
+        }
+        // The keys and the stick stand in for the tilt while they steer.
+        if (steering) game.m_wheel = steer;
+    }
+}

@@ -1,0 +1,428 @@
+using System.Collections;
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The mission controller on the object named "Camera": the mission cycle (pick up four passengers,
+/// deliver them against the clock), the driver input from the on-screen pedals and the tilt, the
+/// result screens (win, loss, the countdown loss with its revive, pause), the tutorial panels of the
+/// first mission and the death camera after a run-over. The station scene carries one too, without
+/// stops and without the mission clock, for its result screens.
+/// </summary>
+public sealed class gGame : Component
+{
+    /// <summary>Passengers a mission picks up and delivers.</summary>
+    public const int FullLoad = 4;
+    /// <summary>Mission time granted: this many seconds plus one per full <see cref="SecondsPerUnits"/> units of distance.</summary>
+    public const int BaseMissionSeconds = 100;
+    public const float SecondsPerUnits = 20f;
+    public const int DeliveryCash = 10;
+    public const float StartSeconds = 10f;
+    /// <summary>Delivered passengers are left standing this far below the stop point.</summary>
+    public static readonly Vector3 StayOffset = new(0, -1.5f, 0);
+    /// <summary>Death camera: game seconds of slow motion before the loss screen, and the normal physics step after it.</summary>
+    public const float DeathCamSeconds = 0.8f, NormalFixedStep = 0.02f;
+    /// <summary>No camera spot is farther than this from the controller.</summary>
+    const float NoSpotDistance = 99999f;
+
+    public const string TutorialText1 = "去接第一批乘客.";
+    public const string TutorialText2Head = "你需要把乘客送到目的地. 你有 ";
+    public const string TutorialText2Tail = " 来完成这个任务. 出发!";
+    public const string TutorialText3 = "Good job! You've got $10. Move to the next pickup point.";
+
+    public static gGame? instance;
+
+    public SceneObject[] sto = [];
+    public int p_currentLevel = 1;
+    public int p_Score;
+    public int p_Cash;
+    public int p_ScoreNeed;
+    public int p_Time;
+    public int p_levelStars;
+    public float myTimer;
+    public bool pause;
+    public SceneObject? player;
+    public SceneObject? screenGame;
+    public SceneObject? screenPause;
+    public SceneObject? screenWin;
+    public SceneObject? screenLose;
+    public SceneObject? screenLose1;
+    public SceneObject? textTime;
+    public SceneObject? textLaps;
+    public float m_lpedal;
+    public float m_rpedal;
+    public float m_wheel;
+    public bool m_moveUp = true;
+    public PedalLeft? _m_pl;
+    public PedalRight? _m_pr;
+    public Transmission? _m_t;
+    public SceneObject? car1;
+    public Template? peoplesStay;
+    public int curPP;
+    public bool lvlEnder;
+    public Transform? pppoint;
+    public bool doorisopened;
+
+    public SceneObject? tutorialPanel_1;
+    public TextLabel? step_text_1;
+    public SceneObject? tutorialPanel_2;
+    public TextLabel? step_text_2;
+    public SceneObject? tutorialPanel_3;
+    public TextLabel? step_text_3;
+    public int tutorialStep;
+    public bool isTutorial;
+    public string[] tutStr = [];
+    public SceneObject? screenTut;
+    public bool deathCam;
+
+    /// <summary>
+    /// The mission clock and the controls are sampled every frame. Off in scenes that only borrow
+    /// the result screens (the station), where a clock of 10 seconds would end the level.
+    /// </summary>
+    public bool runMission;
+    /// <summary>Score that wins level n at index n − 1.</summary>
+    public int[] scoreTargets = MissionLevels.ScoreTargets;
+    /// <summary>A delivery also scores this much towards the level's target.</summary>
+    public int deliveryScore = 1;
+    /// <summary>After a delivery the next pick-up stop is filled with these passengers.</summary>
+    public Template? prefPassenger;
+    /// <summary>What the revive also restarts: the station countdown, or the bus put back on the road.</summary>
+    public Action? onRevive;
+    /// <summary>Deliveries made this run.</summary>
+    public int deliveries;
+
+    TextLabel? timeLabel, lapsLabel;
+    // Won or lost: the result screen is up and no further mission is set up.
+    bool levelOver;
+    int shownTime = -1, shownHundredths = -1;
+    // Tutorial step 1 waits for the stops to have started, so the first pick-up is in place.
+    bool started;
+
+    /// <summary>After the on-screen pedals and lever have judged this frame's touches; before the keyboard, the demo driver and the cars.</summary>
+    public override int ExecutionOrder => 1;
+
+    protected override void Start()
+    {
+        instance = this;
+        tutorialStep = 1;
+        isTutorial = true;
+        myTimer = StartSeconds;
+        p_Score = 0;
+        p_Cash = 0;
+        p_ScoreNeed = MissionLevels.TargetFor(p_currentLevel, scoreTargets);
+        _m_pl = GetComponent<PedalLeft>();
+        _m_pr = GetComponent<PedalRight>();
+        _m_t = GetComponent<Transmission>();
+        car1 = SceneObject.Find("car4");
+        timeLabel = textTime?.GetComponent<TextLabel>();
+        lapsLabel = textLaps?.GetComponent<TextLabel>();
+        if (lapsLabel != null) lapsLabel.text = LapsText();
+        started = true;
+        GenerateMission();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!runMission) return;
+        PlayerController();
+        TimerUpd();
+    }
+
+    /// <summary>The pick-up stop is full: choose a destination other than it and grant the time to get there.</summary>
+    public void StartMission()
+    {
+        var arrow = SceneObject.Find("arrow")?.GetComponent<Arrow>();
+        var t = arrow?.tar?.SceneObject;
+        int a = PickOther(t);
+        if (a < 0)
+        {
+            Log.Warning("gGame: no destination stop besides the pick-up stop");
+            return;
+        }
+        myTimer += MissionSeconds(car1 == null ? 0f : Vector3.Distance(car1.Transform.Position, sto[a].Transform.Position));
+        t?.GetComponent<Sto>()?.SetAct(false);
+        var dest = sto[a].GetComponent<Sto>();
+        dest?.SetAct(true);
+        if (dest != null) dest.isEnd = true;
+        if (arrow != null) arrow.tar = sto[a].Transform;
+        pppoint = sto[a].Transform;
+        TutorialStep(2);
+    }
+
+    /// <summary>Seconds granted for a trip: the base plus one per full 20 units, in whole seconds.</summary>
+    public static int MissionSeconds(float distance) => (int)(distance / SecondsPerUnits) + BaseMissionSeconds;
+
+    /// <summary>The bus stands at the destination with its load: pay, leave the passengers standing there, set up the next pick-up.</summary>
+    public void CloseMission()
+    {
+        curPP = 0;
+        p_Cash += DeliveryCash;
+        deliveries++;
+        if (peoplesStay != null && pppoint != null) SceneObject.Spawn(peoplesStay, pppoint.Position + StayOffset, pppoint.Rotation);
+        foreach (var s in sto) s.GetComponent<Sto>()?.SetAct(false);
+        Log.Info("mission closed");
+        // Scored while the time left still counts for the stars; a delivery that wins the level ends the run here.
+        if (deliveryScore > 0) AddScore(deliveryScore);
+        if (levelOver) return;
+        TutorialStep(3);
+        myTimer = 0f;
+        GenerateMission();
+    }
+
+    /// <summary>
+    /// Sets up a pick-up: the tutorial's first panel at the start; after a delivery a new pick-up stop
+    /// with four waiting passengers and the time to reach it, so the run goes on.
+    /// </summary>
+    public void GenerateMission()
+    {
+        TutorialStep(1);
+        if (pppoint == null || prefPassenger == null) return;
+        int a = PickOther(pppoint.SceneObject);
+        if (a < 0) return;
+        var stop = sto[a].GetComponent<Sto>();
+        if (stop == null) return;
+        stop.SetAct(true);
+        stop.isStart = true;
+        int placed = 0;
+        foreach (var place in stop.places)
+        {
+            if (placed == FullLoad) break;
+            SceneObject.Spawn(prefPassenger, place.Position, place.Rotation);
+            placed++;
+        }
+        var arrow = SceneObject.Find("arrow")?.GetComponent<Arrow>();
+        if (arrow != null) arrow.tar = sto[a].Transform;
+        myTimer = MissionSeconds(car1 == null ? 0f : Vector3.Distance(car1.Transform.Position, sto[a].Transform.Position));
+    }
+
+    int PickOther(SceneObject? not)
+    {
+        int candidates = 0;
+        foreach (var s in sto) if (s != not) candidates++;
+        if (candidates == 0) return -1;
+        int a;
+        do a = RandomSource.Range(0, sto.Length); while (sto[a] == not);
+        return a;
+    }
+
+    public void TimerUpd()
+    {
+        myTimer -= GameTime.DeltaTime;
+        if (myTimer <= 0f)
+        {
+            myTimer = 0f;
+            if (!lvlEnder)
+            {
+                Lose();
+                lvlEnder = true;
+            }
+        }
+        p_Time = (int)myTimer;
+        int h = Hundredths(myTimer);
+        if (timeLabel != null && (p_Time != shownTime || h != shownHundredths))
+        {
+            shownTime = p_Time;
+            shownHundredths = h;
+            timeLabel.text = "Time: " + p_Time + ":" + h;
+        }
+    }
+
+    /// <summary>Whole hundredths of a second; the small allowance keeps 95.07 (stored as 95.0699…) showing 7.</summary>
+    static int Hundredths(float t) => Math.Min(99, (int)((t - MathF.Floor(t)) * 100f + 0.001f));
+
+    public void PlayerController() => PlayerMove();
+
+    void PlayerMove()
+    {
+        if (_m_t != null) m_moveUp = _m_t.moveUp;
+        m_rpedal = _m_pr != null && _m_pr.buttonState == PedalControl.ButtonState.Stay ? 1f : 0f;
+        m_lpedal = _m_pl != null && _m_pl.buttonState == PedalControl.ButtonState.Stay ? 1f : 0f;
+        m_wheel = Math.Clamp(GameInput.Acceleration.X, -1f, 1f);
+    }
+
+    public void AddScore(int score)
+    {
+        p_Score += score;
+        Log.Info("score: " + p_Score);
+        if (lapsLabel != null) lapsLabel.text = LapsText();
+        if (p_Score >= p_ScoreNeed) Win();
+    }
+
+    string LapsText() => "Station: " + p_Score + "/" + p_ScoreNeed;
+
+    public void AddCash(int cash) => p_Cash += cash;
+
+    public void Win()
+    {
+        // Stars come from the mission time left; a scene without the mission clock keeps its own value.
+        if (runMission) p_levelStars = MissionLevels.StarsFor(myTimer);
+        SetLevelStar(p_levelStars);
+        levelOver = true;
+        screenWin?.SetActive(true);
+        screenPause?.SetActive(false);
+        screenGame?.SetActive(false);
+        Hold();
+    }
+
+    public void Lose()
+    {
+        Log.Info("losed level:" + p_currentLevel);
+        levelOver = true;
+        screenWin?.SetActive(false);
+        screenPause?.SetActive(false);
+        screenGame?.SetActive(false);
+        screenLose?.SetActive(true);
+        Hold();
+    }
+
+    public void Lose1()
+    {
+        screenWin?.SetActive(false);
+        screenPause?.SetActive(false);
+        screenGame?.SetActive(false);
+        screenLose1?.SetActive(true);
+        Hold();
+        QorvHZshow.Instance.ShowNow();
+    }
+
+    /// <summary>The revive after the countdown loss: whichever loss screen is up goes away and play resumes.</summary>
+    public void Resurrection()
+    {
+        pause = false;
+        GameTime.TimeScale = 1f;
+        screenLose1?.SetActive(false);
+        screenLose?.SetActive(false);
+        screenGame?.SetActive(true);
+        ResetRule.instance?.Reset();
+        onRevive?.Invoke();
+    }
+
+    void Hold()
+    {
+        pause = true;
+        GameTime.TimeScale = 0f;
+    }
+
+    public void SetPause(bool state)
+    {
+        pause = state;
+        GameTime.TimeScale = state ? 0f : 1f;
+    }
+
+    public bool isPaused() => pause;
+
+    public int GetLevel() => p_currentLevel;
+
+    public void SetLevelStar(int stars)
+    {
+        string key = ProgressKeys.MissionStars(p_currentLevel);
+        if (SettingsStore.HasKey(key) && SettingsStore.GetInt(key) >= stars) return;
+        SettingsStore.SetInt(key, stars);
+        Log.Info("saved stars: " + stars);
+    }
+
+    public int GetLevelStar() => SettingsStore.GetInt(ProgressKeys.MissionStars(p_currentLevel), 0);
+
+    public void setdoorisopened(bool b)
+    {
+        doorisopened = !doorisopened;
+        SceneObject.Find("Sounddoor")?.GetComponent<AudioSource>()?.Play();
+    }
+
+    public void LoadMenu()
+    {
+        Resume();
+        Scenes.Load(SceneNames.MainMenu);
+    }
+
+    public void LoadLevelsMenu()
+    {
+        Resume();
+        Scenes.Load(0);
+    }
+
+    public void ReloadLevel()
+    {
+        Resume();
+        Scenes.Load(Scenes.ActiveName);
+    }
+
+    void Resume()
+    {
+        pause = false;
+        GameTime.TimeScale = 1f;
+    }
+
+    /// <summary>Tutorial step n, when it is the next one: its panel and text, and the game holds until the panel is closed.</summary>
+    void TutorialStep(int n)
+    {
+        if (!started || !isTutorial || tutorialStep != n) return;
+        var (panel, label) = n switch { 1 => (tutorialPanel_1, step_text_1), 2 => (tutorialPanel_2, step_text_2), _ => (tutorialPanel_3, step_text_3) };
+        // A scene without the panel has nothing to close it with: the step passes without holding the game.
+        tutorialStep++;
+        if (panel == null) return;
+        panel.SetActive(true);
+        p_Time = (int)myTimer;
+        string time = p_Time + ":" + Hundredths(myTimer);
+        if (label != null)
+            label.text = n switch { 1 => TutorialText1, 2 => TutorialText2Head + time + TutorialText2Tail, _ => TutorialText3 };
+        pause = true;
+        GameTime.TimeScale = 0f;
+    }
+
+    /// <summary>Fills the level title panel: the level number and this level's tutorial text.</summary>
+    public void Tutorial()
+    {
+        if (screenTut == null) return;
+        string title = "LEVEL " + p_currentLevel;
+        SetText("Panel/Title", title);
+        SetText("Panel/TitleSh", title);
+        int i = p_currentLevel - 1;
+        string text = i >= 0 && i < tutStr.Length ? tutStr[i] : "";
+        SetText("Panel/Txt", text);
+        SetText("Panel/TxtSh", text);
+    }
+
+    void SetText(string path, string text)
+    {
+        var label = screenTut?.FindChild(path)?.GetComponent<TextLabel>();
+        if (label != null) label.text = text;
+    }
+
+    /// <summary>A passenger was run over: the camera jumps to the nearest camera spot and watches the body, then the level is lost.</summary>
+    public void DeathCam(Transform trans)
+    {
+        if (deathCam) return;
+        deathCam = true;
+        var own = Transform.Position;
+        var chosen = Vector3.Zero;
+        float best = NoSpotDistance;
+        foreach (var spot in SceneObject.FindAllWithTag("Main Camera"))
+        {
+            float d = Vector3.Distance(spot.Transform.Position, own);
+            if (d < best)
+            {
+                best = d;
+                chosen = spot.Transform.Position;
+            }
+        }
+        SceneObject.SendMessage("ChangeToDeathCam", chosen);
+        SceneObject.SendMessage("AddDeathObj", trans);
+        SceneObject.Find("PanelGame")?.SetActive(false);
+        StartRoutine("FailMenu");
+    }
+
+    IEnumerator FailMenu()
+    {
+        yield return Wait.Seconds(DeathCamSeconds);
+        Lose();
+        GameTime.FixedDeltaTime = NormalFixedStep;
+    }
+}

@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using Busway.Engine;
+using static Busway.Engine.UiBuilder;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The level scene "Game": the city, the player's bus at the start of the course of the level in
+/// "levelCurrent", the course's gates, the chase camera, the HUD and the pause, win and lose screens.
+/// </summary>
+public static class LevelGameSceneBuilder
+{
+    /// <summary>The course runs on this far past the finish, so the demo driver has a line to steer at.</summary>
+    const float RunOutMetres = 60f;
+    /// <summary>No gate stands closer than this to a corner.</summary>
+    const float CornerClearMetres = 16f;
+    const float SpawnLift = 0.25f;
+    const float PostRadius = 0.22f, PostHeight = 5.2f, BannerHeight = 0.9f;
+    const float TriggerHeight = 4f, TriggerDepth = 3f;
+    const float EngineVolume = 0.55f, EngineLoopSeconds = 2f;
+    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
+    const int CameraModes = 2;
+    /// <summary>Haze over the far streets; nothing beyond it is drawn.</summary>
+    const float MainFov = 60f, ViewDistance = 320f, FogStart = 100f, FogEnd = 300f;
+    const float WindscreenClearance = 0.2f;
+    const float BigStar = 100f;
+    /// <summary>Size of the arrow over the bus against its mesh.</summary>
+    const float ArrowScale = 1.6f;
+
+    static readonly Material GateNext = new("gate next", new Color(0.15f, 0.95f, 0.35f)) { Emissive = new Color(0.05f, 0.45f, 0.12f) };
+    static readonly Material GateLater = new("gate later", new Color(0.55f, 0.6f, 0.68f));
+    static readonly Material FinishNext = new("finish next", Color.White) { Emissive = new Color(0.35f, 0.35f, 0.35f) };
+    static readonly Material FinishLater = new("finish later", new Color(0.6f, 0.6f, 0.62f));
+    static readonly Material ArrowMaterial = new("gate arrow", new Color(1f, 0.8f, 0.15f)) { Emissive = new Color(0.5f, 0.35f, 0.05f) };
+
+    public static void Build(SceneWorld world)
+    {
+        int levelNumber = SettingsStore.GetInt(ProgressKeys.LevelCurrent);
+        var plan = LevelTable.For(levelNumber);
+        var city = CityLayout.Default;
+        var maps = RouteMaps.For(city);
+        var map = maps[Math.Clamp(plan.MapIndex, 0, maps.Count - 1)];
+        world.Render.FogStart = FogStart;
+        world.Render.FogEnd = FogEnd;
+
+        CityBuilder.Build(city);
+        BuildKerbColliders(city);
+        var path = LevelPath.AlongLoop(map.RoutePoints, map.SpawnPosition, plan.CourseMetres + RunOutMetres);
+
+        var bus = new SceneObject("Bus") { Tag = LevelCourse.PlayerTag };
+        var (start, heading) = path.At(0f);
+        bus.Transform.Position = start + new Vector3(0f, SpawnLift, 0f);
+        bus.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
+        var carInput = bus.AddComponent<CarInput>(c => { c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp; });
+        // The screens before the rest of the bus: the course reports to them.
+        var hud = BuildHud(plan, carInput);
+        var parts = BuildBus(bus, carInput, path);
+
+        var gates = BuildGates(city, path, path.GateDistances(plan.Gates, CornerClearMetres, plan.CourseMetres));
+        var course = bus.AddComponent<LevelCourse>(c =>
+        {
+            c.game = hud.Game;
+            c.gates = gates;
+            c.seconds = plan.Seconds;
+            c.levelNumber = plan.Number;
+            c.textTime = hud.Time;
+            c.textGates = hud.Gates;
+            c.textNotice = hud.Notice;
+            c.textLoseReason = hud.LoseReason;
+        });
+        foreach (var g in gates) g.course = course;
+        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
+
+        var arrow = new SceneObject("GateArrow");
+        arrow.Transform.LocalScale = new Vector3(ArrowScale);
+        arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; r.CastShadow = false; });
+        arrow.AddComponent<LevelArrow>(a => { a.bus = bus.Transform; a.course = course; });
+
+        var camera = hud.Camera;
+        var eye = new SceneObject("DriverView", bus);
+        var seat = parts.DriverSeat.Transform.LocalPosition;
+        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
+        camera.Transform.Position = bus.Transform.Position - heading * 14f + new Vector3(0f, 6.5f, 0f);
+        camera.SceneObject.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
+    }
+
+    static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)
+    {
+        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
+        var visual = new SceneObject("Model", bus);
+        int paint = Math.Clamp(MagazinController.iterBus, 0, GameCatalogue.Buses.Count - 1);
+        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(paint));
+        for (int i = 0; i < 4; i++)
+        {
+            var at = parts.WheelLocalPositions[i];
+            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
+        }
+        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
+        bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
+        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+        bus.AddComponent<VehicleGUI>();
+        bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
+        bus.AddComponent<LevelAutopilot>(a =>
+        {
+            a.carInput = carInput;
+            a.path = path;
+            a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle;
+            a.wheelBase = VehicleTuning.CityBus.wheelBase;
+        });
+        return parts;
+    }
+
+    /// <summary>The gates across the road at the given distances along the course; the last is the finish.</summary>
+    static LevelGate[] BuildGates(CityLayout city, LevelPath path, float[] distances)
+    {
+        var root = new SceneObject("Gates");
+        var gateMesh = GateMesh(city.RoadWidth, finish: false);
+        var finishMesh = GateMesh(city.RoadWidth, finish: true);
+        var gates = new LevelGate[distances.Length];
+        for (int k = 0; k < gates.Length; k++)
+        {
+            bool finish = k == gates.Length - 1;
+            var (lane, dir) = path.At(distances[k]);
+            var right = new Vector3(dir.Z, 0f, -dir.X);
+            var o = new SceneObject(finish ? "Finish" : "Gate" + (k + 1).ToString(CultureInfo.InvariantCulture), root);
+            o.Transform.Position = lane - right * city.LaneOffset;
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+            var look = o.AddComponent<MeshRenderer>(r => { r.Mesh = finish ? finishMesh : gateMesh; r.CastShadow = false; });
+            o.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(city.RoadWidth, TriggerHeight, TriggerDepth); c.center = new Vector3(0f, TriggerHeight / 2, 0f); });
+            int index = k;
+            gates[k] = o.AddComponent<LevelGate>(g =>
+            {
+                g.index = index;
+                g.parts = [look];
+                g.nextMaterial = finish ? FinishNext : GateNext;
+                g.laterMaterial = finish ? FinishLater : GateLater;
+            });
+        }
+        return gates;
+    }
+
+    /// <summary>Two posts at the kerbs and a banner over the road; the finish's banner is chequered.</summary>
+    static Mesh GateMesh(float width, bool finish)
+    {
+        var b = new MeshBuilder();
+        float half = width / 2f;
+        b.Cylinder(new Vector3(-half, PostHeight / 2, 0f), PostRadius, PostHeight, 10, Color.White);
+        b.Cylinder(new Vector3(half, PostHeight / 2, 0f), PostRadius, PostHeight, 10, Color.White);
+        float y = PostHeight - BannerHeight / 2;
+        if (!finish) return b.Box(new Vector3(0f, y, 0f), new Vector3(width, BannerHeight, 0.25f), Color.White).ToMesh("gate");
+        const int squares = 12;
+        float w = width / squares;
+        for (int i = 0; i < squares; i++)
+            for (int row = 0; row < 2; row++)
+            {
+                var c = (i + row) % 2 == 0 ? Color.White : new Color(0.08f, 0.08f, 0.1f);
+                b.Box(new Vector3(-half + w * (i + 0.5f), y - BannerHeight / 4 + row * BannerHeight / 2, 0f), new Vector3(w, BannerHeight / 2, 0.25f), c);
+            }
+        return b.ToMesh("finish gate");
+    }
+
+    /// <summary>A flat arrow along +z, seen from the chase view above and behind: a shaft and a wide head.</summary>
+    static Mesh ArrowMesh()
+    {
+        const float half = 0.12f;
+        var b = new MeshBuilder().Box(new Vector3(0f, 0f, -0.9f), new Vector3(0.7f, half * 2, 1.8f), Color.White);
+        var tip = new Vector3(0f, 0f, 1.3f);
+        var left = new Vector3(-1.1f, 0f, 0f);
+        var right = new Vector3(1.1f, 0f, 0f);
+        var up = new Vector3(0f, half, 0f);
+        // Top face wound to face up, bottom face to face down.
+        b.Triangle(tip + up, right + up, left + up, Color.White);
+        b.Triangle(tip - up, left - up, right - up, Color.White);
+        return b.ToMesh("gate arrow");
+    }
+
+    /// <summary>The raised sidewalk blocks, so wheels mount a kerb rather than sink into it.</summary>
+    static void BuildKerbColliders(CityLayout city)
+    {
+        var root = new SceneObject("KerbColliders");
+        foreach (var b in city.CityBlocks)
+        {
+            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
+            var c = (b.KerbMin + b.KerbMax) / 2;
+            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
+            var s = b.KerbMax - b.KerbMin;
+            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
+        }
+    }
+
+    /// <summary>
+    /// The touch and mouse driving screen, as the route mode has it: the wheel bottom left, the
+    /// pedals bottom right, the gear and view buttons beside them.
+    /// </summary>
+    static void BuildDrivingScreen(SceneObject canvas, CarInput carInput)
+    {
+        var panel = Group(canvas, "DrivingScreen", r => r.Stretch());
+        var wheel = Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));
+        wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = carInput; });
+        wheel.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Wheel; });
+        carInput.wheel = wheel.Transform;
+        var gas = Panel(panel, "Gas", Color.White, r => r.Place(V(1, 1), V(-24, -20), V(120, 170)), sprite: new Sprite(ControlTextures.GasPedal()));
+        gas.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Throttle; });
+        var brake = Panel(panel, "Brake", Color.White, r => r.Place(V(1, 1), V(-156, -20), V(120, 140)), sprite: new Sprite(ControlTextures.BrakePedal()));
+        brake.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Brake; });
+        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Panel, 26);
+        gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
+        Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Panel, 26);
+    }
+
+    sealed record Hud(GameManager Game, Camera Camera, TextLabel Time, TextLabel Gates, TextLabel Notice, TextLabel LoseReason);
+
+    static Hud BuildHud(LevelPlan plan, CarInput carInput)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; });
+        var listener = camera.AddComponent<AudioListener>();
+        var sfx = camera.AddComponent<AudioSource>();
+        var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
+        new SceneObject("LevelScene").AddComponent<LoadScene>(l => l.sceneName = SceneNames.LevelGame);
+
+        var canvas = Canvas("Canvas");
+        // The dashboard's dial takes the top-left corner; the level and its score sit beside the clock.
+        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(-215, 20), V(210, 76)), 16f);
+        Text(bar, "LevelCaption", "Level " + plan.Number.ToString(CultureInfo.InvariantCulture), 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent);
+        Text(bar, "ScoreCaption", "Score", 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        var scores = Text(bar, "TextScores", "0", 32, r => r.Place(V(0f, 1f), V(96, -4), V(104, 36)), TextAnchor.MiddleLeft, Color.White);
+
+        var clock = Panel(canvas, "Clock", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 76)), 16f);
+        var time = Text(clock, "Time", "", 48, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
+        var gatesBox = Panel(canvas, "GatesBox", MenuStyle.Panel, r => r.Place(V(1f, 0f), V(-120, 20), V(220, 76)), 16f);
+        var gates = Text(gatesBox, "Gates", "", 34, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
+        var pause = Button(canvas, "btnPause", "II", null, r => r.Place(V(1f, 0f), V(-24, 20), V(76, 76)), MenuStyle.Panel, 34);
+        var notice = Text(canvas, "Notice", "", 56, r => r.Place(V(0.5f, 0.3f), V(0, 0), V(900, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Keys", "W/S drive   A/D steer   G reverse   C camera   Esc pause", 20,
+            r => r.Place(V(0.5f, 1f), V(-60, -16), V(640, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+
+        // The driving screen lies under the pause and result screens.
+        BuildDrivingScreen(canvas, carInput);
+
+        SceneObject Popup(string name, string title, Color titleColor, out SceneObject box)
+        {
+            var shade = Panel(canvas, name, new Color(0f, 0f, 0f, 0.55f), r => r.Stretch());
+            box = Panel(shade, name + "Box", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(560, 470)), 24f);
+            Text(box, "Title", title, 52, r => r.Place(V(0.5f, 0f), V(0, 30), V(520, 70)), TextAnchor.MiddleCenter, titleColor);
+            shade.SetActive(false);
+            return shade;
+        }
+        Button Row(SceneObject box, string name, string caption, int row, Color color) =>
+            Button(box, name, caption, null, r => r.Place(V(0.5f, 1f), V(0, -50 - row * 78), V(320, 64)), color, 30);
+
+        var pausePopup = Popup("PopupPause", "Paused", Color.White, out var pauseBox);
+        var resume = Row(pauseBox, "btnResume", "Resume", 2, MenuStyle.Main);
+        var pauseRestart = Row(pauseBox, "btnPauseRestart", "Restart", 1, MenuStyle.Secondary);
+        var pauseMenu = Row(pauseBox, "btnPauseMenu", "Levels", 0, MenuStyle.Quiet);
+
+        var winPopup = Popup("PopupWin", "Level complete!", MenuStyle.Accent, out var winBox);
+        var won = new SceneObject?[3];
+        var empty = new SceneObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = V((i - 1) * (BigStar + 14), i == 1 ? 104 : 116);
+            empty[i] = Panel(winBox, "StarDisabled" + i, Color.White, r => r.Place(V(0.5f, 0f), at, V(BigStar, BigStar)), 0f, MenuArt.StarEmpty);
+            won[i] = Panel(winBox, "StarEnabled" + i, Color.White, r => r.Place(V(0.5f, 0f), at, V(BigStar, BigStar)), 0f, MenuArt.Star);
+        }
+        var winScore = Text(winBox, "WinScore", "", 36, r => r.Place(V(0.5f, 0f), V(0, 226), V(520, 46)), TextAnchor.MiddleCenter, Color.White);
+        var next = Button(winBox, "btnNextLevel", "Next level", null, r => r.Place(V(0.5f, 1f), V(0, -106), V(320, 64)), MenuStyle.Main, 30);
+        var winRestart = Button(winBox, "btnWinRestart", "Again", null, r => r.Place(V(0.5f, 1f), V(-84, -30), V(156, 56)), MenuStyle.Secondary, 26);
+        var winMenu = Button(winBox, "btnWinMenu", "Levels", null, r => r.Place(V(0.5f, 1f), V(84, -30), V(156, 56)), MenuStyle.Quiet, 26);
+
+        var losePopup = Popup("PopupLose", "Level failed", MenuStyle.Danger, out var loseBox);
+        var reason = Text(loseBox, "LoseReason", "", 34, r => r.Place(V(0.5f, 0f), V(0, 140), V(520, 50)), TextAnchor.MiddleCenter, Color.White);
+        var loseScore = Text(loseBox, "LoseScore", "", 30, r => r.Place(V(0.5f, 0f), V(0, 196), V(520, 44)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        var loseRestart = Row(loseBox, "btnLoseRestart", "Try again", 1, MenuStyle.Main);
+        var loseMenu = Row(loseBox, "btnLoseMenu", "Levels", 0, MenuStyle.Quiet);
+
+        var game = new SceneObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.PopupPause = pausePopup;
+            g.PopupWin = winPopup;
+            g.PopupLose = losePopup;
+            g.StarsEnabled = won;
+            g.StarsDisabled = empty;
+            g.TextScores = scores;
+            g.CameraMain = cam;
+            g.CameraAudioListener = listener;
+        });
+        winPopup.AddComponent<ResultScore>(s => { s.game = game; s.text = winScore; });
+        losePopup.AddComponent<ResultScore>(s => { s.game = game; s.text = loseScore; });
+        // The pause button goes with a result: the result screens have their own ways out.
+        pause.SceneObject.AddComponent<HideOnResult>(h => h.game = game);
+
+        sounds.Attach(pause, resume, pauseRestart, pauseMenu, next, winRestart, winMenu, loseRestart, loseMenu);
+        pause.onClick.AddListener(() => game.ButtonPause(true));
+        resume.onClick.AddListener(() => game.ButtonPause(false));
+        foreach (var b in new[] { pauseRestart, winRestart, loseRestart }) b.onClick.AddListener(game.ButtonRestart);
+        foreach (var b in new[] { pauseMenu, winMenu, loseMenu }) b.onClick.AddListener(game.ButtonMainMenu);
+        next.onClick.AddListener(game.ButtonNextLevel);
+        return new Hud(game, cam, time, gates, notice, reason);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Busway.Engine;
+using static Busway.Engine.UiBuilder;
+
+namespace Busway.Game;
+
+/// <summary>The mission level list "levels": six level buttons with their stars or a lock, and the way back.</summary>
+public static class LevelsSceneBuilder
+{
+    const int Columns = 3;
+    const float ButtonWidth = 300f, ButtonHeight = 200f, Gap = 36f;
+
+    public static void Build(SceneWorld world)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<AudioListener>();
+        var sfx = camera.AddComponent<AudioSource>();
+        var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
+        var logic = new SceneObject("Levels");
+        logic.AddComponent<LoadScene>(l => l.sceneName = SceneNames.Levels);
+
+        var canvas = Canvas("Canvas");
+        Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
+        Text(canvas, "Title", "Missions", 72, r => r.Place(V(0.5f, 0f), V(0, 40), V(800, 90)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Subtitle", "Pick up four passengers and bring them where they need to go", 26,
+            r => r.Place(V(0.5f, 0f), V(0, 140), V(1000, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+
+        var grid = Group(canvas, "Grid", r => r.Place(V(0.5f, 0.5f), V(0, 50), V(Columns * ButtonWidth + (Columns - 1) * Gap, 2 * ButtonHeight + Gap)));
+        var buttons = new SceneObject?[gLevels.ButtonCount];
+        var clicks = new Button[gLevels.ButtonCount];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = i % Columns * (ButtonWidth + Gap), y = i / Columns * (ButtonHeight + Gap);
+            var b = Button(grid, "Mission" + (i + 1).ToString(CultureInfo.InvariantCulture), "", null,
+                r => r.Place(V(0f, 0f), V(x, y), V(ButtonWidth, ButtonHeight)), Color.White, 30, null, 20f, MenuArt.ButtonOpened);
+            Text(b.SceneObject, "Text", (i + 1).ToString(CultureInfo.InvariantCulture), 72, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 90)), TextAnchor.MiddleCenter, Color.White);
+            // The row of stars shows what was won; a locked level shows a padlock there instead.
+            var stars = Panel(b.SceneObject, "Image", Color.White, r => r.Place(V(0.5f, 1f), V(0, -24), V(180, 60)), 0f, MenuArt.MissionStars[0]);
+            stars.GetComponent<Image>()!.preserveAspect = true;
+            stars.GetComponent<Image>()!.raycastTarget = false;
+            buttons[i] = b.SceneObject;
+            clicks[i] = b;
+        }
+        var back = Button(canvas, "Back", "Back", null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
+        var load = Panel(canvas, "Load", new Color(0f, 0f, 0f, 0.7f), r => r.Stretch());
+        Text(load, "LoadText", "Loading...", 56, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        load.SetActive(false);
+
+        var list = logic.AddComponent<gLevels>(g =>
+        {
+            g.blocked = MenuArt.ButtonLocked;
+            g.star = MenuArt.MissionStars;
+            g.btn = buttons;
+            g.load = load;
+        });
+        sounds.Attach([.. clicks, back]);
+        for (int i = 0; i < clicks.Length; i++)
+        {
+            int level = i + 1;
+            clicks[i].onClick.AddListener(() => list.LoadGame(level));
+        }
+        back.onClick.AddListener(list.LoadMenu);
+    }
+}

@@ -1,0 +1,71 @@
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Game.Tests.Mission;
+
+public class MissionSceneTests
+{
+    [Fact]
+    public void The_demo_driver_picks_up_and_delivers_in_the_built_scene()
+    {
+        using var h = new Harness();
+        GameOptions.Autopilot = true;
+        try
+        {
+            h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+            h.Step();
+            var game = gGame.instance!;
+            Assert.True(h.StepUntil(() => game.deliveries >= 1, 15000));
+            Assert.Equal(10 * game.deliveries, game.p_Cash);
+            Assert.Equal(0, h.Exceptions);
+            Assert.Equal(game.deliveries, RunStats.Get("mission.deliveries"));
+        }
+        finally { GameOptions.Autopilot = false; }
+    }
+
+    [Fact]
+    public void The_keys_drive_the_bus_through_the_controllers_pedals_after_the_first_panel_is_closed()
+    {
+        using var h = new Harness();
+        SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 3);
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        var game = gGame.instance!;
+        Assert.Equal(3, game.p_currentLevel);
+        Assert.Equal(MissionLevels.ScoreTargets[2], game.p_ScoreNeed);
+        Assert.True(game.pause);
+        Assert.True(h.Click("TutorialOk1"));
+        Assert.False(game.pause);
+        var bus = SceneObject.Find("car4")!;
+        var start = bus.Transform.Position;
+        h.HoldKey(Key.W, 180);
+        Assert.True(System.Numerics.Vector3.Distance(start, bus.Transform.Position) > 3f);
+        Assert.True(h.Click("PauseBtn"));
+        Assert.True(game.pause);
+        Assert.True(h.Click("ResumeBtn"));
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void The_pond_stops_the_run_and_the_revive_puts_the_bus_back_on_the_farm_track()
+    {
+        using var h = new Harness();
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        var game = gGame.instance!;
+        var bus = SceneObject.Find("car4")!;
+        game.myTimer = 500f;
+        bus.Transform.Position = MissionFarm.PondWorld + new System.Numerics.Vector3(0, 0.5f, 0);
+        h.Step(3);
+        Assert.True(game.screenLose1!.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(h.Click("ReviveBtn"));
+        h.Step(3);
+        Assert.False(game.screenLose1.ActiveSelf);
+        Assert.True(game.screenGame!.ActiveSelf);
+        Assert.True(Mathx.HorizontalDistance(MissionFarm.ReviveSpot, bus.Transform.Position) < 1f);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+}

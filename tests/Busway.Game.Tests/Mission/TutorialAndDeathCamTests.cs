@@ -1,0 +1,107 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Game.Tests.Mission;
+
+public class TutorialAndDeathCamTests
+{
+    [Fact]
+    public void The_tutorial_holds_the_game_at_each_step_of_the_first_mission_only()
+    {
+        using var h = new Harness();
+        var f = MissionFixture.Load(h, [0f, 250f], tutorial: true);
+        h.Step();
+        Assert.True(f.Tut1.ActiveSelf);
+        Assert.Equal(gGame.TutorialText1, f.Step1.text);
+        Assert.Equal(0f, GameTime.TimeScale);
+        float held = f.Game.myTimer;
+        h.Step(30);
+        Assert.Equal(held, f.Game.myTimer); // held: the clock stands
+
+        f.Game.SetPause(false);
+        f.Game.curPP = 4;
+        h.Step(10);
+        Assert.True(f.Tut2.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        // The granted time as it stood when the mission started, seconds and hundredths.
+        Assert.StartsWith("你需要把乘客送到目的地. 你有 ", f.Step2.text);
+        Assert.EndsWith(" 来完成这个任务. 出发!", f.Step2.text);
+        var shown = f.Step2.text["你需要把乘客送到目的地. 你有 ".Length..^" 来完成这个任务. 出发!".Length].Split(':');
+        Assert.Equal((int)f.Game.myTimer, int.Parse(shown[0]));
+        Assert.InRange(int.Parse(shown[1]) / 100f, f.Game.myTimer % 1f - 0.03f, f.Game.myTimer % 1f + 0.03f);
+
+        f.Game.SetPause(false);
+        f.Bus.Transform.Position = f.Game.pppoint!.Position;
+        h.Step(10);
+        Assert.True(f.Tut3.ActiveSelf);
+        Assert.Equal("Good job! You've got $10. Move to the next pickup point.", f.Step3.text);
+        Assert.Equal(4, f.Game.tutorialStep);
+
+        // The second mission: no panel holds the game.
+        f.Tut2.SetActive(false);
+        f.Tut3.SetActive(false);
+        f.Game.SetPause(false);
+        f.Bus.Transform.Position = new Vector3(-500, 0, 0);
+        f.Game.curPP = 4;
+        h.Step(10);
+        Assert.NotNull(f.Game.pppoint);
+        Assert.False(f.Tut2.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void The_level_title_names_the_level_and_its_hint()
+    {
+        using var h = new Harness();
+        SceneObject title = null!;
+        var f = MissionFixture.Load(h, [0f, 100f], level: 2, setup: g =>
+        {
+            title = new SceneObject("screenTut");
+            foreach (var n in new[] { "Title", "TitleSh", "Txt", "TxtSh" })
+                new SceneObject(n, title.FindChild("Panel") ?? new SceneObject("Panel", title)).AddComponent<TextLabel>();
+            g.screenTut = title;
+            g.tutStr = ["first", "second", "third"];
+        });
+        h.Step();
+        f.Game.Tutorial();
+        string Text(string n) => title.FindChild("Panel/" + n)!.GetComponent<TextLabel>()!.text;
+        Assert.Equal(["LEVEL 2", "LEVEL 2", "second", "second"], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_death_camera_watches_from_the_nearest_spot_in_slow_motion_then_loses_once(bool withSpots)
+    {
+        using var h = new Harness();
+        MissionCamera cam = null!;
+        var f = MissionFixture.Load(h, [0f, 100f], setup: g =>
+        {
+            g.Transform.Position = new Vector3(0, 5, 0);
+            cam = g.SceneObject.AddComponent<MissionCamera>();
+            if (!withSpots) return;
+            foreach (var at in new[] { new Vector3(40, 5, 0), new Vector3(0, 5, 12), new Vector3(0, 5, -12) })
+                new SceneObject("spot") { Tag = "Main Camera" }.Transform.Position = at;
+        });
+        h.Step();
+        var body = new SceneObject("ragdoll").Transform;
+        f.Game.DeathCam(body);
+        f.Game.DeathCam(new SceneObject("second").Transform);
+
+        Assert.True(cam.deathMode);
+        Assert.Equal(withSpots ? new Vector3(0, 5, 12) : Vector3.Zero, cam.Transform.Position);
+        Assert.Same(body, cam.deathObject);
+        Assert.Equal(0.25f, GameTime.TimeScale);
+        Assert.Equal(0.005f, GameTime.FixedDeltaTime);
+        Assert.False(f.Hud.ActiveSelf);
+
+        h.StepSeconds(3.0f); // 0.75 s of game time
+        Assert.False(f.Lose.ActiveSelf);
+        h.StepSeconds(0.4f);
+        Assert.True(f.Lose.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Equal(0.02f, GameTime.FixedDeltaTime);
+        Assert.Single(h.Lines, l => l.Text.Contains("losed level:"));
+    }
+}
