@@ -167,10 +167,14 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, fbW, fbH, 0, -1, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
+        // A map with its own background is opaque: blending transparent overlays (the route) into
+        // the texture left its alpha below one, which would let the view behind show through.
+        if (c.ClearSky) Rlgl.DisableColorBlend();
         // A texture drawn into is upside down: its source rectangle is flipped.
         Raylib.DrawTexturePro(v.Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         counts.Draws++;
         counts.UiTriangles += 2; counts.UiVertices += 4;
     }
