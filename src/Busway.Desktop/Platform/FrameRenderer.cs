@@ -108,6 +108,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         ui.DrawGui(gui.Commands, fbW, fbH);
         Rlgl.DrawRenderBatchActive();
         counts.CopyTo(Last);
+        Publish(Last);
         if (ShowOverlay) DrawOverlay(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -177,6 +178,16 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableColorBlend();
         counts.Draws++;
         counts.UiTriangles += 2; counts.UiVertices += 4;
+    }
+
+    /// <summary>The last frame's counts go to the run report, beside its frame times.</summary>
+    static void Publish(FrameCounts c)
+    {
+        RunStats.Set("render.draws", c.Draws);
+        RunStats.Set("render.sceneryTriangles", c.SceneryTriangles);
+        RunStats.Set("render.movingTriangles", c.MovingTriangles);
+        RunStats.Set("render.uiTriangles", c.UiTriangles);
+        RunStats.Set("render.vertices", c.Vertices);
     }
 
     void ForgetKeptViews()
