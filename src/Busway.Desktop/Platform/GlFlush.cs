@@ -28,9 +28,16 @@ public static unsafe class GlFlush
     /// <summary>Whether the entry point was found.</summary>
     public static bool Available => flush != null;
 
+    /// <summary>Draws raylib's pending batch, then flushes.</summary>
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
+        Submit();
+    }
+
+    /// <summary>Flushes what GL has been given, leaving raylib's batch and the bound state alone.</summary>
+    public static void Submit()
+    {
         if (flush != null) flush();
     }
 }

@@ -27,6 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float LineLift = 0.02f;
     /// <summary>Past the fog's end nothing is visible; this margin keeps tall objects from popping.</summary>
     const float CullMargin = 10f;
+    /// <summary>Triangles sent between flushes to the rasteriser (see <see cref="FlushEvery"/>).</summary>
+    public const int FlushTriangles = 4000;
     /// <summary>Moving objects whose world box is no longer than this on any side count as small (limbs, heads, wheels, lamps).</summary>
     public const float SmallObjectSize = 0.9f;
     /// <summary>Small moving objects are not drawn beyond this distance: there they cover a few pixels.</summary>
@@ -175,6 +177,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Comparison<(MeshRenderer Renderer, Matrix4x4 Model)> byLook = CompareLook;
     // What the direct draw path last bound, so equal state is not set again.
     LitProgram? boundProgram;
+    int flushedAt;
     SceneryProgram? boundScenery;
     uint boundTexture;
     Matrix4x4 viewProj;
@@ -336,10 +339,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         sceneryPlain.Forget();
         BeginDirect();
         float cull2 = cullDistance * cullDistance;
+        flushedAt = counts.SceneryTriangles + counts.MovingTriangles;
         foreach (var b in batches)
         {
             if (b.Key.Transparent || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
             DrawScenery(b, rs);
+            FlushEvery();
         }
         boundProgram = null;
         // The rasteriser threads start on the scenery while the moving objects are sent.
@@ -363,6 +368,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mat = r.Material;
             DrawDirect(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model);
+            FlushEvery();
         }
         EndDirect();
 
@@ -483,6 +489,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         c = ma.Unlit.CompareTo(mb.Unlit);
         if (c != 0) return c;
         return RuntimeHelpers.GetHashCode(ma).CompareTo(RuntimeHelpers.GetHashCode(mb));
+    }
+
+    /// <summary>
+    /// Hands the draws sent so far to the rasteriser once they hold <see cref="FlushTriangles"/>:
+    /// the software renderer bins a long frame's triangles ever more slowly, and its threads can
+    /// start on the first part while the rest is sent. Only for direct draws: GL state stays bound.
+    /// </summary>
+    void FlushEvery()
+    {
+        int sent = counts.SceneryTriangles + counts.MovingTriangles;
+        if (sent - flushedAt < FlushTriangles) return;
+        GlFlush.Submit();
+        flushedAt = sent;
     }
 
     /// <summary>Starts a run of direct draws: nothing is bound yet.</summary>
