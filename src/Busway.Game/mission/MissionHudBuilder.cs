@@ -41,6 +41,7 @@ public static class MissionHudBuilder
         door.onClick.AddListener(() => game.setdoorisopened(true));
         Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
             r => r.Place(V(0, 1), V(14, -12), V(560, 28)), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.75f));
+        BuildWheel(screenGame, game, managers);
 
         var win = Screen(canvas, "screenWin", "Level complete!", Gold);
         Text(win, "Stars", "", 40, r => r.Place(V(0.5f, 0.5f), V(0, -40), V(600, 60)), TextAnchor.MiddleCenter, Gold);
@@ -94,6 +95,16 @@ public static class MissionHudBuilder
             var b = buttons[i];
             Button(screen, b.name, b.caption, b.click, r => r.Place(V(0.5f, 0.5f), V(x, 100), V(width, 72)), b.colour, ButtonFont);
         }
+    }
+
+    /// <summary>A steering wheel bottom left, above the keys line, for a mouse or a finger.</summary>
+    static void BuildWheel(SceneObject screenGame, gGame game, SceneObject managers)
+    {
+        var wheel = Panel(screenGame, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -44), V(210, 210)));
+        var input = wheel.AddComponent<CarInput>(c => c.wheel = wheel.Transform);
+        wheel.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Wheel; });
+        wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = input; });
+        managers.AddComponent<MissionWheel>(w => { w.game = game; w.wheelInput = input; });
     }
 
     static (SceneObject panel, TextLabel text) TutorialPanel(SceneObject canvas, string name, string okName, MissionHud hud)

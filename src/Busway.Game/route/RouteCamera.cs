@@ -27,21 +27,25 @@ public sealed class RouteCamera : Component
     public float chaseTurnRate = 120f;
     public float highViewHeight = 45f;
     public float highViewBack = 25f;
+    /// <summary>A target that moves farther than this in one frame was put somewhere else: the view cuts to it.</summary>
+    public float jumpDistance = 25f;
 
     public int Mode => carInput?.curCamMode ?? 0;
 
     Vector3 velocity;
     float heading;
     int lastMode = -1;
+    Vector3 lastTarget;
 
     protected override void LateUpdate()
     {
         if (target == null) return;
         int mode = Mode;
-        bool cut = mode != lastMode;
-        lastMode = mode;
-        float dt = GameTime.UnscaledDeltaTime;
         var bus = target.Position;
+        bool cut = mode != lastMode || Vector3.DistanceSquared(bus, lastTarget) > jumpDistance * jumpDistance;
+        lastMode = mode;
+        lastTarget = bus;
+        float dt = GameTime.UnscaledDeltaTime;
         var fwd = target.Forward;
         float busHeading = MathF.Atan2(fwd.X, fwd.Z) * Mathx.Rad2Deg;
         if (cut) heading = busHeading;

@@ -99,7 +99,7 @@ public sealed class RouteHud
     }
 
     /// <summary>The driving screen: steering wheel bottom left, pedals bottom right, gear and camera buttons beside them.</summary>
-    static SceneObject BuildSteerPanel(SceneObject canvas, CarInput carInput, RouteHud hud)
+    public static SceneObject BuildSteerPanel(SceneObject canvas, CarInput carInput, RouteHud hud)
     {
         var panel = Group(canvas, "objSteerPanel", r => r.Stretch());
         var wheel = Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));

@@ -24,6 +24,7 @@ public static class GameScenes
         SceneNames.MainMenu => MenuSceneBuilder.Build,
         SceneNames.Magazin => MagazinSceneBuilder.Build,
         SceneNames.Route => RouteSceneBuilder.Build,
+        SceneNames.Station => StationSceneBuilder.Build,
         SceneNames.Mission => MissionSceneBuilder.Build,
         SceneNames.Levels => LevelsSceneBuilder.Build,
         SceneNames.Loading => LoadingSceneBuilder.Build,

@@ -48,6 +48,32 @@ public class MissionSceneTests
     }
 
     [Fact]
+    public void Turning_the_on_screen_wheel_with_the_mouse_steers_and_it_centres_when_let_go()
+    {
+        using var h = new Harness();
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        var game = gGame.instance!;
+        var r = SceneObject.Find("wheelSteer")!.GetComponent<UiRect>()!.ScreenRect;
+        var top = new System.Numerics.Vector2(r.center.X, r.y + 10f);
+        var right = new System.Numerics.Vector2(r.x + r.width - 10f, r.center.Y);
+        GameInput.FeedMouse(top, true);
+        h.Step();
+        // A quarter turn clockwise, dragged over a few frames.
+        for (int i = 1; i <= 6; i++)
+        {
+            GameInput.FeedMouse(System.Numerics.Vector2.Lerp(top, right, i / 6f), true);
+            h.Step();
+        }
+        Assert.True(game.m_wheel > 0.3f, $"wheel {game.m_wheel}");
+        GameInput.FeedMouse(right, false);
+        h.Step(60);
+        Assert.Equal(0f, game.m_wheel);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
     public void The_pond_stops_the_run_and_the_revive_puts_the_bus_back_on_the_farm_track()
     {
         using var h = new Harness();

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The station scene "station": the city with its traffic, the ten levels side by side (start points,
+/// station chains with shelters, marker trails), the player's bus set up as on the route, the
+/// controllers of the mode, and the HUD with the level panel, curtain and result screens.
+/// </summary>
+public static class StationSceneBuilder
+{
+    // Passengers.
+    const float PassengerRadius = 0.3f, PassengerHeight = 1.75f, PassengerMass = 70f;
+
+    // Markers.
+    const float TrailWidth = 1.3f;
+
+    // The bus.
+    /// <summary>The bus is put this far above a start point and settles onto its wheels.</summary>
+    const float SpawnLift = 0.25f;
+    const float EngineVolume = 0.55f, CrashVolume = 1f, DoorVolume = 0.8f;
+    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
+    /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
+    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
+    const int CameraModes = 2;
+
+    // Cameras.
+    const float MainFov = 60f, ViewDistance = 700f;
+    const float FogStart = 130f, FogEnd = 380f;
+    const float WindscreenClearance = 0.2f;
+
+    public static void Build(SceneWorld world)
+    {
+        var city = CityLayout.Default;
+        var levels = StationLevels.For(city);
+        world.Render.FogStart = FogStart;
+        world.Render.FogEnd = FogEnd;
+
+        var cityRoot = CityBuilder.Build(city);
+        BuildKerbColliders(city);
+        CityTraffic.Build(city, cityRoot);
+
+        new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
+        {
+            s.haltName = StopNames.All;
+            s.prefsPiple = PassengerTemplates();
+            s.masTypeCar = Paints();
+        });
+
+        // Behind the level panel the bus waits at the first level's start; the spawn holder is made
+        // before the bus so that it publishes itself before the bus sets up.
+        var spawns = new SceneObject("PosSpawn");
+        spawns.AddComponent<PosSpawnStorage>();
+        for (int m = 0; m < GameCatalogue.Maps.Count; m++)
+        {
+            var sp = new SceneObject("Spawn" + m, spawns);
+            sp.Transform.LocalPosition = levels[0].StartPosition + new Vector3(0, SpawnLift, 0);
+            sp.Transform.LocalRotation = levels[0].StartRotation;
+        }
+
+        var bus = new SceneObject("Bus") { Tag = "Player" };
+        var carInput = bus.AddComponent<CarInput>(c =>
+        {
+            c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp;
+        });
+        var hud = StationHud.Build(carInput);
+        var (parts, controller, rig) = BuildBus(bus, carInput, hud);
+        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
+
+        var managers = new SceneObject("GameManager");
+        managers.AddComponent<GameController>(g => { g.textMoney = hud.Money; g.startMoney = GameCatalogue.StartMoney; });
+        var timer = managers.AddComponent<LavelTimerBihaviur>(t => t.timeImage = hud.TimeFill);
+
+        var levelsRoot = new SceneObject("Levels");
+        var starts = new Transform[levels.Count];
+        var groups = new Transform[levels.Count];
+        var firsts = new BasSttnBih[levels.Count];
+        var drivePaths = new Vector3[levels.Count][];
+        foreach (var level in levels)
+        {
+            var holder = new SceneObject("Level" + (level.Index + 1), levelsRoot);
+            var start = new SceneObject("Start", holder);
+            start.Transform.SetPositionAndRotation(level.StartPosition + new Vector3(0, SpawnLift, 0), level.StartRotation);
+            starts[level.Index] = start.Transform;
+            var (group, stationMarkers) = BuildTrail(holder, level);
+            groups[level.Index] = group;
+            firsts[level.Index] = BuildChain(holder, level, stationMarkers);
+            drivePaths[level.Index] = [.. level.DrivePath];
+        }
+        var markers = managers.AddComponent<MarkersBihaviour>(m => { m.markers = groups; m.tPlayer = bus.Transform; });
+
+        var gameObject = new SceneObject("Camera");
+        var game = gameObject.AddComponent<gGame>(g =>
+        {
+            g.screenGame = hud.Game;
+            g.screenPause = hud.ScreenPause;
+            g.screenWin = hud.ScreenWin;
+            g.screenLose1 = hud.ScreenLose1;
+            g.player = bus;
+            g.onRevive = timer.Resurrection;
+        });
+
+        var points = managers.AddComponent<LavelPointsBihaviour>(p =>
+        {
+            p.imageCurtain = hud.Curtain;
+            p.tPoints = starts;
+            p.objGameElements = [hud.Game];
+            p.tPlayerCar = bus.Transform;
+            p.markBih = markers;
+            p.buttonsLavel = hud.LevelButtons;
+            p.imagesLavels = hud.Locks;
+            p.objPanelLevels = hud.PanelLevels;
+            p.startStations = firsts;
+        });
+        for (int i = 0; i < hud.LevelButtons.Length; i++)
+        {
+            int level = i;
+            hud.LevelButtons[i].onClick.AddListener(() => points.ChoiceButton(level));
+        }
+        managers.AddComponent<StationCaption>(c => { c.label = hud.Caption; c.points = points; });
+        var screens = managers.AddComponent<StationScreens>(s =>
+        {
+            s.game = game; s.points = points; s.panelLevels = hud.PanelLevels; s.keyboard = bus.GetComponent<RouteKeyboard>();
+        });
+        hud.PauseButton.onClick.AddListener(screens.Pause);
+        hud.Resume.onClick.AddListener(screens.Resume);
+        hud.PauseLevels.onClick.AddListener(screens.ToLevels);
+        hud.PauseMenu.onClick.AddListener(screens.Menu);
+        hud.Revive.onClick.AddListener(screens.Revive);
+        hud.LoseRestart.onClick.AddListener(screens.Restart);
+        hud.LoseLevels.onClick.AddListener(screens.ToLevels);
+        hud.LoseMenu.onClick.AddListener(screens.Menu);
+        hud.WinLevels.onClick.AddListener(screens.ToLevels);
+        hud.WinMenu.onClick.AddListener(screens.Menu);
+        hud.LevelsBack.onClick.AddListener(screens.Menu);
+
+        bus.AddComponent<StationAutopilot>(a =>
+        {
+            a.carInput = carInput; a.rig = rig; a.paths = drivePaths;
+            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue;
+            a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase;
+        });
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; });
+        camera.AddComponent<AudioListener>();
+        CityTraffic.AttachDrawDistance(camera);
+        var eye = new SceneObject("DriverView", bus);
+        var seat = parts.DriverSeat.Transform.LocalPosition;
+        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
+        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
+        // Behind the panel the city shows from the chase view of the waiting bus.
+        camera.Transform.Position = levels[0].StartPosition - Vector3.Transform(Vector3.UnitZ, levels[0].StartRotation) * 14f + new Vector3(0, 6.5f, 0);
+    }
+
+    static (BusParts parts, VehicleController controller, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)
+    {
+        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
+        var visual = new SceneObject("Model", bus);
+        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(0));
+        for (int i = 0; i < 4; i++)
+        {
+            var at = parts.WheelLocalPositions[i];
+            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
+        }
+        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
+
+        var rig = bus.GetComponent<RigidBody>()!;
+        // The bus waits behind the level panel: the level's start enables driving.
+        var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = false; });
+        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+
+        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
+        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSeconds); a.volume = DoorVolume; });
+
+        bus.AddComponent<PlayerPeopleController>(p => p.tDoorPos = parts.DoorPoint);
+        bus.AddComponent<PlayerCar>(c =>
+        {
+            c.meshRenderer = parts.Body;
+            c.audioEngine = engine;
+            c.audioCrash = crash;
+            c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
+        });
+        bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
+
+        hud.Door.rccScript = controller;
+        hud.Door.rigidit = rig;
+        hud.Door.doorSound = doorSound;
+        var (left, right) = hud.Driving.SteerButtons;
+        controller.pressControls = [left, right];
+        new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
+        return (parts, controller, rig);
+    }
+
+    /// <summary>A level's marker trail, hidden until the level starts; returns the group and each station's marker.</summary>
+    static (Transform group, MarkerBihaviour[] stationMarkers) BuildTrail(SceneObject holder, StationLevel level)
+    {
+        var group = new SceneObject("Markers", holder);
+        var trail = level.Trail;
+        var objects = new SceneObject[trail.Count];
+        var stationMarkers = new MarkerBihaviour[level.Stations.Count];
+        for (int k = 0; k < trail.Count; k++)
+        {
+            var o = objects[k] = new SceneObject("Marker" + (k + 1), group);
+            var next = k + 1 < trail.Count ? trail[k + 1].Position : trail[k].Position;
+            var from = k > 0 ? trail[k - 1].Position : level.StartPosition;
+            var heading = Vector3.Normalize(new Vector3(next.X - from.X, 0, next.Z - from.Z) + new Vector3(0, 0, 1e-6f));
+            o.Transform.SetPositionAndRotation(trail[k].Position, Mathx.LookRotation(heading));
+            o.AddComponent<LineRenderer>(l => { l.Width = TrailWidth; l.Color = StationArt.TrailColour; });
+            bool station = trail[k].Station >= 0;
+            if (station)
+            {
+                var ringObject = new SceneObject("Ring", o);
+                ringObject.AddComponent<MeshRenderer>(r => { r.Mesh = StationArt.RingMesh(); r.Material = StationArt.Ring; r.CastShadow = false; });
+                var beamObject = new SceneObject("Beam", o);
+                beamObject.AddComponent<MeshRenderer>(r => { r.Mesh = StationArt.BeamMesh(); r.Material = StationArt.Beam; r.CastShadow = false; });
+            }
+            else o.AddComponent<MeshRenderer>(r => { r.Mesh = StationArt.ChevronMesh(); r.Material = StationArt.Chevron; r.CastShadow = false; });
+        }
+        for (int k = 0; k < trail.Count; k++)
+        {
+            int s = trail[k].Station;
+            var marker = objects[k].AddComponent<MarkerBihaviour>(m =>
+            {
+                m.tNext = k + 1 < trail.Count ? objects[k + 1].Transform : null;
+                m.flagStation = s >= 0;
+            });
+            if (s >= 0) stationMarkers[s] = marker;
+        }
+        group.SetActive(false);
+        return (group.Transform, stationMarkers);
+    }
+
+    /// <summary>A level's chain of stations; returns the first.</summary>
+    static BasSttnBih BuildChain(SceneObject holder, StationLevel level, MarkerBihaviour[] stationMarkers)
+    {
+        var root = new SceneObject("Stations", holder);
+        var chain = new BasSttnBih[level.Stations.Count];
+        for (int k = 0; k < chain.Length; k++)
+        {
+            var site = level.Stations[k];
+            var o = new SceneObject("Station" + (k + 1), root);
+            o.Transform.SetPositionAndRotation(site.LanePoint, site.Facing);
+            var shelter = StopModel.BuildShelter(o, "Shelter");
+            shelter.Transform.SetPositionAndRotation(site.ShelterPosition, site.ShelterRotation);
+            foreach (var r in shelter.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;
+            var spots = new Transform[site.Spots.Length];
+            for (int i = 0; i < spots.Length; i++)
+            {
+                var p = new SceneObject("Spot" + (i + 1), o);
+                p.Transform.SetPositionAndRotation(site.Spots[i], site.SpotRotation);
+                spots[i] = p.Transform;
+            }
+            o.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = site.TriggerSize; c.center = new Vector3(0, site.TriggerSize.Y / 2, 0); });
+            bool last = k == chain.Length - 1;
+            chain[k] = o.AddComponent<BasSttnBih>(b =>
+            {
+                b.markStationBih = stationMarkers[k];
+                b.poss = spots;
+                b.flagLast = last;
+                b.timerTime = site.TimerSeconds;
+            });
+        }
+        for (int k = 0; k + 1 < chain.Length; k++) chain[k].nextStation = chain[k + 1];
+        return chain[0];
+    }
+
+    /// <summary>The waiting passengers, one per figure colour set: a body that walks on the physics, kinematic while it stands.</summary>
+    static Template[] PassengerTemplates()
+    {
+        var list = new Template[FigureModel.ColourSets];
+        for (int i = 0; i < list.Length; i++)
+        {
+            int set = i;
+            list[i] = new Template("Passenger" + set, root =>
+            {
+                root.Tag = PlayerCar.UncountedTag;
+                var figure = FigureModel.Build(root, set);
+                for (int pose = 0; pose < FigureModel.IdleStates.Length; pose++)
+                    figure.Animator.AddTransition(PiplBihaviour.AnimParameter, pose, FigureModel.IdleStates[pose]);
+                figure.Animator.AddTransition(PiplBihaviour.AnimParameter, PiplBihaviour.WalkPose, FigureModel.WalkState);
+                root.AddComponent<RigidBody>(b => { b.mass = PassengerMass; b.isKinematic = true; });
+                root.AddComponent<CapsuleCollider>(c => { c.radius = PassengerRadius; c.height = PassengerHeight; c.center = new Vector3(0, PassengerHeight / 2, 0); });
+                root.AddComponent<PiplBihaviour>();
+            });
+        }
+        return list;
+    }
+
+    static TypeColoring[] Paints()
+    {
+        var paints = new TypeColoring[GameCatalogue.Buses.Count];
+        for (int i = 0; i < paints.Length; i++) paints[i] = new TypeColoring(GameCatalogue.Buses[i].Type, GameCatalogue.PaintMaterial(i));
+        return paints;
+    }
+
+    /// <summary>The raised sidewalk blocks, so wheels mount a kerb; the city brings the ground and the buildings' colliders.</summary>
+    static void BuildKerbColliders(CityLayout city)
+    {
+        var root = new SceneObject("KerbColliders");
+        foreach (var b in city.CityBlocks)
+        {
+            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
+            var c = (b.KerbMin + b.KerbMax) / 2;
+            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
+            var s = b.KerbMax - b.KerbMin;
+            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game;
+
+namespace Busway.Game.Tests.Station;
+
+/// <summary>The real station scene, headless, played through its buttons.</summary>
+public class StationSceneTests
+{
+    static Harness Start(bool autopilot, int bank = 400)
+    {
+        StationFixture.ResetStatics();
+        var h = new Harness(1f / 60f);
+        GameOptions.Autopilot = autopilot;
+        SettingsStore.SetInt("money", bank);
+        GameScenes.RegisterAll();
+        RandomSource.Reseed(7);
+        h.Load(SceneNames.Station);
+        h.Step(2);
+        return h;
+    }
+
+    static bool Active(string name) => SceneObject.Find(name)?.ActiveInHierarchy ?? false;
+
+    [Fact]
+    public void The_scene_opens_on_the_level_panel_and_the_buttons_lead_into_a_level_the_pause_and_back()
+    {
+        using var h = Start(autopilot: false);
+        var points = LavelPointsBihaviour.instance!;
+        Assert.True(GameScenes.IsBuilt(SceneNames.Station));
+        Assert.True(Active("PanelLevels"));
+        Assert.False(Active("Game"));
+        Assert.False(h.Click("Level2"));
+        // The bus's keys do nothing behind the panel: the door stays shut and the bus undriveable.
+        h.HoldKey(Key.Space, 1);
+        h.Step();
+        h.HoldKey(Key.Space, 1);
+        h.Step();
+        Assert.False(DoorBihaviour.isOpen);
+        Assert.False(PlayerCar.instance!.carController!.Enabled);
+
+        Assert.True(h.Click("Level1"));
+        Assert.True(h.StepUntil(() => points.state == 0, 40));
+        Assert.True(Active("Game"));
+        Assert.True(LavelTimerBihaviur.instance!.timerWork);
+        Assert.True(MarkersBihaviour.instance!.markers[0].SceneObject.ActiveSelf);
+        Assert.Contains("Station 1/", SceneObject.Find("LevelLine")!.GetComponent<TextLabel>()!.text);
+        var bus = PlayerCar.instance!.Transform;
+        Assert.True(Vector3.Distance(points.tPoints[0].Position, bus.Position) < 1f);
+
+        // An advert pause after crashes holds the bus until the player goes on.
+        Assert.False(h.Click("Continue"));
+        PlayerCar.instance!.OffCarScript();
+        h.Step();
+        Assert.True(h.Click("Continue"));
+        Assert.True(PlayerCar.instance.carController!.Enabled);
+
+        Assert.True(h.Click("Pause"));
+        Assert.True(Active("ScreenPause"));
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(h.Click("Resume"));
+        Assert.Equal(1f, GameTime.TimeScale);
+        h.HoldKey(Key.Escape, 1);
+        Assert.True(Active("ScreenPause"));
+        Assert.True(h.Click("PauseLevels"));
+        Assert.True(Active("PanelLevels"));
+        Assert.False(Active("ScreenPause"));
+        Assert.Equal(0f, GameTime.TimeScale);
+
+        Assert.True(h.Click("Back"));
+        h.Step();
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void The_demo_driver_finishes_level_one_banks_its_money_and_opens_level_two()
+    {
+        using var h = Start(autopilot: true, bank: 400);
+        Assert.True(h.StepUntil(() => SettingsStore.GetInt("Lavel1", 0) == 1, 60 * 150), "level 1 was not finished");
+        // The level's end banks what the stay had earned by then; riders who still board while the
+        // curtain closes are banked at the next level's end.
+        int banked = SettingsStore.GetInt("money") - 400;
+        Assert.True(banked >= 60, $"banked {banked}");
+        Assert.Equal(0, banked % 30);
+        Assert.InRange(banked, 0, GameController.instance!.currLavelMoney);
+        Assert.Equal(MagazinController.countMoney, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
+}
