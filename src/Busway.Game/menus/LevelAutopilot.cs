@@ -95,15 +95,7 @@ public sealed class LevelAutopilot : Component
         return want;
     }
 
-    /// <summary>Steering for the input mapper (the drive link divides by 1.5) that reaches a point ahead.</summary>
-    float SteerTowards(Vector3 p)
-    {
-        var to = new Vector3(p.X - Transform.Position.X, 0f, p.Z - Transform.Position.Z);
-        var fwd = Transform.Forward;
-        fwd.Y = 0f;
-        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
-        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
-        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
-        return Math.Clamp(delta / maxSteerDegrees * CarDriveLink.SteeringDivisor, -1f, 1f);
-    }
+    /// <summary>Steering for the input mapper that reaches a point ahead.</summary>
+    float SteerTowards(Vector3 p) =>
+        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using static Busway.Game.LoopFollower;
 
 namespace Busway.Game;
 
@@ -249,16 +250,9 @@ public sealed class StationAutopilot : Component
         carInput.curAngle = 0f;
     }
 
-    /// <summary>Steering for the input mapper (the drive link divides by 1.5) to reach a point ahead.</summary>
-    float SteerTowards(Vector3 p)
-    {
-        var to = Flat(p - Transform.Position);
-        var fwd = Flat(Transform.Forward);
-        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
-        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
-        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
-        return Math.Clamp(delta / maxSteerDegrees * 1.5f, -1f, 1f);
-    }
+    /// <summary>Steering for the input mapper to reach a point ahead.</summary>
+    float SteerTowards(Vector3 p) =>
+        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
 
     /// <summary>The point <see cref="lookAhead"/> along the way from the bus's place on it; past the end, straight on.</summary>
     Vector3 LookPoint()
@@ -356,13 +350,4 @@ public sealed class StationAutopilot : Component
         }
         return limit;
     }
-
-    static float Project(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        float len2 = ab.LengthSquared();
-        return len2 < 1e-6f ? 1f : Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f);
-    }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
