@@ -27,9 +27,8 @@ public sealed class LevelAutopilot : Component
     public float wheelBase = 6f;
     /// <summary>Front wheel angle at full steering, degrees.</summary>
     public float maxSteerDegrees = 35f;
-    /// <summary>Throttle per metre per second of missing speed, and brake per metre per second too fast.</summary>
-    public float throttleGain = 0.15f, brakeGain = 0.5f;
-    public float maxThrottle = 0.3f, maxBrake = 2f;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
     /// <summary>Speed under which the bus counts as standing.</summary>
     public float standingSpeed = 0.4f;
     /// <summary>Seconds without moving before the driver backs up, and for how long.</summary>
@@ -61,19 +60,14 @@ public sealed class LevelAutopilot : Component
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
-            if (carInput.curGear) carInput.changeGear();
-            carInput.curAcc = maxThrottle;
-            carInput.curBrk = 0f;
+            pedals.Reverse(carInput);
             carInput.curAngle = -SteerTowards(path.At(progress + lookAhead).position);
             if (reverseFor <= 0f) carInput.changeGear();
             return;
         }
 
         float want = WantedSpeed();
-        if (!carInput.curGear) carInput.changeGear();
-        float err = want - speed;
-        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
-        carInput.curBrk = err < -0.5f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
+        pedals.Forward(carInput, want, speed);
         carInput.curAngle = SteerTowards(path.At(progress + lookAhead).position);
 
         stuckFor = speed < standingSpeed ? stuckFor + dt : 0f;

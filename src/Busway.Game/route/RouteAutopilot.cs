@@ -26,13 +26,8 @@ public sealed class RouteAutopilot : Component
     public float wheelBase = 6f;
     /// <summary>Front wheel angle at full steering, degrees.</summary>
     public float maxSteerDegrees = 35f;
-    /// <summary>Throttle per unit per second of missing speed.</summary>
-    public float throttleGain = 0.15f;
-    /// <summary>Brake per unit per second of excess speed.</summary>
-    public float brakeGain = 0.5f;
-    /// <summary>Largest throttle and brake outputs the driver uses.</summary>
-    public float maxThrottle = 0.3f;
-    public float maxBrake = 2f;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
     /// <summary>Longest the door stays open at a stop.</summary>
     public float doorWaitSeconds = 10f;
     /// <summary>Shortest the door stays open, so riders get the chance to start off.</summary>
@@ -123,9 +118,7 @@ public sealed class RouteAutopilot : Component
                 break;
             }
             case Phase.Reversing:
-                if (carInput.curGear) carInput.changeGear();
-                carInput.curAcc = maxThrottle;
-                carInput.curBrk = 0f;
+                pedals.Reverse(carInput);
                 carInput.curAngle = -SteerTowards(LookPoint());
                 if (phaseTime > reverseSeconds)
                 {
@@ -157,11 +150,8 @@ public sealed class RouteAutopilot : Component
 
     void Drive(float want, float speed)
     {
-        if (!carInput!.curGear) carInput.changeGear();
-        float err = want - speed;
-        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
-        carInput.curBrk = err < -0.5f || want < 0.1f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
-        carInput.curAngle = SteerTowards(LookPoint());
+        pedals.Forward(carInput!, want, speed);
+        carInput!.curAngle = SteerTowards(LookPoint());
     }
 
     void Coast()

@@ -38,7 +38,8 @@ public sealed class StationAutopilot : Component
     public float lookAhead = 10f;
     public float wheelBase = 6f;
     public float maxSteerDegrees = 35f;
-    public float throttleGain = 0.15f, brakeGain = 0.5f, maxThrottle = 0.3f, maxBrake = 2f;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
     /// <summary>Speed under which the bus counts as standing.</summary>
     public float standingSpeed = 0.4f;
     /// <summary>Longest the bus waits at a station for the rest of its passengers once the first has boarded.</summary>
@@ -150,9 +151,7 @@ public sealed class StationAutopilot : Component
                 }
                 break;
             case Phase.Reversing:
-                if (carInput.curGear) carInput.changeGear();
-                carInput.curAcc = maxThrottle;
-                carInput.curBrk = 0f;
+                pedals.Reverse(carInput);
                 carInput.curAngle = -SteerTowards(LookPoint());
                 if (phaseTime > reverseSeconds)
                 {
@@ -230,23 +229,20 @@ public sealed class StationAutopilot : Component
 
     void Drive(float want, float speed)
     {
-        if (!carInput!.curGear) carInput.changeGear();
-        float err = want - speed;
-        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
-        carInput.curBrk = err < -0.5f || want < 0.1f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
+        pedals.Forward(carInput!, want, speed);
         var look = LookPoint();
         if (oncomingAhead)
         {
             var fwd = Flat(Transform.Forward);
             if (fwd.LengthSquared() > 1e-4f) look += Vector3.Cross(Vector3.UnitY, Vector3.Normalize(fwd)) * passOffset;
         }
-        carInput.curAngle = SteerTowards(look);
+        carInput!.curAngle = SteerTowards(look);
     }
 
     void Hold()
     {
         carInput!.curAcc = 0f;
-        carInput.curBrk = maxBrake;
+        carInput.curBrk = pedals.maxBrake;
         carInput.curAngle = 0f;
     }
 
