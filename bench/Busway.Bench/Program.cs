@@ -7,7 +7,13 @@ switch (command)
     case "physics":
         PhysicsBench.Run(multiThreaded: args.Contains("--multi"));
         return 0;
+    case "traffic":
+        TrafficBench.Run();
+        return 0;
+    case "content":
+        ContentBench.Run();
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi]");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content");
         return 2;
 }

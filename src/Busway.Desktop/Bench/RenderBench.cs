@@ -7,6 +7,9 @@ namespace Busway.Desktop;
 /// <summary>
 /// Frames per second of every scene in the window, beside an empty scene in the same run
 /// (<c>--bench</c>; vsync is off). Each scene warms up, then runs for a few seconds of wall time.
+/// Beside the frame times it prints the CPU time a frame costs the whole process (the software
+/// rasteriser's threads included) and the main thread alone: on a busy machine these move far
+/// less than the wall-clock figures.
 /// </summary>
 public static class RenderBench
 {
@@ -22,7 +25,7 @@ public static class RenderBench
         var frame = (platform as RaylibPlatform)?.Frames;
         Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off");
         if (FrameRenderer.FirstFrameMs is { } first) Console.WriteLine($"Start-up to the first drawn frame: {first:0} ms");
-        Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"draws",6} {"objects",8}  shown at end");
+        Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"cpu ms",7} {"main ms",8} {"draws",6} {"tris",7} {"scenery",8} {"moving",7} {"ui",6} {"verts",7} {"objects",8}  shown at end");
         double emptyFps = 0;
         var ms = new List<double>(4096);
         foreach (var name in names)
@@ -30,6 +33,8 @@ public static class RenderBench
             Scenes.LoadNow(name);
             for (int i = 0; i < WarmupFrames && !platform.ShouldClose; i++) { platform.PollInput(); EngineLoop.RunFrame(GameStep, platform.Renderer); }
             ms.Clear();
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            double main0 = ThreadCpu.Milliseconds();
             var wall = Stopwatch.StartNew();
             while (wall.Elapsed.TotalSeconds < o.BenchSeconds && !platform.ShouldClose)
             {
@@ -39,12 +44,15 @@ public static class RenderBench
                 ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             if (ms.Count == 0) break;
+            double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / ms.Count;
+            double mainMs = (ThreadCpu.Milliseconds() - main0) / ms.Count;
             ms.Sort();
             double p50 = ms[ms.Count / 2], p95 = ms[(int)(ms.Count * 0.95)];
             double fps = 1000.0 / p50;
             if (name == RenderCheckScene.EmptyName) emptyFps = fps;
             var world = Scenes.Active;
-            Console.WriteLine($"{name,-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {frame?.DrawCalls ?? 0,6} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
+            var c = frame?.Last ?? new FrameCounts();
+            Console.WriteLine($"{name,-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {cpuMs,7:0.00} {(double.IsNaN(mainMs) ? "-" : mainMs.ToString("0.00")),8} {c.Draws,6} {FrameCounts.K(c.Triangles),7} {FrameCounts.K(c.SceneryTriangles),8} {FrameCounts.K(c.MovingTriangles),7} {FrameCounts.K(c.UiTriangles),6} {FrameCounts.K(c.Vertices),7} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
         }
         return 0;
     }

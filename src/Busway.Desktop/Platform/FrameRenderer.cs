@@ -39,23 +39,28 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
     public static double? FirstFrameMs { get; private set; }
 
+    readonly FrameCounts counts = new();
+
+    /// <summary>What the last finished frame submitted.</summary>
+    public readonly FrameCounts Last = new();
+
     /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => Last.Draws;
 
     public TextRenderer Text => text;
 
     public FrameRenderer()
     {
-        scene = new SceneRenderer(textures);
-        text = new TextRenderer();
-        ui = new UiPainter(textures, text);
+        scene = new SceneRenderer(textures, counts);
+        text = new TextRenderer { Counts = counts };
+        ui = new UiPainter(textures, text, counts);
     }
 
     public void Render(SceneWorld world, Gui gui)
     {
         int fbW = Raylib.GetRenderWidth(), fbH = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        scene.ResetCounters();
+        counts.Reset();
         scene.BeginFrame(world);
         var elements = world.Ui.Elements;
         int cover = UiPainter.CoveringPanel(elements, fbW, fbH);
@@ -90,6 +95,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             if (i > 0 && KeepsPicture(cameras[i])) DrawKept(world, cameras[i], fbW, fbH, force: CapturePath != null);
             else scene.DrawCamera(world, cameras[i], fbW, fbH);
         }
+        // The software rasteriser starts on the 3D view while the UI is recorded.
+        GlFlush.Now();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, fbW, fbH);
@@ -100,7 +107,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         ui.DrawUi(elements, Math.Max(0, cover), startCleared: cover >= 0);
         ui.DrawGui(gui.Commands, fbW, fbH);
         Rlgl.DrawRenderBatchActive();
-        DrawCalls = scene.DrawCalls;
+        counts.CopyTo(Last);
+        Publish(Last);
         if (ShowOverlay) DrawOverlay(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -131,7 +139,10 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// to the next, so it is drawn into a texture every few frames and that texture is shown.
     /// </summary>
     public static bool KeepsPicture(Camera c) =>
-        c.Orthographic && !c.ClearSky && c.Viewport.width * c.Viewport.height < 0.5f;
+        c.Orthographic && c.Viewport.width * c.Viewport.height < MaxKeptViewport;
+
+    /// <summary>Overlay cameras covering less than this share of the screen keep their picture.</summary>
+    const float MaxKeptViewport = 0.5f;
 
     void DrawKept(SceneWorld world, Camera c, int fbW, int fbH, bool force)
     {
@@ -157,11 +168,26 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, fbW, fbH, 0, -1, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
+        // A map with its own background is opaque: blending transparent overlays (the route) into
+        // the texture left its alpha below one, which would let the view behind show through.
+        if (c.ClearSky) Rlgl.DisableColorBlend();
         // A texture drawn into is upside down: its source rectangle is flipped.
         Raylib.DrawTexturePro(v.Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
-        scene.DrawCalls++;
+        Rlgl.EnableColorBlend();
+        counts.Draws++;
+        counts.UiTriangles += 2; counts.UiVertices += 4;
+    }
+
+    /// <summary>The last frame's counts go to the run report, beside its frame times.</summary>
+    static void Publish(FrameCounts c)
+    {
+        RunStats.Set("render.draws", c.Draws);
+        RunStats.Set("render.sceneryTriangles", c.SceneryTriangles);
+        RunStats.Set("render.movingTriangles", c.MovingTriangles);
+        RunStats.Set("render.uiTriangles", c.UiTriangles);
+        RunStats.Set("render.vertices", c.Vertices);
     }
 
     void ForgetKeptViews()
@@ -178,7 +204,10 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         lastFrame = now;
         if (now - overlayAt >= OverlayRefresh)
         {
-            overlayText = $"frame {frameMsSum / Math.Max(1, overlayFrames):0.0} ms  draws {DrawCalls}  objects {world.ObjectCount}  bodies {world.Track<RigidBody>().Count}";
+            var c = Last;
+            overlayText = $"frame {frameMsSum / Math.Max(1, overlayFrames):0.0} ms  draws {c.Draws}  objects {world.ObjectCount}  bodies {world.Track<RigidBody>().Count}\n"
+                + $"triangles {FrameCounts.K(c.Triangles)} (scenery {FrameCounts.K(c.SceneryTriangles)}, moving {FrameCounts.K(c.MovingTriangles)}, ui {FrameCounts.K(c.UiTriangles)})  "
+                + $"vertices {FrameCounts.K(c.Vertices)} (scenery {FrameCounts.K(c.SceneryVertices)}, moving {FrameCounts.K(c.MovingVertices)}, ui {FrameCounts.K(c.UiVertices)})";
             overlayAt = now;
             frameMsSum = 0;
             overlayFrames = 0;

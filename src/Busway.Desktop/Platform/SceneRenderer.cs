@@ -27,6 +27,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float LineLift = 0.02f;
     /// <summary>Past the fog's end nothing is visible; this margin keeps tall objects from popping.</summary>
     const float CullMargin = 10f;
+    /// <summary>Triangles sent between flushes to the rasteriser (see <see cref="FlushEvery"/>).</summary>
+    public const int FlushTriangles = 4000;
     /// <summary>Moving objects whose world box is no longer than this on any side count as small (limbs, heads, wheels, lamps).</summary>
     public const float SmallObjectSize = 0.9f;
     /// <summary>Small moving objects are not drawn beyond this distance: there they cover a few pixels.</summary>
@@ -40,7 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     sealed class GpuBatch
     {
-        public RMesh Gpu;
+        public required SceneryMesh Gpu;
         public StaticBatchKey Key;
         public Vector3 Min, Max;
         public float Distance;
@@ -55,9 +57,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Vector3 lastEmissive = new(-1);
         float lastUnlit = -1;
 
-        public LitProgram(string fragment)
+        public LitProgram(string vertex, string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             locSun = Raylib.GetShaderLocation(Shader, "sunDirection");
             locSunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -81,21 +83,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             lastUnlit = -1; lastEmissive = new Vector3(-1);
         }
 
-        bool worldSet;
         Vector4 lastTint = new(-1);
 
-        /// <summary>A new run of direct draws: matrices and tint must be set again.</summary>
-        public void ForgetDirect() { worldSet = false; lastTint = new Vector4(-1); }
-
-        /// <summary>Matrices for vertices already in world space; set once per run.</summary>
-        public void SetWorld(in Matrix4x4 viewProj)
-        {
-            if (worldSet) return;
-            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(viewProj));
-            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixModel], Matrix4x4.Identity);
-            Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
-            worldSet = true;
-        }
+        /// <summary>A new run of direct draws: the tint must be set again.</summary>
+        public void ForgetDirect() => lastTint = new Vector4(-1);
 
         /// <summary>Matrices for a mesh moved by its model matrix (row vectors).</summary>
         public void SetModel(in Matrix4x4 model, in Matrix4x4 viewProj)
@@ -105,7 +96,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Normals go by the inverse transpose; handed to GL transposed, that is the inverse.
             if (!Matrix4x4.Invert(model, out var inv)) inv = Matrix4x4.Identity;
             Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixNormal], inv);
-            worldSet = false;
         }
 
         public void SetTint(Color c)
@@ -126,8 +116,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>One build of the scenery shader with its uniforms' locations and the last values set.</summary>
+    sealed class SceneryProgram
+    {
+        public readonly Shader Shader;
+        readonly int locMvp, locView, locFogRange, locFogColor, locEmissive;
+        Vector3 lastEmissive;
+        bool viewSet;
+
+        public SceneryProgram(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            locMvp = Raylib.GetShaderLocation(Shader, "mvp");
+            locView = Raylib.GetShaderLocation(Shader, "viewPosition");
+            locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            locEmissive = Raylib.GetShaderLocation(Shader, "emissive");
+        }
+
+        /// <summary>A new view: everything is set again on first use.</summary>
+        public void Forget() => viewSet = false;
+
+        /// <summary>Binds the program, with the view's uniforms on its first use in a view.</summary>
+        public void Use(RenderSettings rs, in Matrix4x4 viewProj, Vector3 camPos, Vector2 fogRange)
+        {
+            Rlgl.EnableShader(Shader.Id);
+            if (viewSet) return;
+            Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(viewProj));
+            var fog = new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b);
+            Rlgl.SetUniform(locView, &camPos, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(locFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+            Rlgl.SetUniform(locFogColor, &fog, (int)ShaderUniformDataType.Vec3, 1);
+            var none = Vector3.Zero;
+            Rlgl.SetUniform(locEmissive, &none, (int)ShaderUniformDataType.Vec3, 1);
+            lastEmissive = none;
+            viewSet = true;
+        }
+
+        public void SetEmissive(Vector3 e)
+        {
+            if (e == lastEmissive) return;
+            Rlgl.SetUniform(locEmissive, &e, (int)ShaderUniformDataType.Vec3, 1);
+            lastEmissive = e;
+        }
+    }
+
     /// <summary>Surfaces with a texture, and the many without, whose pixels skip the texture read.</summary>
     readonly LitProgram textured, plain;
+    /// <summary>The same split for merged scenery, whose light is baked.</summary>
+    readonly SceneryProgram sceneryTextured, sceneryPlain;
+    Vector3 viewCamPos;
+    Vector2 viewFogRange;
     readonly TextureCache textures;
     readonly Texture2D white;
     readonly Texture2D blob;
@@ -138,22 +177,27 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Comparison<(MeshRenderer Renderer, Matrix4x4 Model)> byLook = CompareLook;
     // What the direct draw path last bound, so equal state is not set again.
     LitProgram? boundProgram;
+    int flushedAt;
+    SceneryProgram? boundScenery;
     uint boundTexture;
     Matrix4x4 viewProj;
     SceneWorld? world;
     long batchSignature = long.MinValue;
 
-    /// <summary>Draw calls issued since <see cref="ResetCounters"/>.</summary>
-    public int DrawCalls;
+    /// <summary>What this frame submitted so far; the frame renderer resets it.</summary>
+    readonly FrameCounts counts;
 
     /// <summary>Merged static meshes in the current scene.</summary>
     public int BatchCount => batches.Count;
 
-    public SceneRenderer(TextureCache textures)
+    public SceneRenderer(TextureCache textures, FrameCounts counts)
     {
         this.textures = textures;
-        textured = new LitProgram(LitShader.Fragment);
-        plain = new LitProgram(LitShader.PlainFragment);
+        this.counts = counts;
+        textured = new LitProgram(LitShader.Vertex, LitShader.Fragment);
+        plain = new LitProgram(LitShader.PlainVertex, LitShader.PlainFragment);
+        sceneryTextured = new SceneryProgram(SceneryShader.TexturedVertex, SceneryShader.TexturedFragment);
+        sceneryPlain = new SceneryProgram(SceneryShader.PlainVertex, SceneryShader.PlainFragment);
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         blob = MakeBlob();
     }
@@ -177,8 +221,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         return gpu;
     }
 
-    public void ResetCounters() => DrawCalls = 0;
-
     /// <summary>Forgets everything uploaded for the previous scene when the scene changes.</summary>
     void Bind(SceneWorld w)
     {
@@ -193,26 +235,19 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void ClearBatches()
     {
-        foreach (var b in batches) GpuMesh.Unload(b.Gpu);
+        foreach (var b in batches) b.Gpu.Unload();
         batches.Clear();
     }
 
-    void UpdateBatches(IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>Merges the scenery again when its renderers, their looks or the scene's light changed.</summary>
+    void UpdateBatches(IReadOnlyList<MeshRenderer> renderers, RenderSettings rs)
     {
-        long sig = StaticBatcher.Signature(renderers);
+        long sig = StaticBatcher.Signature(renderers) * 31 + BakedLight.Signature(rs);
         if (sig == batchSignature) return;
         batchSignature = sig;
         ClearBatches();
         foreach (var b in StaticBatcher.Build(renderers))
-        {
-            var gpu = GpuMesh.Upload(
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Vertices),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Normals),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Uvs),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Colors),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b.Indices), Color.White);
-            batches.Add(new GpuBatch { Gpu = gpu, Key = b.Key, Min = b.BoundsMin, Max = b.BoundsMax });
-        }
+            batches.Add(new GpuBatch { Gpu = SceneryMesh.Upload(b, rs), Key = b.Key, Min = b.BoundsMin, Max = b.BoundsMax });
     }
 
     RMesh GpuOf(Mesh m)
@@ -235,7 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void BeginFrame(SceneWorld w)
     {
         Bind(w);
-        UpdateBatches(w.Track<MeshRenderer>());
+        UpdateBatches(w.Track<MeshRenderer>(), w.Render);
     }
 
     /// <summary>Draws one camera into its viewport of a framebuffer of the given size.</summary>
@@ -298,13 +333,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         viewProj = view * proj;
+        viewCamPos = camPos;
+        viewFogRange = new Vector2(fogStart, fogEnd);
+        sceneryTextured.Forget();
+        sceneryPlain.Forget();
         BeginDirect();
         float cull2 = cullDistance * cullDistance;
+        flushedAt = counts.SceneryTriangles + counts.MovingTriangles;
         foreach (var b in batches)
         {
             if (b.Key.Transparent || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
-            DrawDirect(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity, true);
+            DrawScenery(b, rs);
+            FlushEvery();
         }
+        boundProgram = null;
+        // The rasteriser threads start on the scenery while the moving objects are sent.
+        GlFlush.Now();
 
         // Moving objects: each mesh stays uploaded and draws with its own matrix, grouped by look.
         transparent.Clear();
@@ -323,7 +367,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (r, model) in opaque)
         {
             var mat = r.Material;
-            DrawDirect(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model, false);
+            DrawDirect(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model);
+            FlushEvery();
         }
         EndDirect();
 
@@ -333,10 +378,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (transparent.Count > 0 || HasTransparentBatches())
         {
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
+            BeginDirect();
             foreach (var b in batches)
                 if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
-                    DrawGpu(b.Gpu, b.Key.Texture, Color.White, b.Key.Emissive, b.Key.Unlit, Matrix4x4.Identity);
+                    DrawScenery(b, rs);
+            EndDirect();
             foreach (var r in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
             Rlgl.EnableDepthMask();
         }
@@ -350,9 +398,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky gradient as a quad at the far plane, drawn after the opaque scene so that only
-    /// pixels nothing covers are shaded. Colours follow the camera's pitch: the horizon line
-    /// is where the view meets the horizontal plane.
+    /// The sky gradient as a quad at the far plane from the horizon up, drawn after the opaque
+    /// scene so that only pixels nothing covers are shaded. Colours follow the camera's pitch: the
+    /// horizon line is where the view meets the horizontal plane.
     /// </summary>
     void DrawSky(RenderSettings rs, in Matrix4x4 view, in Matrix4x4 proj)
     {
@@ -367,6 +415,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (clip.W > 1e-4f) horizon = Math.Clamp(clip.Y / clip.W, -1f, 1f);
         }
         else horizon = forward.Y > 0 ? -1f : 1f;
+        // Below the horizon the sky is the horizon colour, as the fog is: the view was cleared to
+        // it, so only the gradient above is drawn, and nothing when the view looks down past it.
+        if (horizon >= 1f) return;
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
@@ -379,16 +430,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255); Rlgl.Vertex3f(-1, horizon, z);
         Rlgl.Vertex3f(1, horizon, z);
         Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(1, 1, z);
-        // Below the horizon the sky is the horizon colour, as the fog is.
-        Rlgl.Color4ub(ToByte(hor.r), ToByte(hor.g), ToByte(hor.b), 255);
-        Rlgl.Vertex3f(-1, horizon, z); Rlgl.Vertex3f(-1, -1, z); Rlgl.Vertex3f(1, -1, z); Rlgl.Vertex3f(1, horizon, z);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        DrawCalls++;
+        counts.Draws++;
+        Moving(2, 4, 0);
     }
 
     bool HasTransparentBatches()
@@ -442,19 +491,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         return RuntimeHelpers.GetHashCode(ma).CompareTo(RuntimeHelpers.GetHashCode(mb));
     }
 
+    /// <summary>
+    /// Hands the draws sent so far to the rasteriser once they hold <see cref="FlushTriangles"/>:
+    /// the software renderer bins a long frame's triangles ever more slowly, and its threads can
+    /// start on the first part while the rest is sent. Only for direct draws: GL state stays bound.
+    /// </summary>
+    void FlushEvery()
+    {
+        int sent = counts.SceneryTriangles + counts.MovingTriangles;
+        if (sent - flushedAt < FlushTriangles) return;
+        GlFlush.Submit();
+        flushedAt = sent;
+    }
+
     /// <summary>Starts a run of direct draws: nothing is bound yet.</summary>
     void BeginDirect()
     {
         boundProgram = null;
+        boundScenery = null;
         boundTexture = uint.MaxValue;
     }
 
     /// <summary>
     /// Draws an uploaded mesh with our shader, setting only what differs from the previous draw:
-    /// the program, the texture, the look's uniforms and the matrices (skipped for scenery,
-    /// whose vertices are already in world space).
+    /// the program, the texture and the look's uniforms; the matrices are set every draw.
     /// </summary>
-    void DrawDirect(RMesh gpu, Busway.Engine.Texture? texture, Color tint, Color emissive, bool unlit, in Matrix4x4 model, bool world)
+    void DrawDirect(RMesh gpu, Busway.Engine.Texture? texture, Color tint, Color emissive, bool unlit, in Matrix4x4 model)
     {
         var program = texture != null ? textured : plain;
         bool fresh = !ReferenceEquals(program, boundProgram);
@@ -466,8 +528,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         program.SetLook(new Vector3(emissive.r, emissive.g, emissive.b) * emissive.a, unlit);
         program.SetTint(tint);
-        if (world) program.SetWorld(viewProj);
-        else program.SetModel(model, viewProj);
+        program.SetModel(model, viewProj);
         uint tex = texture != null ? textures.Get(texture).Id : white.Id;
         if (tex != boundTexture)
         {
@@ -478,7 +539,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         if (gpu.Indices != null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
-        DrawCalls++;
+        counts.Draws++;
+        Moving(gpu.TriangleCount, gpu.VertexCount, 0);
+    }
+
+    /// <summary>Draws a merged scenery batch with the scenery shader; the program and texture stay bound between batches.</summary>
+    void DrawScenery(GpuBatch b, RenderSettings rs)
+    {
+        var texture = b.Key.Texture;
+        var program = texture != null ? sceneryTextured : sceneryPlain;
+        if (!ReferenceEquals(program, boundScenery))
+        {
+            program.Use(rs, viewProj, viewCamPos, viewFogRange);
+            boundScenery = program;
+        }
+        var e = b.Key.Emissive;
+        program.SetEmissive(new Vector3(e.r, e.g, e.b) * e.a);
+        if (texture != null)
+        {
+            uint tex = textures.Get(texture).Id;
+            if (tex != boundTexture)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(tex);
+                boundTexture = tex;
+            }
+        }
+        if (!Rlgl.EnableVertexArray(b.Gpu.Vao)) return;
+        Rlgl.DrawVertexArrayElements(0, b.Gpu.IndexCount, null);
+        counts.Draws++;
+        counts.SceneryTriangles += b.Gpu.TriangleCount;
+        counts.SceneryVertices += b.Gpu.VertexCount;
     }
 
     /// <summary>Ends a run of direct draws, leaving the state as raylib expects it.</summary>
@@ -488,6 +579,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         boundProgram = null;
+        boundScenery = null;
     }
 
     void DrawRenderer(MeshRenderer r, in Matrix4x4 model)
@@ -504,7 +596,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? textures.Get(texture) : white;
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
         Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(model));
-        DrawCalls++;
+        Moving(gpu.TriangleCount, gpu.VertexCount, 1);
     }
 
     void DrawShadows(SceneWorld w, int mask, in Frustum frustum)
@@ -534,12 +626,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - h.X, y, c.Z + h.Z);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + h.X, y, c.Z + h.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + h.X, y, c.Z - h.Z);
+            Moving(2, 4, 0);
         }
         if (!any) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        DrawCalls++;
+        counts.Draws++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -551,7 +644,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (lines.Count == 0 && sprites.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        int before = DrawCalls;
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
@@ -570,6 +662,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y, b.Z + side.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y, b.Z - side.Z);
             Rlgl.End();
+            Moving(2, 4, 0);
         }
         // Camera axes in the world from the view's rows (the view flips z, not x or y).
         var right = new Vector3(view.M11, view.M21, view.M31);
@@ -599,11 +692,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(p.X + r.X - u.X, p.Y + r.Y - u.Y, p.Z + r.Z - u.Z);
             Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(p.X + r.X + u.X, p.Y + r.Y + u.Y, p.Z + r.Z + u.Z);
             Rlgl.End();
+            Moving(2, 4, 0);
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        DrawCalls = before + 1;
+        counts.Draws++;
         Rlgl.EnableBackfaceCulling();
+    }
+
+    void Moving(int triangles, int vertices, int draws)
+    {
+        counts.MovingTriangles += triangles;
+        counts.MovingVertices += vertices;
+        counts.Draws += draws;
     }
 
 
@@ -619,5 +720,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(blob);
         Raylib.UnloadShader(textured.Shader);
         Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(sceneryTextured.Shader);
+        Raylib.UnloadShader(sceneryPlain.Shader);
     }
 }

@@ -21,11 +21,56 @@ public sealed unsafe class TextRenderer : IDisposable
     const float OutlineFraction = 0.06f;
     /// <summary>Text darker than this brightness (0..1) is drawn without an outline.</summary>
     const float DarkText = 0.4f;
+    /// <summary>Opacity of each of the outline's four shifted shadows, times the text's own.</summary>
+    const float ShadeAlpha = 0.75f;
+
+    /// <summary>
+    /// The outline pass: the glyph's coverage at four diagonal shifts, each shadow laid over the
+    /// last (so the pixel keeps the product of what each lets through), in black.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 outlineStep;
+        out vec4 finalColor;
+        void main()
+        {
+            float keep = (1.0 - fragColor.a * texture(texture0, fragTexCoord + vec2(-outlineStep.x, -outlineStep.y)).a)
+                       * (1.0 - fragColor.a * texture(texture0, fragTexCoord + vec2(outlineStep.x, -outlineStep.y)).a)
+                       * (1.0 - fragColor.a * texture(texture0, fragTexCoord + vec2(-outlineStep.x, outlineStep.y)).a)
+                       * (1.0 - fragColor.a * texture(texture0, fragTexCoord + outlineStep).a);
+            finalColor = vec4(0.0, 0.0, 0.0, 1.0 - keep);
+        }
+        """;
+
+    readonly Shader outlineShader;
+    readonly int outlineStepLoc;
 
     readonly Font font;
     readonly bool ownsFont;
     readonly Dictionary<int, float> advance = new();
     int[] codepoints = new int[256];
+
+    /// <summary>Where drawn glyph quads are counted, if anywhere.</summary>
+    public FrameCounts? Counts;
 
     public TextRenderer()
     {
@@ -45,6 +90,8 @@ public sealed unsafe class TextRenderer : IDisposable
             Log.Warning($"Font {path} is missing; text falls back to the built-in font without Chinese.");
             font = Raylib.GetFontDefault();
         }
+        outlineShader = Raylib.LoadShaderFromMemory(OutlineVertex, OutlineFragment);
+        outlineStepLoc = Raylib.GetShaderLocation(outlineShader, "outlineStep");
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
@@ -116,12 +163,28 @@ public sealed unsafe class TextRenderer : IDisposable
         float y = row switch { 0 => r.y, 1 => r.y + (r.height - box.Y) / 2, _ => r.y + r.height - box.Y };
         // Glyph boxes are a line tall; centre the glyphs in the line's extra spacing.
         y += size * (LineSpacing - 1f) / 2;
-        int start = 0;
         var tint = SceneRenderer.ToRl(color);
-        var shade = SceneRenderer.ToRl(new Color(0, 0, 0, 0.75f * color.a));
-        float o = MathF.Max(1f, size * OutlineFraction);
         // A dark outline only helps light text; around dark text it smears the letters.
         outline &= 0.299f * color.r + 0.587f * color.g + 0.114f * color.b >= DarkText;
+        if (outline && outlineShader.Id != 0)
+        {
+            // All four shifted shadows in one pass, under the text: a screen pixel of outline is
+            // a step of BaseSize / size texels in the atlas.
+            float o = MathF.Max(1f, size * OutlineFraction) * font.BaseSize / size;
+            var step = new Vector2(o / font.Texture.Width, o / font.Texture.Height);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetShaderValue(outlineShader, outlineStepLoc, &step, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(outlineShader);
+            DrawLines(n, r, size, y, col, SceneRenderer.ToRl(new Color(0, 0, 0, ShadeAlpha * color.a)), round: false);
+            Raylib.EndShaderMode();
+        }
+        DrawLines(n, r, size, y, col, tint, round: true);
+    }
+
+    /// <summary>Each line of the filled code points, aligned in the rectangle from the first line's top.</summary>
+    void DrawLines(int n, Rect r, float size, float y, int col, Raylib_cs.Color tint, bool round)
+    {
+        int start = 0;
         for (int i = 0; i <= n; i++)
         {
             if (i < n && codepoints[i] != '\n') continue;
@@ -131,22 +194,29 @@ public sealed unsafe class TextRenderer : IDisposable
             if (count > 0)
                 fixed (int* p = &codepoints[start])
                 {
-                    if (outline)
-                    {
-                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x - o, y - o), size, Spacing(size), shade);
-                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x + o, y - o), size, Spacing(size), shade);
-                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x - o, y + o), size, Spacing(size), shade);
-                        Raylib.DrawTextCodepoints(font, p, count, new Vector2(x + o, y + o), size, Spacing(size), shade);
-                    }
-                    Raylib.DrawTextCodepoints(font, p, count, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing(size), tint);
+                    var at = round ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
+                    Raylib.DrawTextCodepoints(font, p, count, at, size, Spacing(size), tint);
+                    CountGlyphs(start, i);
                 }
             y += size * LineSpacing;
             start = i + 1;
         }
     }
 
+    /// <summary>raylib draws one quad per visible glyph, once per pass; blanks draw nothing.</summary>
+    void CountGlyphs(int start, int end)
+    {
+        if (Counts == null) return;
+        int quads = 0;
+        for (int i = start; i < end; i++)
+            if (codepoints[i] != ' ' && codepoints[i] != '\t') quads++;
+        Counts.UiTriangles += quads * 2;
+        Counts.UiVertices += quads * 4;
+    }
+
     public void Dispose()
     {
+        if (outlineShader.Id != 0) Raylib.UnloadShader(outlineShader);
         if (ownsFont) Raylib.UnloadFont(font);
     }
 }

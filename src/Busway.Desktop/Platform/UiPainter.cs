@@ -8,7 +8,7 @@ using Texture = Busway.Engine.Texture;
 namespace Busway.Desktop;
 
 /// <summary>Draws the retained UI and the recorded GUI commands in GUI pixels (top-left origin).</summary>
-public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
+public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, FrameCounts counts)
 {
     /// <summary>Arc segments of a rounded corner.</summary>
     const int CornerSegments = 6;
@@ -77,7 +77,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
     }
 
     /// <summary>A picture or plain fill, cut by the image's fill method and amount.</summary>
-    static void DrawFilled(Rect r, Image img, float u0, float v0, float u1, float v1, uint texture, Color c)
+    void DrawFilled(Rect r, Image img, float u0, float v0, float u1, float v1, uint texture, Color c)
     {
         float k = Math.Clamp(img.fillAmount, 0f, 1f);
         switch (img.fillMethod)
@@ -98,7 +98,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
         }
     }
 
-    static void Quad(Rect r, float u0, float v0, float u1, float v1, uint texture, Color c)
+    void Quad(Rect r, float u0, float v0, float u1, float v1, uint texture, Color c)
     {
         if (r.width <= 0 || r.height <= 0) return;
         Rlgl.Begin(DrawMode.Quads);
@@ -110,10 +110,11 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(r.x + r.width, r.y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Count(1);
     }
 
     /// <summary>A pie clockwise from the top, as clock gauges fill.</summary>
-    static void Radial(Rect r, float k, float u0, float v0, float u1, float v1, uint texture, Color c)
+    void Radial(Rect r, float k, float u0, float v0, float u1, float v1, uint texture, Color c)
     {
         int segs = Math.Max(1, (int)MathF.Ceiling(RadialSegments * k));
         var center = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
@@ -132,6 +133,8 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        counts.UiTriangles += segs;
+        counts.UiVertices += segs * 3;
     }
 
     static void RadialPoint(Vector2 center, Rect r, float angle, float u0, float v0, float u1, float v1)
@@ -148,13 +151,28 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text)
         Rlgl.Vertex2f(r.x + r.width * fx, r.y + r.height * fy);
     }
 
-    static void Panel(Rect r, float radius, Color c)
+    void Panel(Rect r, float radius, Color c)
     {
         if (r.width <= 0 || r.height <= 0) return;
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
         float side = MathF.Min(r.width, r.height);
-        if (radius > 0.5f && side > 0) Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / side), CornerSegments, SceneRenderer.ToRl(c));
-        else Raylib.DrawRectangleRec(rec, SceneRenderer.ToRl(c));
+        if (radius > 0.5f && side > 0)
+        {
+            Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / side), CornerSegments, SceneRenderer.ToRl(c));
+            // raylib draws each corner's segments and the five inner rectangles as quads.
+            Count(4 * CornerSegments + 5);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rec, SceneRenderer.ToRl(c));
+            Count(1);
+        }
+    }
+
+    void Count(int quads)
+    {
+        counts.UiTriangles += quads * 2;
+        counts.UiVertices += quads * 4;
     }
 
     public void DrawGui(IReadOnlyList<GuiCommand> commands, int screenWidth, int screenHeight)

@@ -3,91 +3,112 @@ using Busway.Engine;
 
 namespace Busway.Game;
 
-/// <summary>Adds a building's walls, roof, windows and shop front to a merged mesh.</summary>
+/// <summary>
+/// Adds a building's walls, roof, entrance and shop front to merged meshes: the walls that face
+/// the street or a neighbour carry their windows in the shared facade texture, one cell a bay wide
+/// and a storey high, so a whole wall of windows costs two triangles.
+/// </summary>
 static class BuildingMesher
 {
-    const float WindowOut = 0.03f;              // windows sit just proud of the wall
-    const float WindowWidthShare = 0.55f, WindowHeightShare = 0.5f, SillShare = 0.3f;
-    const float SkyGlassChance = 0.22f;         // some panes catch the sky
-    const float EntranceWidth = 1.6f, EntranceHeight = 2.4f;
+    const float DoorOut = 0.03f;                // the entrance sits just proud of the wall
+    const float EntranceMargin = 0.2f;          // the entrance is this much wider than the window it replaces
+    const float MullionedChance = 0.45f;        // low buildings with crossed windows
     /// <summary>Gabled roofs rise this share of their half width, at most this high, and overhang the walls this far.</summary>
     const float RoofPitch = 0.55f, MaxRoofRise = 4f, Eaves = 0.35f;
     /// <summary>Towers wider than this on both sides carry a penthouse of this share of their footprint.</summary>
     const float PenthouseMinSide = 14f, PenthouseShare = 0.6f;
-    static readonly Color SkyGlass = Color.FromHex("#6f8ea8");
+    /// <summary>Storeys are counted with this allowance, so a tower of whole storeys loses none to rounding.</summary>
+    const float StoreyEpsilon = 1e-3f;
     static readonly Color ShopGlass = Color.FromHex("#4a4438");
     static readonly Color DoorColour = Color.FromHex("#3a2f28");
 
-    /// <summary>Adds a building; <paramref name="blockMates"/> are the buildings of its block, whose walls may hide some of its own.</summary>
-    public static void Add(StaticMeshBatch batch, Building bld, IReadOnlyList<Building> blockMates, SeededRandom rng)
+    /// <summary>
+    /// Adds a building: plain geometry to <paramref name="batch"/>, window walls to
+    /// <paramref name="facades"/> (drawn with the facade texture); <paramref name="blockMates"/> are
+    /// the buildings of its block, whose walls may hide some of its own.
+    /// </summary>
+    public static void Add(StaticMeshBatch batch, StaticMeshBatch facades, Building bld, IReadOnlyList<Building> blockMates, SeededRandom rng)
     {
         var size = bld.Size;
-        var b = batch.Room(2048);
+        var b = batch.Room(256);
+        var fb = facades.Room(64);
+        var style = bld.RibbonWindows ? FacadeStyle.Ribbon : rng.Chance(MullionedChance) ? FacadeStyle.Mullioned : FacadeStyle.Punched;
+        int storeys = Storeys(bld);
         // Only the walls: the roof or the parapet cap covers the top, the ground the bottom.
-        var flushBySide = StreetDirections.All.Select(side => FlushMates(bld, side, blockMates)).ToArray();
-        foreach (var side in StreetDirections.All) Wall(b, bld, side, HiddenHeight(bld, side, flushBySide[(int)side]));
+        foreach (var side in StreetDirections.All)
+        {
+            float hidden = HiddenHeight(bld, side, FlushMates(bld, side, blockMates));
+            // The back wall looks into the courtyard, where nobody drives: no windows there.
+            if (side == bld.StreetSide.Opposite()) { Wall(b, bld, side, hidden, size.Y); continue; }
+            bool shop = bld.HasShop && side == bld.StreetSide;
+            float sh = bld.StoreyHeight;
+            int rows = Math.Min(storeys, CityAtlas.RowsPerStyle);
+            float windowsFrom = MathF.Max(hidden, shop ? sh : 0), windowsTo = rows * sh;
+            float faceWidth = FaceWidth(bld, side);
+            int bays = Bays(bld, faceWidth);
+            // The texture's plain storey over the windows reaches up to the eaves unless the wall rises higher still.
+            float textureTo = size.Y - windowsTo <= sh ? size.Y : windowsTo;
+            if (textureTo > windowsFrom)
+                WindowWall(fb, bld, side, windowsFrom, textureTo, windowsTo, style, rng.Range(0, CityAtlas.Columns - bays + 1), bays);
+            // Plain wall under the windows (a shop's storey) and over them.
+            if (shop) Wall(b, bld, side, hidden, MathF.Min(windowsFrom, size.Y));
+            Wall(b, bld, side, MathF.Max(hidden, MathF.Max(windowsFrom, textureTo)), size.Y);
+
+            var n = side.Vector();
+            var t = Along(side);
+            var front = bld.Base + n * (HalfDepth(bld, side) + DoorOut);
+            if (shop) ShopFront(b, bld, front, n, t, faceWidth);
+            else if (side == bld.StreetSide && hidden <= 0)
+            {
+                // The entrance takes the place of the ground-floor window of the middle bay.
+                float bay = faceWidth / bays, along = -faceWidth / 2 + (bays / 2 + 0.5f) * bay;
+                Pane(b, front, t, along, bay * CityAtlas.WindowWidthShare + EntranceMargin, 0f, CityAtlas.HeadShare * sh + EntranceMargin / 2, DoorColour);
+            }
+        }
         if (bld.PitchedRoof) GableRoof(b, bld);
         else
         {
             // A parapet cap and, on bigger roofs, a plant room.
-            b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof);
+            b.Box(bld.Base + new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.25f, 0.3f, size.Z + 0.25f), bld.Roof, BoxFaces.All & ~BoxFaces.Bottom);
             if (size.X > 10 && size.Z > 10)
                 b.OpenBox(bld.Base + new Vector3(rng.Range(-2f, 2f), size.Y + 0.9f, rng.Range(-2f, 2f)), new Vector3(3.5f, 1.5f, 3f), ContentMaterials.Shade(bld.Roof, 1.2f));
-        }
-
-        foreach (var side in StreetDirections.All)
-        {
-            // The back wall looks into the courtyard, where nobody drives.
-            if (side == bld.StreetSide.Opposite()) continue;
-            var n = side.Vector();
-            var t = -Vector3.Cross(Vector3.UnitY, n);           // left to right seen from outside
-            float faceWidth = side.IsNorthSouth() ? size.X : size.Z;
-            float half = side.IsNorthSouth() ? size.Z / 2 : size.X / 2;
-            var centre = bld.Base + n * (half + WindowOut);
-            bool shop = bld.HasShop && side == bld.StreetSide;
-            int storeys = Math.Max(1, (int)(size.Y / bld.StoreyHeight));
-            var flush = flushBySide[(int)side];
-            // A window is left out where a neighbour flush against the wall covers it.
-            bool Covered(float along, float width, float top)
-            {
-                var p = centre + t * along;
-                float c = side.IsNorthSouth() ? p.X : p.Z;
-                return Hidden(flush, c - width / 2, c + width / 2, top);
-            }
-            for (int k = shop ? 1 : 0; k < storeys; k++)
-            {
-                float y0 = k * bld.StoreyHeight + bld.StoreyHeight * SillShare, h = bld.StoreyHeight * WindowHeightShare;
-                if (bld.RibbonWindows)
-                {
-                    var glass = Glass(bld, rng);
-                    if (!Covered(0, faceWidth - 0.8f, y0 + h + 0.2f)) Pane(b, centre, t, 0, faceWidth - 0.8f, y0 - 0.2f, h + 0.4f, glass);
-                    continue;
-                }
-                int bays = Math.Max(1, (int)(faceWidth / bld.BayWidth));
-                float bay = faceWidth / bays;
-                for (int i = 0; i < bays; i++)
-                {
-                    var glass = Glass(bld, rng);
-                    float along = -faceWidth / 2 + (i + 0.5f) * bay;
-                    if (!Covered(along, bay * WindowWidthShare, y0 + h)) Pane(b, centre, t, along, bay * WindowWidthShare, y0, h, glass);
-                }
-            }
-            if (shop) ShopFront(b, bld, centre, n, t, faceWidth);
-            else if (side == bld.StreetSide) Pane(b, centre, t, 0, EntranceWidth, 0f, EntranceHeight, DoorColour);
         }
         if (bld.RibbonWindows && size.X > PenthouseMinSide && size.Z > PenthouseMinSide) Penthouse(b, bld);
     }
 
-    /// <summary>One wall of the building from the top of what hides its lower part up to the eaves.</summary>
-    static void Wall(MeshBuilder b, Building bld, StreetDirection side, float hidden)
+    /// <summary>Whole storeys of a building; windows are laid out per storey.</summary>
+    internal static int Storeys(Building bld) => Math.Max(1, (int)(bld.Size.Y / bld.StoreyHeight + StoreyEpsilon));
+
+    /// <summary>Window bays across a wall: about the building's bay width each, at most as many as the facade grid has.</summary>
+    internal static int Bays(Building bld, float faceWidth) => Math.Clamp((int)(faceWidth / bld.BayWidth), 1, CityAtlas.Columns);
+
+    static float FaceWidth(Building bld, StreetDirection side) => side.IsNorthSouth() ? bld.Size.X : bld.Size.Z;
+    static float HalfDepth(Building bld, StreetDirection side) => (side.IsNorthSouth() ? bld.Size.Z : bld.Size.X) / 2;
+    /// <summary>Left to right along a wall, seen from outside.</summary>
+    static Vector3 Along(StreetDirection side) => -Vector3.Cross(Vector3.UnitY, side.Vector());
+
+    /// <summary>The stretch of a wall from height <paramref name="y0"/> to <paramref name="y1"/>, plain paint.</summary>
+    static void Wall(MeshBuilder b, Building bld, StreetDirection side, float y0, float y1)
     {
-        if (hidden >= bld.Size.Y) return;
-        var n = side.Vector();
-        var t = -Vector3.Cross(Vector3.UnitY, n);
-        float faceWidth = side.IsNorthSouth() ? bld.Size.X : bld.Size.Z;
-        float half = side.IsNorthSouth() ? bld.Size.Z / 2 : bld.Size.X / 2;
-        var corner = bld.Base + n * half - t * (faceWidth / 2) + new Vector3(0, hidden, 0);
-        b.Quad(corner, t * faceWidth, new Vector3(0, bld.Size.Y - hidden, 0), bld.Wall);
+        if (y1 <= y0) return;
+        var t = Along(side);
+        float faceWidth = FaceWidth(bld, side);
+        var corner = bld.Base + side.Vector() * HalfDepth(bld, side) - t * (faceWidth / 2) + new Vector3(0, y0, 0);
+        b.Quad(corner, t * faceWidth, new Vector3(0, y1 - y0, 0), bld.Wall);
+    }
+
+    /// <summary>
+    /// The stretch of a wall from <paramref name="y0"/> to <paramref name="y1"/> with its windows, the
+    /// top storey of them ending at <paramref name="windowsTop"/>: the facade grid's cells from
+    /// <paramref name="column"/> on, one per bay and storey.
+    /// </summary>
+    static void WindowWall(MeshBuilder b, Building bld, StreetDirection side, float y0, float y1, float windowsTop, FacadeStyle style, int column, int bays)
+    {
+        var t = Along(side);
+        float faceWidth = FaceWidth(bld, side), sh = bld.StoreyHeight;
+        var corner = bld.Base + side.Vector() * HalfDepth(bld, side) - t * (faceWidth / 2) + new Vector3(0, y0, 0);
+        Vector2 Uv(float across, float y) => CityAtlas.Uv(style, column, across, (windowsTop - y) / sh);
+        b.TexturedQuad(corner, t * faceWidth, new Vector3(0, y1 - y0, 0), Uv(0, y0), Uv(bays, y0), Uv(0, y1), bld.Wall);
     }
 
     /// <summary>
@@ -111,14 +132,6 @@ static class BuildingMesher
     }
 
     const float Touch = 0.05f;
-
-    /// <summary>Whether a neighbour flush against the wall hides the stretch from lo to hi up to the given height.</summary>
-    static bool Hidden(List<(float Lo, float Hi, float Height)> flush, float lo, float hi, float top)
-    {
-        foreach (var f in flush)
-            if (f.Lo <= lo + Touch && f.Hi >= hi - Touch && f.Height >= top) return true;
-        return false;
-    }
 
     /// <summary>
     /// How high a wall is hidden by a neighbour standing flush against it over its whole width: no
@@ -173,7 +186,7 @@ static class BuildingMesher
         var foot = bld.Base + new Vector3(0, bld.Size.Y + 0.3f, 0);
         b.OpenBox(foot + new Vector3(0, size.Y / 2, 0), size, bld.Wall);
         BoxSides(b, foot + new Vector3(0, size.Y / 2, 0), new Vector3(size.X + 0.06f, size.Y * 0.45f, size.Z + 0.06f), bld.Glass);
-        b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof);
+        b.Box(foot + new Vector3(0, size.Y + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), bld.Roof, BoxFaces.All & ~BoxFaces.Bottom);
     }
 
     /// <summary>The four upright faces of a box, for a band whose top and bottom lie inside something else.</summary>
@@ -187,9 +200,7 @@ static class BuildingMesher
         b.Quad(p + x, z, y, c);
     }
 
-    static Color Glass(Building bld, SeededRandom rng) => rng.Chance(SkyGlassChance) ? SkyGlass : bld.Glass;
-
-    /// <summary>A window quad on a wall: centred <paramref name="along"/> from the wall's middle, its sill at <paramref name="y0"/>.</summary>
+    /// <summary>A flat panel on a wall: centred <paramref name="along"/> from the wall's middle, its foot at <paramref name="y0"/>.</summary>
     static void Pane(MeshBuilder b, Vector3 wallCentre, Vector3 t, float along, float width, float y0, float height, Color c)
     {
         var corner = wallCentre + t * (along - width / 2) + new Vector3(0, y0, 0);

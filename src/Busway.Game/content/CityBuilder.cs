@@ -6,7 +6,8 @@ namespace Busway.Game;
 /// <summary>
 /// Builds the static city of a layout: ground and fields, roads with their markings, raised
 /// sidewalks with kerbs, buildings, parks, the plaza, lamps, benches and trees. Scenery is merged
-/// into one mesh per area of the city (plus one for the lamp heads), so the whole city costs a few
+/// into one mesh per area of the city, plus one for what the city picture draws (building walls
+/// with their windows, street markings) and one for the lamp heads, so the whole city costs a few
 /// dozen draw calls and the renderer can cull by area; each tree is an object of its own, tagged
 /// "Tree", so a draw-distance rule can hide it.
 /// </summary>
@@ -23,7 +24,7 @@ public static class CityBuilder
     const float GroundThickness = 1f;
     public const string TreeTag = "Tree";
 
-    static readonly Color Asphalt = Color.FromHex("#4a4d52");
+    internal static readonly Color Asphalt = Color.FromHex("#4a4d52");
     static readonly Color Field = Color.FromHex("#6f9a4a");
     static readonly Color Paving = Color.FromHex("#8e8b84");
     static readonly Color Kerb = Color.FromHex("#b9b6ae");
@@ -42,44 +43,28 @@ public static class CityBuilder
     public static SceneObject Build(CityLayout city, SceneObject? parent = null)
     {
         var root = new SceneObject("City", parent);
-        var rng = new SeededRandom(city.Seed ^ 0x0B1D);
         int areas = AreasPerSide * AreasPerSide;
         var scenery = new StaticMeshBatch[areas];
         var lamps = new StaticMeshBatch[areas];
+        var facades = new StaticMeshBatch[areas];
         for (int a = 0; a < areas; a++)
         {
+            facades[a] = new StaticMeshBatch($"Facades {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.CityAtlas);
             scenery[a] = new StaticMeshBatch($"Area {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.VertexColour);
             lamps[a] = new StaticMeshBatch($"Lamps {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.LampGlow);
         }
-        StaticMeshBatch AreaOf(Vector3 p) => scenery[AreaIndex(city, p)];
-
         var ground = new StaticMeshBatch("Ground", ContentMaterials.Ground);
-        var reach = city.Max.X + FieldReach;
-        float first = city.StreetCoordinate(0) - city.RoadWidth / 2, last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
-        // Every piece of ground is drawn once: fields round the city, the streets, then the raised blocks.
-        float edgeLo = first - city.SidewalkWidth, edgeHi = last + city.SidewalkWidth;
-        ground.Flat(-reach, -reach, reach, edgeLo, 0f, Field);
-        ground.Flat(-reach, edgeHi, reach, reach, 0f, Field);
-        ground.Flat(-reach, edgeLo, edgeLo, edgeHi, 0f, Field);
-        ground.Flat(edgeHi, edgeLo, reach, edgeHi, 0f, Field);
-        Streets(ground, city);
-        OuterSidewalks(ground, city, first, last);
-
-        var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
-        foreach (var block in city.CityBlocks)
-            Block(AreaOf((block.KerbMin + block.KerbMax) / 2), block, city, byBlock.GetValueOrDefault((block.Column, block.Row)) ?? []);
-        foreach (var bld in city.Buildings) BuildingMesher.Add(AreaOf(bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
-        foreach (var lamp in city.Lamps)
-        {
-            StreetFurniture.LampPost(AreaOf(lamp.Position), lamp);
-            StreetFurniture.LampHead(lamps[AreaIndex(city, lamp.Position)], lamp);
-        }
-        foreach (var bench in city.Benches) StreetFurniture.Bench(AreaOf(bench.Position), bench);
-        Markings(city, AreaOf);
+        Compose(city, (part, at) => at is not { } p ? ground
+            : part switch
+            {
+                SceneryPart.LampHeads => lamps[AreaIndex(city, p)],
+                SceneryPart.Facades or SceneryPart.PaintedMarkings => facades[AreaIndex(city, p)],
+                _ => scenery[AreaIndex(city, p)],
+            });
 
         var statics = new SceneObject("Scenery", root);
         ground.Emit(statics);
-        for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); lamps[a].Emit(statics); }
+        for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); facades[a].Emit(statics); lamps[a].Emit(statics); }
 
         Colliders(city, root);
 
@@ -95,6 +80,48 @@ public static class CityBuilder
             tree.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = ContentMaterials.VertexColour; });
         }
         return root;
+    }
+
+    /// <summary>
+    /// Where each piece of scenery goes: a part and, for what belongs to an area of the city, a
+    /// point in it (none for the ground that spans the whole map).
+    /// </summary>
+    internal delegate StaticMeshBatch ScenerySink(SceneryPart part, Vector3? at);
+
+    /// <summary>
+    /// Adds every piece of the static city to the batches the sink hands out; the street markings
+    /// come from the city picture where it holds them, unless <paramref name="paintedMarkings"/> says otherwise.
+    /// </summary>
+    internal static void Compose(CityLayout city, ScenerySink sink, bool? paintedMarkings = null)
+    {
+        var rng = new SeededRandom(city.Seed ^ 0x0B1D);
+        float first = city.StreetCoordinate(0) - city.RoadWidth / 2, last = city.StreetCoordinate(city.Blocks) + city.RoadWidth / 2;
+        var ground = sink(SceneryPart.Ground, null);
+        var reach = city.Max.X + FieldReach;
+        // Every piece of ground is drawn once: fields round the city, the streets, then the raised blocks.
+        float edgeLo = first - city.SidewalkWidth, edgeHi = last + city.SidewalkWidth;
+        ground.Flat(-reach, -reach, reach, edgeLo, 0f, Field);
+        ground.Flat(-reach, edgeHi, reach, reach, 0f, Field);
+        ground.Flat(-reach, edgeLo, edgeLo, edgeHi, 0f, Field);
+        ground.Flat(edgeHi, edgeLo, reach, edgeHi, 0f, Field);
+        Streets(ground, city);
+        OuterSidewalks(ground, sink(SceneryPart.Kerbs, null), city, first, last);
+
+        var byBlock = city.Buildings.GroupBy(b => (b.BlockColumn, b.BlockRow)).ToDictionary(g => g.Key, g => g.ToList());
+        foreach (var block in city.CityBlocks)
+        {
+            var at = (block.KerbMin + block.KerbMax) / 2;
+            Block(part => sink(part, at), block, city, byBlock.GetValueOrDefault((block.Column, block.Row)) ?? []);
+        }
+        foreach (var bld in city.Buildings)
+            BuildingMesher.Add(sink(SceneryPart.Buildings, bld.Base), sink(SceneryPart.Facades, bld.Base), bld, byBlock[(bld.BlockColumn, bld.BlockRow)], rng);
+        foreach (var lamp in city.Lamps)
+        {
+            StreetFurniture.LampPost(sink(SceneryPart.Furniture, lamp.Position), lamp);
+            StreetFurniture.LampHead(sink(SceneryPart.LampHeads, lamp.Position), lamp);
+        }
+        foreach (var bench in city.Benches) StreetFurniture.Bench(sink(SceneryPart.Furniture, bench.Position), bench);
+        Markings(city, paintedMarkings ?? CityAtlas.HoldsMarkingsOf(city), p => sink(SceneryPart.Markings, p), p => sink(SceneryPart.PaintedMarkings, p));
     }
 
     /// <summary>
@@ -125,9 +152,9 @@ public static class CityBuilder
     }
 
     /// <summary>The raised sidewalk round a block with its kerb stones, and what fills it.</summary>
-    static void Block(StaticMeshBatch batch, CityBlock block, CityLayout city, IReadOnlyList<Building> buildings)
+    static void Block(Func<SceneryPart, StaticMeshBatch> sink, CityBlock block, CityLayout city, IReadOnlyList<Building> buildings)
     {
-        var b = batch.Room(256);
+        var batch = sink(SceneryPart.Ground);
         var min = block.KerbMin; var max = block.KerbMax;
         var pmin = block.PlotMin; var pmax = block.PlotMax;
         float h = city.KerbHeight;
@@ -137,8 +164,9 @@ public static class CityBuilder
         float ks = KerbStone;
         foreach (var (x0, z0, x1, z1) in Uncovered(min.X + ks, min.Z + ks, max.X - ks, max.Z - ks, [(pmin.X, pmin.Z, pmax.X, pmax.Z)]))
             batch.Flat(x0, z0, x1, z1, h, Paving);
-        KerbRing(b, min.X, min.Z, max.X, max.Z, h);
+        KerbRing(sink(SceneryPart.Kerbs).Room(256), min.X, min.Z, max.X, max.Z, h);
         float y = h;
+        var furniture = sink(SceneryPart.Furniture);
         switch (block.Kind)
         {
             case BlockKind.Buildings:
@@ -157,23 +185,23 @@ public static class CityBuilder
                 // Hedges round the lawn, open where the paths come in.
                 foreach (float z in new[] { pmin.Z + 0.4f, pmax.Z - 0.4f })
                 {
-                    StreetFurniture.Hedge(batch, pmin.X, z, centre.X - ParkGate, z, h);
-                    StreetFurniture.Hedge(batch, centre.X + ParkGate, z, pmax.X, z, h);
+                    StreetFurniture.Hedge(furniture, pmin.X, z, centre.X - ParkGate, z, h);
+                    StreetFurniture.Hedge(furniture, centre.X + ParkGate, z, pmax.X, z, h);
                 }
                 foreach (float x in new[] { pmin.X + 0.4f, pmax.X - 0.4f })
                 {
-                    StreetFurniture.Hedge(batch, x, pmin.Z + 0.8f, x, centre.Z - ParkGate, h);
-                    StreetFurniture.Hedge(batch, x, centre.Z + ParkGate, x, pmax.Z - 0.8f, h);
+                    StreetFurniture.Hedge(furniture, x, pmin.Z + 0.8f, x, centre.Z - ParkGate, h);
+                    StreetFurniture.Hedge(furniture, x, centre.Z + ParkGate, x, pmax.Z - 0.8f, h);
                 }
-                StreetFurniture.FlowerBed(batch, centre with { Y = h }, 2.6f, Flowers[(block.Column + block.Row) % Flowers.Length]);
+                StreetFurniture.FlowerBed(furniture, centre with { Y = h }, 2.6f, Flowers[(block.Column + block.Row) % Flowers.Length]);
                 break;
             default:
                 batch.Flat(pmin.X, pmin.Z, pmax.X, pmax.Z, y, PlazaStone);
-                StreetFurniture.Fountain(batch, centre with { Y = h });
+                StreetFurniture.Fountain(furniture, centre with { Y = h });
                 for (int k = 0; k < 4; k++)
                 {
                     var corner = new Vector3((k & 1) == 0 ? pmin.X + 8 : pmax.X - 8, h, (k & 2) == 0 ? pmin.Z + 8 : pmax.Z - 8);
-                    StreetFurniture.FlowerBed(batch, corner, 3f, Flowers[k % Flowers.Length]);
+                    StreetFurniture.FlowerBed(furniture, corner, 3f, Flowers[k % Flowers.Length]);
                 }
                 break;
         }
@@ -278,9 +306,9 @@ public static class CityBuilder
         b.Quad(e - kx + dz + new Vector3(0, h, 0), -dz, lip, Kerb);
     }
 
-    static void OuterSidewalks(StaticMeshBatch batch, CityLayout city, float first, float last)
+    static void OuterSidewalks(StaticMeshBatch batch, StaticMeshBatch kerbs, CityLayout city, float first, float last)
     {
-        var b = batch.Room(256);
+        var b = kerbs.Room(256);
         float w = city.SidewalkWidth, h = city.KerbHeight;
         (float x0, float z0, float x1, float z1)[] strips =
         [
@@ -294,44 +322,87 @@ public static class CityBuilder
         }
     }
 
-    /// <summary>Centre dashes, edge lines, stop lines and zebra crossings on every street.</summary>
-    static void Markings(CityLayout city, Func<Vector3, StaticMeshBatch> areaOf)
+    /// <summary>A marking on a street: from <c>S0</c> to <c>S1</c> along it and from <c>L0</c> to <c>L1</c> across it (to the right).</summary>
+    internal readonly record struct Mark(float S0, float S1, float L0, float L1, Color Colour);
+
+    /// <summary>
+    /// The markings of one street between two crossings, along it from the first crossing's centre:
+    /// centre dashes, edge lines and the stop lines across the lane arriving at each end.
+    /// </summary>
+    internal static List<Mark> StreetMarks(CityLayout city)
     {
-        float y = MarkingHeight, half = city.RoadWidth / 2;
+        float half = city.RoadWidth / 2, from = city.StopLineDistance, to = city.Pitch - city.StopLineDistance;
+        var marks = new List<Mark>();
+        for (float s = from + DashGap / 2; s + DashLength <= to; s += DashLength + DashGap)
+            marks.Add(new Mark(s, s + DashLength, -MarkingWidth / 2, MarkingWidth / 2, CentreLine));
+        foreach (float side in new[] { -1f, 1f })
+            marks.Add(new Mark(from, to, side * (half - EdgeInset) - MarkingWidth / 2, side * (half - EdgeInset) + MarkingWidth / 2, Marking));
+        marks.Add(new Mark(to - StopLineWidth, to, 0, half - EdgeInset, Marking));
+        marks.Add(new Mark(from, from + StopLineWidth, -(half - EdgeInset), 0, Marking));
+        return marks;
+    }
+
+    /// <summary>The stripes of a zebra crossing on an arm of a crossing, along the arm from the crossing's centre.</summary>
+    internal static List<Mark> ZebraMarks(CityLayout city)
+    {
+        float half = city.RoadWidth / 2, s0 = city.WalkLineOffset - city.ZebraWidth / 2, s1 = city.WalkLineOffset + city.ZebraWidth / 2;
+        var marks = new List<Mark>();
+        for (float l = -half + 0.5f; l + ZebraStripe <= half - 0.3f; l += 2 * ZebraStripe)
+            marks.Add(new Mark(s0, s1, l, l + ZebraStripe, Marking));
+        return marks;
+    }
+
+    /// <summary>Where the marked part of a street begins and ends along it, and where a zebra does.</summary>
+    internal static (float From, float To) MarkedStretch(CityLayout city) => (city.StopLineDistance, city.Pitch - city.StopLineDistance);
+    internal static (float From, float To) ZebraStretch(CityLayout city) =>
+        (city.WalkLineOffset - city.ZebraWidth / 2, city.WalkLineOffset + city.ZebraWidth / 2);
+
+    /// <summary>
+    /// Centre dashes, edge lines, stop lines and zebra crossings on every street: one quad of the
+    /// city picture per street and per crossing if <paramref name="painted"/>, else a quad per mark.
+    /// </summary>
+    static void Markings(CityLayout city, bool painted, Func<Vector3, StaticMeshBatch> areaOf, Func<Vector3, StaticMeshBatch> pictureOf)
+    {
+        var streetMarks = StreetMarks(city);
+        var zebraMarks = ZebraMarks(city);
+        var street = MarkedStretch(city);
+        var zebra = ZebraStretch(city);
         foreach (var a in city.Intersections)
             foreach (var d in new[] { StreetDirection.North, StreetDirection.East })
             {
                 if (!a.Connects(d)) continue;
                 var (di, dj) = d.Step();
-                var bEnd = city.IntersectionAt(a.Column + di, a.Row + dj);
-                var v = d.Vector(); var across = d.RightOf().Vector();
-                var batch = areaOf((a.Position + bEnd.Position) / 2);
-                float from = city.StopLineDistance, to = city.Pitch - city.StopLineDistance;
-                // Along-street strip from s0 to s1 at lateral l0..l1.
-                void Strip(float s0, float s1, float l0, float l1, Color c)
-                {
-                    var p0 = a.Position + v * s0 + across * l0; var p1 = a.Position + v * s1 + across * l1;
-                    batch.Flat(p0.X, p0.Z, p1.X, p1.Z, y, c);
-                }
-                for (float s = from + DashGap / 2; s + DashLength <= to; s += DashLength + DashGap)
-                    Strip(s, s + DashLength, -MarkingWidth / 2, MarkingWidth / 2, CentreLine);
-                foreach (float side in new[] { -1f, 1f })
-                    Strip(from, to, side * (half - EdgeInset) - MarkingWidth / 2, side * (half - EdgeInset) + MarkingWidth / 2, Marking);
-                // Stop lines: across the lane arriving at each end.
-                Strip(to - StopLineWidth, to, 0, half - EdgeInset, Marking);
-                Strip(from, from + StopLineWidth, -(half - EdgeInset), 0, Marking);
+                var mid = (a.Position + city.IntersectionAt(a.Column + di, a.Row + dj).Position) / 2;
+                if (painted) PictureQuad(pictureOf(mid), city, a.Position, d, street, CityAtlas.StreetBand);
+                else MarkQuads(areaOf(mid), a.Position, d, streetMarks);
             }
         foreach (var c in city.Walks.Crossings)
         {
-            var ix = city.Intersections[c.IntersectionId];
-            var v = c.Arm.Vector(); var across = c.Arm.RightOf().Vector();
-            var batch = areaOf(c.Center);
-            float s0 = city.WalkLineOffset - city.ZebraWidth / 2, s1 = city.WalkLineOffset + city.ZebraWidth / 2;
-            for (float l = -half + 0.5f; l + ZebraStripe <= half - 0.3f; l += 2 * ZebraStripe)
-            {
-                var p0 = ix.Position + v * s0 + across * l; var p1 = ix.Position + v * s1 + across * (l + ZebraStripe);
-                batch.Flat(p0.X, p0.Z, p1.X, p1.Z, y, Marking);
-            }
+            var ix = city.Intersections[c.IntersectionId].Position;
+            if (painted) PictureQuad(pictureOf(c.Center), city, ix, c.Arm, zebra, CityAtlas.ZebraBand);
+            else MarkQuads(areaOf(c.Center), ix, c.Arm, zebraMarks);
         }
+    }
+
+    static void MarkQuads(StaticMeshBatch batch, Vector3 origin, StreetDirection d, List<Mark> marks)
+    {
+        var v = d.Vector(); var across = d.RightOf().Vector();
+        foreach (var m in marks)
+        {
+            var p0 = origin + v * m.S0 + across * m.L0; var p1 = origin + v * m.S1 + across * m.L1;
+            batch.Flat(p0.X, p0.Z, p1.X, p1.Z, MarkingHeight, m.Colour);
+        }
+    }
+
+    /// <summary>One quad over the road's whole width from <c>From</c> to <c>To</c> along it, showing a band of the city picture.</summary>
+    static void PictureQuad(StaticMeshBatch batch, CityLayout city, Vector3 origin, StreetDirection d, (float From, float To) stretch, CityAtlas.Band band)
+    {
+        var v = d.Vector(); var across = d.RightOf().Vector();
+        float half = city.RoadWidth / 2;
+        var corner = origin + v * stretch.From - across * half + new Vector3(0, MarkingHeight, 0);
+        var along = v * (stretch.To - stretch.From); var wide = across * city.RoadWidth;
+        // Wound to face up whichever way the street runs.
+        if (Vector3.Cross(wide, along).Y > 0) batch.Room(4).TexturedQuad(corner, along, wide, band.Uv(0, 0), band.Uv(1, 0), band.Uv(0, 1), Color.White);
+        else batch.Room(4).TexturedQuad(corner, wide, along, band.Uv(0, 0), band.Uv(0, 1), band.Uv(1, 0), Color.White);
     }
 }

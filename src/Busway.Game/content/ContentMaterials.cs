@@ -8,13 +8,16 @@ namespace Busway.Game;
 /// </summary>
 public static class ContentMaterials
 {
-    static Material? vertexColour, glass, lampGlow, signGlow, shelterGlass, ground;
+    static Material? vertexColour, cityAtlas, lampGlow, signGlow, shelterGlass, ground;
 
     /// <summary>White and lit: the mesh's vertex colours show as they are.</summary>
     public static Material VertexColour => vertexColour ??= new Material("vertex colour", Color.White);
 
-    /// <summary>Dark tinted window glass.</summary>
-    public static Material Glass => glass ??= new Material("glass", Color.FromHex("#33495e")) { Emissive = new Color(0.03f, 0.05f, 0.08f) };
+    /// <summary>
+    /// Building walls with their windows and the street markings: the shared city picture under the
+    /// meshes' vertex colours.
+    /// </summary>
+    public static Material CityAtlas => cityAtlas ??= new Material("city atlas", Color.White) { Texture = Game.CityAtlas.Texture };
 
     /// <summary>Street lamp heads: they glow whatever the sun does.</summary>
     public static Material LampGlow => lampGlow ??= new Material("lamp glow", Color.FromHex("#fff2c4")) { Emissive = new Color(0.9f, 0.82f, 0.55f) };

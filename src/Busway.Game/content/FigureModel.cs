@@ -16,6 +16,7 @@ public static class FigureModel
 
     const float HipHeight = 0.9f, ShoulderHeight = 0.53f, ShoulderOffset = 0.26f, HipOffset = 0.1f, NeckHeight = 0.61f;
     const float WalkCycleSeconds = 1.0f;
+    const int SkirtSegments = 8;
     static readonly float[] IdleSeconds = [3.2f, 4.0f, 5.0f];
 
     /// <summary>Shirt, trousers (or skirt), skin, hair, shoes, and whether the figure wears a skirt with long hair.</summary>
@@ -86,24 +87,29 @@ public static class FigureModel
         Color shirt = Color.FromHex(s.shirt), trousers = Color.FromHex(s.trousers), skin = Color.FromHex(s.skin),
             hair = Color.FromHex(s.hair), shoes = Color.FromHex(s.shoes);
 
+        // Faces that lie inside a neighbouring part, or against the ground, are left out.
+        const BoxFaces noEnds = BoxFaces.Sides, noBottom = BoxFaces.All & ~BoxFaces.Bottom, noTop = BoxFaces.All & ~BoxFaces.Top;
         var body = new MeshBuilder()
-            .Box(new Vector3(0, 0.02f, 0), new Vector3(0.36f, 0.16f, 0.22f), trousers)
+            .Box(new Vector3(0, 0.02f, 0), new Vector3(0.36f, 0.16f, 0.22f), trousers, noEnds)
             .Box(new Vector3(0, 0.3f, 0), new Vector3(0.4f, 0.5f, 0.23f), shirt)
-            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.1f, 0.07f, 0.1f), skin);
-        // A skirt hangs from the hips over the tops of the legs; it stays put while they swing.
-        if (s.skirt) body.Frustum(new Vector3(0, -0.2f, 0), 0.3f, 0.2f, 0.45f, 8, trousers);
+            .Box(new Vector3(0, 0.58f, 0), new Vector3(0.1f, 0.07f, 0.1f), skin, noEnds);
+        // A skirt hangs from the hips over the tops of the legs; it stays put while they swing. Its waist is
+        // closed where it shows round the shirt; its hem stays open over the legs.
+        if (s.skirt)
+            body.Frustum(new Vector3(0, -0.2f, 0), 0.3f, 0.2f, 0.45f, SkirtSegments, trousers, caps: false)
+                .Disc(new Vector3(0, 0.025f, 0), 0.2f, SkirtSegments, Vector3.UnitY, trousers);
         var head = new MeshBuilder()
-            .Box(new Vector3(0, 0.1f, 0), new Vector3(0.2f, 0.21f, 0.22f), skin)
-            .Box(new Vector3(0, 0.09f, 0.115f), new Vector3(0.04f, 0.05f, 0.03f), skin)
-            .Box(new Vector3(0, 0.2f, -0.01f), new Vector3(0.215f, 0.05f, 0.235f), hair)
-            .Box(new Vector3(0, s.skirt ? 0.02f : 0.12f, -0.1f), new Vector3(0.215f, s.skirt ? 0.36f : 0.16f, 0.04f), hair);
+            .Box(new Vector3(0, 0.1f, 0), new Vector3(0.2f, 0.21f, 0.22f), skin, noBottom)
+            .Box(new Vector3(0, 0.09f, 0.115f), new Vector3(0.04f, 0.05f, 0.03f), skin, BoxFaces.All & ~BoxFaces.Back)
+            .Box(new Vector3(0, 0.2f, -0.01f), new Vector3(0.215f, 0.05f, 0.235f), hair, noBottom)
+            .Box(new Vector3(0, s.skirt ? 0.02f : 0.12f, -0.1f), new Vector3(0.215f, s.skirt ? 0.36f : 0.16f, 0.04f), hair, BoxFaces.All & ~BoxFaces.Front);
         var arm = new MeshBuilder()
             .Box(new Vector3(0, -0.19f, 0), new Vector3(0.11f, 0.4f, 0.12f), shirt)
-            .Box(new Vector3(0, -0.48f, 0), new Vector3(0.085f, 0.2f, 0.095f), skin)
-            .Box(new Vector3(0, -0.63f, 0.01f), new Vector3(0.09f, 0.1f, 0.1f), skin);
+            .Box(new Vector3(0, -0.48f, 0), new Vector3(0.085f, 0.2f, 0.095f), skin, noEnds)
+            .Box(new Vector3(0, -0.63f, 0.01f), new Vector3(0.09f, 0.1f, 0.1f), skin, noTop);
         var leg = new MeshBuilder()
-            .Box(new Vector3(0, -0.41f, 0), new Vector3(s.skirt ? 0.11f : 0.15f, 0.82f, s.skirt ? 0.12f : 0.17f), s.skirt ? skin : trousers)
-            .Box(new Vector3(0, -0.85f, 0.04f), new Vector3(0.15f, 0.1f, 0.26f), shoes);
+            .Box(new Vector3(0, -0.41f, 0), new Vector3(s.skirt ? 0.11f : 0.15f, 0.82f, s.skirt ? 0.12f : 0.17f), s.skirt ? skin : trousers, noEnds)
+            .Box(new Vector3(0, -0.85f, 0.04f), new Vector3(0.15f, 0.1f, 0.26f), shoes, noBottom);
         return [body.ToMesh("figure body"), head.ToMesh("figure head"), arm.ToMesh("figure arm"), leg.ToMesh("figure leg")];
     }
 }

@@ -27,14 +27,15 @@ sealed class StaticMeshBatch(string name, Material material)
     public void Flat(float x0, float z0, float x1, float z1, float y, Color c) =>
         Room(4).Quad(new Vector3(MathF.Min(x0, x1), y, MathF.Min(z0, z1)), new Vector3(MathF.Abs(x1 - x0), 0, 0), new Vector3(0, 0, MathF.Abs(z1 - z0)), c);
 
+    /// <summary>The merged meshes as they stand.</summary>
+    public List<Mesh> Meshes() => builders.Where(b => b.VertexCount > 0).Select(b => b.ToMesh(name)).ToList();
+
     /// <summary>Makes the static renderers under a parent; returns how many were made.</summary>
     public int Emit(SceneObject parent)
     {
         int made = 0;
-        foreach (var b in builders)
+        foreach (var mesh in Meshes())
         {
-            if (b.VertexCount == 0) continue;
-            var mesh = b.ToMesh(name);
             var o = new SceneObject(made == 0 ? name : name + " " + made, parent);
             o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.IsStatic = true; });
             made++;

@@ -16,6 +16,11 @@ static class StreetFurniture
     static readonly Color Bark = Color.FromHex("#6b4a2f");
     static readonly Color[] Leaves = [Color.FromHex("#3f7d34"), Color.FromHex("#2f6b3a"), Color.FromHex("#5a8f2e")];
 
+    /// <summary>Segments round a flower bed and round the fountain's basin.</summary>
+    const int BedSegments = 12, BasinSegments = 24;
+    /// <summary>Segments round a tree crown and from its top to its bottom, round a trunk and round a pine's tiers.</summary>
+    const int CrownSegments = 8, CrownRings = 5, TrunkSegments = 6, TierSegments = 8;
+
     static Matrix4x4 Place(PropSpot s) => Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Position);
 
     /// <summary>The pole and arm of a street lamp (its front, +Z, reaches over the road).</summary>
@@ -24,8 +29,9 @@ static class StreetFurniture
         var b = batch.Room(96);
         b.Matrix = Place(s);
         b.OpenBox(new Vector3(0, 0.2f, 0), new Vector3(0.32f, 0.4f, 0.32f), Pole);
-        b.OpenBox(new Vector3(0, LampHeight / 2, 0), new Vector3(0.14f, LampHeight, 0.14f), Pole);
-        b.Box(new Vector3(0, LampHeight - 0.05f, LampReach / 2), new Vector3(0.1f, 0.1f, LampReach), Pole);
+        // The pole stands in its foot and ends level with the arm; the arm's ends lie in the pole and in the lamp head.
+        b.Box(new Vector3(0, LampHeight / 2, 0), new Vector3(0.14f, LampHeight, 0.14f), Pole, BoxFaces.Sides);
+        b.Box(new Vector3(0, LampHeight - 0.05f, LampReach / 2), new Vector3(0.1f, 0.1f, LampReach), Pole, BoxFaces.All & ~(BoxFaces.Back | BoxFaces.Front));
         b.Matrix = Matrix4x4.Identity;
     }
 
@@ -43,8 +49,9 @@ static class StreetFurniture
     {
         var b = batch.Room(144);
         b.Matrix = Place(s);
-        b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.06f, 0.45f), Wood);
-        b.Box(new Vector3(0, 0.8f, -0.22f), new Vector3(1.8f, 0.35f, 0.05f), Wood);
+        // Nobody looks at the undersides of the seat and the back rest.
+        b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.8f, 0.06f, 0.45f), Wood, BoxFaces.All & ~BoxFaces.Bottom);
+        b.Box(new Vector3(0, 0.8f, -0.22f), new Vector3(1.8f, 0.35f, 0.05f), Wood, BoxFaces.All & ~BoxFaces.Bottom);
         // Each end one iron frame, from the ground up to the back rest.
         foreach (float x in new[] { -0.75f, 0.75f }) b.OpenBox(new Vector3(x, 0.42f, -0.02f), new Vector3(0.06f, 0.84f, 0.42f), Iron);
         b.Matrix = Matrix4x4.Identity;
@@ -63,17 +70,22 @@ static class StreetFurniture
     public static void FlowerBed(StaticMeshBatch batch, Vector3 foot, float radius, Color flowers)
     {
         var b = batch.Room(256);
-        b.Cylinder(foot + new Vector3(0, 0.15f, 0), radius, 0.3f, 12, Stone);
-        b.Cylinder(foot + new Vector3(0, 0.33f, 0), radius - 0.25f, 0.08f, 12, flowers);
+        // Walls and tops only: the bed stands on the ground.
+        b.Cylinder(foot + new Vector3(0, 0.15f, 0), radius, 0.3f, BedSegments, Stone, caps: false);
+        b.Disc(foot + new Vector3(0, 0.3f, 0), radius, BedSegments, Vector3.UnitY, Stone);
+        b.Cylinder(foot + new Vector3(0, 0.33f, 0), radius - 0.25f, 0.08f, BedSegments, flowers, caps: false);
+        b.Disc(foot + new Vector3(0, 0.37f, 0), radius - 0.25f, BedSegments, Vector3.UnitY, flowers);
     }
 
     /// <summary>A round fountain with a column in its middle, standing on <paramref name="foot"/>.</summary>
     public static void Fountain(StaticMeshBatch batch, Vector3 foot)
     {
         var b = batch.Room(1024);
-        b.Cylinder(foot + new Vector3(0, 0.3f, 0), 6f, 0.6f, 24, Stone);
-        b.Cylinder(foot + new Vector3(0, 0.56f, 0), 5.4f, 0.1f, 24, Water);
-        b.Cylinder(foot + new Vector3(0, 1.6f, 0), 0.5f, 2.6f, 10, Stone);
+        // The basin's wall and rim, the water filling it, the column up into the bowl, the bowl.
+        b.Cylinder(foot + new Vector3(0, 0.3f, 0), 6f, 0.6f, BasinSegments, Stone, caps: false);
+        b.Disc(foot + new Vector3(0, 0.6f, 0), 6f, BasinSegments, Vector3.UnitY, Stone);
+        b.Disc(foot + new Vector3(0, 0.61f, 0), 5.4f, BasinSegments, Vector3.UnitY, Water);
+        b.Cylinder(foot + new Vector3(0, 1.6f, 0), 0.5f, 2.6f, 10, Stone, caps: false);
         b.Cylinder(foot + new Vector3(0, 3.0f, 0), 1.4f, 0.25f, 14, Stone);
     }
 
@@ -85,19 +97,22 @@ static class StreetFurniture
         switch (variant)
         {
             case 0:
-                b.Cylinder(new Vector3(0, 1.3f, 0), 0.18f, 2.6f, 6, Bark, caps: false);
-                b.Sphere(new Vector3(0, 3.8f, 0), 2.2f, 8, 6, leaf);
+                b.Cylinder(new Vector3(0, 1.3f, 0), 0.18f, 2.6f, TrunkSegments, Bark, caps: false);
+                b.Ball(new Vector3(0, 3.8f, 0), 2.2f, CrownSegments, CrownRings, leaf);
                 break;
             case 1:
-                b.Cylinder(new Vector3(0, 1f, 0), 0.2f, 2f, 6, Bark, caps: false);
-                b.Frustum(new Vector3(0, 2.6f, 0), 2.2f, 0.6f, 2.4f, 8, leaf);
-                b.Frustum(new Vector3(0, 4.2f, 0), 1.7f, 0.3f, 2.2f, 8, leaf);
-                b.Frustum(new Vector3(0, 5.7f, 0), 1.1f, 0f, 2.0f, 8, leaf, caps: false);
+                // Each tier's top lies inside the tier above; their undersides show from below.
+                b.Cylinder(new Vector3(0, 1f, 0), 0.2f, 2f, TrunkSegments, Bark, caps: false);
+                b.Frustum(new Vector3(0, 2.6f, 0), 2.2f, 0.6f, 2.4f, TierSegments, leaf, caps: false);
+                b.Disc(new Vector3(0, 1.4f, 0), 2.2f, TierSegments, -Vector3.UnitY, leaf);
+                b.Frustum(new Vector3(0, 4.2f, 0), 1.7f, 0.3f, 2.2f, TierSegments, leaf, caps: false);
+                b.Disc(new Vector3(0, 3.1f, 0), 1.7f, TierSegments, -Vector3.UnitY, leaf);
+                b.Frustum(new Vector3(0, 5.7f, 0), 1.1f, 0f, 2.0f, TierSegments, leaf, caps: false);
                 break;
             default:
-                b.Cylinder(new Vector3(0, 1.5f, 0), 0.2f, 3f, 6, Bark, caps: false);
-                b.Sphere(new Vector3(0.5f, 3.6f, 0.2f), 1.9f, 8, 6, leaf);
-                b.Sphere(new Vector3(-0.6f, 4.4f, -0.3f), 1.5f, 8, 6, ContentMaterials.Shade(leaf, 1.12f));
+                b.Cylinder(new Vector3(0, 1.5f, 0), 0.2f, 3f, TrunkSegments, Bark, caps: false);
+                b.Ball(new Vector3(0.5f, 3.6f, 0.2f), 1.9f, CrownSegments, CrownRings, leaf);
+                b.Ball(new Vector3(-0.6f, 4.4f, -0.3f), 1.5f, CrownSegments, CrownRings, ContentMaterials.Shade(leaf, 1.12f));
                 break;
         }
         return b.ToMesh("tree " + variant);

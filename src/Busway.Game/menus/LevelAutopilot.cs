@@ -27,9 +27,8 @@ public sealed class LevelAutopilot : Component
     public float wheelBase = 6f;
     /// <summary>Front wheel angle at full steering, degrees.</summary>
     public float maxSteerDegrees = 35f;
-    /// <summary>Throttle per metre per second of missing speed, and brake per metre per second too fast.</summary>
-    public float throttleGain = 0.15f, brakeGain = 0.5f;
-    public float maxThrottle = 0.3f, maxBrake = 2f;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
     /// <summary>Speed under which the bus counts as standing.</summary>
     public float standingSpeed = 0.4f;
     /// <summary>Seconds without moving before the driver backs up, and for how long.</summary>
@@ -61,19 +60,14 @@ public sealed class LevelAutopilot : Component
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
-            if (carInput.curGear) carInput.changeGear();
-            carInput.curAcc = maxThrottle;
-            carInput.curBrk = 0f;
+            pedals.Reverse(carInput);
             carInput.curAngle = -SteerTowards(path.At(progress + lookAhead).position);
             if (reverseFor <= 0f) carInput.changeGear();
             return;
         }
 
         float want = WantedSpeed();
-        if (!carInput.curGear) carInput.changeGear();
-        float err = want - speed;
-        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
-        carInput.curBrk = err < -0.5f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
+        pedals.Forward(carInput, want, speed);
         carInput.curAngle = SteerTowards(path.At(progress + lookAhead).position);
 
         stuckFor = speed < standingSpeed ? stuckFor + dt : 0f;
@@ -95,15 +89,7 @@ public sealed class LevelAutopilot : Component
         return want;
     }
 
-    /// <summary>Steering for the input mapper (the drive link divides by 1.5) that reaches a point ahead.</summary>
-    float SteerTowards(Vector3 p)
-    {
-        var to = new Vector3(p.X - Transform.Position.X, 0f, p.Z - Transform.Position.Z);
-        var fwd = Transform.Forward;
-        fwd.Y = 0f;
-        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
-        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
-        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
-        return Math.Clamp(delta / maxSteerDegrees * CarDriveLink.SteeringDivisor, -1f, 1f);
-    }
+    /// <summary>Steering for the input mapper that reaches a point ahead.</summary>
+    float SteerTowards(Vector3 p) =>
+        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
 }

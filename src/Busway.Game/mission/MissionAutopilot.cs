@@ -38,7 +38,7 @@ public sealed class MissionAutopilot : Component
     float phaseTime, stuckTime;
     float[] along = [];
     float loopLength;
-    int segment;
+    LoopFollower loop = new([]);
     Arrow? arrow;
     CarController? car;
 
@@ -53,7 +53,8 @@ public sealed class MissionAutopilot : Component
         for (int i = 0; i < route.Length; i++)
             along[i + 1] = along[i] + Mathx.HorizontalDistance(route[i], route[(i + 1) % route.Length]);
         loopLength = along[route.Length];
-        segment = NearestSegment(Transform.Position);
+        loop = new LoopFollower(route);
+        loop.StartAt(Transform.Position);
         arrow = SceneObject.Find("arrow")?.GetComponent<Arrow>();
         car = GetComponent<CarController>();
         Log.Info($"MissionAutopilot: driving the stop loop, {route.Length} points, {loopLength:0} units");
@@ -69,14 +70,14 @@ public sealed class MissionAutopilot : Component
         phaseTime += dt;
         float speed = new Vector3(rig.velocity.X, 0, rig.velocity.Z).Length();
         var target = arrow?.tar;
-        segment = AdvanceSegment(Transform.Position);
+        loop.Advance(Transform.Position);
         float left = target == null ? loopLength : Ahead(target.Position);
 
         switch (phase)
         {
             case Phase.Driving:
             {
-                float want = MathF.Min(cruiseSpeed, CornerLimit());
+                float want = MathF.Min(cruiseSpeed, loop.CornerLimit(Transform.Position, cruiseSpeed, cornerSpeed, plannedDeceleration));
                 want = MathF.Min(want, MathF.Sqrt(2f * plannedDeceleration * MathF.Max(left - stopTolerance * 0.5f, 0f)));
                 Drive(want, speed);
                 if (left < stopTolerance && speed < standingSpeed) Enter(Phase.Standing);
@@ -139,11 +140,7 @@ public sealed class MissionAutopilot : Component
     /// <summary>The wheel value that turns the front wheels towards a point, for the car's steering authority at this speed.</summary>
     float SteerTowards(Vector3 p)
     {
-        var to = Flat(p - Transform.Position);
-        var fwd = Flat(Transform.Forward);
-        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
-        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
-        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
+        float delta = PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase);
         float speed = rig!.velocity.Length();
         float k = car == null || car.velSpeed <= 0f ? 1f : Math.Clamp(speed / car.velSpeed * 1.5f, 0f, 1f);
         float authority = (CarController.RestSteer - k) * (car?.maxSteer ?? 30f);
@@ -153,8 +150,8 @@ public sealed class MissionAutopilot : Component
     /// <summary>Distance along the loop from the bus to a point on it, forwards.</summary>
     float Ahead(Vector3 p)
     {
-        float mine = Along(Transform.Position, segment);
-        float theirs = Along(p, NearestSegment(p));
+        float mine = Along(Transform.Position, loop.segment);
+        float theirs = Along(p, loop.NearestSegment(p));
         // Either side of the loop's seam: the shorter way round, then a stop just passed is a lap away.
         float d = theirs - mine;
         if (d > loopLength / 2f) d -= loopLength;
@@ -162,71 +159,7 @@ public sealed class MissionAutopilot : Component
         return d < -stopTolerance ? d + loopLength : MathF.Max(d, 0f);
     }
 
-    float Along(Vector3 p, int s) => along[s] + Project(p, route[s], route[(s + 1) % route.Length]) * (along[s + 1] - along[s]);
+    float Along(Vector3 p, int s) => along[s] + LoopFollower.Project(p, route[s], route[loop.Next(s)]) * (along[s + 1] - along[s]);
 
-    Vector3 LookPoint()
-    {
-        var a = route[segment];
-        var b = route[(segment + 1) % route.Length];
-        var from = Vector3.Lerp(a, b, Project(Transform.Position, a, b));
-        float left = lookAhead;
-        int i = segment;
-        for (int guard = 0; guard < route.Length; guard++)
-        {
-            var end = route[(i + 1) % route.Length];
-            float len = Mathx.HorizontalDistance(from, end);
-            if (len >= left) return from + (end - from) * (left / MathF.Max(len, 1e-4f));
-            left -= len;
-            from = end;
-            i = (i + 1) % route.Length;
-        }
-        return from;
-    }
-
-    float CornerLimit()
-    {
-        int next = (segment + 1) % route.Length;
-        var a = route[segment];
-        var b = route[next];
-        var c = route[(next + 1) % route.Length];
-        float turn = Mathx.Angle(Flat(b - a), Flat(c - b));
-        float toCorner = Mathx.HorizontalDistance(Transform.Position, b);
-        float k = Math.Clamp(turn / 90f, 0f, 1f);
-        float cornerV = cruiseSpeed + (cornerSpeed - cruiseSpeed) * k;
-        return MathF.Sqrt(cornerV * cornerV + 2f * plannedDeceleration * MathF.Max(toCorner - 8f, 0f));
-    }
-
-    int AdvanceSegment(Vector3 p)
-    {
-        int s = segment;
-        for (int guard = 0; guard < route.Length; guard++)
-        {
-            if (Project(p, route[s], route[(s + 1) % route.Length]) < 1f) break;
-            s = (s + 1) % route.Length;
-        }
-        return s;
-    }
-
-    int NearestSegment(Vector3 p)
-    {
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < route.Length; i++)
-        {
-            var a = route[i];
-            var b = route[(i + 1) % route.Length];
-            float d = Mathx.HorizontalDistance(p, Vector3.Lerp(a, b, Project(p, a, b)));
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
-
-    static float Project(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        float len2 = ab.LengthSquared();
-        return len2 < 1e-6f ? 1f : Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f);
-    }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    Vector3 LookPoint() => loop.LookPoint(Transform.Position, lookAhead);
 }

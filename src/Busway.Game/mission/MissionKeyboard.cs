@@ -16,8 +16,7 @@ public sealed class MissionKeyboard : Component
     /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
     public float deadZone = 0.15f;
 
-    float steer;
-    bool steering;
+    readonly SteerSmoother steering = new();
 
     /// <summary>After the controller's sampling, before the car reads the values.</summary>
     public override int ExecutionOrder => 5;
@@ -31,26 +30,8 @@ public sealed class MissionKeyboard : Component
         if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) || GameInput.LeftTrigger > deadZone) game.m_lpedal = 1f;
         if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) game.setdoorisopened(true);
 
-        float dt = GameTime.DeltaTime;
-        float keys = (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right) ? 1f : 0f)
-                   - (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left) ? 1f : 0f);
-        float stick = GameInput.LeftStick.X;
-        if (keys != 0f)
-        {
-            steer = Mathx.MoveTowards(steer, keys, steerRate * dt);
-            steering = true;
-        }
-        else if (MathF.Abs(stick) > deadZone)
-        {
-            steer = stick;
-            steering = true;
-        }
-        else if (steering)
-        {
-            steer = Mathx.MoveTowards(steer, 0f, returnRate * dt);
-            steering = steer != 0f;
-        }
+        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, steerRate, returnRate, deadZone);
         // The keys and the stick stand in for the tilt while they steer.
-        if (steering) game.m_wheel = steer;
+        if (steering.Active) game.m_wheel = steering.Value;
     }
 }

@@ -26,13 +26,8 @@ public sealed class RouteAutopilot : Component
     public float wheelBase = 6f;
     /// <summary>Front wheel angle at full steering, degrees.</summary>
     public float maxSteerDegrees = 35f;
-    /// <summary>Throttle per unit per second of missing speed.</summary>
-    public float throttleGain = 0.15f;
-    /// <summary>Brake per unit per second of excess speed.</summary>
-    public float brakeGain = 0.5f;
-    /// <summary>Largest throttle and brake outputs the driver uses.</summary>
-    public float maxThrottle = 0.3f;
-    public float maxBrake = 2f;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
     /// <summary>Longest the door stays open at a stop.</summary>
     public float doorWaitSeconds = 10f;
     /// <summary>Shortest the door stays open, so riders get the chance to start off.</summary>
@@ -46,8 +41,7 @@ public sealed class RouteAutopilot : Component
     enum Phase { Driving, Stopping, DoorOpen, Reversing }
 
     Phase phase;
-    Vector3[] route = [];
-    int segment;
+    LoopFollower route = new([]);
     float phaseTime, stuckTime;
     readonly List<HaltCarTrigger> triggers = new();
 
@@ -64,11 +58,12 @@ public sealed class RouteAutopilot : Component
             return;
         }
         var points = paths[map].patchPoints;
-        route = new Vector3[points.Length];
-        for (int i = 0; i < points.Length; i++) route[i] = points[i].Position;
-        segment = NearestSegment(Transform.Position);
+        var loop = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++) loop[i] = points[i].Position;
+        route = new LoopFollower(loop);
+        route.StartAt(Transform.Position);
         triggers.AddRange(SceneObject.World.Track<HaltCarTrigger>());
-        Log.Info($"RouteAutopilot: driving map {map + 1}, {route.Length} route points");
+        Log.Info($"RouteAutopilot: driving map {map + 1}, {route.Count} route points");
     }
 
     // After the input mapper and the keys, so what it sets is what the drive link reads next.
@@ -82,7 +77,7 @@ public sealed class RouteAutopilot : Component
         phaseTime += dt;
         var bus = PlayerPeopleController.instance;
         var target = TargetStop();
-        float speed = Flat(rig.velocity).Length();
+        float speed = LoopFollower.Flat(rig.velocity).Length();
 
         switch (phase)
         {
@@ -90,7 +85,7 @@ public sealed class RouteAutopilot : Component
             {
                 if (Car?.carController is { Enabled: false } && !DoorBihaviour.isOpen) Car.OnCarScript();
                 if (bus != null && target != null && bus.haltBih == target) { Enter(Phase.Stopping); break; }
-                float want = MathF.Min(cruiseSpeed, CornerLimit());
+                float want = MathF.Min(cruiseSpeed, route.CornerLimit(Transform.Position, cruiseSpeed, cornerSpeed, plannedDeceleration));
                 var stopPoint = target != null ? TriggerPoint(target) : (Vector3?)null;
                 if (stopPoint is { } sp)
                 {
@@ -123,9 +118,7 @@ public sealed class RouteAutopilot : Component
                 break;
             }
             case Phase.Reversing:
-                if (carInput.curGear) carInput.changeGear();
-                carInput.curAcc = maxThrottle;
-                carInput.curBrk = 0f;
+                pedals.Reverse(carInput);
                 carInput.curAngle = -SteerTowards(LookPoint());
                 if (phaseTime > reverseSeconds)
                 {
@@ -157,11 +150,8 @@ public sealed class RouteAutopilot : Component
 
     void Drive(float want, float speed)
     {
-        if (!carInput!.curGear) carInput.changeGear();
-        float err = want - speed;
-        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
-        carInput.curBrk = err < -0.5f || want < 0.1f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
-        carInput.curAngle = SteerTowards(LookPoint());
+        pedals.Forward(carInput!, want, speed);
+        carInput!.curAngle = SteerTowards(LookPoint());
     }
 
     void Coast()
@@ -171,88 +161,14 @@ public sealed class RouteAutopilot : Component
         carInput.curAngle = 0f;
     }
 
-    /// <summary>Steering for the input mapper (the drive link divides by 1.5) to reach a point ahead.</summary>
-    float SteerTowards(Vector3 p)
-    {
-        var to = Flat(p - Transform.Position);
-        var fwd = Flat(Transform.Forward);
-        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
-        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
-        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
-        return Math.Clamp(delta / maxSteerDegrees * 1.5f, -1f, 1f);
-    }
+    /// <summary>Steering for the input mapper to reach a point ahead.</summary>
+    float SteerTowards(Vector3 p) =>
+        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
 
     /// <summary>The point <see cref="lookAhead"/> along the route from the bus's place on it.</summary>
     Vector3 LookPoint()
     {
-        segment = AdvanceSegment(Transform.Position);
-        var a = route[segment];
-        var b = route[(segment + 1) % route.Length];
-        float t = Project(Transform.Position, a, b);
-        float left = lookAhead;
-        var from = Vector3.Lerp(a, b, t);
-        int i = segment;
-        for (int guard = 0; guard < route.Length; guard++)
-        {
-            var end = route[(i + 1) % route.Length];
-            float len = Mathx.HorizontalDistance(from, end);
-            if (len >= left) return from + (end - from) * (left / MathF.Max(len, 1e-4f));
-            left -= len;
-            from = end;
-            i = (i + 1) % route.Length;
-        }
-        return from;
+        route.Advance(Transform.Position);
+        return route.LookPoint(Transform.Position, lookAhead);
     }
-
-    /// <summary>Slower into a sharp corner that is close ahead.</summary>
-    float CornerLimit()
-    {
-        int next = (segment + 1) % route.Length;
-        var a = route[segment];
-        var b = route[next];
-        var c = route[(next + 1) % route.Length];
-        float turn = Mathx.Angle(Flat(b - a), Flat(c - b));
-        float toCorner = Mathx.HorizontalDistance(Transform.Position, b);
-        float k = Math.Clamp(turn / 90f, 0f, 1f);
-        float cornerV = cruiseSpeed + (cornerSpeed - cruiseSpeed) * k;
-        return MathF.Sqrt(cornerV * cornerV + 2f * plannedDeceleration * MathF.Max(toCorner - 8f, 0f));
-    }
-
-    // Moves on along the loop while the bus is past the end of its segment; a lap wraps round.
-    int AdvanceSegment(Vector3 p)
-    {
-        int s = segment;
-        for (int guard = 0; guard < route.Length; guard++)
-        {
-            var a = route[s];
-            var b = route[(s + 1) % route.Length];
-            if (Project(p, a, b) < 1f) break;
-            s = (s + 1) % route.Length;
-        }
-        return s;
-    }
-
-    int NearestSegment(Vector3 p)
-    {
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i < route.Length; i++)
-        {
-            var a = route[i];
-            var b = route[(i + 1) % route.Length];
-            var q = Vector3.Lerp(a, b, Project(p, a, b));
-            float d = Mathx.HorizontalDistance(p, q);
-            if (d < bestD) { bestD = d; best = i; }
-        }
-        return best;
-    }
-
-    static float Project(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        float len2 = ab.LengthSquared();
-        return len2 < 1e-6f ? 1f : Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f);
-    }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

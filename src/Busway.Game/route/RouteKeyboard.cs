@@ -18,8 +18,8 @@ public sealed class RouteKeyboard : Component
     /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
     public float deadZone = 0.15f;
 
-    float steer;
-    bool steering, accHeld, brkHeld;
+    readonly SteerSmoother steering = new();
+    bool accHeld, brkHeld;
 
     protected override void Update()
     {
@@ -43,30 +43,12 @@ public sealed class RouteKeyboard : Component
         if (GameInput.GetKeyDown(Key.C) || GameInput.GetButtonDown(GamepadButton.North)) carInput.nextCamMode();
         if (GameInput.GetKeyDown(Key.G) || GameInput.GetButtonDown(GamepadButton.West)) carInput.changeGear();
 
-        float dt = GameTime.DeltaTime;
-        float keys = (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right) ? 1f : 0f)
-                   - (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left) ? 1f : 0f);
-        float stick = GameInput.LeftStick.X;
-        if (keys != 0f)
-        {
-            steer = Mathx.MoveTowards(steer, keys, steerRate * dt);
-            steering = true;
-        }
-        else if (MathF.Abs(stick) > deadZone)
-        {
-            steer = stick;
-            steering = true;
-        }
-        else if (steering)
-        {
-            steer = Mathx.MoveTowards(steer, 0f, returnRate * dt);
-            steering = steer != 0f;
-        }
+        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, steerRate, returnRate, deadZone);
     }
 
     // After the input mapper's own step, so the keys' steering is what the drive link reads next.
     protected override void LateUpdate()
     {
-        if (steering && carInput != null) carInput.curAngle = steer;
+        if (steering.Active && carInput != null) carInput.curAngle = steering.Value;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using static Busway.Game.LoopFollower;
 
 namespace Busway.Game;
 
@@ -37,7 +38,8 @@ public sealed class StationAutopilot : Component
     public float lookAhead = 10f;
     public float wheelBase = 6f;
     public float maxSteerDegrees = 35f;
-    public float throttleGain = 0.15f, brakeGain = 0.5f, maxThrottle = 0.3f, maxBrake = 2f;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
     /// <summary>Speed under which the bus counts as standing.</summary>
     public float standingSpeed = 0.4f;
     /// <summary>Longest the bus waits at a station for the rest of its passengers once the first has boarded.</summary>
@@ -149,9 +151,7 @@ public sealed class StationAutopilot : Component
                 }
                 break;
             case Phase.Reversing:
-                if (carInput.curGear) carInput.changeGear();
-                carInput.curAcc = maxThrottle;
-                carInput.curBrk = 0f;
+                pedals.Reverse(carInput);
                 carInput.curAngle = -SteerTowards(LookPoint());
                 if (phaseTime > reverseSeconds)
                 {
@@ -229,36 +229,26 @@ public sealed class StationAutopilot : Component
 
     void Drive(float want, float speed)
     {
-        if (!carInput!.curGear) carInput.changeGear();
-        float err = want - speed;
-        carInput.curAcc = err > 0f ? Math.Clamp(err * throttleGain, 0f, maxThrottle) : 0f;
-        carInput.curBrk = err < -0.5f || want < 0.1f ? Math.Clamp(-err * brakeGain, 0.25f, maxBrake) : 0f;
+        pedals.Forward(carInput!, want, speed);
         var look = LookPoint();
         if (oncomingAhead)
         {
             var fwd = Flat(Transform.Forward);
             if (fwd.LengthSquared() > 1e-4f) look += Vector3.Cross(Vector3.UnitY, Vector3.Normalize(fwd)) * passOffset;
         }
-        carInput.curAngle = SteerTowards(look);
+        carInput!.curAngle = SteerTowards(look);
     }
 
     void Hold()
     {
         carInput!.curAcc = 0f;
-        carInput.curBrk = maxBrake;
+        carInput.curBrk = pedals.maxBrake;
         carInput.curAngle = 0f;
     }
 
-    /// <summary>Steering for the input mapper (the drive link divides by 1.5) to reach a point ahead.</summary>
-    float SteerTowards(Vector3 p)
-    {
-        var to = Flat(p - Transform.Position);
-        var fwd = Flat(Transform.Forward);
-        if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
-        float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
-        float delta = MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;
-        return Math.Clamp(delta / maxSteerDegrees * 1.5f, -1f, 1f);
-    }
+    /// <summary>Steering for the input mapper to reach a point ahead.</summary>
+    float SteerTowards(Vector3 p) =>
+        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
 
     /// <summary>The point <see cref="lookAhead"/> along the way from the bus's place on it; past the end, straight on.</summary>
     Vector3 LookPoint()
@@ -356,13 +346,4 @@ public sealed class StationAutopilot : Component
         }
         return limit;
     }
-
-    static float Project(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        float len2 = ab.LengthSquared();
-        return len2 < 1e-6f ? 1f : Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f);
-    }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -6,7 +6,9 @@ namespace Busway.Game;
 
 /// <summary>
 /// A background pedestrian: walks from walking node to walking node, turning smoothly, and stands
-/// for a few seconds at action spots and at crossings that are red for it.
+/// for a few seconds at action spots and at crossings that are red for it. On a road crossing it
+/// gives way to vehicles about to pass; one that a vehicle hits anyway falls over, lies a moment,
+/// gets up and walks on.
 /// </summary>
 public sealed class AI : Component
 {
@@ -51,6 +53,33 @@ public sealed class AI : Component
     Animator? animator;
     bool pausing;
 
+    /// <summary>The model laid down when knocked over; when not set, the animator's object if it is a child.</summary>
+    public Transform? figure;
+
+    VehicleWatch? watch;
+    bool onCrossing, waiting, down;
+    int checkIn;
+    float downClock, animatorSpeed;
+    Quaternion upright, fallen;
+
+    /// <summary>Frames between two looks for vehicles while on a crossing.</summary>
+    public const int GiveWayEvery = 6;
+
+    /// <summary>Stretch of its way ahead a walker on a crossing keeps clear of vehicles.</summary>
+    public const float GiveWayLookAhead = 4f;
+
+    /// <summary>Seconds a knocked walker lies, then takes to get up.</summary>
+    public const float LieSeconds = 2.5f, RiseSeconds = 0.7f;
+
+    /// <summary>Walking from one end of a road crossing to the other.</summary>
+    public bool OnCrossing => onCrossing;
+
+    /// <summary>Standing at or on a crossing for a vehicle to pass.</summary>
+    public bool IsWaiting => waiting;
+
+    /// <summary>Knocked over: lying or getting up.</summary>
+    public bool IsDown => down;
+
     /// <summary>Closer than this to its node, a pedestrian has arrived.</summary>
     public const float ArriveDistance = 1.5f;
 
@@ -71,6 +100,9 @@ public sealed class AI : Component
     {
         curNode = NearestNode();
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+        if (figure == null && animator != null && animator.SceneObject != SceneObject) figure = animator.Transform;
+        watch = VehicleWatch.For(SceneObject.World);
+        watch.Register(this);
     }
 
     SceneObject? NearestNode()
@@ -93,10 +125,12 @@ public sealed class AI : Component
     {
         if (doesAnimations && animator != null)
         {
-            if (speed == 0f && !string.IsNullOrEmpty(Action)) animator.SetInteger(SwitchParameter, SwitchIdle);
+            if ((speed == 0f || waiting || down) && !string.IsNullOrEmpty(Action)) animator.SetInteger(SwitchParameter, SwitchIdle);
             else if (speed == ResumeSpeed && !string.IsNullOrEmpty(Walk)) animator.SetInteger(SwitchParameter, SwitchWalk);
         }
 
+        float dt = GameTime.DeltaTime;
+        if (down) { LieAndRise(dt); return; }
         if (curNode == null) return;
         if (curNode.IsDestroyed) { curNode = null; return; }
 
@@ -104,12 +138,12 @@ public sealed class AI : Component
         var pos = t.Position;
         var target = curNode.Transform.Position;
         var toNode = target - pos;
-        float dt = GameTime.DeltaTime;
         if (toNode.LengthSquared() > 1e-8f)
             t.Rotation = Mathx.Slerp(t.Rotation, Mathx.LookRotation(toNode), dt * damping);
 
         if (toNode.LengthSquared() > ArriveDistance * ArriveDistance)
         {
+            if (onCrossing && GivesWay(pos, toNode)) return;
             t.Position = pos + t.Forward * (speed * dt);
             return;
         }
@@ -122,6 +156,65 @@ public sealed class AI : Component
         }
         curNode = ChooseNext(node);
         newNode = null;
+        // Stepping off a crossing end towards the other: look for vehicles before the first step.
+        onCrossing = node != null && node.IsCrossingEnd && curNode != null && curNode.GetComponent<Waypoint>() is { IsCrossingEnd: true };
+        checkIn = 0;
+        if (!onCrossing) waiting = false;
+    }
+
+    /// <summary>Looks every few frames whether a vehicle is about to pass over the way ahead; waits while one is.</summary>
+    bool GivesWay(Vector3 pos, Vector3 toNode)
+    {
+        if (--checkIn > 0 || watch == null) return waiting;
+        checkIn = GiveWayEvery;
+        toNode.Y = 0f;
+        float dist = toNode.Length();
+        var ahead = pos + toNode * (MathF.Min(GiveWayLookAhead, dist) / MathF.Max(dist, 1e-6f));
+        bool wait = watch.IsApproaching(pos, ahead);
+        if (wait && !waiting) RunStats.Add(TrafficStats.GiveWays);
+        waiting = wait;
+        return waiting;
+    }
+
+    /// <summary>
+    /// Knocked by a vehicle: falls over towards <paramref name="away"/> (a world direction in the
+    /// ground plane), lies for <see cref="LieSeconds"/>, gets up and walks on. A walker already down
+    /// is not knocked again.
+    /// </summary>
+    public void Knock(Vector3 away)
+    {
+        if (down) return;
+        down = true;
+        waiting = false;
+        downClock = 0f;
+        if (figure == null) return;
+        var local = Vector3.Transform(away, Quaternion.Inverse(Transform.Rotation));
+        float yaw = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
+        upright = figure.LocalRotation;
+        // Pitched a quarter turn about its feet, head towards the throw.
+        fallen = Mathx.Euler(90f, yaw, 0f) * upright;
+        figure.LocalRotation = fallen;
+        if (animator != null)
+        {
+            animatorSpeed = animator.speed;
+            animator.speed = 0f;
+        }
+    }
+
+    void LieAndRise(float dt)
+    {
+        downClock += dt;
+        if (downClock < LieSeconds) return;
+        float rise = (downClock - LieSeconds) / RiseSeconds;
+        if (rise < 1f)
+        {
+            if (figure != null) figure.LocalRotation = Quaternion.Slerp(fallen, upright, rise);
+            return;
+        }
+        down = false;
+        checkIn = 0;
+        if (figure != null) figure.LocalRotation = upright;
+        if (animator != null) animator.speed = animatorSpeed;
     }
 
     SceneObject? ChooseNext(Waypoint? node)

@@ -6,7 +6,8 @@ namespace Busway.Game;
 /// <summary>
 /// A traffic car: drives from driving node to driving node on its navigation agent, picking a
 /// random successor at every node, slower inside brake zones. It also holds behind whatever its
-/// front sensor reports and before a stop line whose signal is red.
+/// front sensor reports (and walkers on a crossing ahead) and before a stop line whose signal is
+/// red; on amber it stops if it still can, and goes on when it is too close.
 /// </summary>
 public sealed class Car : Component
 {
@@ -40,9 +41,16 @@ public sealed class Car : Component
     /// <summary>Glow of the lit brake lamps.</summary>
     public static readonly Color BrakeGlow = new(0.95f, 0.1f, 0.05f, 1f);
 
+    /// <summary>
+    /// Braking a car accepts to stop on amber (units per second squared, gentler than the agent's
+    /// full braking); a car that would need more goes on over the line.
+    /// </summary>
+    public const float AmberBraking = 10f;
+
     int brakeHold;
     Car? blocker;
     SignalStop? stopLine;
+    bool amberStop, amberGo;
 
     /// <summary>True while the car stands for its sensor or a red light.</summary>
     public bool IsHeld { get; private set; }
@@ -91,7 +99,7 @@ public sealed class Car : Component
         var pos = Transform.Position;
 
         // Before a red stop line the car does not go on to the crossing: it brakes to stand short of the line.
-        bool red = stopLine != null && !stopLine.IsGreen;
+        bool red = MustStopAtLine(pos);
         agent.stoppingDistance = red ? stopLineGap : 0f;
         if (brakeHold > 0) brakeHold--;
         bool held = brakeHold > 0 || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
@@ -106,6 +114,39 @@ public sealed class Car : Component
         }
 
         agent.speed = inBrakeZone ? BrakeZoneSpeed : CruiseSpeed;
+    }
+
+    /// <summary>
+    /// Red stops the car, green lets it go. Amber is judged once, when the car first sees it: with
+    /// room to stop at <see cref="AmberBraking"/> the car stops, otherwise it goes on, through the
+    /// red that follows if need be.
+    /// </summary>
+    bool MustStopAtLine(Vector3 pos)
+    {
+        if (stopLine == null) return false;
+        switch (stopLine.Colour)
+        {
+            case SignalColour.Green:
+                amberStop = amberGo = false;
+                return false;
+            case SignalColour.Amber:
+                if (!amberStop && !amberGo)
+                {
+                    if (CanStopBefore(pos)) amberStop = true;
+                    else amberGo = true;
+                }
+                return amberStop;
+            default:
+                return !amberGo;
+        }
+    }
+
+    bool CanStopBefore(Vector3 pos)
+    {
+        var v = navMeshAgent!.velocity;
+        float speed2 = v.X * v.X + v.Z * v.Z;
+        float room = MathF.Sqrt(HorizontalDistanceSquared(pos, current_wp!.Transform.Position)) - stopLineGap;
+        return room >= speed2 / (2f * AmberBraking);
     }
 
     /// <summary>Within this of a red stop line's node (plus its gap) the car counts as waiting.</summary>
@@ -135,6 +176,7 @@ public sealed class Car : Component
         current_wp = next;
         wp = nextWp;
         stopLine = next.GetComponent<SignalStop>();
+        amberStop = amberGo = false;
         agent.SetDestination(next.Transform.Position);
         return true;
     }

@@ -41,9 +41,25 @@ public sealed class CarSensor : Component
         if (o.CompareTag(TrafficTags.Player)) { car.Brake(); return; }
         if (!o.CompareTag(TrafficTags.Bot)) return;
         var ahead = o.GetComponent<Car>();
-        // Two cars that see each other (crossing paths) would wait for ever: the one already waiting yields.
-        if (ahead != null && ahead.Blocker == car) return;
+        // Cars that wait on each other in a ring (two on crossing paths, three or four round an
+        // unsignalled crossing) would wait for ever: the one that would close the ring goes on.
+        if (ahead != null && WaitsOn(ahead, car)) return;
         car.Brake(ahead);
+    }
+
+    /// <summary>Longest chain of waiting cars followed when looking for a ring.</summary>
+    public const int RingSearchDepth = 8;
+
+    /// <summary>Whether <paramref name="from"/> waits, directly or down a queue, on <paramref name="target"/>.</summary>
+    public static bool WaitsOn(Car from, Car target)
+    {
+        var c = from;
+        for (int i = 0; i < RingSearchDepth && c != null; i++)
+        {
+            if (c == target) return true;
+            c = c.Blocker;
+        }
+        return false;
     }
 
     protected override void FixedUpdate()

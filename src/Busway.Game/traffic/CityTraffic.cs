@@ -40,14 +40,18 @@ public static class CityTraffic
     /// <summary>Height of the brake zones.</summary>
     public const float ZoneHeight = 3f;
 
-    /// <summary>Green and all-red times of the light cycles.</summary>
-    public const float GreenSeconds = 14f, ClearSeconds = 3f;
+    /// <summary>Green, amber and all-red times of the light cycles.</summary>
+    public const float GreenSeconds = 14f, AmberSeconds = 3f, ClearSeconds = 2f;
 
     /// <summary>Seconds between the cycles of neighbouring signals, so the city's lights do not all switch at once.</summary>
     public const float SignalStagger = 2.7f;
 
     /// <summary>Signal posts: height, lamp size and distance from the kerb line into the sidewalk.</summary>
-    public const float PostHeight = 3.2f, PostThickness = 0.15f, LampSize = 0.35f, PostInset = 0.6f;
+    public const float PostHeight = 3.2f, PostThickness = 0.15f, LampSize = 0.3f, PostInset = 0.6f;
+
+    /// <summary>Signal head on top of a post: its size, the spacing of its red, amber and green lamps, how far they stand out of it.</summary>
+    static readonly Vector3 HeadSize = new(0.42f, 1.15f, 0.3f);
+    const float LampSpacing = 0.36f, LampStandOut = 0.12f;
 
     /// <summary>Draw distance of the trees from the camera.</summary>
     public const float TreeDrawDistance = 220f;
@@ -67,7 +71,7 @@ public static class CityTraffic
         (CarKind.Lorry, "#d9822b"),
     ];
 
-    static Material? greenLamp, redLamp, postPaint;
+    static Material? greenLamp, amberLamp, redLamp, darkLamp, postPaint;
 
     public static void Build(CityLayout city, SceneObject parent)
     {
@@ -167,6 +171,8 @@ public static class CityTraffic
         var nodes = WalkNetwork.Build(parent, points, links);
         foreach (var n in graph.Nodes)
             if (n.ActionId >= 0) nodes[n.Id].actionNode = true;
+        foreach (var c in graph.Crossings)
+            nodes[c.NodeA].roadCrossing = nodes[c.NodeB].roadCrossing = true;
         parent.AddComponent<WalkNetworkSettle>();
         return nodes;
     }
@@ -175,7 +181,9 @@ public static class CityTraffic
     static void Signals(CityLayout city, SceneObject root, DriveNetwork.Result drive, Waypoint[] walks)
     {
         greenLamp ??= new Material("signal green", new Color(0.1f, 0.8f, 0.3f)) { Emissive = new Color(0.1f, 0.9f, 0.35f) };
+        amberLamp ??= new Material("signal amber", new Color(0.95f, 0.62f, 0.08f)) { Emissive = new Color(1f, 0.68f, 0.1f) };
         redLamp ??= new Material("signal red", new Color(0.85f, 0.1f, 0.08f)) { Emissive = new Color(0.95f, 0.12f, 0.08f) };
+        darkLamp ??= new Material("signal off", new Color(0.16f, 0.16f, 0.15f));
         postPaint ??= new Material("signal post", Color.FromHex("#3a3d40"));
         var signals = new SceneObject("Signals", root);
         var road = city.Lanes.Nodes;
@@ -190,11 +198,14 @@ public static class CityTraffic
             var cycle = o.AddComponent<TrafficLightCycle>(c =>
             {
                 c.greenSeconds = GreenSeconds;
+                c.amberSeconds = AmberSeconds;
                 c.clearSeconds = ClearSeconds;
                 c.startPhase = (ix.Column + ix.Row) & 1;
                 c.startOffset = count * SignalStagger % GreenSeconds;
                 c.greenLamp = greenLamp;
+                c.amberLamp = amberLamp;
                 c.redLamp = redLamp;
+                c.darkLamp = darkLamp;
             });
             count++;
             for (int i = 0; i < road.Count; i++)
@@ -203,7 +214,7 @@ public static class CityTraffic
                 if (n.Kind != RoadNodeKind.StopLine || n.IntersectionId != ix.Id) continue;
                 int phase = n.Heading.IsNorthSouth() ? 0 : 1;
                 drive.ByRoadNode[i].SceneObject.AddComponent<SignalStop>(s => { s.signal = cycle; s.phase = phase; });
-                lamps[phase].Add(Post(o, city, n));
+                lamps[phase].AddRange(Post(o, city, n));
             }
             foreach (var c in city.Walks.Crossings)
             {
@@ -222,8 +233,8 @@ public static class CityTraffic
         }
     }
 
-    /// <summary>A signal post on the kerb at the right of a stop line, its lamp facing the cars.</summary>
-    static MeshRenderer Post(SceneObject signal, CityLayout city, RoadNode stopLine)
+    /// <summary>A signal post on the kerb at the right of a stop line, its head of red, amber and green lamps facing the cars.</summary>
+    static MeshRenderer[] Post(SceneObject signal, CityLayout city, RoadNode stopLine)
     {
         var right = Vector3.Cross(Vector3.UnitY, stopLine.Direction);
         var foot = stopLine.Position + right * (city.RoadWidth / 2 - city.LaneOffset + PostInset) + Vector3.UnitY * city.KerbHeight;
@@ -231,10 +242,22 @@ public static class CityTraffic
         post.Transform.Position = foot + Vector3.UnitY * (PostHeight / 2);
         post.Transform.LocalScale = new Vector3(PostThickness, PostHeight, PostThickness);
         post.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = postPaint!; r.IsStatic = true; });
-        var lamp = new SceneObject("lamp " + stopLine.Id, signal);
-        lamp.Transform.SetPositionAndRotation(foot + Vector3.UnitY * PostHeight, Mathx.LookRotation(-stopLine.Direction));
-        lamp.Transform.LocalScale = new Vector3(LampSize);
-        return lamp.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = redLamp!; });
+        var facing = Mathx.LookRotation(-stopLine.Direction);
+        var centre = foot + Vector3.UnitY * (PostHeight + HeadSize.Y / 2 - LampSpacing);
+        var head = new SceneObject("head " + stopLine.Id, signal);
+        head.Transform.SetPositionAndRotation(centre, facing);
+        head.Transform.LocalScale = HeadSize;
+        head.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = postPaint!; r.IsStatic = true; });
+        var lit = new MeshRenderer[TrafficLightCycle.LampsPerHead];
+        for (int i = 0; i < lit.Length; i++)
+        {
+            // Red on top, amber, green at the bottom.
+            var lamp = new SceneObject("lamp " + stopLine.Id + "." + i, signal);
+            lamp.Transform.SetPositionAndRotation(centre + Vector3.UnitY * (LampSpacing * (1 - i)) - stopLine.Direction * LampStandOut, facing);
+            lamp.Transform.LocalScale = new Vector3(LampSize, LampSize, LampSize * 0.5f);
+            lit[i] = lamp.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = darkLamp!; r.CastShadow = false; });
+        }
+        return lit;
     }
 
     static void Pedestrians(CityLayout city, SceneObject root, Waypoint[] walks)
@@ -251,6 +274,7 @@ public static class CityTraffic
             FigureModel.Build(figure, i);
             o.AddComponent<AI>(ai =>
             {
+                ai.figure = figure.Transform;
                 ai.speed = AI.ResumeSpeed;
                 ai.doesActions = i % NoActionsEvery != 0;
                 ai.dontBackTrack = i % BacktrackEvery != 0;

@@ -13,4 +13,7 @@ public sealed class SignalStop : Component
 
     /// <summary>Cars may pass: no signal, or the signal shows green for this approach.</summary>
     public bool IsGreen => signal == null || signal.IsGreen(phase);
+
+    /// <summary>What this approach is shown (green without a signal).</summary>
+    public SignalColour Colour => signal == null ? SignalColour.Green : signal.ColourOf(phase);
 }

@@ -36,6 +36,15 @@ public sealed class Waypoint : Component
     /// <summary>False: the node's own body stops taking part in collisions.</summary>
     public bool noCollisions = true;
 
+    /// <summary>
+    /// The node is an end of a road crossing, with a light or without: between two such ends
+    /// pedestrians give way to vehicles and traffic cars stop for them. Ends with a light count too.
+    /// </summary>
+    public bool roadCrossing;
+
+    /// <summary>Pedestrians walking from this node to another crossing end are on the road.</summary>
+    public bool IsCrossingEnd => roadCrossing || trafficNode;
+
     /// <summary>Rays see every layer except the traffic's trigger volumes (brake zones, sensors).</summary>
     const int RayMask = ~(1 << TrafficLayers.Zones);
 

@@ -3,11 +3,22 @@ namespace Busway.Desktop.Tests;
 public class LitShaderTests
 {
     [Fact]
-    public void The_plain_build_reads_no_texture_but_keeps_light_tint_and_fog()
+    public void Untextured_builds_read_no_texture_but_keep_light_tint_emission_and_fog()
     {
         Assert.Contains("texture(texture0", LitShader.Fragment);
-        Assert.DoesNotContain("texture(", LitShader.PlainFragment);
-        foreach (var kept in new[] { "colDiffuse * fragColor", "fragLight", "emissive", "mix(lit, fogColor, fragFog)" })
-            Assert.Contains(kept, LitShader.PlainFragment);
+        foreach (var source in new[] { LitShader.PlainVertex, LitShader.PlainFragment, SceneryShader.PlainVertex, SceneryShader.PlainFragment })
+            Assert.DoesNotContain("texture(", source);
+        foreach (var kept in new[] { "colDiffuse * vertexColor", "sunColor", "emissive", "fogColor, fog" })
+            Assert.Contains(kept, LitShader.PlainVertex);
+        foreach (var kept in new[] { "emissive", "fogColor, fog", "vertexColor.rgb *" })
+            Assert.Contains(kept, SceneryShader.PlainVertex);
+    }
+
+    [Fact]
+    public void Baked_colours_are_scaled_back_by_the_range_they_were_packed_in()
+    {
+        string scale = "* " + BakedLight.Range.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(scale, SceneryShader.PlainVertex);
+        Assert.Contains(scale, SceneryShader.TexturedVertex);
     }
 }

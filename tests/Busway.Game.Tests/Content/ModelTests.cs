@@ -130,19 +130,30 @@ public class ModelTests
         using var h = new Harness();
         var built = new List<CarParts>();
         var paint = Color.FromHex("#224488");
+        var other = Color.FromHex("#aa3322");
+        CarParts? again = null, repainted = null;
         h.Load("cars", _ =>
         {
             foreach (var kind in Enum.GetValues<CarKind>()) built.Add(CarModels.Build(new SceneObject(kind.ToString()), kind, paint));
+            again = CarModels.Build(new SceneObject("again"), CarKind.Saloon, paint);
+            repainted = CarModels.Build(new SceneObject("repainted"), CarKind.Saloon, other);
         });
         Assert.All(built, c =>
         {
-            Assert.Equal(paint, c.Body.Material.Color);
+            // The paint is in the body's colours, under a white material; glass and tyres keep theirs.
+            var shown = c.Body.Mesh.Colors.Select(v => v * c.Body.Material.Color).Distinct().ToList();
+            Assert.Contains(paint, shown);
+            Assert.True(shown.Count > 2, "the body mesh lost its glass, tyres or lamps");
             Assert.NotEmpty(c.BrakeLights);
             Assert.All(c.BrakeLights, l => Assert.True(l.Mesh.BoundsMax.Z <= -c.Size.Z / 2 + 0.1f));
             Assert.True(c.Body.Mesh.BoundsMax.Y <= c.Size.Y + 0.01f);
+            Assert.Equal(2, c.Root.GetComponentsInChildren<MeshRenderer>().Length);
         });
         Assert.True(built[^1].Size.Z > built[0].Size.Z, "a lorry is longer than a saloon");
-        Assert.Same(built[0].Body.Material, CarModels.Build(new SceneObject("again", null), CarKind.Saloon, paint).Body.Material);
+        Assert.Same(built[0].Body.Mesh, again!.Body.Mesh);
+        Assert.NotSame(built[0].Body.Mesh, repainted!.Body.Mesh);
+        Assert.Contains(other, repainted.Body.Mesh.Colors);
+        Assert.NotSame(built[0].BrakeLights[0].Material, again.BrakeLights[0].Material);
     }
 
     [Fact]
@@ -153,6 +164,8 @@ public class ModelTests
         h.Load("stop", _ => { parent = new SceneObject("Stop"); shelter = StopModel.BuildShelter(parent, "Shelter"); });
         Assert.Same(parent, shelter!.Parent);
         Assert.Equal("Shelter", shelter.Name);
-        Assert.True(shelter.GetComponentsInChildren<MeshRenderer>().Length >= 2);
+        var renderers = shelter.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(renderers.Length >= 2);
+        Assert.All(renderers, r => Assert.True(r.IsStatic, $"{r.SceneObject.Name} is drawn on its own every frame"));
     }
 }

@@ -41,7 +41,7 @@ public class CityTrafficTests
         {
             var signal = world.Find("Signal " + ix.Id)!.GetComponent<TrafficLightCycle>()!;
             Assert.Equal(city.Walks.Crossings.Count(c => c.IntersectionId == ix.Id) * 2, signal.crossings.Sum(p => p.Length));
-            Assert.Equal(ix.Directions.Length, signal.lamps.Sum(p => p.Length));
+            Assert.Equal(ix.Directions.Length * TrafficLightCycle.LampsPerHead, signal.lamps.Sum(p => p.Length));
         }
     }
 

@@ -7,17 +7,6 @@ namespace Busway.Game.Tests.Traffic;
 
 public class TrafficCarTests
 {
-    /// <summary>A traffic car as the city's templates make it: kinematic body, collider, agent, front sensor.</summary>
-    static Template CarTemplate(string name = "saloon") => new(name, root => TrafficCars.Assemble(root, new Vector3(1.8f, 1.4f, 4.2f)));
-
-    static Car SpawnCar(Template template, WP node)
-    {
-        var o = template.Spawn(node.Transform.Position, node.Transform.Rotation);
-        var car = o.GetComponent<Car>()!;
-        car.current_wp = node.SceneObject;
-        return car;
-    }
-
     /// <summary>A closed lane: two straights joined by half circles, nodes a few units apart on the bends.</summary>
     static List<WP> Track(float straight = 40f, float radius = 20f, int bendNodes = 10)
     {
@@ -197,6 +186,78 @@ public class TrafficCarTests
         Assert.True(signal!.IsGreen(0));
     }
 
+    [Fact]
+    public void Signal_heads_light_the_one_lamp_of_the_colour_shown_through_green_amber_and_clearance()
+    {
+        using var h = new Harness();
+        var lit = new[] { new Material("red", Color.White), new Material("amber", Color.White), new Material("green", Color.White) };
+        var dark = new Material("dark", Color.White);
+        var heads = new MeshRenderer[2][];
+        h.Load("s", _ =>
+        {
+            for (int p = 0; p < 2; p++)
+            {
+                var o = new SceneObject("head" + p);
+                heads[p] = [o.AddComponent<MeshRenderer>(), new SceneObject("a", o).AddComponent<MeshRenderer>(), new SceneObject("g", o).AddComponent<MeshRenderer>()];
+            }
+            new SceneObject("signal").AddComponent<TrafficLightCycle>(c =>
+            {
+                c.greenSeconds = 4f; c.amberSeconds = 2f; c.clearSeconds = 1f;
+                c.redLamp = lit[0]; c.amberLamp = lit[1]; c.greenLamp = lit[2]; c.darkLamp = dark;
+                c.lamps = heads;
+            });
+        });
+        string Shown(int p) => string.Join(",", heads[p].Select(r => r.Material.Name));
+        (float at, string first, string second)[] expected =
+        [
+            (1f, "dark,dark,green", "red,dark,dark"),
+            (5f, "dark,amber,dark", "red,dark,dark"),
+            (6.5f, "red,dark,dark", "red,dark,dark"),
+            (8f, "red,dark,dark", "dark,dark,green"),
+        ];
+        float now = 0f;
+        foreach (var (at, first, second) in expected)
+        {
+            h.StepSeconds(at - now);
+            now = at;
+            Assert.Equal((first, second), (Shown(0), Shown(1)));
+        }
+    }
+
+    [Theory]
+    [InlineData(64f, true)]   // about 7 units short of the line when it turns amber: too close to stop gently
+    [InlineData(100f, false)] // over 40 units short: room to stop
+    public void Amber_lets_a_close_car_through_and_stops_a_far_one(float lineAt, bool goesOn)
+    {
+        using var h = new Harness();
+        Car? car = null;
+        TrafficLightCycle? signal = null;
+        h.Load("s", _ =>
+        {
+            var nodes = new List<WP> { DriveNode("start", Vector3.Zero), DriveNode("line", new Vector3(0f, 0f, lineAt)),
+                DriveNode("beyond", new Vector3(0f, 0f, lineAt + 40f)), DriveNode("end", new Vector3(0f, 0f, lineAt + 80f)) };
+            Chain(nodes, closed: false);
+            signal = new SceneObject("signal").AddComponent<TrafficLightCycle>(c => { c.greenSeconds = 4f; c.amberSeconds = 3f; c.clearSeconds = 1f; });
+            nodes[1].SceneObject.AddComponent<SignalStop>(s => { s.signal = signal; s.phase = 0; });
+            car = SpawnCar(CarTemplate(), nodes[0]);
+        });
+        Assert.True(h.StepUntil(() => signal!.ColourOf(0) == SignalColour.Amber, 5 * 60));
+        if (goesOn)
+        {
+            Assert.True(h.StepUntil(() => car!.Transform.Position.Z > lineAt + 1f, 3 * 60));
+            Assert.NotEqual(SignalColour.Green, signal!.ColourOf(0));
+            Assert.True(h.StepUntil(() => car!.current_wp!.Name == "end", 6 * 60));
+        }
+        else
+        {
+            h.StepSeconds(3.5f); // through amber into red
+            Assert.Equal(SignalColour.Red, signal!.ColourOf(0));
+            Assert.True(car!.IsHeld);
+            float z = car.Transform.Position.Z;
+            Assert.InRange(z, lineAt - car.stopLineGap - 0.3f, lineAt - car.stopLineGap + 0.05f);
+        }
+    }
+
     [Theory]
     [InlineData(false, " _next_wp==null current_wp.name=")]
     [InlineData(true, " wp=null")]
@@ -235,14 +296,6 @@ public class TrafficCarTests
         h.Step(5);
         Assert.True(h.Logged("saloon street lamp wp=null"));
         Assert.Equal(0, h.Exceptions);
-    }
-
-    static List<WP> Straight(int count, float spacing)
-    {
-        var nodes = new List<WP>();
-        for (int i = 0; i < count; i++) nodes.Add(DriveNode("wp" + i, new Vector3(0f, 0f, i * spacing)));
-        Chain(nodes, closed: false);
-        return nodes;
     }
 
     [Fact]
@@ -335,6 +388,24 @@ public class TrafficCarTests
             eastbound = SpawnCar(CarTemplate(), east[0]);
         });
         Assert.True(h.StepUntil(() => northbound!.Transform.Position.Z > 20f && eastbound!.Transform.Position.X > 20f, 20 * 60));
+    }
+
+    [Fact]
+    public void A_queue_that_leads_back_to_the_car_is_a_ring()
+    {
+        using var h = new Harness();
+        var c = new List<Car>();
+        h.Load("s", _ =>
+        {
+            var lane = Straight(4, 20f);
+            for (int i = 0; i < 3; i++) c.Add(SpawnCar(CarTemplate(), lane[i]));
+        });
+        c[0].Brake(c[1]);
+        c[1].Brake(c[2]);
+        Assert.True(CarSensor.WaitsOn(c[0], c[2]));
+        Assert.False(CarSensor.WaitsOn(c[2], c[0]));
+        c[2].Brake(null); // held by the bus: no ring through it
+        Assert.False(CarSensor.WaitsOn(c[2], c[0]));
     }
 
     [Fact]

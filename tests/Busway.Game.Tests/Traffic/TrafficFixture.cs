@@ -54,4 +54,24 @@ static class TrafficFixture
         o.AddComponent<Animator>(a => a.AddState(new AnimState("idle", 1f, true, null)).AddState(new AnimState("walk", 1f, true, null)));
         return o.AddComponent<AI>(ai => { ai.speed = AI.ResumeSpeed; setup?.Invoke(ai); });
     }
+
+    /// <summary>A traffic car as the city's templates make it: kinematic body, collider, agent, front sensor.</summary>
+    public static Template CarTemplate(string name = "saloon") => new(name, root => TrafficCars.Assemble(root, new Vector3(1.8f, 1.4f, 4.2f)));
+
+    public static Car SpawnCar(Template template, WP node)
+    {
+        var o = template.Spawn(node.Transform.Position, node.Transform.Rotation);
+        var car = o.GetComponent<Car>()!;
+        car.current_wp = node.SceneObject;
+        return car;
+    }
+
+    /// <summary>A straight lane along +Z: <paramref name="count"/> nodes <paramref name="spacing"/> apart.</summary>
+    public static List<WP> Straight(int count, float spacing)
+    {
+        var nodes = new List<WP>();
+        for (int i = 0; i < count; i++) nodes.Add(DriveNode("wp" + i, new Vector3(0f, 0f, i * spacing)));
+        Chain(nodes, closed: false);
+        return nodes;
+    }
 }

@@ -1,0 +1,78 @@
+namespace Busway.Desktop;
+
+/// <summary>
+/// The shader of merged scenery: positions are already in the world and the light is baked into
+/// the colours (see <see cref="BakedLight"/>), so a vertex costs one matrix product and the fog.
+/// Untextured scenery gets its whole colour per vertex and the pixel only copies it.
+/// </summary>
+public static class SceneryShader
+{
+    /// <summary>Textured scenery: the texture is read per pixel, the fog mixed in after it.</summary>
+    public static readonly string TexturedVertex = FormattableString.Invariant($$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        out float fragFog;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            float dist = length(vertexPosition - viewPosition);
+            fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vec4(vertexColor.rgb * {{BakedLight.Range:0.0###}}, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """);
+
+    public const string TexturedFragment = """
+        #version 330
+        in float fragFog;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(base.rgb + emissive, fogColor, fragFog), base.a);
+        }
+        """;
+
+    /// <summary>Untextured scenery: light, emission and fog all per vertex.</summary>
+    public static readonly string PlainVertex = FormattableString.Invariant($$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
+        out vec4 fragColor;
+        void main()
+        {
+            float dist = length(vertexPosition - viewPosition);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 lit = vertexColor.rgb * {{BakedLight.Range:0.0###}} + emissive;
+            fragColor = vec4(mix(lit, fogColor, fog), vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """);
+
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+}

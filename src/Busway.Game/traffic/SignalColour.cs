@@ -1,0 +1,10 @@
+namespace Busway.Game;
+
+/// <summary>What a signal shows to the cars of one approach.</summary>
+public enum SignalColour
+{
+    Green,
+    /// <summary>About to turn red: stop if you still can.</summary>
+    Amber,
+    Red,
+}
