@@ -39,4 +39,12 @@ public static class GameCatalogue
         var offer = Buses[busIndex];
         return paints[busIndex] ??= new Material("paint " + offer.Type, offer.Paint);
     }
+
+    /// <summary>The bus paints in the shop's order, as a scene catalogue lists them.</summary>
+    public static TypeColoring[] BusPaints()
+    {
+        var list = new TypeColoring[Buses.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = new TypeColoring(Buses[i].Type, PaintMaterial(i));
+        return list;
+    }
 }

@@ -45,7 +45,7 @@ public static class LevelGameSceneBuilder
         world.Render.FogEnd = FogEnd;
 
         CityBuilder.Build(city);
-        BuildKerbColliders(city);
+        CityKerbs.Build(city);
         var path = LevelPath.AlongLoop(map.RoutePoints, map.SpawnPosition, plan.CourseMetres + RunOutMetres);
 
         var bus = new SceneObject("Bus") { Tag = LevelCourse.PlayerTag };
@@ -174,20 +174,6 @@ public static class LevelGameSceneBuilder
         b.Triangle(tip + up, right + up, left + up, Color.White);
         b.Triangle(tip - up, left - up, right - up, Color.White);
         return b.ToMesh("gate arrow");
-    }
-
-    /// <summary>The raised sidewalk blocks, so wheels mount a kerb rather than sink into it.</summary>
-    static void BuildKerbColliders(CityLayout city)
-    {
-        var root = new SceneObject("KerbColliders");
-        foreach (var b in city.CityBlocks)
-        {
-            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
-            var c = (b.KerbMin + b.KerbMax) / 2;
-            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
-            var s = b.KerbMax - b.KerbMin;
-            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
-        }
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public static class MissionSceneBuilder
         world.Render.FogStart = FogStart;
         world.Render.FogEnd = FogEnd;
         var cityRoot = CityBuilder.Build(city);
-        KerbColliders(city);
+        CityKerbs.Build(city);
         CityTraffic.Build(city, cityRoot);
 
         var loop = maps[StopLoop];
@@ -187,19 +187,6 @@ public static class MissionSceneBuilder
             var ahead = loop.RoutePoints[(at + 1) % n];
             var rot = Mathx.LookRotation(new Vector3(ahead.X - here.X, 0, ahead.Z - here.Z));
             MissionCars.BuildBot("bot" + (b + 1), (CarKind)(b % 2), BotPaints[b % BotPaints.Length], here + new Vector3(0, SpawnLift, 0), rot, (at + 1) % n);
-        }
-    }
-
-    static void KerbColliders(CityLayout city)
-    {
-        var root = new SceneObject("KerbColliders");
-        foreach (var b in city.CityBlocks)
-        {
-            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
-            var c = (b.KerbMin + b.KerbMax) / 2;
-            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
-            var s = b.KerbMax - b.KerbMin;
-            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
         }
     }
 

@@ -65,7 +65,7 @@ public static class RouteSceneBuilder
         world.Render.FogEnd = FogEnd;
 
         var cityRoot = CityBuilder.Build(city);
-        BuildKerbColliders(city);
+        CityKerbs.Build(city);
         CityTraffic.Build(city, cityRoot);
 
         var passenger = PassengerTemplate();
@@ -74,7 +74,7 @@ public static class RouteSceneBuilder
             s.haltName = StopNames.All;
             s.prefsPiple = BodyTemplates();
             s.prefPeople = RiderTemplate();
-            s.masTypeCar = Paints();
+            s.masTypeCar = GameCatalogue.BusPaints();
         });
 
         // The spawn holder sits at the origin, so its children's local positions are world positions;
@@ -299,32 +299,6 @@ public static class RouteSceneBuilder
             list[i] = new Template("Figure" + set, root => FigureModel.Build(root, set));
         }
         return list;
-    }
-
-    /// <summary>The bus paints in the shop's order, from the shared catalogue.</summary>
-    static TypeColoring[] Paints()
-    {
-        var paints = new TypeColoring[GameCatalogue.Buses.Count];
-        for (int i = 0; i < paints.Length; i++) paints[i] = new TypeColoring(GameCatalogue.Buses[i].Type, GameCatalogue.PaintMaterial(i));
-        return paints;
-    }
-
-    /// <summary>Ground under the whole map, raised sidewalk blocks and solid buildings.</summary>
-    /// <summary>
-    /// The raised sidewalk blocks, so wheels mount a kerb; the city itself brings the ground and
-    /// the buildings' colliders.
-    /// </summary>
-    static void BuildKerbColliders(CityLayout city)
-    {
-        var root = new SceneObject("KerbColliders");
-        foreach (var b in city.CityBlocks)
-        {
-            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
-            var c = (b.KerbMin + b.KerbMax) / 2;
-            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
-            var s = b.KerbMax - b.KerbMin;
-            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
-        }
     }
 
     static readonly Material ArrowMaterial = new("route arrow", new Color(0.1f, 0.9f, 0.25f)) { Emissive = new Color(0.05f, 0.5f, 0.1f) };

@@ -40,14 +40,14 @@ public static class StationSceneBuilder
         world.Render.FogEnd = FogEnd;
 
         var cityRoot = CityBuilder.Build(city);
-        BuildKerbColliders(city);
+        CityKerbs.Build(city);
         CityTraffic.Build(city, cityRoot);
 
         new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
         {
             s.haltName = StopNames.All;
             s.prefsPiple = PassengerTemplates();
-            s.masTypeCar = Paints();
+            s.masTypeCar = GameCatalogue.BusPaints();
         });
 
         // Behind the level panel the bus waits at the first level's start; the spawn holder is made
@@ -303,24 +303,4 @@ public static class StationSceneBuilder
         return list;
     }
 
-    static TypeColoring[] Paints()
-    {
-        var paints = new TypeColoring[GameCatalogue.Buses.Count];
-        for (int i = 0; i < paints.Length; i++) paints[i] = new TypeColoring(GameCatalogue.Buses[i].Type, GameCatalogue.PaintMaterial(i));
-        return paints;
-    }
-
-    /// <summary>The raised sidewalk blocks, so wheels mount a kerb; the city brings the ground and the buildings' colliders.</summary>
-    static void BuildKerbColliders(CityLayout city)
-    {
-        var root = new SceneObject("KerbColliders");
-        foreach (var b in city.CityBlocks)
-        {
-            var o = new SceneObject($"Block {b.Column} {b.Row}", root);
-            var c = (b.KerbMin + b.KerbMax) / 2;
-            o.Transform.Position = new Vector3(c.X, city.KerbHeight / 2, c.Z);
-            var s = b.KerbMax - b.KerbMin;
-            o.AddComponent<BoxCollider>(bc => bc.size = new Vector3(MathF.Abs(s.X), city.KerbHeight, MathF.Abs(s.Z)));
-        }
-    }
 }
