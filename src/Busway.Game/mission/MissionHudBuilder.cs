@@ -41,7 +41,7 @@ public static class MissionHudBuilder
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
         Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
-            r => r.Place(V(0, 1), V(14, -12), V(560, 28)), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.75f));
+            r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.75f));
         BuildWheel(screenGame, game, managers);
 
         var win = Screen(canvas, "screenWin", "Level complete!", Gold);
@@ -106,10 +106,10 @@ public static class MissionHudBuilder
         }
     }
 
-    /// <summary>A steering wheel bottom left, above the keys line, for a mouse or a finger.</summary>
+    /// <summary>A steering wheel bottom left, for a mouse or a finger.</summary>
     static void BuildWheel(SceneObject screenGame, gGame game, SceneObject managers)
     {
-        var wheel = Panel(screenGame, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -44), V(210, 210)));
+        var wheel = Panel(screenGame, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -20), V(220, 220)));
         var input = wheel.AddComponent<CarInput>(c => c.wheel = wheel.Transform);
         wheel.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Wheel; });
         wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = input; });
