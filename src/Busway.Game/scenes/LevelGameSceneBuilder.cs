@@ -18,7 +18,6 @@ public static class LevelGameSceneBuilder
     const float SpawnLift = 0.25f;
     const float PostRadius = 0.22f, PostHeight = 5.2f, BannerHeight = 0.9f;
     const float TriggerHeight = 4f, TriggerDepth = 3f;
-    const float EngineVolume = 0.55f, EngineLoopSeconds = 2f;
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
     const int CameraModes = 2;
     /// <summary>Haze over the far streets; nothing beyond it is drawn.</summary>
@@ -87,20 +86,8 @@ public static class LevelGameSceneBuilder
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)
     {
-        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
-        var visual = new SceneObject("Model", bus);
         int paint = Math.Clamp(MagazinController.iterBus, 0, GameCatalogue.Buses.Count - 1);
-        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(paint));
-        for (int i = 0; i < 4; i++)
-        {
-            var at = parts.WheelLocalPositions[i];
-            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
-        }
-        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
-        bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
-        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
-        bus.AddComponent<VehicleGUI>();
-        bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(paint));
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
         bus.AddComponent<LevelAutopilot>(a =>
         {
@@ -109,7 +96,7 @@ public static class LevelGameSceneBuilder
             a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle;
             a.wheelBase = VehicleTuning.CityBus.wheelBase;
         });
-        return parts;
+        return driven.Parts;
     }
 
     /// <summary>The gates across the road at the given distances along the course; the last is the finish.</summary>

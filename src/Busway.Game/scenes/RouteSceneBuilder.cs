@@ -37,11 +37,6 @@ public static class RouteSceneBuilder
     // The bus.
     /// <summary>The bus is put this far above its spawn point and settles onto its wheels.</summary>
     const float SpawnLift = 0.25f;
-    const float EngineVolume = 0.55f;
-    const float CrashVolume = 1f;
-    const float DoorVolume = 0.8f;
-    /// <summary>Lengths of the named sounds, seconds (the desktop synthesises them).</summary>
-    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
     /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
     const int CameraModes = 2;
@@ -135,47 +130,12 @@ public static class RouteSceneBuilder
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
     {
-        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
-        var visual = new SceneObject("Model", bus);
-        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(0));
-        // The wheels turn where the model's wheel arches are.
-        for (int i = 0; i < 4; i++)
-        {
-            var at = parts.WheelLocalPositions[i];
-            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
-        }
-        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
-
-        var rig = bus.GetComponent<RigidBody>()!;
-        var controller = bus.AddComponent<VehicleController>(c => c.readKeyboard = false);
-        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
-        // The dashboard paints its own dial, needle and skin.
-        bus.AddComponent<VehicleGUI>();
-
-        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
-        var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
-        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSeconds); a.volume = DoorVolume; });
-
-        bus.AddComponent<PlayerPeopleController>(p => { p.textPeoples = hud.Seats; p.tDoorPos = parts.DoorPoint; });
-        bus.AddComponent<PlayerCar>(c =>
-        {
-            c.meshRenderer = parts.Body;
-            c.audioEngine = engine;
-            c.audioCrash = crash;
-            c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
-        });
+        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0));
+        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.SteerButtons);
         bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase; });
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
-
-        hud.Door.rccScript = controller;
-        hud.Door.rigidit = rig;
-        hud.Door.doorSound = doorSound;
-        var (left, right) = hud.SteerButtons;
-        controller.pressControls = [left, right];
-        new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
-
         BuildBusMarker(bus);
-        return parts;
+        return driven.Parts;
     }
 
     /// <summary>The yellow triangle over the bus roof that only the small map shows.</summary>

@@ -19,8 +19,6 @@ public static class StationSceneBuilder
     // The bus.
     /// <summary>The bus is put this far above a start point and settles onto its wheels.</summary>
     const float SpawnLift = 0.25f;
-    const float EngineVolume = 0.55f, CrashVolume = 1f, DoorVolume = 0.8f;
-    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
     /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
     const int CameraModes = 2;
@@ -167,45 +165,12 @@ public static class StationSceneBuilder
 
     static (BusParts parts, VehicleController controller, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)
     {
-        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
-        var visual = new SceneObject("Model", bus);
-        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(0));
-        for (int i = 0; i < 4; i++)
-        {
-            var at = parts.WheelLocalPositions[i];
-            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
-        }
-        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
-
-        var rig = bus.GetComponent<RigidBody>()!;
         // The bus waits behind the level panel: the level's start enables driving.
-        var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = false; });
-        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
-        // The dashboard paints its own dial, needle and skin.
-        bus.AddComponent<VehicleGUI>();
+        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0), controllerEnabled: false);
         RouteSceneBuilder.BuildBusMarker(bus);
-
-        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
-        var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
-        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSeconds); a.volume = DoorVolume; });
-
-        bus.AddComponent<PlayerPeopleController>(p => p.tDoorPos = parts.DoorPoint);
-        bus.AddComponent<PlayerCar>(c =>
-        {
-            c.meshRenderer = parts.Body;
-            c.audioEngine = engine;
-            c.audioCrash = crash;
-            c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
-        });
+        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, null, hud.Driving.SteerButtons);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
-
-        hud.Door.rccScript = controller;
-        hud.Door.rigidit = rig;
-        hud.Door.doorSound = doorSound;
-        var (left, right) = hud.Driving.SteerButtons;
-        controller.pressControls = [left, right];
-        new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
-        return (parts, controller, rig);
+        return (driven.Parts, driven.Controller, driven.Rig);
     }
 
     /// <summary>A level's marker trail, hidden until the level starts; returns the group and each station's marker.</summary>

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The player's bus as every driving scene on the bus physics builds it: the driven half (body,
+/// wheels, physics controller fed by the input mapper, dashboard, engine hum) and, where the bus
+/// carries passengers, the passenger half (crash and door sounds, the passenger controller, the bus
+/// rules, the door button and the steering buttons' reset rule).
+/// </summary>
+public static class PlayerBusBuilder
+{
+    const float EngineVolume = 0.55f, CrashVolume = 1f, DoorVolume = 0.8f;
+    /// <summary>Lengths of the named sounds, seconds (the desktop synthesises them).</summary>
+    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
+
+    /// <summary>What the driven half is made of.</summary>
+    public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, AudioSource Engine);
+
+    /// <summary>
+    /// Body in the given paint, wheels under its arches, the physics controller driven only through
+    /// <paramref name="carInput"/> (enabled or not), the dashboard and the engine hum.
+    /// </summary>
+    public static Driven BuildDriven(SceneObject bus, CarInput carInput, Material paint, bool controllerEnabled = true)
+    {
+        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
+        var parts = BusModel.Build(new SceneObject("Model", bus), paint);
+        // The wheels turn where the model's wheel arches are.
+        for (int i = 0; i < 4; i++)
+        {
+            var at = parts.WheelLocalPositions[i];
+            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
+        }
+        bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
+
+        var rig = bus.GetComponent<RigidBody>()!;
+        var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = controllerEnabled; });
+        bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
+        // The dashboard paints its own dial, needle and skin.
+        bus.AddComponent<VehicleGUI>();
+        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        return new Driven(parts, controller, rig, engine);
+    }
+
+    /// <summary>The passenger half on a driven bus, wired to the scene's door button and steering buttons.</summary>
+    public static void AddPassengerSide(SceneObject bus, Driven driven, DoorBihaviour door, TextLabel? seats,
+        (VehiclePressControl left, VehiclePressControl right) steerButtons)
+    {
+        var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
+        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSeconds); a.volume = DoorVolume; });
+
+        bus.AddComponent<PlayerPeopleController>(p => { p.textPeoples = seats; p.tDoorPos = driven.Parts.DoorPoint; });
+        bus.AddComponent<PlayerCar>(c =>
+        {
+            c.meshRenderer = driven.Parts.Body;
+            c.audioEngine = driven.Engine;
+            c.audioCrash = crash;
+            c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
+        });
+
+        door.rccScript = driven.Controller;
+        door.rigidit = driven.Rig;
+        door.doorSound = doorSound;
+        var (left, right) = steerButtons;
+        driven.Controller.pressControls = [left, right];
+        new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
+    }
+}
