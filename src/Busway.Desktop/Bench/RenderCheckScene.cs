@@ -6,7 +6,7 @@ namespace Busway.Desktop;
 /// <summary>
 /// A scene that shows everything the renderer draws, for checking pictures and for the benchmark:
 /// a red box right of the camera and a blue sphere left of it, merged scenery, a textured quad,
-/// a line band, a sprite, an overhead map, rounded UI panels, Chinese and English text, and rotated GUI textures.
+/// two overlapping see-through panes, a line band, a sprite, an overhead map, rounded UI panels, Chinese and English text, and rotated GUI textures.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -18,6 +18,10 @@ public static class RenderCheckScene
     const float BlockSpacing = 9f;
     /// <summary>The camera looks along +Z from here.</summary>
     static readonly Vector3 CameraPosition = new(0, 3, -10);
+
+    /// <summary>The overlapping see-through panes: where they are, their size and how opaque they are.</summary>
+    public static readonly Vector3 NearPane = new(-0.75f, 6.5f, 4f), FarPane = new(0.75f, 6.5f, 6f), PaneSize = new(3f, 2f, 1f);
+    public const float PaneAlpha = 0.6f;
 
     public static void Register()
     {
@@ -61,6 +65,11 @@ public static class RenderCheckScene
             paint.FillRect(x * 8, y * 8, x * 8 + 8, y * 8 + 8, (x + y) % 2 == 0 ? Color.White : Color.FromHex("#203040"));
         paint.Done();
         Solid("Sign", Mesh.Quad, new Vector3(0, 3.5f, 14), new Vector3(4, 2.5f, 1), new Material("sign", Color.White) { Texture = checker });
+
+        // Two see-through panes overlapping against the sky, the near one made first: blended back to
+        // front, the near green shows over the far red where they overlap.
+        Solid("Near pane", Mesh.Quad, NearPane, PaneSize, new Material("near pane", new Color(0, 1, 0, PaneAlpha)) { Transparent = true, Unlit = true });
+        Solid("Far pane", Mesh.Quad, FarPane, PaneSize, new Material("far pane", new Color(1, 0, 0, PaneAlpha)) { Transparent = true, Unlit = true });
 
         var line = new SceneObject("Route line");
         line.AddComponent<LineRenderer>(l => { l.StartPoint = new Vector3(-6, 0, 0); l.EndPoint = new Vector3(6, 0, 12); l.Width = 0.6f; l.Color = new Color(1f, 0.85f, 0.1f); });

@@ -172,7 +172,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D blob;
     readonly Dictionary<Mesh, GpuEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<GpuBatch> batches = new();
-    readonly List<MeshRenderer> transparent = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = FarFirst;
     readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> opaque = new();
     readonly Comparison<(MeshRenderer Renderer, Matrix4x4 Model)> byLook = CompareLook;
     // What the direct draw path last bound, so equal state is not set again.
@@ -360,7 +361,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(mask, r.SceneObject.Layer) || r.Mesh.Vertices.Length == 0) continue;
             var model = r.SceneObject.Transform.LocalToWorld;
             if (!Visible(r.Mesh, model, frustum, camPos, cullDistance)) continue;
-            if (r.Material.Transparent) { transparent.Add(r); continue; }
+            if (r.Material.Transparent) { transparent.Add((r, Vector3.DistanceSquared(model.Translation, camPos))); continue; }
             opaque.Add((r, model));
         }
         opaque.Sort(byLook);
@@ -385,7 +386,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
                     DrawScenery(b, rs);
             EndDirect();
-            foreach (var r in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
+            // Blended surfaces go back to front, so a near one never hides a far one behind it.
+            transparent.Sort(farFirst);
+            foreach (var (r, _) in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
             Rlgl.EnableDepthMask();
         }
 
@@ -477,6 +480,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool small = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= SmallObjectSize;
         return small ? MathF.Min(cullDistance, SmallCullDistance) : cullDistance;
     }
+
+    /// <summary>Farther blended objects first (distances are squared).</summary>
+    public static int FarFirst((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) => b.Distance.CompareTo(a.Distance);
 
     /// <summary>Orders draws so that shader, texture and look change as seldom as possible.</summary>
     static int CompareLook((MeshRenderer Renderer, Matrix4x4 Model) a, (MeshRenderer Renderer, Matrix4x4 Model) b)

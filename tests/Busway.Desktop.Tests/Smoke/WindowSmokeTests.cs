@@ -48,6 +48,27 @@ public class WindowSmokeTests
         Assert.True(blueX / blues < shot.Width / 2.0, "the -X ball should be left of centre");
     }
 
+    [DisplayFact]
+    public void SeeThroughSurfacesBlendBackToFront()
+    {
+        // The check scene's near green pane is made before the far red one; where they overlap the
+        // far pane shows through the near one, so green must dominate there, never red.
+        var shot = WindowRun.Screenshot(RenderCheckScene.Name, 10);
+        int greenOver = 0, redOver = 0;
+        for (int y = 0; y < shot.Height / 2; y++)
+            for (int x = 0; x < shot.Width; x++)
+            {
+                int i = (y * shot.Width + x) * 4;
+                int r = shot.Rgba[i], g = shot.Rgba[i + 1], b = shot.Rgba[i + 2];
+                // Both panes over the sky leave little of the sky's blue.
+                if (b > 70 || r < 40 || g < 40) continue;
+                if (g - r > 60) greenOver++;
+                if (r - g > 60) redOver++;
+            }
+        Assert.True(greenOver > 500, $"green over red: {greenOver} pixels, red over green: {redOver}");
+        Assert.True(redOver < greenOver / 10, $"green over red: {greenOver} pixels, red over green: {redOver}");
+    }
+
     static string SceneName(int index)
     {
         EngineLoop.ResetAll();
