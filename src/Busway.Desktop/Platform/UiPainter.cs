@@ -45,12 +45,23 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
             var e = elements[i];
             var tint = e.Button != null ? e.Button.CurrentTint : Color.White;
             if (e.Image != null && !(startCleared && i == start)) DrawImage(e.Image, e.Rect, e.Scale, tint);
+            if (e.Button != null && e.Button.IsFocused) DrawFocusRing(e.Rect, e.Scale);
             if (e.Label != null)
             {
                 var l = e.Label;
                 text.Draw(l.text, e.Rect, l.fontSize * e.Scale, l.color, l.alignment, l.outline, l.shrinkToFit);
             }
         }
+    }
+
+    /// <summary>Width of the ring round the button the keys act on, and its gap from the button, reference pixels.</summary>
+    const float FocusRingWidth = 4f, FocusRingGap = 3f;
+    static readonly Raylib_cs.Color FocusRingColour = new(255, 214, 64, 255);
+
+    static void DrawFocusRing(Rect r, float scale)
+    {
+        float gap = (FocusRingGap + FocusRingWidth) * scale;
+        Raylib.DrawRectangleLinesEx(new Rectangle(r.x - gap, r.y - gap, r.width + 2 * gap, r.height + 2 * gap), FocusRingWidth * scale, FocusRingColour);
     }
 
     void DrawImage(Image img, Rect r, float scale, Color tint)

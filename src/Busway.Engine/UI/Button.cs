@@ -12,6 +12,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
     public Color pressedTint = new(0.78f, 0.78f, 0.78f);
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
 
+    /// <summary>Chosen with the keyboard or gamepad (<see cref="MenuNavigation"/>); drawn with a ring.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>True while a pointer that went down on the button is held.</summary>
     public bool IsPressed { get; private set; }
 

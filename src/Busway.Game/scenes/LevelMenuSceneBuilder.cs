@@ -104,6 +104,7 @@ public static class LevelMenuSceneBuilder
         more.onClick.AddListener(() => menu.OpenGameURL(StoreLinkTable.DeveloperPage + AppServices.Application.CompanyName));
         back.onClick.AddListener(() => { levels.SetActive(false); main.SetActive(true); });
         menu.SceneObject.AddComponent<BackKey>(k => k.buttons = [back, toTitle]);
+        menu.SceneObject.AddComponent<MenuNavigation>();
     }
 
     /// <summary>The first level's button: its face, its number and three star places (empty under won).</summary>

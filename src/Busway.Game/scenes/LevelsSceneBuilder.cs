@@ -62,5 +62,6 @@ public static class LevelsSceneBuilder
         }
         back.onClick.AddListener(list.LoadMenu);
         logic.AddComponent<BackKey>(k => k.buttons = [back]);
+        logic.AddComponent<MenuNavigation>();
     }
 }

@@ -186,6 +186,7 @@ public static class MagazinSceneBuilder
         sounds.Attach(back, prev, next, buy, play, unlockCar, unlockMap, rewardButton, deleteAll, yes, no);
         back.onClick.AddListener(shop.Back);
         shop.SceneObject.AddComponent<BackKey>(k => k.buttons = [no, back]);
+        shop.SceneObject.AddComponent<MenuNavigation>();
         prev.onClick.AddListener(shop.Prev);
         next.onClick.AddListener(shop.Next);
         buy.onClick.AddListener(shop.Bought);

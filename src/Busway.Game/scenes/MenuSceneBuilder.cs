@@ -71,6 +71,7 @@ public static class MenuSceneBuilder
         var logic = new SceneObject("Menu");
         var loader = logic.AddComponent<SceneLoader>();
         var menu = logic.AddComponent<gMenu>();
+        logic.AddComponent<MenuNavigation>();
         logic.AddComponent<LoadScene>(l => l.sceneName = SceneNames.MainMenu);
         logic.AddComponent<MyAdsController>();
         logic.AddComponent<QorvHZinit>();

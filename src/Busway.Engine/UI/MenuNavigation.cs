@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Busway.Engine;
+
+/// <summary>
+/// Keyboard and gamepad for a menu screen: the arrow keys, the d-pad or the left stick move the
+/// focus to the nearest button that way among those a pointer could reach now (active,
+/// interactable, on screen, not under another panel), and Enter or the gamepad's south button clicks it.
+/// The first move focuses the top-left button; a mouse click drops the focus.
+/// </summary>
+public sealed class MenuNavigation : Component
+{
+    /// <summary>Stick deflection that counts as a push; it must fall back under half of it before the next.</summary>
+    public const float StickPush = 0.6f;
+    /// <summary>How much a step sideways counts against a candidate, against a step along the way.</summary>
+    public const float SidewaysWeight = 2f;
+
+    Button? focused;
+    bool stickHeld;
+
+    /// <summary>The button the keys act on, or null.</summary>
+    public Button? Focused => focused;
+
+    protected internal override void Update()
+    {
+        if (focused != null && !Reachable(focused)) SetFocus(null);
+        if (GameInput.GetMouseButtonDown(0)) { SetFocus(null); return; }
+
+        var dir = Direction();
+        if (dir != Vector2.Zero) SetFocus(focused == null ? FirstButton() : Next(focused, dir) ?? focused);
+        if (focused != null && (GameInput.GetKeyDown(Key.Enter) || GameInput.GetButtonDown(GamepadButton.South))) focused.Click();
+    }
+
+    protected internal override void OnDisabled() => SetFocus(null);
+
+    void SetFocus(Button? b)
+    {
+        if (focused != null) focused.IsFocused = false;
+        focused = b;
+        if (b != null) b.IsFocused = true;
+    }
+
+    /// <summary>This frame's push as a GUI-pixel direction (y downward), or zero.</summary>
+    Vector2 Direction()
+    {
+        if (GameInput.GetKeyDown(Key.Up) || GameInput.GetButtonDown(GamepadButton.DpadUp)) return new Vector2(0, -1);
+        if (GameInput.GetKeyDown(Key.Down) || GameInput.GetButtonDown(GamepadButton.DpadDown)) return new Vector2(0, 1);
+        if (GameInput.GetKeyDown(Key.Left) || GameInput.GetButtonDown(GamepadButton.DpadLeft)) return new Vector2(-1, 0);
+        if (GameInput.GetKeyDown(Key.Right) || GameInput.GetButtonDown(GamepadButton.DpadRight)) return new Vector2(1, 0);
+        var s = GameInput.LeftStick;
+        float m = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        if (m < StickPush * 0.5f) stickHeld = false;
+        if (stickHeld || m < StickPush) return Vector2.Zero;
+        stickHeld = true;
+        // The stick's y points up; GUI pixels count down.
+        return MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, -MathF.Sign(s.Y));
+    }
+
+    /// <summary>On screen (a sliding panel parks its buttons outside), and the top element at its centre.</summary>
+    bool Reachable(Button b) =>
+        b.IsActiveAndEnabled && b.interactable && Centre(b) is { } c
+        && c.X >= 0 && c.Y >= 0 && c.X < GameInput.ScreenWidth && c.Y < GameInput.ScreenHeight
+        && SceneObject.World.Ui.HitTest(c) == b.SceneObject;
+
+    Vector2? Centre(Button b)
+    {
+        var els = SceneObject.World.Ui.Elements;
+        for (int i = 0; i < els.Count; i++)
+            if (els[i].Button == b) return els[i].Rect.center;
+        return null;
+    }
+
+    Button? FirstButton()
+    {
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        var els = SceneObject.World.Ui.Elements;
+        for (int i = 0; i < els.Count; i++)
+        {
+            var b = els[i].Button;
+            if (b == null || !Reachable(b)) continue;
+            var c = els[i].Rect.center;
+            float score = c.Y + c.X * 0.25f;
+            if (score < bestScore) { best = b; bestScore = score; }
+        }
+        return best;
+    }
+
+    Button? Next(Button from, Vector2 dir)
+    {
+        if (Centre(from) is not { } start) return FirstButton();
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        var els = SceneObject.World.Ui.Elements;
+        for (int i = 0; i < els.Count; i++)
+        {
+            var b = els[i].Button;
+            if (b == null || b == from || !Reachable(b)) continue;
+            var v = els[i].Rect.center - start;
+            float along = Vector2.Dot(v, dir);
+            if (along <= 1f) continue;
+            float sideways = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            float score = along + SidewaysWeight * sideways;
+            if (score < bestScore) { best = b; bestScore = score; }
+        }
+        return best;
+    }
+}
