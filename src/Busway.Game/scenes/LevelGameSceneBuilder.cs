@@ -18,8 +18,6 @@ public static class LevelGameSceneBuilder
     const float SpawnLift = 0.25f;
     const float PostRadius = 0.22f, PostHeight = 5.2f, BannerHeight = 0.9f;
     const float TriggerHeight = 4f, TriggerDepth = 3f;
-    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
-    const int CameraModes = 2;
     /// <summary>Haze over the far streets; nothing beyond it is drawn.</summary>
     const float MainFov = 60f, ViewDistance = 320f, FogStart = 100f, FogEnd = 300f;
     const float WindscreenClearance = 0.2f;
@@ -51,7 +49,7 @@ public static class LevelGameSceneBuilder
         var (start, heading) = path.At(0f);
         bus.Transform.Position = start + new Vector3(0f, SpawnLift, 0f);
         bus.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
-        var carInput = bus.AddComponent<CarInput>(c => { c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp; });
+        var carInput = PlayerBusBuilder.AddInput(bus);
         // The screens before the rest of the bus: the course reports to them.
         var hud = BuildHud(plan, carInput);
         var parts = BuildBus(bus, carInput, path);

@@ -15,6 +15,15 @@ public static class PlayerBusBuilder
     /// <summary>Lengths of the named sounds, seconds (the desktop synthesises them).</summary>
     const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
 
+    /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
+    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
+    /// <summary>Highest camera mode: the views are numbered 0 … 2.</summary>
+    const int CameraModes = 2;
+
+    /// <summary>The input mapper every driving screen feeds, on the bus.</summary>
+    public static CarInput AddInput(SceneObject bus) =>
+        bus.AddComponent<CarInput>(c => { c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp; });
+
     /// <summary>What the driven half is made of.</summary>
     public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, AudioSource Engine);
 

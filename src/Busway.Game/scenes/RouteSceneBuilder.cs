@@ -37,9 +37,6 @@ public static class RouteSceneBuilder
     // The bus.
     /// <summary>The bus is put this far above its spawn point and settles onto its wheels.</summary>
     const float SpawnLift = 0.25f;
-    /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
-    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
-    const int CameraModes = 2;
     const float BusMarkerLength = 14f;
     /// <summary>Above the bus roof, so the small map shows the marker over the bus.</summary>
     const float BusMarkerHeight = 5f;
@@ -97,10 +94,7 @@ public static class RouteSceneBuilder
         stops.AddComponent<HaltsBihaviour>(h => h.halts = firsts);
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
-        var carInput = bus.AddComponent<CarInput>(c =>
-        {
-            c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp;
-        });
+        var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = RouteHud.Build(carInput);
         var parts = BuildBus(bus, carInput, hud);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);

@@ -19,9 +19,6 @@ public static class StationSceneBuilder
     // The bus.
     /// <summary>The bus is put this far above a start point and settles onto its wheels.</summary>
     const float SpawnLift = 0.25f;
-    /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
-    const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
-    const int CameraModes = 2;
 
     // Cameras.
     const float MainFov = 60f, ViewDistance = 700f;
@@ -60,10 +57,7 @@ public static class StationSceneBuilder
         }
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
-        var carInput = bus.AddComponent<CarInput>(c =>
-        {
-            c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp;
-        });
+        var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = StationHud.Build(carInput);
         var (parts, controller, rig) = BuildBus(bus, carInput, hud);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
