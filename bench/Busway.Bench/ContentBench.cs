@@ -1,5 +1,5 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Content.City;
 
 namespace Busway.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Core;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Traffic;
 
 namespace Busway.Bench;
 

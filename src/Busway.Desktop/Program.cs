@@ -1,5 +1,7 @@
-using Busway.Desktop;
 using Busway.Engine;
+using Busway.Desktop.Cli;
+using Busway.Desktop.Host;
+using Busway.Desktop.Platform;
 
 Options options;
 try { options = Options.Parse(args); }

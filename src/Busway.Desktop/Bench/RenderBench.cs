@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Desktop.Cli;
+using Busway.Desktop.Host;
+using Busway.Desktop.Platform;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Bench;
 
 /// <summary>
 /// Frames per second of every scene in the window, beside an empty scene in the same run

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Bench;
 
 /// <summary>
 /// A scene that shows everything the renderer draws, for checking pictures and for the benchmark:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Bench;
 
 /// <summary>GUI pass of the check scene: a texture turned about its centre, a clipped group and a label.</summary>
 public sealed class RotatedGuiCheck : Component

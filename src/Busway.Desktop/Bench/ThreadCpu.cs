@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Bench;
 
 /// <summary>CPU time the calling thread has used, where the system tells it (Linux); NaN elsewhere.</summary>
 public static class ThreadCpu

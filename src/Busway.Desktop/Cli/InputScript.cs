@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Cli;
 
 /// <summary>
 /// Plays an input script, one step a line: wait N (frames) · click NAME · tap X Y · hold X Y N ·

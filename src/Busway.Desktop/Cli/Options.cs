@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Cli;
 
 /// <summary>The command line of the program.</summary>
 public sealed class Options

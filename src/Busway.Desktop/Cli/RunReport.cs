@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Cli;
 
 /// <summary>The JSON run report written at exit.</summary>
 public static class RunReport

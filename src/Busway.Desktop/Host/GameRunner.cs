@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Desktop.Bench;
+using Busway.Desktop.Cli;
+using Busway.Game.Core;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Host;
 
 /// <summary>Sets the game up from the options, runs frames until done, and writes the report.</summary>
 public static class GameRunner

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Host;
 
 /// <summary>No window, no drawing, no sound: the simulation alone, at a fixed screen size.</summary>
 public sealed class HeadlessPlatform(int width, int height) : IPlatform

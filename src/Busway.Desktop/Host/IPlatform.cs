@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Host;
 
 /// <summary>What runs the frames: a window with drawing, input and sound, or nothing at all (headless).</summary>
 public interface IPlatform : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Traffic;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Sun and ambient light folded into the vertex colours of never-moving scenery, the same sum the

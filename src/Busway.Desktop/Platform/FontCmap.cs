@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>Reads which characters a TrueType/OpenType font maps to glyphs (its cmap table, formats 4 and 12).</summary>
 public static class FontCmap

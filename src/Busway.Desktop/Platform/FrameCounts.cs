@@ -1,4 +1,4 @@
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// What one frame submitted to the GPU: draw calls, and triangles and vertices split by kind,

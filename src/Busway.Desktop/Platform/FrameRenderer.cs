@@ -4,7 +4,7 @@ using Busway.Engine;
 using Raylib_cs;
 using Color = Busway.Engine.Color;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Draws a frame: each active camera's 3D view in rising depth, then the retained UI, then the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>The six planes of a view volume, for culling boxes before they are drawn.</summary>
 public struct Frustum

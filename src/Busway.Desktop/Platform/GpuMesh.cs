@@ -4,7 +4,7 @@ using Raylib_cs;
 using Color = Busway.Engine.Color;
 using RMesh = Raylib_cs.Mesh;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Uploads triangle arrays to the GPU as a raylib mesh. Index order is swapped per triangle

@@ -1,4 +1,4 @@
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>The 3D shader of moving meshes: sun and ambient light, emission, texture, vertex colours and distance fog, all figured per vertex but the texture.</summary>
 public static class LitShader

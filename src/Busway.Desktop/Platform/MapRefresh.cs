@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// When an overlay camera's picture (the small map) must be drawn again rather than shown from

@@ -1,7 +1,7 @@
 using Busway.Engine;
 using Raylib_cs;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Plays the synthesised sounds through raylib: each clip has a few aliases so one-shots overlap,

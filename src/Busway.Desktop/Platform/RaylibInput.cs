@@ -4,7 +4,7 @@ using Raylib_cs;
 using GamepadButton = Busway.Engine.GamepadButton;
 using RPad = Raylib_cs.GamepadButton;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>Feeds the window's keyboard, mouse, touch points and first gamepad into the game's input.</summary>
 public sealed class RaylibInput

@@ -1,7 +1,9 @@
 using Busway.Engine;
 using Raylib_cs;
+using Busway.Desktop.Cli;
+using Busway.Desktop.Host;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// The desktop window: raylib drawing, input and sound. F3 shows the statistics overlay, F9 saves

@@ -9,7 +9,7 @@ using RColor = Raylib_cs.Color;
 using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Draws a scene's 3D view for each camera: sky, merged static scenery, culled dynamic meshes,

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Busway.Engine;
 using Raylib_cs;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// A merged scenery batch on the GPU in the lean layout of <see cref="SceneryShader"/>: world

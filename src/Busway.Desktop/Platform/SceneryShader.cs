@@ -1,4 +1,4 @@
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// The shader of merged scenery: positions are already in the world and the light is baked into

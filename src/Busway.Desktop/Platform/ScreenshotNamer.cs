@@ -1,4 +1,4 @@
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Names the F9 screenshots: "screenshot" + number + ".png" in the working directory, counting up

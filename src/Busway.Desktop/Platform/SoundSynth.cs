@@ -1,4 +1,4 @@
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Makes every game sound in code: mono 16-bit samples. The engine hum loops seamlessly (all its

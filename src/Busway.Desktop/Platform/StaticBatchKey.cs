@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>What static renderers must share to be merged: the look that is not baked into vertices, the layer and the grid cell.</summary>
 public readonly record struct StaticBatchKey(Texture? Texture, bool Unlit, bool Transparent, Color Emissive, int Layer, int CellX, int CellZ);

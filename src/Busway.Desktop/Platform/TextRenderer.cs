@@ -3,7 +3,7 @@ using Busway.Engine;
 using Raylib_cs;
 using Color = Busway.Engine.Color;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Measures and draws text with the shipped font subset, loaded with exactly the characters it

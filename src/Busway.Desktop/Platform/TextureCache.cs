@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Texture = Busway.Engine.Texture;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// GPU copies of the game's textures, uploaded once and again when a texture's version rises.

@@ -5,7 +5,7 @@ using Color = Busway.Engine.Color;
 using Image = Busway.Engine.Image;
 using Texture = Busway.Engine.Texture;
 
-namespace Busway.Desktop;
+namespace Busway.Desktop.Platform;
 
 /// <summary>Draws the retained UI and the recorded GUI commands in GUI pixels (top-left origin).</summary>
 public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, FrameCounts counts)

@@ -10,7 +10,8 @@ namespace Busway.Engine;
 /// </summary>
 public sealed class VehicleModel : Component
 {
-    public VehicleTuning tuning = VehicleTuning.Car;
+    /// <summary>Set by <see cref="Build"/>.</summary>
+    public VehicleTuning tuning = null!;
 
     /// <summary>Front left, front right, rear left, rear right; found in the children when left empty.</summary>
     public WheelCollider[] wheels = [];

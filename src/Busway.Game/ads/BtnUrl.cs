@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>A link button: the publisher's page of more games, or this game's store page for rating.</summary>
 public sealed class BtnUrl : Component

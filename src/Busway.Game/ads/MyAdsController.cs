@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>Requests an interstitial on every fourth start of such a component in a run of the application.</summary>
 public sealed class MyAdsController : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>
 /// The cross-promotion button: each press spawns one show object that fetches and then shows the

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>One cross-promotion show: fetch at once, show after <see cref="loadTimer"/> real seconds, then remove itself.</summary>
 public sealed class QorvHZCrosspromoShow : Component

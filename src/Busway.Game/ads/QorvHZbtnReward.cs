@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>The reward button: grants <see cref="RewardAmount"/> to the shop's bank once, until <see cref="EndLoading"/>.</summary>
 public sealed class QorvHZbtnReward : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>Marks the scene that would start the ad network; the game makes no start-up call to it.</summary>
 public sealed class QorvHZinit : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>
 /// The scene's advert gateway: every advert request of the game goes through it, and it pauses and

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>
 /// Replaces the pending reminders each time its scene starts: three reminders after 1, 4 and 7

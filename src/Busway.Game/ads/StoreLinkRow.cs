@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>One company of the link table: the accepted forms of its name and its page of more games.</summary>
 public sealed record StoreLinkRow(string[] Names, string Link)

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>
 /// Where the link buttons lead: the more-games page per company (first matching row wins), this

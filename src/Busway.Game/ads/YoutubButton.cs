@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Ads;
 
 /// <summary>Opens the makers' video channel with a subscription prompt.</summary>
 public sealed class YoutubButton : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>A tap button in the top-left corner: pressed only in the frame its finger comes down.</summary>
 public sealed class ButtonControl : Control

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// Base of every on-screen touch control: it registers with the scene's <see cref="TouchController"/>

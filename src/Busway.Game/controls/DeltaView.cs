@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>A whole-screen view that turns its finger's motion into a look delta (x right, y down).</summary>
 public sealed class DeltaView : Control

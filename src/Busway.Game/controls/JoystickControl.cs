@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>A joystick: the owned finger's offset from the centre, each axis in −1 … 1 (x right, y up).</summary>
 public sealed class JoystickControl : Control

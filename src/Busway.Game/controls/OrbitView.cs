@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>A whole-screen view that orbits its own object (a camera) round a target by finger motion.</summary>
 public sealed class OrbitView : Control

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>The left of two side-by-side pedals, half a pedal apart, by the right edge; drawn while the game runs.</summary>
 public sealed class PLeft : PedalControl

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>The right of two side-by-side pedals, a tenth of the screen height from the right edge; drawn while the game runs.</summary>
 public sealed class PRight : PedalControl

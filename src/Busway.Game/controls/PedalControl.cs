@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// A pedal pressed by a finger: its state goes Normal → Down → Stay while held, Up when let go.

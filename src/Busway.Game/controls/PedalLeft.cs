@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>The left pedal by the right screen edge; drawn only at normal game speed.</summary>
 public sealed class PedalLeft : PedalControl

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>The tall right pedal flush with the bottom edge; drawn only at normal game speed.</summary>
 public sealed class PedalRight : PedalControl

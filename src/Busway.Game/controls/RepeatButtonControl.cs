@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>A hold button: pressed in every frame it owns a finger. Its owner sets the rectangle.</summary>
 public sealed class RepeatButtonControl : Control

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// An immediate-mode slider in the rectangle its owner gives it; the GUI slider reads the pointer

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>A plain press button in the rectangle its owner gives it, drawn in every GUI pass.</summary>
 public sealed class SmartButton : Control

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// A self-contained steering wheel near the bottom-right corner: it takes the finger that comes

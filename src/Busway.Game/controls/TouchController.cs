@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// The scene's touch dispatcher: each new finger goes to the first control, in layer and priority

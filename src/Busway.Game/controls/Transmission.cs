@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// The gear lever flush with the right edge: each hold flips the direction <see cref="moveUp"/>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Controls;
 
 /// <summary>
 /// A steering wheel flush with the right edge: its finger's frame-to-frame motion turns it, one

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Core;
 
 /// <summary>How the program was started, as far as the game cares.</summary>
 public static class GameOptions

@@ -1,4 +1,7 @@
-namespace Busway.Game;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Shop;
+
+namespace Busway.Game.Core;
 
 /// <summary>Start-up steps of the program that do not belong to any scene.</summary>
 public static class GameStart

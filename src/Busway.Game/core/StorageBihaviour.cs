@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Core;
 
 /// <summary>The scene catalogue of a route or station scene: rider templates, stop names and bus paints.</summary>
 public sealed class StorageBihaviour : Component

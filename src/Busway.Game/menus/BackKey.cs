@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>
 /// The keyboard's Escape and the gamepad's East button go one step back in a menu screen: they

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>Opens a scene if it is built; otherwise shows a short "coming soon" notice.</summary>
 public sealed class ComingSoonNotice : Component

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>Wipes all saved progress when its scene starts, if switched on.</summary>
 public sealed class DeleteAllData : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>Tells the host which scene was loaded; loads nothing itself.</summary>
 public sealed class LoadScene : Component

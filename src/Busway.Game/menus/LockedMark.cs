@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>A padlock over a button that shows only while the button cannot be pressed.</summary>
 public sealed class LockedMark : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>
 /// The level menus' pictures, painted once in code and shared: won and empty stars, the open and

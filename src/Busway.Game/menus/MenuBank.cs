@@ -1,7 +1,8 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>The bank shown on the main menu; reading it loads the bank for the run.</summary>
 public sealed class MenuBank : Component

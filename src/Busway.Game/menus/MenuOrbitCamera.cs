@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>Slowly circles its object round a point while looking at it: the menu's backdrop camera.</summary>
 public sealed class MenuOrbitCamera : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>The colours the level menus share with the main menu's look.</summary>
 public static class MenuStyle

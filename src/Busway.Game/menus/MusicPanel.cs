@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>
 /// A panel that one button slides down by <see cref="Travel"/> and back, a few pixels a frame.

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>Scene switching for buttons.</summary>
 public sealed class SceneLoader : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>Shows two buttons while any of the menu panels is open.</summary>
 public sealed class ShowHide : Component

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>
 /// The player's sound: on or off (kept under "sound", 1 = on) and a volume level for this run.

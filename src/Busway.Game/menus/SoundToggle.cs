@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>The sound on/off button; its caption tells the state.</summary>
 public sealed class SoundToggle : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>
 /// Lays its children out in rows before the first frame: child k goes to column k mod

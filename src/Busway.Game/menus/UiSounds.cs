@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>The menus' sounds: a click on every button it is given, and named one-shots.</summary>
 public sealed class UiSounds : Component

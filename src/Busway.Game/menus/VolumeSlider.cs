@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>A horizontal volume slider: press or drag along its track; the fill shows the level.</summary>
 public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Menus;
 
 /// <summary>The mission front end's title menu: into the level list, or out of the game.</summary>
 public sealed class gMenu : Component

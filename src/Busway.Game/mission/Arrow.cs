@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>The 3D arrow over the bus: every seventh frame it turns, level, towards its target stop.</summary>
 public sealed class Arrow : Component

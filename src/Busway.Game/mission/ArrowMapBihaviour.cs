@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>The arrow on the small map: over the player's vehicle at its own height, facing the vehicle's way.</summary>
 public sealed class ArrowMapBihaviour : Component

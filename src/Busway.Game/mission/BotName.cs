@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>On a child of a bot car: how a route point reaches the car's controller.</summary>
 public sealed class BotName : Component

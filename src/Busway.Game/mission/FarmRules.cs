@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>What the farm pick-ups ask of the player's vehicle.</summary>
 static class FarmRules

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The demo driver of the mission scene (under --autopilot): it closes the tutorial panels, drives
@@ -159,7 +161,7 @@ public sealed class MissionAutopilot : Component
         return d < -stopTolerance ? d + loopLength : MathF.Max(d, 0f);
     }
 
-    float Along(Vector3 p, int s) => along[s] + LoopFollower.Project(p, route[s], route[loop.Next(s)]) * (along[s + 1] - along[s]);
+    float Along(Vector3 p, int s) => along[s] + Geometry.AlongGround(p, route[s], route[loop.Next(s)]) * (along[s + 1] - along[s]);
 
     Vector3 LookPoint() => loop.LookPoint(Transform.Position, lookAhead);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The follow camera of the mission scene, on "Camera" with the mission controller: a chase view

@@ -1,7 +1,11 @@
+using Busway.Game.Vehicle;
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.Models;
+using Busway.Game.Traffic;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// Builds the vehicles of the mission scene on the mission car controller: the player's bus "car4"
@@ -40,7 +44,7 @@ public static class MissionCars
 
     public static Bus BuildBus(Vector3 position, Quaternion rotation)
     {
-        var t = VehicleTuning.CityBus;
+        var t = VehicleTunings.CityBus;
         var root = new SceneObject("car4") { Tag = "Player" };
         root.Transform.SetPositionAndRotation(position, rotation);
         var body = Body(root, t);
@@ -91,7 +95,7 @@ public static class MissionCars
     /// <summary>A bot car heading for route point <paramref name="firstPoint"/>.</summary>
     public static CarController BuildBot(string name, CarKind kind, Color paint, Vector3 position, Quaternion rotation, int firstPoint)
     {
-        var t = VehicleTuning.Car;
+        var t = VehicleTunings.Car;
         var root = new SceneObject(name) { Tag = "Bot" };
         root.Transform.SetPositionAndRotation(position, rotation);
         Body(root, t);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
+using Busway.Game.Traffic;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The farm beyond the town's east edge: soil patches to plough, rows of crops, a silo whose chute

@@ -1,6 +1,8 @@
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Menus;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The mission scene's screen wiring: the cash line, the pause screen, closing the tutorial panels

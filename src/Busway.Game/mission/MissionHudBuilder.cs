@@ -1,7 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Controls;
+using Busway.Game.Menus;
+using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// Builds the mission scene's screens on the controller: the HUD (time, score, cash, door and pause

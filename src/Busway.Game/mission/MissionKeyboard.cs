@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// Keyboard and gamepad in the mission scene: they hold the same pedals as the screen (throttle,

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The ten mission levels: the score that wins each one, and how a win turns into stars.

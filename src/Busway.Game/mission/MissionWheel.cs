@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The on-screen steering wheel of the mission scene, the mouse's and touch screen's stand-in for

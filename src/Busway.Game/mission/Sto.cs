@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// A mission stop. Every tenth frame it looks at the bus: as the destination it closes the mission

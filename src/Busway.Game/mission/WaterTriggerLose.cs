@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>Water: the player's vehicle driving in ends the run with the revivable loss; anything else removes the trigger.</summary>
 public sealed class WaterTriggerLose : Component

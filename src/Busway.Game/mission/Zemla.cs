@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>A soil patch: driven over once, it is worked (shown) and scores a point.</summary>
 public sealed class Zemla : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>A falling grain: it scores when it lands in the collector and vanishes on another grain.</summary>
 public sealed class Zerno : Component

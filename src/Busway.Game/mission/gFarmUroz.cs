@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>A crop on the field: the player's vehicle driving into it picks it up for its score.</summary>
 public sealed class gFarmUroz : Component

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Controls;
+using Busway.Game.Core;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The mission controller on the object named "Camera": the mission cycle (pick up four passengers,

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>
 /// The mission level list: one button per mission level showing its stars or a lock, and the

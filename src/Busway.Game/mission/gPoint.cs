@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Mission;
 
 /// <summary>A numbered route point of the bots: a bot driving in is sent on to one of the next points.</summary>
 public sealed class gPoint : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>Floats above the player's bus and points at the target stop.</summary>
 public sealed class ArrowRealBihaviour : Component

@@ -1,6 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>
 /// The shift controller of the route scene: shift money, round counter, route number, their HUD

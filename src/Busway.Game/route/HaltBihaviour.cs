@@ -1,6 +1,9 @@
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Core;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>
 /// One bus stop of a route chain. The target stop has waiting passengers and a green marker; the

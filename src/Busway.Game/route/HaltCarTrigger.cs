@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>The trigger volume over a stop's lane: tells the stop when the player's bus comes in.</summary>
 public sealed class HaltCarTrigger : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>The first stop of every map; starts the chain of the chosen map.</summary>
 public sealed class HaltsBihaviour : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>Shows a stop marker's colour on its larger twin on the small map.</summary>
 public sealed class MarkerMirror : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>One route drawing: points in driving order, each drawing a line to the next.</summary>
 public sealed class PatchBihaviour : Component

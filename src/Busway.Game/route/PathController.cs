@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>The route drawings, one per map.</summary>
 public sealed class PathController : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>
 /// A walking passenger: waits at its stop, walks to the open door of the slow bus and boards, or,

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>A figure standing about a stop, playing its idle clip.</summary>
 public sealed class PeopleStay : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>Holder of the spawn points: child i is the spawn point of map i.</summary>
 public sealed class PosSpawnStorage : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Mission;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>The route scene's pictures, painted in code: the door button and the stop markers.</summary>
 public static class RouteArt

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Shop;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>
 /// The demo driver of the route scene. It follows the chosen map's route drawing, brakes into
@@ -77,7 +81,7 @@ public sealed class RouteAutopilot : Component
         phaseTime += dt;
         var bus = PlayerPeopleController.instance;
         var target = TargetStop();
-        float speed = LoopFollower.Flat(rig.velocity).Length();
+        float speed = Geometry.Flat(rig.velocity).Length();
 
         switch (phase)
         {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Controls;
+using Busway.Game.Hud;
+using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>
 /// Builds the route scene's screen: the shift's HUD lines, the two message lines, the indicator,

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>Names of the counters the route mode publishes to the run report.</summary>
 public static class RouteStats

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Route;
 
 /// <summary>Two HUD message lines: a steady line for stop names and a notice line that fades by itself.</summary>
 public sealed class TextBihaviour : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.City;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The raised sidewalk blocks of a driving scene's city as solid boxes, so wheels mount a kerb

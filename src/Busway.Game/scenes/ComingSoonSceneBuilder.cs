@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>A scene whose mode is not built yet: it says so and offers the way back to the main menu.</summary>
 public static class ComingSoonSceneBuilder

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>Registers every scene of the game with its builder, in build-index order.</summary>
 public static class GameScenes

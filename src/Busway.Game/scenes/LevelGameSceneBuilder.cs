@@ -1,9 +1,20 @@
 using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Controls;
+using Busway.Game.Core;
+using Busway.Game.Level;
+using Busway.Game.Menus;
+using Busway.Game.Route;
+using Busway.Game.Shop;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The level scene "Game": the city, the player's bus at the start of the course of the level in
@@ -91,8 +102,8 @@ public static class LevelGameSceneBuilder
         {
             a.carInput = carInput;
             a.path = path;
-            a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle;
-            a.wheelBase = VehicleTuning.CityBus.wheelBase;
+            a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle;
+            a.wheelBase = VehicleTunings.CityBus.wheelBase;
         });
         return driven.Parts;
     }

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Content.City;
+using Busway.Game.Level;
+using Busway.Game.Menus;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The level menu "Menu": a main panel (start, sound, quit, links) and a level panel with one button

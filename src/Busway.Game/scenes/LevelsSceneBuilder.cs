@@ -1,8 +1,10 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Menus;
+using Busway.Game.Mission;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>The mission level list "levels": six level buttons with their stars or a lock, and the way back.</summary>
 public static class LevelsSceneBuilder

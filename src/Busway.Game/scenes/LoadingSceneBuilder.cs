@@ -1,7 +1,9 @@
 using Busway.Engine;
+using Busway.Game.Level;
+using Busway.Game.Menus;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>The loading screen "loading": a title card with a filling bar, on the way into the level menu.</summary>
 public static class LoadingSceneBuilder

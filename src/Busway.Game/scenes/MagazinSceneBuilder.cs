@@ -1,7 +1,13 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Menus;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The garage shop "magazin": a bus turning on a stand behind the bus page, the route picture on

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Menus;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The main menu "menu": the title and the ways into every mode over a slow orbit round a bus in

@@ -1,7 +1,15 @@
+using Busway.Game.Vehicle;
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Controls;
+using Busway.Game.Core;
+using Busway.Game.Hud;
+using Busway.Game.Mission;
+using Busway.Game.Traffic;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The mission scene "mission": the generated city with its traffic, six mission stops along the
@@ -101,7 +109,7 @@ public static class MissionSceneBuilder
         {
             a.game = game; a.hud = hud; a.rig = bus.Body;
             a.route = [.. loop.RoutePoints];
-            a.wheelBase = VehicleTuning.CityBus.wheelBase;
+            a.wheelBase = VehicleTunings.CityBus.wheelBase;
         });
 
         var mini = new SceneObject("MiniMapCamera");

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The player's bus as every driving scene on the bus physics builds it: the driven half (body,
@@ -33,13 +35,13 @@ public static class PlayerBusBuilder
     /// </summary>
     public static Driven BuildDriven(SceneObject bus, CarInput carInput, Material paint, bool controllerEnabled = true)
     {
-        var model = VehicleModel.Build(bus, VehicleTuning.CityBus);
+        var model = VehicleModel.Build(bus, VehicleTunings.CityBus);
         var parts = BusModel.Build(new SceneObject("Model", bus), paint);
         // The wheels turn where the model's wheel arches are.
         for (int i = 0; i < 4; i++)
         {
             var at = parts.WheelLocalPositions[i];
-            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTuning.CityBus.mountHeight, at.Z);
+            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTunings.CityBus.mountHeight, at.Z);
         }
         bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
 

@@ -1,7 +1,15 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Core;
+using Busway.Game.Hud;
+using Busway.Game.Route;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The route scene "game": the city, every map's spawn point, route drawing and stop chain, the
@@ -126,7 +134,7 @@ public static class RouteSceneBuilder
     {
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0));
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.SteerButtons);
-        bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase; });
+        bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase; });
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
         BuildBusMarker(bus);
         return driven.Parts;

@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>The scenes in build-index order. Names are exact and case-sensitive: "menu" and "Menu" are two scenes.</summary>
 public static class SceneNames

@@ -1,7 +1,18 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Core;
+using Busway.Game.Hud;
+using Busway.Game.Mission;
+using Busway.Game.Route;
+using Busway.Game.Shop;
+using Busway.Game.Station;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The station scene "station": the city with its traffic, the ten levels side by side (start points,
@@ -133,7 +144,7 @@ public static class StationSceneBuilder
         {
             a.carInput = carInput; a.rig = rig; a.paths = drivePaths;
             a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue;
-            a.maxSteerDegrees = VehicleTuning.CityBus.maxSteerAngle; a.wheelBase = VehicleTuning.CityBus.wheelBase;
+            a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase;
         });
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Shop;
 
 /// <summary>One bus offer of the shop; its place in the shop's list is the bus index the route scene uses.</summary>
 public sealed class BusMagazin

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Shop;
 
 /// <summary>The station mode's money counter: what this stay earned, paid into the shop's bank at a level's end.</summary>
 public sealed class GameController : Component

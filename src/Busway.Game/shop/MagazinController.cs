@@ -1,7 +1,10 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Core;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Game;
+namespace Busway.Game.Shop;
 
 /// <summary>
 /// The garage shop: a bus page and a map page, bought with the bank or unlocked through a rewarded

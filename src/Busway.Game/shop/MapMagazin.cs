@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Core;
 
-namespace Busway.Game;
+namespace Busway.Game.Shop;
 
 /// <summary>One map offer of the shop; its place in the list is the map index the route scene uses.</summary>
 public sealed class MapMagazin

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Shop;
 
 /// <summary>Shows the name of the offer the shop has on screen.</summary>
 public sealed class OfferNameLabel : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Shop;
 
 /// <summary>Turns its object about the vertical axis: the shop's bus stand.</summary>
 public sealed class Turntable : Component

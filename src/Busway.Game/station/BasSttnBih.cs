@@ -1,6 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Core;
+using Busway.Game.Mission;
+using Busway.Game.Shop;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// A bus station of a level's chain, on an object with a trigger volume over its lane. Active, it

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Mission;
+using Busway.Game.Traffic;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// The level controller of the station scene: offers the ten levels on the level panel, opens them

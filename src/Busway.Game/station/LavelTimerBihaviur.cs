@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Mission;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// The station levels' countdown: a station that becomes active restarts it with its own length, the

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>One marker of a level's trail: draws a line to the next marker; a station's marker waits for its station.</summary>
 public sealed class MarkerBihaviour : Component

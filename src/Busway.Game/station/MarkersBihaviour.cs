@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// The route-marker trail of the station levels: shows the current level's markers and hides them one

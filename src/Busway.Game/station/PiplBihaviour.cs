@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Shop;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// A passenger waiting at a station: idles, walks to the door of the slow bus while it stands in the

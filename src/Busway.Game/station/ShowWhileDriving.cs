@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// Shows the dashboard and the small map only while the driving HUD is up, so neither paints over

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>The station scene's pictures and marker looks, made in code.</summary>
 public static class StationArt

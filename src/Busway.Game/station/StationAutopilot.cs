@@ -1,8 +1,13 @@
 using System.Numerics;
 using Busway.Engine;
-using static Busway.Game.LoopFollower;
+using Busway.Game.Content.Models;
+using Busway.Game.Core;
+using Busway.Game.Mission;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
+using static Busway.Engine.Geometry;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// The demo driver of the station scene: picks level 0 on the level panel, drives the level's way to
@@ -264,7 +269,7 @@ public sealed class StationAutopilot : Component
 
     void Advance()
     {
-        while (segment < path.Length - 2 && Project(Transform.Position, path[segment], path[segment + 1]) >= 1f) segment++;
+        while (segment < path.Length - 2 && AlongGround(Transform.Position, path[segment], path[segment + 1]) >= 1f) segment++;
     }
 
     float ArcOfBus()
@@ -272,7 +277,7 @@ public sealed class StationAutopilot : Component
         Advance();
         var a = path[segment];
         var b = path[segment + 1];
-        return arc[segment] + Project(Transform.Position, a, b) * Mathx.HorizontalDistance(a, b);
+        return arc[segment] + AlongGround(Transform.Position, a, b) * Mathx.HorizontalDistance(a, b);
     }
 
     /// <summary>How far along the way the point nearest to p lies, and how far p is from it.</summary>
@@ -282,12 +287,12 @@ public sealed class StationAutopilot : Component
         float bestD = float.MaxValue;
         for (int k = 0; k + 1 < path.Length; k++)
         {
-            var q = Vector3.Lerp(path[k], path[k + 1], Project(p, path[k], path[k + 1]));
+            var q = Vector3.Lerp(path[k], path[k + 1], AlongGround(p, path[k], path[k + 1]));
             float d = Mathx.HorizontalDistance(p, q);
             if (d < bestD) { bestD = d; best = k; }
         }
         offset = bestD;
-        return arc[best] + Project(p, path[best], path[best + 1]) * Mathx.HorizontalDistance(path[best], path[best + 1]);
+        return arc[best] + AlongGround(p, path[best], path[best + 1]) * Mathx.HorizontalDistance(path[best], path[best + 1]);
     }
 
     /// <summary>Slower into a sharp corner that is close ahead.</summary>

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>The HUD line that names the level and the station being driven to; its text changes only when they do.</summary>
 public sealed class StationCaption : Component

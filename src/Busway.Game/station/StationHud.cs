@@ -1,7 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Hud;
+using Busway.Game.Route;
+using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// Builds the station scene's screens: the game HUD (money, countdown, level line, pause, door and the

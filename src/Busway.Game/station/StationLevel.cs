@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>One station-mode level: where the bus starts, the way it drives, its chain of stations and its marker trail.</summary>
 public sealed class StationLevel

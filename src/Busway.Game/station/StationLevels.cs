@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Busway.Engine;
+using Busway.Game.Content.City;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// The ten station-mode levels laid on a city's streets: each drives from a start point mid-street

@@ -1,6 +1,8 @@
 using Busway.Engine;
+using Busway.Game.Mission;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>
 /// The station scene's pause and result screen buttons, and Escape (or the gamepad's start button)

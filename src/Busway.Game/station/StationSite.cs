@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>A station of a level: its lane volume, its shelter and where its passengers appear.</summary>
 public sealed class StationSite

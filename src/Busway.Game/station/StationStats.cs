@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Station;
 
 /// <summary>Names of the counters the station mode publishes to the run report.</summary>
 public static class StationStats

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// A background pedestrian: walks from walking node to walking node, turning smoothly, and stands

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>The brake-light rule shared by the player's vehicles, and how a bus gets its lights.</summary>
 public static class BrakeLights

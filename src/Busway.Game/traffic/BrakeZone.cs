@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>A trigger volume in which traffic cars drive slower (before intersections, at stops).</summary>
 public sealed class BrakeZone : Component

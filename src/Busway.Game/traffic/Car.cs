@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// A traffic car: drives from driving node to driving node on its navigation agent, picking a

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Mission;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Front sensor of a traffic car: a trigger volume ahead of the car that holds it while another car

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Brings a city to life: the driving network on its lanes with brake zones before the crossings

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>A short burst of sparks where the bus hits a traffic car; it removes itself.</summary>
 public static class CrashSparks

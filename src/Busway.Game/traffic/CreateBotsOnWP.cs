@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Puts traffic cars on a random share of the spawn nodes when the scene starts.</summary>
 public sealed class CreateBotsOnWP : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Designer tool: thins a group of scenery by deleting every n-th child.</summary>
 public sealed class DeleterFor : Component

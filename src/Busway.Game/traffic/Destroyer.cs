@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Removes its object once its life has run out (sparks, dust, temporary markers).</summary>
 public sealed class Destroyer : Component

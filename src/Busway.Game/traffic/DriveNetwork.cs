@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.City;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Turns the city's lane graph into driving nodes. Each turn through a crossing becomes a row of

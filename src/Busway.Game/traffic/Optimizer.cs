@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Draw distance for tagged scenery: hides objects farther than <see cref="dist"/> (horizontally)

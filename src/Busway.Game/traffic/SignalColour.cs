@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>What a signal shows to the cars of one approach.</summary>
 public enum SignalColour

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Marks a driving node as the stop line of one approach of a signalled intersection.</summary>
 public sealed class SignalStop : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Puts the driving parts on a traffic car's root: body, collider, agent, car and front sensor.</summary>
 public static class TrafficCars

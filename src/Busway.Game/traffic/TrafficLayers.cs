@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Layers of the traffic's own objects.</summary>
 public static class TrafficLayers

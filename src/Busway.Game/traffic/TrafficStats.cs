@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Names of the counters the traffic publishes to the run report.</summary>
 public static class TrafficStats

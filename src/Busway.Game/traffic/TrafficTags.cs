@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Tags the traffic and the walking networks are found by.</summary>
 public static class TrafficTags

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Mission;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Keeps pedestrians and vehicles apart without giving every walker a physics body: once a frame it
@@ -273,7 +274,7 @@ public sealed class VehicleWatch : Component
             var dir = new Vector2(v.velocity.X, v.velocity.Z) / v.speed;
             var tail = c - dir * v.halfLength;
             var reach = c + dir * travel;
-            if (Sweep.SegmentDistanceSquared(a, b, tail, reach) < clear * clear) return true;
+            if (Geometry.SegmentDistanceSquared(a, b, tail, reach) < clear * clear) return true;
         }
         return false;
     }

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>A node of the driving network; its links are laid out with the roads.</summary>
 public sealed class WP : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Debug overlay: counts the driving nodes tagged "WP".</summary>
 public sealed class WPSNAAA : Component

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Once the walking nodes below have linked themselves (before the first frame), their colliders

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>
 /// A node of the walking network. When created it finds its neighbours itself by casting rays along

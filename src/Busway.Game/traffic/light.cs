@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Vehicle;
 
-namespace Busway.Game;
+namespace Busway.Game.Traffic;
 
 /// <summary>Brake lights of the player's vehicle: on while the brake input is pressed past half.</summary>
 public sealed class light : Component

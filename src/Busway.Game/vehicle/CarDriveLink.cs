@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Feeds the driving screen's values from <see cref="CarInput"/> into the vehicle model every physics

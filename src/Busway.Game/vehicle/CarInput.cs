@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Turns the driving screen's throttle, brake, gear and camera buttons and the steering wheel

@@ -1,6 +1,6 @@
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Binds a picture of the driving screen to <see cref="CarInput"/>: the throttle and brake buttons

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// The dashboard's pictures, painted once in code and shared: the rev-counter dial, its needle

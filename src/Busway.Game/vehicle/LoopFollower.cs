@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Follows a closed loop of points on the ground, as the demo drivers do: it keeps the segment the
@@ -33,7 +33,7 @@ public sealed class LoopFollower
         int s = segment;
         for (int guard = 0; guard < points.Length; guard++)
         {
-            if (Project(p, points[s], points[Next(s)]) < 1f) break;
+            if (Geometry.AlongGround(p, points[s], points[Next(s)]) < 1f) break;
             s = Next(s);
         }
         segment = s;
@@ -44,7 +44,7 @@ public sealed class LoopFollower
     {
         var a = points[segment];
         var b = points[Next(segment)];
-        var from = Vector3.Lerp(a, b, Project(p, a, b));
+        var from = Vector3.Lerp(a, b, Geometry.AlongGround(p, a, b));
         float left = lookAhead;
         int i = segment;
         for (int guard = 0; guard < points.Length; guard++)
@@ -70,7 +70,7 @@ public sealed class LoopFollower
         var a = points[segment];
         var b = points[next];
         var c = points[Next(next)];
-        float turn = Mathx.Angle(Flat(b - a), Flat(c - b));
+        float turn = Mathx.Angle(Geometry.Flat(b - a), Geometry.Flat(c - b));
         float toCorner = Mathx.HorizontalDistance(p, b);
         float k = Math.Clamp(turn / 90f, 0f, 1f);
         float cornerV = cruiseSpeed + (cornerSpeed - cruiseSpeed) * k;
@@ -86,20 +86,9 @@ public sealed class LoopFollower
         {
             var a = points[i];
             var b = points[Next(i)];
-            float d = Mathx.HorizontalDistance(p, Vector3.Lerp(a, b, Project(p, a, b)));
+            float d = Mathx.HorizontalDistance(p, Vector3.Lerp(a, b, Geometry.AlongGround(p, a, b)));
             if (d < bestD) { bestD = d; best = i; }
         }
         return best;
     }
-
-    /// <summary>How far along a to b (0 to 1) the point nearest to p lies; a segment of no length counts as passed.</summary>
-    public static float Project(Vector3 p, Vector3 a, Vector3 b)
-    {
-        var ab = Flat(b - a);
-        float len2 = ab.LengthSquared();
-        return len2 < 1e-6f ? 1f : Math.Clamp(Vector3.Dot(Flat(p - a), ab) / len2, 0f, 1f);
-    }
-
-    /// <summary>v on the ground: its height dropped.</summary>
-    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

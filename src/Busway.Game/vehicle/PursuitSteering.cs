@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>Steering geometry of the demo drivers: the front wheel angle that carries a vehicle onto a point ahead.</summary>
 public static class PursuitSteering
@@ -13,8 +13,8 @@ public static class PursuitSteering
     /// </summary>
     public static float WheelAngle(Vector3 position, Vector3 forward, Vector3 target, float wheelBase)
     {
-        var to = LoopFollower.Flat(target - position);
-        var fwd = LoopFollower.Flat(forward);
+        var to = Geometry.Flat(target - position);
+        var fwd = Geometry.Flat(forward);
         if (to.LengthSquared() < 1e-4f || fwd.LengthSquared() < 1e-4f) return 0f;
         float alpha = Mathx.SignedAngle(fwd, to, Vector3.UnitY) * Mathx.Deg2Rad;
         return MathF.Atan(2f * wheelBase * MathF.Sin(alpha) / MathF.Max(to.Length(), 1f)) * Mathx.Rad2Deg;

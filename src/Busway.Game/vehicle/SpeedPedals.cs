@@ -1,4 +1,4 @@
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Throttle and brake of the demo drivers, worked through the input mapper's outputs: a throttle

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 
-namespace Busway.Game;
+namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// The dashboard in the top-left corner: a rev counter with a turning needle, the gear and a digital

@@ -1,9 +1,10 @@
 using System.Text.Json.Nodes;
-using Busway.Desktop;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Desktop.Cli;
+using Busway.Desktop.Host;
+using Busway.Game.Core;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Cli;
 
 /// <summary>The level challenge played through the program headless, as a scripted demo run plays it.</summary>
 public sealed class LevelFlowRunTests : IDisposable

@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
-using Busway.Desktop;
 using Busway.Engine;
+using Busway.Desktop.Cli;
+using Busway.Desktop.Host;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Cli;
 
 /// <summary>Runs the program headless in-process, as the command line would.</summary>
 public sealed class ProgramRunTests : IDisposable

@@ -1,9 +1,13 @@
 using System.Text.Json.Nodes;
-using Busway.Desktop;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Desktop.Cli;
+using Busway.Desktop.Host;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Core;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Cli;
 
 /// <summary>The station mode played through the program headless, entered from the main menu.</summary>
 public sealed class StationRunTests : IDisposable

@@ -1,7 +1,9 @@
+using Busway.Desktop.Tests.Smoke;
 using System.Text;
 using System.Text.RegularExpressions;
+using Busway.Desktop.Platform;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Platform;
 
 public partial class FontCoverageTests
 {

@@ -1,6 +1,7 @@
+using Busway.Desktop.Platform;
 using Busway.Engine;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Platform;
 
 // Runs with a sound card or without one (then the device keeps time silently): the voice rules hold either way.
 public class RaylibAudioDeviceTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Busway.Engine;
+using Busway.Desktop.Platform;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Rendering;
 
 public class BakedLightTests
 {

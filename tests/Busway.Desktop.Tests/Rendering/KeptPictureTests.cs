@@ -1,6 +1,7 @@
+using Busway.Desktop.Platform;
 using Busway.Engine;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Rendering;
 
 public class KeptPictureTests
 {

@@ -1,4 +1,6 @@
-namespace Busway.Desktop.Tests;
+using Busway.Desktop.Platform;
+
+namespace Busway.Desktop.Tests.Rendering;
 
 public class LitShaderTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Busway.Desktop.Platform;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Rendering;
 
 public class MapRefreshTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Desktop.Platform;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Rendering;
 
 public class ViewMathTests
 {

@@ -1,4 +1,4 @@
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Smoke;
 
 /// <summary>Runs only where a window can open; elsewhere the test is skipped with the reason.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

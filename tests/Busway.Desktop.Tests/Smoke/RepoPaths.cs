@@ -1,4 +1,4 @@
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Smoke;
 
 /// <summary>Finds the checkout's folders from the test's output folder.</summary>
 static class RepoPaths

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Smoke;
 
 /// <summary>Runs the program in a window in a child process (one window per process) and reads its screenshot.</summary>
 static class WindowRun

@@ -1,7 +1,8 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Desktop.Bench;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Desktop.Tests;
+namespace Busway.Desktop.Tests.Smoke;
 
 public class WindowSmokeTests
 {

@@ -37,7 +37,7 @@ public class VehicleTests
     public void Accelerates_turns_brakes_to_a_stop_and_reverses(string kind)
     {
         using var h = new Harness(0.02f);
-        var tuning = kind == "bus" ? VehicleTuning.CityBus : VehicleTuning.Car;
+        var tuning = kind == "bus" ? TestTunings.CityBus : TestTunings.Car;
         var m = Vehicle(h, tuning);
         Assert.Equal(0, m.currentGear);
 
@@ -77,7 +77,7 @@ public class VehicleTests
     public void Standing_vehicle_does_not_creep_on_flat_or_gently_sloped_road(float slope)
     {
         using var h = new Harness(0.02f);
-        var m = Vehicle(h, VehicleTuning.CityBus, slope);
+        var m = Vehicle(h, TestTunings.CityBus, slope);
         var start = m.Transform.Position;
         h.StepSeconds(5f);
         Assert.True(Vector3.Distance(start, m.Transform.Position) < 0.02f, $"crept {Vector3.Distance(start, m.Transform.Position)} m");
@@ -89,7 +89,7 @@ public class VehicleTests
     public void Full_steer_at_speed_does_not_roll_the_bus_over()
     {
         using var h = new Harness(0.02f);
-        var m = Vehicle(h, VehicleTuning.CityBus);
+        var m = Vehicle(h, TestTunings.CityBus);
         h.Key(Key.W, true);
         h.StepUntil(() => m.speed > 50f, 1000);
         h.Key(Key.D, true);
@@ -108,7 +108,7 @@ public class VehicleTests
     public void A_disabled_controller_ignores_the_input_an_enabled_one_follows(Source source)
     {
         using var h = new Harness(0.02f);
-        var m = Vehicle(h, VehicleTuning.CityBus);
+        var m = Vehicle(h, TestTunings.CityBus);
         var controller = m.GetComponent<VehicleController>()!;
         switch (source)
         {
@@ -140,7 +140,7 @@ public class VehicleTests
     public void An_idle_controller_leaves_a_vehicle_driven_directly_through_Move_alone()
     {
         using var h = new Harness(0.02f);
-        var m = Vehicle(h, VehicleTuning.Car);
+        var m = Vehicle(h, TestTunings.Car);
         m.SceneObject.AddComponent<DirectDriver>();
         h.StepSeconds(2f);
         Assert.True(m.speed > 10f, $"only {m.speed} km/h");
@@ -150,7 +150,7 @@ public class VehicleTests
     public void Disabled_while_moving_the_bus_rolls_on_under_its_drag_to_a_stop()
     {
         using var h = new Harness(0.02f);
-        var m = Vehicle(h, VehicleTuning.CityBus);
+        var m = Vehicle(h, TestTunings.CityBus);
         h.Key(Key.W, true);
         h.StepUntil(() => m.speed > 30f, 1000);
         var controller = m.GetComponent<VehicleController>()!;
@@ -166,7 +166,7 @@ public class VehicleTests
     public void Wheels_report_ground_contact_and_an_rpm_that_follows_the_direction()
     {
         using var h = new Harness(0.02f);
-        var m = Vehicle(h, VehicleTuning.Car);
+        var m = Vehicle(h, TestTunings.Car);
         var link = m.SceneObject.AddComponent<TestDriveLink>();
         m.GetComponent<VehicleController>()!.readKeyboard = false;
         link.accel = 1f;

@@ -1,6 +1,9 @@
+using Busway.Game.Tests.Shop;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Ads;
 
 public class CrosspromoAndRewardTests
 {

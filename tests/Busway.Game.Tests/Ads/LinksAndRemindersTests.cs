@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Ads;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Ads;
 
 public class LinksAndRemindersTests
 {

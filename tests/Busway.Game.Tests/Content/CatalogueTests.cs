@@ -1,3 +1,6 @@
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Shop;
+
 namespace Busway.Game.Tests.Content;
 
 public class CatalogueTests

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
 
 namespace Busway.Game.Tests.Content;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Busway.Game.Content.City;
 
 namespace Busway.Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
 
 namespace Busway.Game.Tests.Content;
 

@@ -1,3 +1,5 @@
+using Busway.Game.Content.City;
+
 namespace Busway.Game.Tests.Content;
 
 public class GroundCoverTests

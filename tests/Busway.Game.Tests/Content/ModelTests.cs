@@ -1,5 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Content;
 

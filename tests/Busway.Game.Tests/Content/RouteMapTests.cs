@@ -1,5 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
 
 namespace Busway.Game.Tests.Content;
 

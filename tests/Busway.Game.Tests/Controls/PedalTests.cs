@@ -1,5 +1,5 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Controls;
 using static Busway.Game.Tests.Controls.TouchScene;
 
 namespace Busway.Game.Tests.Controls;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Controls;
 using static Busway.Game.Tests.Controls.TouchScene;
 
 namespace Busway.Game.Tests.Controls;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Controls;
 
 namespace Busway.Game.Tests.Controls;
 

@@ -1,6 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Menus;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Menus;
 
 /// <summary>Escape in the menu screens goes one step back, popups first.</summary>
 public class BackKeyTests

@@ -1,7 +1,11 @@
+using Busway.Game.Tests.Shop;
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Menus;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Menus;
 
 public class MenuComponentTests
 {

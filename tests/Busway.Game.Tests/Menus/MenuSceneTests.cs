@@ -1,6 +1,12 @@
+using Busway.Game.Tests.Shop;
 using Busway.Engine;
+using Busway.Game.Ads;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Menus;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Menus;
 
 public class MenuSceneTests
 {

@@ -1,4 +1,7 @@
-namespace Busway.Game.Tests;
+using Busway.Game.Core;
+using Busway.Game.Shop;
+
+namespace Busway.Game.Tests.Menus;
 
 public class ProgressKeysTests
 {

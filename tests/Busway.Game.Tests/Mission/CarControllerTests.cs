@@ -1,6 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Controls;
+using Busway.Game.Mission;
+using Busway.Game.Traffic;
 using static Busway.Game.Tests.Mission.CarFixture;
 
 namespace Busway.Game.Tests.Mission;

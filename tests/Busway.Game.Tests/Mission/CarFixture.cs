@@ -1,6 +1,8 @@
+using Busway.Game.Vehicle;
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Mission;
+using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Mission;
 
@@ -19,7 +21,7 @@ static class CarFixture
         {
             new SceneObject("Ground").AddComponent<BoxCollider>(c => { c.size = new Vector3(400, 1, 400); c.center = new Vector3(0, -0.5f, 0); });
             new SceneObject("Camera").AddComponent<gGame>();
-            var t = VehicleTuning.Car;
+            var t = VehicleTunings.Car;
             var root = new SceneObject("car") { Tag = bot ? "Bot" : "Player" };
             root.Transform.Position = new Vector3(0, 0.1f, 0);
             root.AddComponent<BoxCollider>(c => { c.size = t.bodySize; c.center = t.bodyCenter; });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Mission;
+using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Mission;
 

@@ -1,6 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Menus;
+using Busway.Game.Mission;
+using Busway.Game.SceneBuilders;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Mission;
 
 public class LevelListTests
 {

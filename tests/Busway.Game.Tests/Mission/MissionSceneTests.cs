@@ -1,5 +1,8 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Core;
+using Busway.Game.Menus;
+using Busway.Game.Mission;
+using Busway.Game.SceneBuilders;
 
 namespace Busway.Game.Tests.Mission;
 

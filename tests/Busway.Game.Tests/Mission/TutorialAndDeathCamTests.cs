@@ -1,6 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Mission;
 
 namespace Busway.Game.Tests.Mission;
 

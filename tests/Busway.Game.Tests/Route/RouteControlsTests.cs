@@ -1,6 +1,10 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Core;
+using Busway.Game.Route;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
 

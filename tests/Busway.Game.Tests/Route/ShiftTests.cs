@@ -1,5 +1,7 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Route;
+using Busway.Game.Shop;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
 

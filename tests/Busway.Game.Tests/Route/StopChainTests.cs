@@ -1,6 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Mission;
+using Busway.Game.Route;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
 

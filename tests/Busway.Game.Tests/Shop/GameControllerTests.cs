@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Shop;
 
 public class GameControllerTests
 {

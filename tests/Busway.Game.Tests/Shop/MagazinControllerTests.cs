@@ -1,6 +1,8 @@
 using Busway.Engine;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Shop;
 
 public class MagazinControllerTests
 {

@@ -1,6 +1,10 @@
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Shop;
 
 public class MagazinSceneTests
 {

@@ -1,6 +1,8 @@
 using Busway.Engine;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
-namespace Busway.Game.Tests;
+namespace Busway.Game.Tests.Shop;
 
 /// <summary>
 /// A small shop: three buses (A owned in the scene, B for 300, C for 5000) and two maps (1 owned in

@@ -1,5 +1,4 @@
 using Busway.Engine;
-using Busway.Game;
 
 namespace Busway.Game.Tests.Station;
 

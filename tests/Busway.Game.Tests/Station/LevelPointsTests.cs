@@ -1,6 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Station;
 
 namespace Busway.Game.Tests.Station;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Shop;
+using Busway.Game.Station;
 
 namespace Busway.Game.Tests.Station;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Core;
+using Busway.Game.Mission;
+using Busway.Game.Route;
+using Busway.Game.Shop;
+using Busway.Game.Station;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Station;
 

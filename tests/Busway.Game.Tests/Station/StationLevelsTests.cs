@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Content.City;
+using Busway.Game.Station;
 
 namespace Busway.Game.Tests.Station;
 

@@ -1,5 +1,6 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Traffic;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Content.City;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Traffic;
 

@@ -1,6 +1,9 @@
+using Busway.Game.Vehicle;
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
+using Busway.Game.Traffic;
 using static Busway.Game.Tests.Traffic.TrafficFixture;
 
 namespace Busway.Game.Tests.Traffic;
@@ -62,7 +65,7 @@ public class GiveWayTests
                 Manual("far kerb", new Vector3(0f, 0f, 10f), true), Manual("beyond", new Vector3(0f, 0f, 14f)));
             var o = new SceneObject("bus") { Tag = TrafficTags.Player };
             o.Transform.SetPositionAndRotation(new Vector3(-45f, 0.2f, 5f), Mathx.Euler(0f, 90f, 0f));
-            bus = VehicleModel.Build(o, VehicleTuning.CityBus);
+            bus = VehicleModel.Build(o, VehicleTunings.CityBus);
             o.AddComponent<Throttle>(t => t.model = bus);
             ai = Walker(new Vector3(0f, 0f, -3f));
         });
@@ -177,7 +180,7 @@ public class GiveWayTests
     [InlineData(0f, 0f, 0f, 0f, 3f, 4f, 3f, 4f, 25f)]     // two points
     public void Segment_distances(float ax, float ay, float bx, float by, float cx, float cy, float dx, float dy, float squared)
     {
-        Assert.Equal(squared, Sweep.SegmentDistanceSquared(new(ax, ay), new(bx, by), new(cx, cy), new(dx, dy)), 4);
-        Assert.Equal(squared, Sweep.SegmentDistanceSquared(new(cx, cy), new(dx, dy), new(ax, ay), new(bx, by)), 4);
+        Assert.Equal(squared, Geometry.SegmentDistanceSquared(new(ax, ay), new(bx, by), new(cx, cy), new(dx, dy)), 4);
+        Assert.Equal(squared, Geometry.SegmentDistanceSquared(new(cx, cy), new(dx, dy), new(ax, ay), new(bx, by)), 4);
     }
 }

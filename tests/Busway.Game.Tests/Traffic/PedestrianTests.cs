@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Content.City;
+using Busway.Game.Traffic;
 using static Busway.Game.Tests.Traffic.TrafficFixture;
 
 namespace Busway.Game.Tests.Traffic;

@@ -1,5 +1,5 @@
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
 

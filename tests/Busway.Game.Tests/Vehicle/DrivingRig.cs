@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
 
@@ -30,7 +31,7 @@ sealed class DrivingRig
                 c.speedLerp = 50f;
             });
             var car = new SceneObject("car");
-            rig.model = VehicleModel.Build(car, VehicleTuning.Car);
+            rig.model = VehicleModel.Build(car, VehicleTunings.Car);
             if (withController) rig.controller = car.AddComponent<VehicleController>(v => v.readKeyboard = false);
             rig.link = car.AddComponent<CarDriveLink>(l => l.carInput = rig.input);
             extra?.Invoke(car);

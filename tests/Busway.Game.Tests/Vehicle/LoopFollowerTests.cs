@@ -1,5 +1,6 @@
+using Busway.Engine;
 using System.Numerics;
-using Busway.Game;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
 
@@ -33,9 +34,9 @@ public class LoopFollowerTests
         var loop = Square();
         loop.StartAt(new Vector3(21f, 7f, 10f));
         Assert.Equal(2, loop.segment);
-        Assert.Equal(0.5f, LoopFollower.Project(new Vector3(21f, 7f, 10f), loop.points[2], loop.points[3]), 4);
+        Assert.Equal(0.5f, Geometry.AlongGround(new Vector3(21f, 7f, 10f), loop.points[2], loop.points[3]), 4);
         // A segment of no length counts as passed, so the follower never sticks on a doubled point.
-        Assert.Equal(1f, LoopFollower.Project(Vector3.One, Vector3.Zero, Vector3.UnitY));
+        Assert.Equal(1f, Geometry.AlongGround(Vector3.One, Vector3.Zero, Vector3.UnitY));
     }
 
     const float Cruise = 12f, Corner = 5f, Decel = 2f;

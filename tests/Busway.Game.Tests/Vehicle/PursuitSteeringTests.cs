@@ -1,5 +1,5 @@
 using System.Numerics;
-using Busway.Game;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
 

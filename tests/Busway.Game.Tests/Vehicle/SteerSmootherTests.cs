@@ -1,4 +1,4 @@
-using Busway.Game;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
 

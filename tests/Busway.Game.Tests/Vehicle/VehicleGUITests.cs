@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
 
@@ -126,7 +127,7 @@ public class VehicleGUITests
         h.Load("dash", _ =>
         {
             var car = new SceneObject("car");
-            VehicleModel.Build(car, VehicleTuning.Car);
+            VehicleModel.Build(car, VehicleTunings.Car);
             Dashboard(car);
             new SceneObject("bare").AddComponent<VehicleGUI>(); // nothing set: painted defaults, no model
         });

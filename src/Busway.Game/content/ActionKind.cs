@@ -1,4 +1,0 @@
-namespace Busway.Game;
-
-/// <summary>What a walker does at an action spot.</summary>
-public enum ActionKind { Bench, ShopFront }

@@ -1,4 +1,0 @@
-namespace Busway.Game;
-
-/// <summary>What fills a city block inside its sidewalks.</summary>
-public enum BlockKind { Buildings, Park, Plaza }

@@ -1,6 +1,0 @@
-using Busway.Engine;
-
-namespace Busway.Game;
-
-/// <summary>One bus of the garage: its type (the ownership key), display name, price, seats and paint.</summary>
-public sealed record BusOffer(TypeBas Type, string Name, int Price, int Capacity, Color Paint, bool OwnedFromStart);

@@ -1,4 +1,0 @@
-namespace Busway.Game;
-
-/// <summary>The kinds of traffic vehicle.</summary>
-public enum CarKind { Saloon, Taxi, Van, Lorry }

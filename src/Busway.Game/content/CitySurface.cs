@@ -1,4 +1,0 @@
-namespace Busway.Game;
-
-/// <summary>What lies at a point of the map, seen from above.</summary>
-public enum CitySurface { Road, Sidewalk, Plot, Outside }

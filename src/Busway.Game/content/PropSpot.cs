@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Busway.Game;
-
-/// <summary>A small piece of street furniture: where it stands and which way its front faces.</summary>
-public readonly record struct PropSpot(Vector3 Position, Quaternion Rotation);

@@ -1,0 +1,52 @@
+using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Shop;
+
+namespace Busway.Game.Content.Catalogue;
+
+/// <summary>
+/// The one list of buses and maps that the shop and the route scene both read, so their orders
+/// can never disagree. A boarding pays 10 and a round pays 20 × its number, and a round carries
+/// some 15-30 riders. A new player can afford the second bus at once; everything after it
+/// takes a round or two of driving.
+/// </summary>
+public static class GameCatalogue
+{
+    /// <summary>Money of a new player.</summary>
+    public const int StartMoney = 500;
+
+    public static IReadOnlyList<BusOffer> Buses { get; } =
+    [
+        new(TypeBas.A, "Town Runner", 0, 20, Color.FromHex("#2f6fd0"), true),
+        new(TypeBas.B, "City Liner", 450, 28, Color.FromHex("#d3402f"), false),
+        new(TypeBas.C, "Metro Star", 1200, 36, Color.FromHex("#2c9a55"), false),
+        new(TypeBas.D, "Express", 2600, 46, Color.FromHex("#eda21c"), false),
+        new(TypeBas.E, "Grand Tour", 5000, 60, Color.FromHex("#7b4fc9"), false),
+    ];
+
+    public static IReadOnlyList<MapOffer> Maps { get; } =
+    [
+        new(1, "Old Town Loop", 0, true),
+        new(2, "Market Ring", 400, false),
+        new(3, "Harbour Line", 900, false),
+        new(4, "Grand Circuit", 1800, false),
+    ];
+
+    static readonly Material?[] paints = new Material?[5];
+
+    /// <summary>The body paint of bus <paramref name="busIndex"/> (index into <see cref="Buses"/>), one shared material each.</summary>
+    public static Material PaintMaterial(int busIndex)
+    {
+        if ((uint)busIndex >= (uint)Buses.Count) throw new ArgumentOutOfRangeException(nameof(busIndex));
+        var offer = Buses[busIndex];
+        return paints[busIndex] ??= new Material("paint " + offer.Type, offer.Paint);
+    }
+
+    /// <summary>The bus paints in the shop's order, as a scene catalogue lists them.</summary>
+    public static TypeColoring[] BusPaints()
+    {
+        var list = new TypeColoring[Buses.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = new TypeColoring(Buses[i].Type, PaintMaterial(i));
+        return list;
+    }
+}

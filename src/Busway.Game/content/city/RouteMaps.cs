@@ -1,0 +1,185 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+
+namespace Busway.Game.Content.City;
+
+/// <summary>
+/// The four route maps of a city. Each is a clockwise loop (right turns, easy for a long bus, with a
+/// left turn on the bent ones) round several blocks, with its stops in the middle of straight streets.
+/// </summary>
+public static class RouteMaps
+{
+    /// <summary>Corners of each loop as (column, row) crossings, clockwise seen from above.</summary>
+    static readonly (int col, int row)[][] Loops =
+    [
+        [(3, 3), (3, 5), (5, 5), (5, 3)],
+        [(1, 4), (1, 7), (4, 7), (4, 4)],
+        [(2, 0), (2, 2), (4, 2), (4, 3), (7, 3), (7, 0)],
+        [(5, 4), (5, 8), (8, 8), (8, 6), (7, 6), (7, 4)],
+    ];
+    /// <summary>Stops of each loop: the longer the loop, the more stops.</summary>
+    static readonly int[] StopCounts = [6, 7, 8, 10];
+
+    /// <summary>Trigger volume: a lane wide, tall enough for a bus, long enough to stop a 12 m bus in.</summary>
+    static readonly Vector3 TriggerSize = new(4f, 4f, 18f);
+    /// <summary>The shelter stands this far back from the kerb, against the building line.</summary>
+    const float ShelterBack = 4.0f;
+    /// <summary>Waiting places stand this far back from the kerb.</summary>
+    const float WaitingBackMin = 0.8f, WaitingBackMax = 1.4f;
+    /// <summary>Along the street, waiting places spread this far either side of the stop.</summary>
+    const float WaitingSpread = 3.2f;
+    /// <summary>Alighting riders walk to points this far back from the kerb and this far along the street from the stop.</summary>
+    const float ExitBack = 3.0f, ExitAlong = 6.5f;
+    /// <summary>Route drawing points along a straight street are at most this far apart.</summary>
+    const float DrawingSpacing = 20f;
+
+    static readonly ConditionalWeakTable<CityLayout, IReadOnlyList<MapDefinition>> cache = new();
+
+    /// <summary>The maps of a city (cached per city); index = map index.</summary>
+    public static IReadOnlyList<MapDefinition> For(CityLayout city) => cache.GetValue(city, Plan);
+
+    static IReadOnlyList<MapDefinition> Plan(CityLayout city)
+    {
+        var rng = new SeededRandom(city.Seed ^ 0x5EED);
+        var usedStreets = new HashSet<(int from, int to)>();
+        int nextName = 0;
+        var maps = new List<MapDefinition>();
+        for (int m = 0; m < Loops.Length; m++)
+        {
+            var corners = Loops[m].Select(c => city.IntersectionAt(c.col, c.row)).ToList();
+            var streets = Streets(city, corners);
+            var chosen = PickStreets(streets, StopCounts[m], usedStreets);
+            // The bus starts on a street without a stop; the round begins at the next stop after it.
+            int startStreet = chosen.Count < streets.Count
+                ? Enumerable.Range(0, streets.Count).First(s => !chosen.Contains(s))
+                : throw new InvalidOperationException("A route needs a street without a stop to start on.");
+            chosen = chosen.OrderBy(s => (s - startStreet + streets.Count) % streets.Count).ToList();
+            var stops = new List<StopSite>();
+            foreach (var s in chosen)
+                stops.Add(MakeStop(city, streets[s].from, streets[s].to, nextName++ % StopNames.All.Length, rng));
+            stops[^1].IsLast = true;
+            var points = Drawing(city, streets);
+            var (sa, sb) = streets[startStreet];
+            var dir = Vector3.Normalize(sb.Position - sa.Position);
+            var right = Vector3.Cross(Vector3.UnitY, dir);
+            maps.Add(new MapDefinition
+            {
+                Index = m,
+                Stops = stops,
+                RoutePoints = points,
+                Corners = corners.Select(c => c.Id).ToArray(),
+                SpawnPosition = (sa.Position + sb.Position) / 2 + right * city.LaneOffset,
+                SpawnRotation = Mathx.LookRotation(dir),
+                LengthMetres = LoopLength(points),
+            });
+        }
+        return maps;
+    }
+
+    /// <summary>The loop cut into streets between neighbouring crossings, in driving order.</summary>
+    static List<(Intersection from, Intersection to)> Streets(CityLayout city, List<Intersection> corners)
+    {
+        var list = new List<(Intersection, Intersection)>();
+        for (int k = 0; k < corners.Count; k++)
+        {
+            var a = corners[k]; var b = corners[(k + 1) % corners.Count];
+            int di = Math.Sign(b.Column - a.Column), dj = Math.Sign(b.Row - a.Row);
+            var at = a;
+            while (at != b)
+            {
+                var n = city.IntersectionAt(at.Column + di, at.Row + dj);
+                list.Add((at, n));
+                at = n;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Spreads the stops evenly over the streets, one stop a street at most, never on a street
+    /// (in the same direction) that an earlier map already stops on: the maps share one scene.
+    /// </summary>
+    static List<int> PickStreets(List<(Intersection from, Intersection to)> streets, int count, HashSet<(int, int)> used)
+    {
+        var chosen = new List<int>();
+        var taken = new HashSet<int>();
+        for (int k = 0; k < count; k++)
+        {
+            int want = (int)((k + 0.5f) * streets.Count / count);
+            for (int tries = 0; tries < streets.Count; tries++)
+            {
+                int s = (want + tries) % streets.Count;
+                var key = (streets[s].from.Id, streets[s].to.Id);
+                if (taken.Contains(s) || used.Contains(key)) continue;
+                taken.Add(s); used.Add(key); chosen.Add(s);
+                break;
+            }
+        }
+        if (chosen.Count != count) throw new InvalidOperationException($"A route of {streets.Count} streets has no room for {count} stops.");
+        return chosen;
+    }
+
+    static StopSite MakeStop(CityLayout city, Intersection a, Intersection b, int name, SeededRandom rng)
+    {
+        var dir = Vector3.Normalize(b.Position - a.Position);
+        var right = Vector3.Cross(Vector3.UnitY, dir);
+        var mid = (a.Position + b.Position) / 2;
+        float kerb = city.RoadWidth / 2;
+        var up = Vector3.UnitY * city.KerbHeight;
+        int waiting = rng.Range(3, 7);
+        var places = new Vector3[waiting];
+        for (int k = 0; k < waiting; k++)
+        {
+            float along = waiting == 1 ? 0 : -WaitingSpread + 2 * WaitingSpread * k / (waiting - 1);
+            places[k] = mid + dir * along + right * (kerb + rng.Range(WaitingBackMin, WaitingBackMax)) + up;
+        }
+        int exits = rng.Range(1, 4);
+        var exitPoints = new Vector3[exits];
+        for (int k = 0; k < exits; k++)
+            exitPoints[k] = mid + dir * (k == 1 ? -ExitAlong : ExitAlong) * (k == 2 ? 1.6f : 1f) + right * (kerb + ExitBack) + up;
+        return new StopSite
+        {
+            NameIndex = name,
+            LanePoint = mid + right * city.LaneOffset,
+            Facing = Mathx.LookRotation(dir),
+            TriggerSize = TriggerSize,
+            ShelterPosition = mid + right * (kerb + ShelterBack) + up,
+            ShelterRotation = Mathx.LookRotation(-right),
+            WaitingPlaces = places,
+            ExitPoints = exitPoints,
+        };
+    }
+
+    /// <summary>Points along the right-hand lane: the straight stretch of each street, then its crossing (the curve's middle on a turn).</summary>
+    static List<Vector3> Drawing(CityLayout city, List<(Intersection from, Intersection to)> streets)
+    {
+        var points = new List<Vector3>();
+        for (int s = 0; s < streets.Count; s++)
+        {
+            var (a, b) = streets[s];
+            var dir = Vector3.Normalize(b.Position - a.Position);
+            var lane = Vector3.Cross(Vector3.UnitY, dir) * city.LaneOffset;
+            var start = a.Position + dir * city.StopLineDistance + lane;
+            var end = b.Position - dir * city.StopLineDistance + lane;
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(start, end) / DrawingSpacing));
+            for (int k = 0; k <= steps; k++) points.Add(Vector3.Lerp(start, end, (float)k / steps));
+            var (_, c) = streets[(s + 1) % streets.Count];
+            var outDir = Vector3.Normalize(c.Position - b.Position);
+            var outLane = Vector3.Cross(Vector3.UnitY, outDir) * city.LaneOffset;
+            if (Vector3.Dot(outDir, dir) > 0.5f) { points.Add(b.Position + lane); continue; }
+            var p1 = b.Position + outDir * city.StopLineDistance + outLane;
+            var corner = b.Position + lane + outLane;
+            points.Add(0.25f * end + 0.5f * corner + 0.25f * p1);
+        }
+        return points;
+    }
+
+    static float LoopLength(List<Vector3> points)
+    {
+        float sum = 0;
+        for (int k = 0; k < points.Count; k++) sum += Vector3.Distance(points[k], points[(k + 1) % points.Count]);
+        return sum;
+    }
+}

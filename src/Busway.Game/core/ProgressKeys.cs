@@ -1,0 +1,48 @@
+using System.Globalization;
+using Busway.Game.Shop;
+
+namespace Busway.Game.Core;
+
+/// <summary>
+/// Every key of the settings store, in one place. Composed keys put numbers in plain decimal
+/// (no leading zeros, a sign only when negative) so that every writer and reader agree.
+/// </summary>
+public static class ProgressKeys
+{
+    /// <summary>The one balance of the route mode, the station mode and the shop.</summary>
+    public const string Money = "money";
+    public const string LevelMax = "levelMax";
+    public const string LevelCurrent = "levelCurrent";
+    public const string Scores = "scores";
+    /// <summary>1 = sound on, 0 = off.</summary>
+    public const string Sound = "sound";
+    public const string MissionCurrentLevel = "pclevel";
+    public const string MissionEndedLevel = "pelevel";
+    public const string MissionScore = "pscore";
+    public const string MissionMoney = "pmoney";
+
+    /// <summary>Ownership of a bus: its type's name followed by "Bought" ("CBought").</summary>
+    public static string BusBought(TypeBas type) => type switch
+    {
+        TypeBas.A => "ABought",
+        TypeBas.B => "BBought",
+        TypeBas.C => "CBought",
+        TypeBas.D => "DBought",
+        TypeBas.E => "EBought",
+        _ => type.ToString() + "Bought",
+    };
+
+    /// <summary>Ownership of map n: "map" + n + "Bought".</summary>
+    public static string MapBought(int number) => "map" + Number(number) + "Bought";
+
+    /// <summary>Stars of level i of the level menu: -1 locked, 0 open, 1..3 best stars.</summary>
+    public static string LevelStars(int level) => "levelStars" + Number(level);
+
+    /// <summary>Station-mode level i open (1) or closed.</summary>
+    public static string Lavel(int index) => "Lavel" + Number(index);
+
+    /// <summary>Best stars of mission level n.</summary>
+    public static string MissionStars(int level) => "lvl" + Number(level);
+
+    static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
