@@ -16,6 +16,11 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(BuildInfo.Line);
+    return 0;
+}
 
 GameRunner.WindowFactory = o => new RaylibPlatform(o);
 

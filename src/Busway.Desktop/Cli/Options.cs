@@ -23,6 +23,7 @@ public sealed class Options
     /// <summary>Wall seconds the benchmark measures each scene.</summary>
     public float BenchSeconds = 3f;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
         Busway — a city-bus driving game.
@@ -41,6 +42,7 @@ public sealed class Options
           --width W --height H --fullscreen   window
           --no-vsync           draw as fast as possible
           --bench [--bench-seconds S]   frames per second of every scene (vsync off)
+          --version            print the version and the commit, then quit
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -81,6 +83,7 @@ public sealed class Options
                     o.BenchSeconds = secs;
                     break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -25,10 +25,23 @@ public sealed class RaylibPlatform : IPlatform
         Raylib.InitWindow(o.Width, o.Height, AppServices.Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?). Use --headless to run without one.");
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon();
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
         renderer = new FrameRenderer();
         audio = new RaylibAudioDevice();
         AudioListener.Device = audio;
+    }
+
+    /// <summary>The window's icon file under the program's assets.</summary>
+    public const string IconFile = "assets/icon/busway.png";
+
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();

@@ -95,6 +95,13 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains(message, Assert.Throws<ArgumentException>(() => Options.Parse(args)).Message);
 
     [Fact]
+    public void The_version_line_carries_the_stamped_version_and_commit()
+    {
+        Assert.True(Options.Parse(["--version"]).Version);
+        Assert.Matches(@"^Busway \d+\.\d+\.\d+ \(([0-9a-f]{7,12}|unknown)\)$", BuildInfo.Line);
+    }
+
+    [Fact]
     public void An_unknown_first_scene_is_refused()
     {
         int code = GameRunner.Run(Options.Parse(["--headless", "--frames", "1", "--data-dir", dir, "--scene", "Nowhere"]));
