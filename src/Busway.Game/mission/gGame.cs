@@ -168,7 +168,7 @@ public sealed class gGame : Component
     public void CloseMission()
     {
         curPP = 0;
-        p_Cash += DeliveryCash;
+        p_Cash = Money.Add(p_Cash, DeliveryCash);
         deliveries++;
         if (peoplesStay != null && pppoint != null) SceneObject.Spawn(peoplesStay, pppoint.Position + StayOffset, pppoint.Rotation);
         foreach (var s in sto) s.GetComponent<Sto>()?.SetAct(false);
@@ -262,7 +262,7 @@ public sealed class gGame : Component
 
     string LapsText() => "Station: " + p_Score + "/" + p_ScoreNeed;
 
-    public void AddCash(int cash) => p_Cash += cash;
+    public void AddCash(int cash) => p_Cash = Money.Add(p_Cash, cash);
 
     public void Win()
     {

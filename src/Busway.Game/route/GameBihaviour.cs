@@ -1,6 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 
@@ -70,18 +71,18 @@ public sealed class GameBihaviour : Component
     /// <summary>A boarding pays into the shift; quick successive boardings show one growing sum.</summary>
     public void AddMoney(int countMoney)
     {
-        currLavelMoney += countMoney;
+        currLavelMoney = Money.Add(currLavelMoney, countMoney);
         ShowShiftMoney();
         state = 1;
         pauseReset = AdditionWindowSeconds;
-        currAddition += countMoney;
+        currAddition = Money.Add(currAddition, countMoney);
         TextBihaviour.instance?.SetText2("+" + currAddition);
     }
 
     /// <summary>Adds the round bonus and announces it; the addition window is left alone.</summary>
     public void AddMoneyEndRound(int countMoney)
     {
-        currLavelMoney += countMoney;
+        currLavelMoney = Money.Add(currLavelMoney, countMoney);
         ShowShiftMoney();
         TextBihaviour.instance?.SetText2("Bonus to round: " + countMoney);
     }
@@ -168,7 +169,7 @@ public sealed class GameBihaviour : Component
 
     void BankShift()
     {
-        MagazinController.countMoney += currLavelMoney;
+        MagazinController.countMoney = Money.Add(MagazinController.countMoney, currLavelMoney);
         SettingsStore.SetInt("money", MagazinController.countMoney);
     }
 

@@ -32,7 +32,7 @@ public sealed class GameController : Component
 
     public void AddMoney(int i)
     {
-        currLavelMoney = Math.Max(0, currLavelMoney + i);
+        currLavelMoney = Math.Max(0, Money.Add(currLavelMoney, i));
         Show();
     }
 
@@ -40,7 +40,7 @@ public sealed class GameController : Component
     public void SaveMoney()
     {
         MagazinController.EnsureBankLoaded(startMoney);
-        MagazinController.countMoney = Math.Max(0, MagazinController.countMoney + currLavelMoney - paidIn);
+        MagazinController.countMoney = Math.Max(0, Money.Add(MagazinController.countMoney, currLavelMoney - paidIn));
         paidIn = currLavelMoney;
         SettingsStore.SetInt(ProgressKeys.Money, MagazinController.countMoney);
     }

@@ -166,7 +166,7 @@ public sealed class MagazinController : Component
     public bool GetMoney(int i)
     {
         if (countMoney < i) return false;
-        countMoney -= i;
+        countMoney = Money.Subtract(countMoney, i);
         SettingsStore.SetInt(ProgressKeys.Money, countMoney);
         if (textMoney != null) textMoney.text = Number(countMoney);
         return true;
@@ -264,7 +264,7 @@ public sealed class MagazinController : Component
     /// </summary>
     public void Reward(int i)
     {
-        countMoney += i;
+        countMoney = Money.Add(countMoney, i);
         SettingsStore.SetInt(ProgressKeys.Money, countMoney);
         if (textMoney != null) textMoney.text = Number(countMoney);
     }
