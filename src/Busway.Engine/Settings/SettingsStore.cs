@@ -7,17 +7,30 @@ namespace Busway.Engine;
 /// The game's saved progress: 32-bit integers under exact string keys, kept as a JSON object in
 /// the data dir. Changes are written atomically (temporary file, flush, rename) at the end of every
 /// frame in which a key changed, on <see cref="Save"/> and at exit, so a crash loses at most a frame.
-/// A bad file never stops the game: it is set aside and the store starts empty.
+/// A bad file never stops the game: it is set aside and the store starts empty. A data dir that
+/// cannot be written never stops it either: the game plays on from memory, each kind of failure is
+/// logged once, and the write is tried again when a save is due, at most every
+/// <see cref="RetrySeconds"/>.
 /// </summary>
 public static class SettingsStore
 {
     /// <summary>Files larger than this are not read as settings.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    /// <summary>Real seconds between two tries of a write that failed.</summary>
+    public const float RetrySeconds = 5f;
+
     public const string FileName = "settings.json";
 
+    /// <summary>Prefix of the temporary files a write goes through: .settings.json.PID.GUID.tmp.</summary>
+    public const string TempPrefix = "." + FileName;
+
     static readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    static readonly HashSet<(Type, int)> reported = new();
     static string? path;
+    static double nextTry;
+    /// <summary>The file as it was read, when the store dropped some of it: copied aside before the first write.</summary>
+    static byte[]? original;
 
     /// <summary>True when a key changed since the last write.</summary>
     public static bool Dirty { get; private set; }
@@ -25,16 +38,37 @@ public static class SettingsStore
     /// <summary>The file the store lives in, or null when it is kept in memory only.</summary>
     public static string? FilePath => path;
 
+    /// <summary>What stopped the last write (or the check at opening), or null when the store can be written.</summary>
+    public static Exception? WriteProblem { get; private set; }
+
+    /// <summary>Raised once for each kind of failure while writes keep failing, with what went wrong.</summary>
+    public static event Action<Exception>? WriteFailed;
+
     public static IReadOnlyDictionary<string, int> All => values;
 
-    /// <summary>Opens the store in a data dir, reading what is there.</summary>
+    /// <summary>
+    /// Opens the store in a data dir, reading what is there and checking that it can be written. A
+    /// folder that cannot be made or written is reported through <see cref="WriteFailed"/>, not thrown.
+    /// </summary>
     public static void Open(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        path = Path.Combine(dataDir, FileName);
+        path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         values.Clear();
+        reported.Clear();
+        WriteProblem = null;
+        original = null;
+        nextTry = 0;
         Dirty = false;
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e);
+            return;
+        }
+        int stale = DataFile.CleanStaleTemps(dataDir, TempPrefix);
+        if (stale > 0) Log.Info($"Removed {stale} temporary settings file(s) left by interrupted writes.");
         Load();
+        CheckWritable(dataDir);
     }
 
     /// <summary>Keeps the store in memory only (tests, runs without a data dir).</summary>
@@ -42,6 +76,9 @@ public static class SettingsStore
     {
         path = null;
         values.Clear();
+        reported.Clear();
+        WriteProblem = null;
+        original = null;
         Dirty = false;
     }
 
@@ -67,23 +104,77 @@ public static class SettingsStore
         Dirty = true;
     }
 
-    /// <summary>Writes the store now.</summary>
+    /// <summary>
+    /// Writes the store now; after a failed write, not before <see cref="RetrySeconds"/> have passed
+    /// (the end of a later frame writes it then).
+    /// </summary>
     public static void Save()
     {
-        Dirty = false;
-        if (path == null) return;
-        try { WriteAtomically(path, Serialize()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Dirty = true; // try again at the end of the next frame
-            Log.Error($"Settings could not be written to {path}: {e.Message}");
-        }
+        if (path == null) { Dirty = false; return; }
+        if (WriteProblem != null && GameTime.UnscaledTime < nextTry) { Dirty = true; return; }
+        Write();
+    }
+
+    /// <summary>Writes the store now even while failed writes are being held off: the last chance, at exit.</summary>
+    public static void Flush()
+    {
+        if (path == null) { Dirty = false; return; }
+        Write();
     }
 
     /// <summary>End of frame: writes if anything changed.</summary>
     internal static void EndFrame()
     {
         if (Dirty) Save();
+    }
+
+    static void Write()
+    {
+        var target = path!;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (original != null)
+            {
+                var copy = DataFile.SaveCopy(target, "original", original);
+                Log.Warning($"Settings file {target} had values that are dropped now; the file as it was is kept as {copy}.");
+                original = null;
+            }
+            DataFile.WriteAtomically(target, Encoding.UTF8.GetBytes(Serialize()), TempPrefix);
+            Dirty = false;
+            if (WriteProblem != null) Log.Info($"Settings are saved again to {target}.");
+            WriteProblem = null;
+            reported.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            Dirty = true;
+            Failed(e);
+        }
+    }
+
+    /// <summary>At opening: a file made and removed again shows whether saves will work, before the first one is due.</summary>
+    static void CheckWritable(string dataDir)
+    {
+        var probe = DataFile.TempName(Path.Combine(dataDir, FileName), TempPrefix);
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e);
+        }
+    }
+
+    /// <summary>Holds the next try off and reports a kind of failure the first time it happens.</summary>
+    static void Failed(Exception e)
+    {
+        WriteProblem = e;
+        nextTry = GameTime.UnscaledTime + RetrySeconds;
+        if (!reported.Add((e.GetType(), e.HResult))) return;
+        Log.Error($"Settings cannot be written to {path}: {e.Message} Progress will not be saved until a write succeeds; it is tried again when a save is due.");
+        WriteFailed?.Invoke(e);
     }
 
     static string Serialize()
@@ -98,49 +189,24 @@ public static class SettingsStore
         return sb.Append("}\n").ToString();
     }
 
-    internal static void WriteAtomically(string target, string text)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
-        var tmp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(text);
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, target, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(tmp)) File.Delete(tmp);
-        }
-    }
+    internal static void WriteAtomically(string target, string text) => DataFile.WriteAtomically(target, Encoding.UTF8.GetBytes(text), TempPrefix);
 
     static void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        string? problem = null;
-        try
+        var bytes = DataFile.Read(path!, MaxFileBytes, out var problem);
+        if (bytes == null && problem == null) return;
+        if (bytes != null)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) problem = $"it is {info.Length} bytes, more than {MaxFileBytes}";
-            else
-            {
-                var bytes = File.ReadAllBytes(path);
-                problem = Parse(bytes);
-            }
+            try { problem = Parse(bytes); }
+            catch (JsonException e) { problem = "it is not JSON: " + e.Message; }
+            catch (Exception e) { problem = "it cannot be read: " + e.Message; } // invalid UTF-8 or a lone surrogate, say
         }
-        catch (IOException e) { problem = e.Message; }
-        catch (UnauthorizedAccessException e) { problem = e.Message; }
-
         if (problem == null) return;
         values.Clear();
-        var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
+        original = null;
         try
         {
-            File.Move(path, aside, overwrite: true);
+            var aside = DataFile.SetAside(path!, "corrupt");
             Log.Error($"Settings file {path} was unreadable ({problem}); set aside as {aside}; starting with empty settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -149,22 +215,26 @@ public static class SettingsStore
         }
     }
 
-    /// <summary>Reads a JSON object of integers; returns what is wrong with the file, or null.</summary>
+    /// <summary>
+    /// Reads a JSON object of integers; returns what is wrong with the file, or null. Values that are
+    /// not 32-bit integers are dropped, and the file as read is kept to be copied aside before the
+    /// first write that leaves them out.
+    /// </summary>
     static string? Parse(byte[] bytes)
     {
-        if (bytes.Length == 0) return "it is empty";
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 }); }
-        catch (JsonException e) { return "it is not JSON: " + e.Message; }
-        using (doc)
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"its top level is {doc.RootElement.ValueKind}, not an object";
+        bool dropped = false;
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"its top level is {doc.RootElement.ValueKind}, not an object";
-            foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) values[p.Name] = v;
+            else
             {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) values[p.Name] = v;
-                else Log.Warning($"Settings key '{p.Name}' dropped: {p.Value.GetRawText()} is not a 32-bit integer.");
+                dropped = true;
+                Log.Warning($"Settings key '{p.Name}' dropped: {p.Value.GetRawText()} is not a 32-bit integer.");
             }
         }
+        if (dropped) original = bytes;
         return null;
     }
 }

@@ -51,48 +51,186 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
 
-    [Theory]
-    [InlineData("truncated", "{\"money\": 12")]
-    [InlineData("empty", "")]
-    [InlineData("not json", "money=12")]
-    [InlineData("wrong top level", "[1, 2, 3]")]
-    public void A_bad_file_is_set_aside_logged_and_the_store_starts_empty(string what, string content)
+    /// <summary>What lies where settings.json should be: bytes of a file, or something that is not a file at all.</summary>
+    public static TheoryData<string> BadFiles()
+    {
+        var cases = new TheoryData<string>("truncated", "empty", "not json", "wrong top level", "invalid UTF-8 in a name",
+            "lone surrogate in a name", "invalid UTF-8 in a value", "too large", "a folder");
+        if (OperatingSystem.IsLinux()) { cases.Add("a pipe"); cases.Add("a link to /dev/zero"); cases.Add("a link to a pipe"); }
+        return cases;
+    }
+
+    static readonly byte[] Utf8Bad = [0xff];
+
+    static byte[]? Content(string what) => what switch
+    {
+        "truncated" => "{\"money\": 12"u8.ToArray(),
+        "empty" => [],
+        "not json" => "money=12"u8.ToArray(),
+        "wrong top level" => "[1, 2, 3]"u8.ToArray(),
+        "invalid UTF-8 in a name" => [.. "{\""u8, .. Utf8Bad, .. "\": 1}"u8],
+        "lone surrogate in a name" => "{\"\\ud800\": 1}"u8.ToArray(),
+        "invalid UTF-8 in a value" => [.. "{\"a\": \""u8, .. Utf8Bad, .. "\"}"u8],
+        "too large" => [.. "{\"a\": 1"u8, .. Enumerable.Repeat((byte)' ', (int)SettingsStore.MaxFileBytes), .. "}"u8],
+        _ => null,
+    };
+
+    void Plant(string what)
     {
         Directory.CreateDirectory(dir);
-        System.IO.File.WriteAllText(File, content);
+        if (Content(what) is { } bytes) { System.IO.File.WriteAllBytes(File, bytes); return; }
+        switch (what)
+        {
+            case "a folder": Directory.CreateDirectory(Path.Combine(File, "inside")); break;
+            case "a pipe": MakeFifo(File); break;
+            case "a link to /dev/zero": System.IO.File.CreateSymbolicLink(File, "/dev/zero"); break;
+            case "a link to a pipe":
+                var fifo = Path.Combine(dir, "fifo-" + Guid.NewGuid().ToString("N"));
+                MakeFifo(fifo);
+                System.IO.File.CreateSymbolicLink(File, fifo);
+                break;
+        }
+    }
+
+    static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_set_aside_without_overwriting_the_last_one_and_the_store_starts_empty_and_saves(string what)
+    {
         var errors = new List<string>();
         Log.Written += l => { if (l.Level == LogLevel.Error) errors.Add(l.Text); };
+        // Twice in quick succession: the second start keeps the first start's set-aside file.
+        for (int start = 1; start <= 2; start++)
+        {
+            Plant(what);
+            SettingsStore.Open(dir);
+            Assert.Empty(SettingsStore.All);
+            Assert.False(Path.Exists(File), what);
+            var aside = Directory.GetFileSystemEntries(dir, SettingsStore.FileName + ".corrupt-*");
+            Assert.Equal(start, aside.Length);
+            if (Content(what) is { } bytes)
+                Assert.All(aside, a => Assert.Equal(bytes, System.IO.File.ReadAllBytes(a)));
+            Assert.Equal(start, errors.Count(e => e.Contains("set aside")));
+        }
+        Assert.Null(SettingsStore.WriteProblem);
+        SettingsStore.SetInt("money", 5);
+        SettingsStore.Save();
         SettingsStore.Open(dir);
-        Assert.False(SettingsStore.HasKey("money"), what);
-        Assert.False(System.IO.File.Exists(File));
-        var aside = Directory.GetFiles(dir, SettingsStore.FileName + ".corrupt-*");
-        Assert.Single(aside);
-        Assert.Equal(content, System.IO.File.ReadAllText(aside[0]));
-        Assert.Contains(errors, e => e.Contains("set aside"));
+        Assert.Equal(5, SettingsStore.GetInt("money"));
     }
 
     [Fact]
-    public void A_huge_file_is_set_aside()
+    public void Values_that_are_not_32_bit_integers_are_dropped_the_rest_kept_and_the_file_copied_before_the_rewrite()
     {
         Directory.CreateDirectory(dir);
-        System.IO.File.WriteAllText(File, "{\"a\": 1" + new string(' ', (int)SettingsStore.MaxFileBytes) + "}");
-        SettingsStore.Open(dir);
-        Assert.False(SettingsStore.HasKey("a"));
-        Assert.Single(Directory.GetFiles(dir, "*.corrupt-*"));
-    }
-
-    [Fact]
-    public void Values_that_are_not_32_bit_integers_are_dropped_and_the_rest_kept()
-    {
-        Directory.CreateDirectory(dir);
-        System.IO.File.WriteAllText(File, "{\"money\": 630, \"big\": 4294967296, \"half\": 1.5, \"word\": \"x\", \"min\": -2147483648}");
+        const string original = "{\"money\": 630, \"big\": 4294967296, \"half\": 1.5, \"word\": \"x\", \"min\": -2147483648, \"whole\": 12345.0}";
+        System.IO.File.WriteAllText(File, original);
         SettingsStore.Open(dir);
         Assert.Equal(630, SettingsStore.GetInt("money"));
         Assert.Equal(int.MinValue, SettingsStore.GetInt("min"));
         Assert.False(SettingsStore.HasKey("big"));
         Assert.False(SettingsStore.HasKey("half"));
         Assert.False(SettingsStore.HasKey("word"));
+        Assert.False(SettingsStore.HasKey("whole"));
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        // Nothing is written until a key changes; the first write keeps the file as it was beside it.
+        Assert.Equal(original, System.IO.File.ReadAllText(File));
+        SettingsStore.SetInt("money", 640);
+        SettingsStore.Save();
+        SettingsStore.SetInt("money", 650);
+        SettingsStore.Save();
+        var copies = Directory.GetFiles(dir, SettingsStore.FileName + ".original-*");
+        Assert.Equal(original, System.IO.File.ReadAllText(Assert.Single(copies)));
+        Assert.DoesNotContain("whole", System.IO.File.ReadAllText(File));
+        SettingsStore.Open(dir);
+        Assert.Equal(650, SettingsStore.GetInt("money"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_writes_are_removed_at_opening_and_only_those()
+    {
+        Directory.CreateDirectory(dir);
+        string Temp(int pid) => Path.Combine(dir, $"{SettingsStore.TempPrefix}.{pid}.{Guid.NewGuid():N}.tmp");
+        int gone;
+        using (var p = System.Diagnostics.Process.Start("true")!) { p.WaitForExit(); gone = p.Id; }
+        var deadWriter = Temp(gone);
+        var oldOwn = Temp(Environment.ProcessId);
+        var freshOwn = Temp(Environment.ProcessId);
+        var notOurs = Path.Combine(dir, SettingsStore.TempPrefix + ".backup.tmp");
+        foreach (var f in new[] { deadWriter, oldOwn, freshOwn, notOurs }) System.IO.File.WriteAllText(f, "{}");
+        System.IO.File.SetLastWriteTimeUtc(oldOwn, DateTime.UtcNow - DataFile.StaleTempAge - TimeSpan.FromMinutes(1));
+
+        SettingsStore.Open(dir);
+
+        Assert.False(System.IO.File.Exists(deadWriter));
+        Assert.False(System.IO.File.Exists(oldOwn));
+        Assert.True(System.IO.File.Exists(freshOwn)); // a write of this very process may be under way
+        Assert.True(System.IO.File.Exists(notOurs));
+    }
+
+    /// <summary>A data dir that cannot be used, and how to mend it again.</summary>
+    public static TheoryData<string> BadFolders()
+    {
+        var cases = new TheoryData<string>("a file in its place", "a parent that is a file");
+        if (!Environment.IsPrivilegedProcess && !OperatingSystem.IsWindows()) cases.Add("read-only"); // the superuser writes anywhere
+        return cases;
+    }
+
+    static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) System.IO.File.SetUnixFileMode(path, mode);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFolders))]
+    public void A_data_dir_that_cannot_be_written_is_reported_once_and_tried_again_only_every_few_seconds(string what)
+    {
+        using var h = new Harness();
+        Directory.CreateDirectory(dir);
+        string data = what == "a parent that is a file" ? Path.Combine(dir, "blocked", "busway") : Path.Combine(dir, "busway");
+        string blocker = Path.Combine(dir, what == "read-only" ? "busway" : "blocked");
+        if (what == "read-only") Directory.CreateDirectory(blocker);
+        else System.IO.File.WriteAllText(what == "a file in its place" ? data : blocker, "not a folder");
+        if (what == "read-only") SetMode(blocker, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var failures = new List<Exception>();
+        SettingsStore.WriteFailed += failures.Add;
+
+        SettingsStore.Open(data);
+        Assert.NotNull(SettingsStore.WriteProblem);
+        Assert.Single(failures);
+
+        // Nine seconds of play changing a key every frame: the game plays on from memory, one line says why.
+        h.Load("s", _ => { });
+        for (int i = 1; i <= 540; i++)
+        {
+            SettingsStore.SetInt("money", i);
+            h.Step();
+        }
+        Assert.Equal(540, SettingsStore.GetInt("money"));
+        Assert.True(SettingsStore.Dirty);
+        Assert.Single(failures);
+        Assert.Single(h.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Progress will not be saved", h.Lines.Single(l => l.Level == LogLevel.Error).Text);
+
+        // Mended, the folder is written at the next try that is due, not at once.
+        if (what == "read-only") SetMode(blocker, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        else System.IO.File.Delete(what == "a file in its place" ? data : blocker);
+        var settings = Path.Combine(data, SettingsStore.FileName);
+        h.Step();
+        Assert.False(System.IO.File.Exists(settings));
+        h.StepSeconds(SettingsStore.RetrySeconds);
+        Assert.True(System.IO.File.Exists(settings));
+        Assert.False(SettingsStore.Dirty);
+        Assert.Null(SettingsStore.WriteProblem);
+        Assert.True(h.Logged("saved again"));
+        SettingsStore.Open(data);
+        Assert.Equal(540, SettingsStore.GetInt("money"));
     }
 
     [Fact]
