@@ -35,6 +35,7 @@ public static class RunReport
             ["frameMs"] = new JsonObject { ["p50"] = Math.Round(P(0.5), 4), ["p95"] = Math.Round(P(0.95), 4), ["max"] = Math.Round(sorted.Length == 0 ? 0 : sorted[^1], 4) },
             ["exceptions"] = SceneWorld.ExceptionCount,
             ["errors"] = errors,
+            ["errorCount"] = Log.ErrorCount,
             ["scenes"] = scenes,
             ["activeScene"] = Scenes.ActiveName,
             ["hostReports"] = reports,

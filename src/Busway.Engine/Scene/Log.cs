@@ -7,16 +7,20 @@ public readonly record struct LogLine(double Time, LogLevel Level, string Text);
 
 /// <summary>
 /// The engine log: to the console, to a file in the data dir once one is opened, and to listeners
-/// (tests and the run report capture it). Keeps the last lines in memory.
+/// (tests and the run report capture it). Keeps the last lines and the first errors in memory.
+/// Writing a line never throws: a console or file that cannot take it is passed over.
 /// </summary>
 public static class Log
 {
     /// <summary>How many recent lines are kept in memory for the run report.</summary>
     public const int KeepLines = 200;
 
+    /// <summary>How many error lines are kept for the run report; later ones are only counted.</summary>
+    public const int KeepErrors = 500;
+
     static readonly Queue<LogLine> recent = new();
     static readonly List<LogLine> errors = new();
-    static StreamWriter? file;
+    static LogFile? file;
 
     /// <summary>Lowest level written to the console.</summary>
     public static LogLevel ConsoleLevel = LogLevel.Info;
@@ -25,7 +29,12 @@ public static class Log
     public static event Action<LogLine>? Written;
 
     public static IReadOnlyCollection<LogLine> Recent => recent;
+
+    /// <summary>The first <see cref="KeepErrors"/> error lines.</summary>
     public static IReadOnlyList<LogLine> Errors => errors;
+
+    /// <summary>Every error line written, kept or not.</summary>
+    public static int ErrorCount { get; private set; }
 
     public static void Debug(string text) => Write(LogLevel.Debug, text);
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -37,22 +46,47 @@ public static class Log
         var line = new LogLine(GameTime.UnscaledTime, level, text);
         recent.Enqueue(line);
         while (recent.Count > KeepLines) recent.Dequeue();
-        if (level == LogLevel.Error) errors.Add(line);
-        if (level >= ConsoleLevel)
+        if (level == LogLevel.Error)
         {
-            var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
-            w.WriteLine($"[{level}] {text}");
+            ErrorCount++;
+            if (errors.Count < KeepErrors) errors.Add(line);
         }
-        file?.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}");
+        if (level >= ConsoleLevel) ToConsole(level, $"[{level}] {text}");
+        if (file != null && !file.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}"))
+        {
+            ToConsole(LogLevel.Warning, $"[Warning] The log file stopped taking lines ({file.Problem}); the log goes on in the console only.");
+            file = null;
+        }
         Written?.Invoke(line);
     }
 
-    /// <summary>Also writes the log to a file (appending), such as busway.log in the data dir.</summary>
-    public static void OpenFile(string path)
+    /// <summary>A console that cannot be written (a full disk behind a redirect, a closed pipe) is passed over.</summary>
+    static void ToConsole(LogLevel level, string text)
+    {
+        try { (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(text); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Also writes the log to a file (appending), such as busway.log in the data dir; see
+    /// <see cref="LogFile"/>. Returns false, with a warning in the log, when it cannot be opened.
+    /// </summary>
+    public static bool OpenFile(string path, long maxBytes = LogFile.DefaultMaxBytes) => Use(LogFile.Open(path, maxBytes), path);
+
+    /// <summary>Writes the log to a file of the caller's (tests).</summary>
+    public static bool OpenFile(LogFile logFile) => Use(logFile, "the given file");
+
+    static bool Use(LogFile logFile, string name)
     {
         CloseFile();
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        if (logFile.IsOpen)
+        {
+            file = logFile;
+            if (logFile.Replaced != null) Warning($"The log file {name} was {logFile.Replaced}; a new file was made in its place.");
+            return true;
+        }
+        Warning($"The log file {name} cannot be opened ({logFile.Problem}); the log goes to the console only.");
+        return false;
     }
 
     public static void CloseFile()
@@ -66,6 +100,7 @@ public static class Log
     {
         recent.Clear();
         errors.Clear();
+        ErrorCount = 0;
         Written = null;
     }
 }
