@@ -4,11 +4,15 @@ namespace Busway.Engine;
 
 /// <summary>
 /// The desktop's local notifications: the schedule is kept in a JSON file in the data dir (or in
-/// memory), written atomically after every change.
+/// memory), written atomically after every change. Entries that do not make a reminder are dropped
+/// when the file is read, and the file is written again without them.
 /// </summary>
 public sealed class FileNotificationService : INotificationService
 {
     public const string FileName = "notifications.json";
+
+    /// <summary>Files larger than this are not read as a schedule.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     readonly List<ScheduledNotification> pending = new();
     readonly string? path;
@@ -19,6 +23,7 @@ public sealed class FileNotificationService : INotificationService
         this.clock = clock ?? (() => DateTime.UtcNow);
         if (dataDir == null) return;
         path = Path.Combine(dataDir, FileName);
+        DataFile.CleanStaleTemps(dataDir, FileName);
         Load();
     }
 
@@ -46,12 +51,7 @@ public sealed class FileNotificationService : INotificationService
     void Persist()
     {
         if (path == null) return;
-        try
-        {
-            var tmp = path + $".{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(pending, JsonOptions));
-            File.Move(tmp, path, overwrite: true);
-        }
+        try { DataFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(pending, JsonOptions), FileName); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Notification schedule could not be written: {e.Message}");
@@ -60,16 +60,41 @@ public sealed class FileNotificationService : INotificationService
 
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
-        try
+        var bytes = DataFile.Read(path!, MaxFileBytes, out var problem);
+        if (bytes == null && problem == null) return;
+        int dropped = 0;
+        if (bytes != null)
         {
-            var list = JsonSerializer.Deserialize<List<ScheduledNotification>>(File.ReadAllText(path), JsonOptions);
-            if (list != null) pending.AddRange(list);
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                if (doc.RootElement.ValueKind != JsonValueKind.Array) problem = $"its top level is {doc.RootElement.ValueKind}, not a list";
+                else
+                    foreach (var entry in doc.RootElement.EnumerateArray())
+                    {
+                        var n = Read(entry);
+                        if (n != null) pending.Add(n);
+                        else dropped++;
+                    }
+            }
+            catch (Exception e) { problem = e.Message; } // not JSON, invalid UTF-8, and the like
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
-        {
-            Log.Warning($"Notification schedule {path} unreadable ({e.Message}); starting empty.");
-        }
+        if (problem != null) Log.Warning($"Notification schedule {path} unreadable ({problem}); starting empty.");
+        else if (dropped > 0) Log.Warning($"Notification schedule {path}: {dropped} entr{(dropped == 1 ? "y" : "ies")} that make no reminder dropped.");
+        else return;
+        Persist();
+    }
+
+    /// <summary>One entry of the file, or null when it does not make a reminder.</summary>
+    static ScheduledNotification? Read(JsonElement entry)
+    {
+        ScheduledNotification? n;
+        try { n = entry.Deserialize<ScheduledNotification>(JsonOptions); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException) { return null; }
+        var r = n?.Record;
+        if (r == null || r.Title == null || r.Message == null || r.SoundName == null) return null;
+        if (r.Delay < 0 || r.Repeat < 0 || !Enum.IsDefined(r.DelayUnit) || !Enum.IsDefined(r.RepeatUnit)) return null;
+        return n;
     }
 
     static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };

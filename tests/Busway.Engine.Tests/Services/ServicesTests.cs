@@ -72,4 +72,48 @@ public class ServicesTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    const string Good = """{"Record": {"Title": "t1", "Message": "Busway", "Delay": 1, "DelayUnit": 3, "Repeat": 9, "RepeatUnit": 3, "SoundName": "bing", "UseSound": true, "Vibrate": true}, "FirstDueUtc": "2026-01-02T00:00:00Z"}""";
+
+    [Theory]
+    [InlineData("[null]", 0)]
+    [InlineData("[null, " + Good + ", 1, \"x\", []]", 1)]
+    [InlineData("[{\"Record\": null, \"FirstDueUtc\": \"2026-01-02T00:00:00Z\"}, " + Good + "]", 1)]
+    [InlineData("[{\"Record\": {\"Title\": null, \"Message\": \"m\", \"SoundName\": \"s\"}}]", 0)]
+    [InlineData("[{\"Record\": {\"Title\": \"t\", \"Message\": \"m\", \"SoundName\": \"s\", \"DelayUnit\": 77}}, " + Good + "]", 1)]
+    [InlineData("{\"not\": \"a list\"}", 0)]
+    [InlineData("[" + Good + ", ", 0)]
+    public void Bad_schedule_entries_are_dropped_and_the_file_healed(string content, int kept)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "busway-notif-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, FileNotificationService.FileName);
+            File.WriteAllText(file, content);
+            var s = new FileNotificationService(dir);
+            Assert.Equal(kept, s.Pending.Count);
+            Assert.All(s.Pending, p => Assert.Equal("t1", p.Record.Title));
+            // What the menu's reminder timer does on every visit.
+            s.CancelRepeating();
+            s.CancelAll();
+            s.Schedule(new NotificationRecord("t2", "Busway", 1, TimeUnit.Days, 9, TimeUnit.Days, "bing", true, true));
+
+            // Healed at once, before anything changed it.
+            var warnings = new List<string>();
+            Log.Written += l => { if (l.Level >= LogLevel.Warning) warnings.Add(l.Text); };
+            File.WriteAllText(file, content);
+            var healed = new FileNotificationService(dir);
+            Assert.Equal(kept, healed.Pending.Count);
+            Assert.NotEmpty(warnings);
+            warnings.Clear();
+            Assert.Equal(kept, new FileNotificationService(dir).Pending.Count);
+            Assert.Empty(warnings);
+        }
+        finally
+        {
+            Log.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
 }
