@@ -1,4 +1,3 @@
-using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Platform;
@@ -30,7 +29,8 @@ try
 }
 catch (Exception e)
 {
-    Log.Error($"Unhandled exception: {e}");
-    Console.Error.WriteLine($"Busway stopped on an unhandled exception: {e}");
+    // The runner has logged it with its stack; a console that cannot take this line changes nothing.
+    try { Console.Error.WriteLine($"Busway stopped on an unhandled exception: {e.GetType().Name}: {e.Message}"); }
+    catch (IOException) { }
     return 1;
 }

@@ -6,7 +6,8 @@ namespace Busway.Desktop.Cli;
 
 /// <summary>
 /// Plays an input script, one step a line: wait N (frames) · click NAME · tap X Y · hold X Y N ·
-/// key K N · expect-scene NAME; "#" starts a comment. A failed step ends the run.
+/// key K N · expect-scene NAME; "#" starts a comment. A failed step ends the run; so does a line
+/// that is not a step, found before the first frame (<see cref="Failed"/> is set at once).
 /// </summary>
 public sealed class InputScript
 {
@@ -23,6 +24,8 @@ public sealed class InputScript
         steps = Parse(lines);
     }
 
+    /// <summary>Reads a script file; throws only when the file cannot be read.</summary>
+
     public static InputScript Load(string path) => new(File.ReadAllLines(path));
 
     public bool Finished => Failed || index >= steps.Count;
@@ -31,7 +34,7 @@ public sealed class InputScript
     public string? FailureReason { get; private set; }
     public int StepCount => steps.Count;
 
-    static List<ScriptStep> Parse(IEnumerable<string> lines)
+    List<ScriptStep> Parse(IEnumerable<string> lines)
     {
         var list = new List<ScriptStep>();
         int n = 0;
@@ -45,21 +48,27 @@ public sealed class InputScript
             if (text.Length == 0) continue;
             var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var step = new ScriptStep(n, raw.Trim(), parts[0].ToLowerInvariant(), parts[1..]);
-            Validate(step);
+            if (Problem(step) is { } problem)
+            {
+                Fail(step, problem);
+                break;
+            }
             list.Add(step);
         }
         return list;
     }
 
-    static void Validate(ScriptStep s)
+    /// <summary>What makes a line no step, or null.</summary>
+    static string? Problem(ScriptStep s)
     {
         int need = s.Verb switch { "wait" => 1, "click" => 1, "tap" => 2, "hold" => 3, "key" => 2, "expect-scene" => 1, _ => -1 };
-        if (need < 0) throw new FormatException($"Script line {s.Line}: unknown step '{s.Verb}'.");
-        if (s.Args.Length != need) throw new FormatException($"Script line {s.Line}: '{s.Verb}' takes {need} value(s).");
-        if (s.Verb == "key" && ParseKey(s.Args[0]) == Key.None) throw new FormatException($"Script line {s.Line}: unknown key '{s.Args[0]}'.");
+        if (need < 0) return $"unknown step '{s.Verb}'";
+        if (s.Args.Length != need) return $"'{s.Verb}' takes {need} value(s)";
+        if (s.Verb == "key" && ParseKey(s.Args[0]) == Key.None) return $"unknown key '{s.Args[0]}'";
         foreach (var (i, kind) in NumberArgs(s.Verb))
             if (!float.TryParse(s.Args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < 0 || (kind == 'i' && v != MathF.Floor(v)))
-                throw new FormatException($"Script line {s.Line}: '{s.Args[i]}' is not a valid number.");
+                return $"'{s.Args[i]}' is not a valid number";
+        return null;
     }
 
     static IEnumerable<(int, char)> NumberArgs(string verb) => verb switch
@@ -71,6 +80,7 @@ public sealed class InputScript
         _ => [],
     };
 
+    /// <summary>The key a script names, or <see cref="Key.None"/>. Only names count: a number is no key.</summary>
     public static Key ParseKey(string name)
     {
         var n = name.Trim();
@@ -82,7 +92,9 @@ public sealed class InputScript
             case "ctrl" or "control": return Key.LeftControl;
         }
         if (n.Length == 1 && char.IsAsciiDigit(n[0])) return Key.Num0 + (n[0] - '0');
-        return Enum.TryParse<Key>(n, ignoreCase: true, out var k) && k != Key.Count ? k : Key.None;
+        // The enum parser also takes numbers and comma lists ("63", "A,B"); a name is a letter and then letters or digits.
+        if (n.Length == 0 || !char.IsAsciiLetter(n[0]) || !n.All(char.IsAsciiLetterOrDigit)) return Key.None;
+        return Enum.TryParse<Key>(n, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.Count ? k : Key.None;
     }
 
     static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);

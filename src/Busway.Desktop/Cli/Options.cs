@@ -25,6 +25,12 @@ public sealed class Options
     public bool Help;
     public bool Version;
 
+    /// <summary>Widest and tallest window asked for: no display has more, and the window system refuses far less.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>True when <see cref="ResolveDataDir"/> made a private temporary data dir (a benchmark's), removed at the end.</summary>
+    public bool TemporaryDataDir { get; private set; }
+
     public const string Usage = """
         Busway — a city-bus driving game.
 
@@ -71,8 +77,8 @@ public sealed class Options
                 case "--autopilot": o.Autopilot = true; break;
                 case "--report": o.Report = Next(); break;
                 case "--data-dir": o.DataDir = Next(); break;
-                case "--width": o.Width = Math.Max(320, Int(Next())); break;
-                case "--height": o.Height = Math.Max(240, Int(Next())); break;
+                case "--width": o.Width = Math.Max(320, Side(a, Int(Next()))); break;
+                case "--height": o.Height = Math.Max(240, Side(a, Int(Next()))); break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-vsync": o.Vsync = false; break;
                 case "--bench": o.Bench = true; o.Vsync = false; break;
@@ -87,14 +93,24 @@ public sealed class Options
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }
-        // The benchmark must not write into the player's saved game.
-        if (o.Bench && o.DataDir == null) o.DataDir = Path.Combine(Path.GetTempPath(), "busway-bench");
         return o;
     }
 
-    /// <summary>The data dir: the option, else $XDG_DATA_HOME/busway, else ~/.local/share/busway.</summary>
+    static int Side(string option, int pixels) =>
+        pixels <= MaxWindowSide ? pixels : throw new ArgumentException($"{option}: {pixels} pixels is more than any display has (at most {MaxWindowSide}).");
+
+    /// <summary>
+    /// The data dir: the option, else $XDG_DATA_HOME/busway, else ~/.local/share/busway. A benchmark
+    /// without the option gets a new private folder under the temporary directory instead, so it
+    /// neither writes into the player's saved game nor uses a folder someone else could have prepared.
+    /// </summary>
     public string ResolveDataDir()
     {
+        if (Bench && string.IsNullOrEmpty(DataDir))
+        {
+            DataDir = Directory.CreateTempSubdirectory("busway-bench-").FullName;
+            TemporaryDataDir = true;
+        }
         if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "busway");

@@ -16,15 +16,37 @@ public static class GameRunner
     public static int Run(Options o)
     {
         var dataDir = o.ResolveDataDir();
-        Directory.CreateDirectory(dataDir);
+        try { return Run(o, dataDir); }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled exception: {e}");
+            throw;
+        }
+        finally
+        {
+            Log.CloseFile();
+            if (o.TemporaryDataDir) RemoveTemporary(dataDir);
+        }
+    }
+
+    static int Run(Options o, string dataDir)
+    {
+        // Neither the log nor the store throws for a data dir that cannot be used: the game plays on without saving.
         Log.OpenFile(Path.Combine(dataDir, "busway.log"));
+        bool window = !o.Headless && WindowFactory != null;
+        if (window && DisplayCheck.Missing() is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return 2;
+        }
         int seed = o.Seed ?? Environment.TickCount;
         RandomSource.Reseed(seed);
         Log.Info($"Busway starting: scene {o.Scene}, seed {seed}, data dir {dataDir}{(o.Headless ? ", headless" : "")}");
 
-        SettingsStore.Open(dataDir);
         var host = new DesktopHostBridge();
         AppServices.HostBridge = host;
+        using var saveWarning = new SaveWarning(host);
+        SettingsStore.Open(dataDir);
         AppServices.Notifications = new FileNotificationService(dataDir);
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);
@@ -43,14 +65,20 @@ public static class GameRunner
         if (o.Script != null)
         {
             try { script = InputScript.Load(o.Script); }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Script {o.Script}: {e.Message}");
                 return 2;
             }
+            // A line that is not a step fails the run as a failed step does, before anything runs.
+            if (script.Failed)
+            {
+                if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(0, 0, [], script, host));
+                return 3;
+            }
         }
 
-        using IPlatform platform = o.Headless || WindowFactory == null ? new HeadlessPlatform(o.Width, o.Height) : WindowFactory(o);
+        using IPlatform platform = window ? WindowFactory!(o) : new HeadlessPlatform(o.Width, o.Height);
         if (!o.Headless && WindowFactory == null) Log.Warning("No window platform is available; running headless.");
         if (o.Bench) return RenderBench.Run(platform, o);
 
@@ -86,14 +114,22 @@ public static class GameRunner
             frames++;
         }
 
-        SettingsStore.Save();
+        SettingsStore.Flush();
         if (o.Screenshot != null) platform.SaveScreenshot(o.Screenshot);
         int exceptions = SceneWorld.ExceptionCount;
         Log.Info($"Busway ending after {frames} frames, {GameTime.Time:0.0} s of game time, {exceptions} exception(s).");
         if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(frames, wall.Elapsed.TotalSeconds, frameMs, script, host));
-        Log.CloseFile();
         if (scriptFailed) return 3;
         if (script != null && exceptions > 0) return 4;
         return 0;
+    }
+
+    static void RemoveTemporary(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The temporary data dir {dir} could not be removed: {e.Message}");
+        }
     }
 }

@@ -48,7 +48,11 @@ public static class GameInput
         ScreenHeight = Math.Max(1, height);
     }
 
-    public static void FeedKey(Key k, bool down) => feedKeys[(int)k] = down;
+    /// <summary>Holds or releases a key; a value outside <see cref="Key"/> is no key and is passed over.</summary>
+    public static void FeedKey(Key k, bool down)
+    {
+        if ((uint)k < (uint)Key.Count) feedKeys[(int)k] = down;
+    }
 
     /// <summary>Mouse position in GUI pixels (top-left origin) and the three buttons.</summary>
     public static void FeedMouse(Vector2 topLeftPosition, bool left, bool right = false, bool middle = false)

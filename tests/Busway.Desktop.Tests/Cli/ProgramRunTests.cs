@@ -78,12 +78,130 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData("wait", "takes 1")]
     [InlineData("wait -2", "not a valid number")]
     [InlineData("key NoKey 3", "unknown key")]
+    [InlineData("key 63 1", "unknown key")]
+    [InlineData("key -1 1", "unknown key")]
+    [InlineData("key A,B 1", "unknown key")]
+    [InlineData("key Count 1", "unknown key")]
     [InlineData("hold 1 2 3.5", "not a valid number")]
-    public void Malformed_scripts_are_refused_before_the_run(string line, string message)
+    public void A_line_that_is_no_step_fails_the_run_before_it_starts_with_the_line_in_the_report(string line, string message)
     {
-        var e = Assert.Throws<FormatException>(() => new InputScript(["wait 1", line]));
-        Assert.Contains("line 2", e.Message);
-        Assert.Contains(message, e.Message);
+        var (code, r) = Run("--script", Script("wait 1\n" + line + "\nwait 5\n"));
+        Assert.Equal(3, code);
+        Assert.Equal(0, (int)r["frames"]!);
+        Assert.False((bool)r["script"]!["ok"]!);
+        Assert.Equal(2, (int)r["script"]!["failedLine"]!);
+        Assert.Equal(line, (string)r["script"]!["failedStep"]!);
+        Assert.Contains(message, (string)r["script"]!["reason"]!);
+        Assert.Contains(r["errors"]!.AsArray(), e => ((string)e!).Contains("line 2"));
+    }
+
+    [Theory]
+    [InlineData("7", Key.Num7)]
+    [InlineData("space", Key.Space)]
+    [InlineData("F9", Key.F9)]
+    [InlineData("63", Key.None)]
+    [InlineData("", Key.None)]
+    public void Keys_are_named_and_numbers_are_no_key_names(string name, Key key) => Assert.Equal(key, InputScript.ParseKey(name));
+
+    [Fact]
+    public void A_key_outside_the_known_keys_is_passed_over_when_fed()
+    {
+        GameInput.FeedKey((Key)63, true);
+        GameInput.FeedKey((Key)(-1), true);
+        GameInput.FeedKey(Key.Space, true);
+        EngineLoop.RunFrame(0.02f, null);
+        Assert.True(GameInput.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void A_data_dir_that_cannot_be_made_still_plays_and_says_once_that_progress_is_not_saved()
+    {
+        var blocked = Path.Combine(dir, "busway-data");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var (code, r) = Run("--data-dir", blocked, "--frames", "600", "--scene", "magazin");
+        Assert.Equal(0, code);
+        Assert.Equal(0, (int)r["exceptions"]!);
+        var toasts = r["hostReports"]!.AsArray().Where(h => (string)h!["kind"]! == "toast").Select(h => (string)h!["name"]!).ToList();
+        Assert.Equal([string.Format(PlayerTexts.ProgressNotSaved, PlayerTexts.FolderUnusable)], toasts);
+        Assert.Single(r["errors"]!.AsArray(), e => ((string)e!).Contains("Progress will not be saved"));
+        Assert.Equal(1, (int)r["settings"]!["ABought"]!); // written by the shop at its start, kept in memory
+        Assert.Equal("a file where the folder should be", File.ReadAllText(blocked));
+    }
+
+    [Theory]
+    [InlineData(null, null, true, true)]
+    [InlineData("", "", true, true)]
+    [InlineData(":99", null, true, false)]
+    [InlineData(null, "wayland-0", true, false)]
+    [InlineData(null, null, false, false)]
+    public void A_missing_display_is_named_with_what_to_do(string? display, string? wayland, bool linux, bool missing)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var said = DisplayCheck.Missing(name => env.GetValueOrDefault(name), linux);
+        Assert.Equal(missing, said != null);
+        if (missing)
+        {
+            Assert.Contains("xvfb-run", said);
+            Assert.Contains("--headless", said);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_never_opened_and_the_run_ends_with_code_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        bool opened = false;
+        GameRunner.WindowFactory = o => { opened = true; return new HeadlessPlatform(o.Width, o.Height); };
+        var lines = new List<string>();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Log.Written += l => lines.Add(l.Text);
+            Assert.Equal(2, GameRunner.Run(Options.Parse(["--frames", "5", "--data-dir", dir])));
+        }
+        finally
+        {
+            GameRunner.WindowFactory = null;
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+        }
+        Assert.False(opened);
+        Assert.Contains(PlayerTexts.NoDisplay, lines);
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
+    [Fact]
+    public void A_benchmark_without_a_data_dir_gets_a_new_private_folder_and_removes_it()
+    {
+        var a = Options.Parse(["--bench"]);
+        var b = Options.Parse(["--bench"]);
+        var da = a.ResolveDataDir();
+        var db = b.ResolveDataDir();
+        try
+        {
+            Assert.NotEqual(da, db);
+            Assert.Equal(da, a.ResolveDataDir());
+            Assert.True(a.TemporaryDataDir);
+            foreach (var d in new[] { da, db })
+            {
+                Assert.StartsWith(Path.GetTempPath(), d);
+                Assert.Empty(Directory.GetFileSystemEntries(d));
+                if (!OperatingSystem.IsWindows())
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(d));
+            }
+        }
+        finally { Directory.Delete(da); Directory.Delete(db); }
+
+        var run = Options.Parse(["--bench", "--headless", "--scene", "Nowhere"]);
+        Assert.Equal(2, GameRunner.Run(run));
+        Assert.True(run.TemporaryDataDir);
+        Assert.False(Directory.Exists(run.DataDir));
+
+        var given = Options.Parse(["--bench", "--data-dir", dir]);
+        Assert.Equal(Path.GetFullPath(dir), given.ResolveDataDir());
+        Assert.False(given.TemporaryDataDir);
     }
 
     [Theory]
@@ -91,6 +209,8 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData(new[] { "--frames", "x" }, "not a whole number")]
     [InlineData(new[] { "--fixed-dt", "0" }, "between 0 and 1")]
     [InlineData(new[] { "--bogus" }, "Unknown option")]
+    [InlineData(new[] { "--width", "40000" }, "more than any display has")]
+    [InlineData(new[] { "--height", "16385" }, "more than any display has")]
     public void Bad_options_are_refused_with_a_message(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<ArgumentException>(() => Options.Parse(args)).Message);
 
