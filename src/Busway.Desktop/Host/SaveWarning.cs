@@ -30,9 +30,13 @@ public sealed class SaveWarning : IDisposable
     static string Reason(Exception e)
     {
         if (e is UnauthorizedAccessException) return PlayerTexts.FolderNotWritable;
-        // ENOSPC on Unix; ERROR_DISK_FULL and ERROR_HANDLE_DISK_FULL on Windows.
-        bool full = OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 0x70 or 0x27 : e.HResult == 28;
-        return e is IOException && full ? PlayerTexts.DiskFull : PlayerTexts.FolderUnusable;
+        if (e is not IOException) return PlayerTexts.FolderUnusable;
+        // On Unix the error number: ENOSPC, EROFS. On Windows ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL, ERROR_WRITE_PROTECT.
+        bool windows = OperatingSystem.IsWindows();
+        int code = windows ? e.HResult & 0xFFFF : e.HResult;
+        if (windows ? code is 0x70 or 0x27 : code == 28) return PlayerTexts.DiskFull;
+        if (windows ? code == 0x13 : code == 30) return PlayerTexts.FolderNotWritable;
+        return PlayerTexts.FolderUnusable;
     }
 
     void OnWriteFailed(Exception e)

@@ -173,7 +173,7 @@ public static class SettingsStore
         WriteProblem = e;
         nextTry = GameTime.UnscaledTime + RetrySeconds;
         if (!reported.Add((e.GetType(), e.HResult))) return;
-        Log.Error($"Settings cannot be written to {path}: {e.Message} Progress will not be saved until a write succeeds; it is tried again when a save is due.");
+        Log.Error($"Settings cannot be written to {path} ({e.Message}): progress will not be saved until a write succeeds; it is tried again when a save is due.");
         WriteFailed?.Invoke(e);
     }
 

@@ -123,9 +123,27 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(0, (int)r["exceptions"]!);
         var toasts = r["hostReports"]!.AsArray().Where(h => (string)h!["kind"]! == "toast").Select(h => (string)h!["name"]!).ToList();
         Assert.Equal([string.Format(PlayerTexts.ProgressNotSaved, PlayerTexts.FolderUnusable)], toasts);
-        Assert.Single(r["errors"]!.AsArray(), e => ((string)e!).Contains("Progress will not be saved"));
+        Assert.Single(r["errors"]!.AsArray(), e => ((string)e!).Contains("progress will not be saved"));
         Assert.Equal(1, (int)r["settings"]!["ABought"]!); // written by the shop at its start, kept in memory
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocked));
+    }
+
+    [Theory]
+    [InlineData("denied", PlayerTexts.FolderNotWritable)]
+    [InlineData("read-only", PlayerTexts.FolderNotWritable)]
+    [InlineData("full", PlayerTexts.DiskFull)]
+    [InlineData("other", PlayerTexts.FolderUnusable)]
+    public void The_on_screen_reason_names_the_kind_of_failure(string kind, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Exception e = kind switch
+        {
+            "denied" => new UnauthorizedAccessException("Access denied"),
+            "read-only" => new IOException("Read-only file system", 30),
+            "full" => new IOException("No space left on device", 28),
+            _ => new IOException("Not a directory", 20),
+        };
+        Assert.Equal(string.Format(PlayerTexts.ProgressNotSaved, reason), SaveWarning.Text(e));
     }
 
     [Theory]

@@ -216,7 +216,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(SettingsStore.Dirty);
         Assert.Single(failures);
         Assert.Single(h.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains("Progress will not be saved", h.Lines.Single(l => l.Level == LogLevel.Error).Text);
+        Assert.Contains("progress will not be saved", h.Lines.Single(l => l.Level == LogLevel.Error).Text);
 
         // Mended, the folder is written at the next try that is due, not at once.
         if (what == "read-only") SetMode(blocker, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
