@@ -15,6 +15,7 @@ public sealed class FileNotificationService : INotificationService
     public const long MaxFileBytes = 1 << 20;
 
     readonly List<ScheduledNotification> pending = new();
+    readonly HashSet<(Type, int)> reported = new();
     readonly string? path;
     readonly Func<DateTime> clock;
 
@@ -51,10 +52,15 @@ public sealed class FileNotificationService : INotificationService
     void Persist()
     {
         if (path == null) return;
-        try { DataFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(pending, JsonOptions), FileName); }
+        try
+        {
+            DataFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(pending, JsonOptions), FileName);
+            reported.Clear();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Notification schedule could not be written: {e.Message}");
+            // Once for each kind of failure while writes keep failing: the menu schedules three reminders a visit.
+            if (reported.Add((e.GetType(), e.HResult))) Log.Error($"Notification schedule could not be written: {e.Message}");
         }
     }
 

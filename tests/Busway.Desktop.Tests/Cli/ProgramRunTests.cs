@@ -118,13 +118,16 @@ public sealed class ProgramRunTests : IDisposable
     {
         var blocked = Path.Combine(dir, "busway-data");
         File.WriteAllText(blocked, "a file where the folder should be");
-        var (code, r) = Run("--data-dir", blocked, "--frames", "600", "--scene", "magazin");
+        // The menu schedules its three reminders a second after it starts.
+        var (code, r) = Run("--data-dir", blocked, "--frames", "600", "--scene", "menu");
         Assert.Equal(0, code);
         Assert.Equal(0, (int)r["exceptions"]!);
         var toasts = r["hostReports"]!.AsArray().Where(h => (string)h!["kind"]! == "toast").Select(h => (string)h!["name"]!).ToList();
         Assert.Equal([string.Format(PlayerTexts.ProgressNotSaved, PlayerTexts.FolderUnusable)], toasts);
-        Assert.Single(r["errors"]!.AsArray(), e => ((string)e!).Contains("progress will not be saved"));
-        Assert.Equal(1, (int)r["settings"]!["ABought"]!); // written by the shop at its start, kept in memory
+        var errors = r["errors"]!.AsArray().Select(e => (string)e!).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Single(errors, e => e.Contains("progress will not be saved"));
+        Assert.Single(errors, e => e.Contains("Notification schedule could not be written"));
         Assert.Equal("a file where the folder should be", File.ReadAllText(blocked));
     }
 
