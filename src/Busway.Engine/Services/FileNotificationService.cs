@@ -86,7 +86,7 @@ public sealed class FileNotificationService : INotificationService
             catch (Exception e) { problem = e.Message; } // not JSON, invalid UTF-8, and the like
         }
         if (problem != null) Log.Warning($"Notification schedule {path} unreadable ({problem}); starting empty.");
-        else if (dropped > 0) Log.Warning($"Notification schedule {path}: {dropped} entr{(dropped == 1 ? "y" : "ies")} that make no reminder dropped.");
+        else if (dropped > 0) Log.Warning($"Notification schedule {path}: dropped {dropped} entr{(dropped == 1 ? "y" : "ies")} that made no reminder.");
         else return;
         Persist();
     }
