@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
+using Busway.Desktop.Tests.Smoke;
 
 namespace Busway.Desktop.Tests.Cli;
 
@@ -150,22 +151,30 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, true, true)]
-    [InlineData("", "", true, true)]
-    [InlineData(":99", null, true, false)]
-    [InlineData(null, "wayland-0", true, false)]
-    [InlineData(null, null, false, false)]
-    public void A_missing_display_is_named_with_what_to_do(string? display, string? wayland, bool linux, bool missing)
+    [InlineData(null, null, true, "DISPLAY is not set")]
+    [InlineData("", "", true, "DISPLAY is not set")]
+    [InlineData(null, "wayland-0", true, "DISPLAY is not set")] // the window library speaks X11 only
+    [InlineData(":99", null, true, ":99 does not answer")]
+    [InlineData("unix:99.0", null, true, "unix:99.0 does not answer")]
+    [InlineData(":7", null, true, null)]
+    [InlineData("otherhost:99", null, true, null)] // not asked: a remote server might be slow to answer
+    [InlineData(null, null, false, null)]
+    public void A_missing_display_is_named_with_what_to_do(string? display, string? wayland, bool linux, string? said)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        var said = DisplayCheck.Missing(name => env.GetValueOrDefault(name), linux);
-        Assert.Equal(missing, said != null);
-        if (missing)
+        var message = DisplayCheck.Missing(name => env.GetValueOrDefault(name), linux, n => n == 7);
+        if (said == null)
         {
-            Assert.Contains("xvfb-run", said);
-            Assert.Contains("--headless", said);
+            Assert.Null(message);
+            return;
         }
+        Assert.Contains(said, message);
+        Assert.Contains("xvfb-run", message);
+        Assert.Contains("--headless", message);
     }
+
+    [DisplayFact]
+    public void The_display_the_tests_run_under_answers() => Assert.Null(DisplayCheck.Missing());
 
     [Fact]
     public void Without_a_display_the_window_is_never_opened_and_the_run_ends_with_code_2()
