@@ -15,6 +15,19 @@ public static class Physics
         return World?.Raycast(origin, direction, out hit, maxDistance, layerMask, hitTriggers) ?? false;
     }
 
+    /// <summary>
+    /// The first collider (triggers never) that a sphere of <paramref name="radius"/> meets when swept
+    /// from <paramref name="origin"/> along <paramref name="direction"/>; the hit's distance is how far
+    /// the sphere's centre got. The colliders of <paramref name="ignore"/> are passed through (a camera
+    /// casting out of its own vehicle). A sphere that starts touching something hits at distance 0.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, RigidBody? ignore = null)
+    {
+        hit = default;
+        return World?.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore) ?? false;
+    }
+
     /// <summary>Fills <paramref name="results"/> with the colliders (triggers included) within a sphere, in creation order; returns the count.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0)
     {

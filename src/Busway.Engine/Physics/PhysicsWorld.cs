@@ -47,6 +47,7 @@ public sealed class PhysicsWorld
     int queryMask;
     bool queryTriggers;
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    readonly DynamicTree.SweepCastFilterPre sweepFilter;
     Vector3 rayOrigin, rayDirection, boxNormal;
     float boxBest;
     Collider? boxHit;
@@ -68,6 +69,7 @@ public sealed class PhysicsWorld
         };
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         rayFilter = RayFilter;
+        sweepFilter = RayAccepts;
     }
 
     /// <summary>Applied by us before each step (not by the library), so forces, gravity and springs all act on the same velocity.</summary>
@@ -638,6 +640,34 @@ public sealed class PhysicsWorld
         hit.distance = lambda;
         hit.point = origin + dir * lambda;
         hit.normal = jn;
+        return true;
+    }
+
+    /// <summary>The first collider a swept sphere touches (see <see cref="Physics.SphereCast"/>).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, RigidBody? ignore = null)
+    {
+        hit = default;
+        if (!inStep) Sync();
+        float len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0f) || !(radius > 0f)) return false;
+        var dir = direction / len;
+        queryMask = layerMask;
+        queryTriggers = false;
+        queryIgnore = ignore;
+        queryStaticOnly = false;
+        JVector from = origin, along = dir;
+        float max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
+        bool found = world.DynamicTree.SweepCastSphere(radius, from, along, max, sweepFilter, null,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        queryIgnore = null;
+        if (!found || proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        hit.collider = c;
+        hit.distance = lambda;
+        hit.point = pointB;
+        // Facing back along the sweep, as a ray's hit normal does; none when the sphere starts touching.
+        Vector3 n = normal;
+        hit.normal = Vector3.Dot(n, dir) > 0f ? -n : n;
         return true;
     }
 

@@ -18,6 +18,10 @@ public sealed class Camera : Component
     public float OrthographicSize = 100f;
     /// <summary>Objects on layers whose bit is clear here are not drawn by this camera.</summary>
     public int CullingMask = ~0;
+    /// <summary>When set, the camera draws into this render target instead of the screen (a mirror).</summary>
+    public Texture? TargetTexture;
+    /// <summary>Pictures a second drawn into <see cref="TargetTexture"/>; 0 draws one every frame.</summary>
+    public float RefreshRate;
 
     /// <summary>The camera drawing the main view: the active one with the highest depth.</summary>
     public static Camera? Main
@@ -28,7 +32,7 @@ public sealed class Camera : Component
             if (world == null) return null;
             Camera? best = null;
             foreach (var c in world.Track<Camera>())
-                if (c.IsActiveAndEnabled && c.Viewport.width >= 1f && (best == null || c.Depth > best.Depth)) best = c;
+                if (c.IsActiveAndEnabled && c.TargetTexture == null && c.Viewport.width >= 1f && (best == null || c.Depth > best.Depth)) best = c;
             return best;
         }
     }

@@ -87,4 +87,45 @@ public class QueryTests
         Assert.Equal(4, n);
         Assert.Empty(Physics.OverlapSphere(new Vector3(100, 0, 0), 7f));
     }
+
+    [Theory]
+    // The sphere's centre stops its radius before the near wall; the trigger between is passed.
+    [InlineData(0f, 100f, ~0, "near", 4f)]
+    [InlineData(0f, 3.9f, ~0, null, 0f)]
+    [InlineData(0f, 100f, 1 << 3, "far", 9f)]
+    // Aimed 2.3 m beside the walls' 2 m half-width: a ray passes, the sphere of 0.5 meets the near wall's edge 0.4 m short of its face.
+    [InlineData(2.3f, 100f, ~0, "near", 4.1f)]
+    [InlineData(2.6f, 100f, ~0, null, 0f)]
+    public void SphereCast_stops_the_sphere_where_it_first_touches(float side, float length, int mask, string? expected, float distance)
+    {
+        using var h = new Harness(0.02f);
+        Walls(h);
+        var from = new Vector3(side, 0, 0);
+        bool found = Physics.SphereCast(from, 0.5f, new Vector3(0, 0, 3), out var hit, length, mask);
+        Assert.Equal(expected != null, found);
+        if (expected == null) return;
+        Assert.Equal(expected, hit.sceneObject.Name);
+        Assert.Equal(distance, hit.distance, 0.05f);
+        Assert.True(hit.normal.Z < 0f, $"{hit.normal}");
+        if (side == 0f) Assert.True(Vector3.Distance(hit.point, new Vector3(0, 0, distance + 0.5f)) < 0.05f, $"{hit.point}");
+    }
+
+    [Fact]
+    public void SphereCast_passes_through_the_body_it_is_told_to_ignore()
+    {
+        using var h = new Harness(0.02f);
+        RigidBody? own = null;
+        h.Load("s", _ =>
+        {
+            own = PhysicsScenes.Body(PhysicsScenes.Box("own", Vector3.Zero, new Vector3(3, 3, 3)), kinematic: true);
+            PhysicsScenes.Box("wall", new Vector3(0, 0, 8), new Vector3(4, 4, 1));
+        });
+        // Starting inside a body touches it at once unless that body is ignored.
+        Assert.True(Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out var first, 20f));
+        Assert.Equal("own", first.sceneObject.Name);
+        Assert.Equal(0f, first.distance, 0.01f);
+        Assert.True(Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out var hit, 20f, ignore: own));
+        Assert.Equal("wall", hit.sceneObject.Name);
+        Assert.Equal(7.2f, hit.distance, 0.05f);
+    }
 }
