@@ -20,6 +20,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly TextRenderer text;
     readonly UiPainter ui;
     readonly List<Camera> cameras = new();
+    readonly List<Camera> targetCameras = new();
+    readonly TargetViews targets;
     readonly Dictionary<Camera, KeptView> kept = new(ReferenceEqualityComparer.Instance);
     SceneWorld? keptWorld;
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -54,6 +56,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         scene = new SceneRenderer(textures, counts);
         text = new TextRenderer { Counts = counts };
         ui = new UiPainter(textures, text, counts);
+        targets = new TargetViews(scene, textures);
     }
 
     public void Render(SceneWorld world, Gui gui)
@@ -66,11 +69,12 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         int cover = UiPainter.CoveringPanel(elements, fbW, fbH);
 
         cameras.Clear();
+        targetCameras.Clear();
         if (cover < 0)
         {
             var all = world.Track<Camera>();
             for (int i = 0; i < all.Count; i++)
-                if (all[i].IsActiveAndEnabled) cameras.Add(all[i]);
+                if (all[i].IsActiveAndEnabled) (all[i].TargetTexture != null ? targetCameras : cameras).Add(all[i]);
         }
         for (int i = 1; i < cameras.Count; i++)
         {
@@ -89,7 +93,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             Rlgl.ClearColor(SceneRenderer.ToByte(clear.r), SceneRenderer.ToByte(clear.g), SceneRenderer.ToByte(clear.b), 255);
             Rlgl.ClearScreenBuffers();
         }
-        if (!ReferenceEquals(keptWorld, world)) { ForgetKeptViews(); keptWorld = world; }
+        if (!ReferenceEquals(keptWorld, world)) { ForgetKeptViews(); targets.Forget(); keptWorld = world; }
+        if (targetCameras.Count > 0) targets.Draw(world, targetCameras, clock.Elapsed.TotalSeconds, force: CapturePath != null);
         for (int i = 0; i < cameras.Count; i++)
         {
             if (i > 0 && KeepsPicture(cameras[i])) DrawKept(world, cameras[i], fbW, fbH, force: CapturePath != null);
@@ -234,6 +239,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         ForgetKeptViews();
+        targets.Dispose();
         scene.Dispose();
         text.Dispose();
         textures.Dispose();

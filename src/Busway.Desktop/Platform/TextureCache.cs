@@ -16,9 +16,15 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Render targets' pictures, owned by whoever draws them.</summary>
+    readonly Dictionary<Texture, Texture2D> targets = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A render target's picture on the GPU: materials showing the target show it.</summary>
+    public void SetTarget(Texture t, Texture2D gpu) => targets[t] = gpu;
 
     public Texture2D Get(Texture t)
     {
+        if (t.IsRenderTarget) return targets.GetValueOrDefault(t);
         if (!entries.TryGetValue(t, out var e))
         {
             e = new Entry { Gpu = Load(t), Version = t.Version };
@@ -55,6 +61,7 @@ public sealed unsafe class TextureCache : IDisposable
     {
         foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
+        targets.Clear();
     }
 
     public void Dispose() => Clear();

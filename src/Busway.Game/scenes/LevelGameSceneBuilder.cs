@@ -31,7 +31,6 @@ public static class LevelGameSceneBuilder
     const float TriggerHeight = 4f, TriggerDepth = 3f;
     /// <summary>Haze over the far streets; nothing beyond it is drawn.</summary>
     const float MainFov = 60f, ViewDistance = 320f, FogStart = 100f, FogEnd = 300f;
-    const float WindscreenClearance = 0.2f;
     const float BigStar = 100f;
     /// <summary>Size of the arrow over the bus against its mesh.</summary>
     const float ArrowScale = 1.6f;
@@ -86,11 +85,9 @@ public static class LevelGameSceneBuilder
         arrow.AddComponent<LevelArrow>(a => { a.bus = bus.Transform; a.course = course; });
 
         var camera = hud.Camera;
-        var eye = new SceneObject("DriverView", bus);
-        var seat = parts.DriverSeat.Transform.LocalPosition;
-        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
         camera.Transform.Position = bus.Transform.Position - heading * 14f + new Vector3(0f, 6.5f, 0f);
-        camera.SceneObject.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
+        // The level's bus has no door to work: the door lamp stays dark.
+        DriverViewBuilder.Attach(camera, bus, parts, carInput, camera.CullingMask, static () => false);
     }
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)

@@ -54,8 +54,6 @@ public static class RouteSceneBuilder
     /// <summary>Haze over the far streets, from this distance to full at the end.</summary>
     const float FogStart = 130f, FogEnd = 380f;
     const float MiniMapSpan = 120f;
-    /// <summary>How far ahead of the bus's nose the driver's view sits.</summary>
-    const float WindscreenClearance = 0.2f;
 
     public static void Build(SceneWorld world)
     {
@@ -112,14 +110,10 @@ public static class RouteSceneBuilder
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; });
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
+        var view = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
         camera.AddComponent<AudioListener>();
         CityTraffic.AttachDrawDistance(camera);
-        // The driver's view looks out from the windscreen: the body is closed round the driver's seat.
-        var eye = new SceneObject("DriverView", bus);
-        var seat = parts.DriverSeat.Transform.LocalPosition;
-        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
-        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
+        DriverViewBuilder.Attach(view, bus, parts, carInput, view.CullingMask, () => DoorBihaviour.isOpen);
 
         var mini = new SceneObject("MiniMapCamera");
         mini.AddComponent<Camera>(c =>

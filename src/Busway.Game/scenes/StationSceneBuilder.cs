@@ -34,7 +34,6 @@ public static class StationSceneBuilder
     // Cameras.
     const float MainFov = 60f, ViewDistance = 700f;
     const float FogStart = 130f, FogEnd = 380f;
-    const float WindscreenClearance = 0.2f;
     /// <summary>Half the height of ground the small map shows.</summary>
     const float MiniMapSpan = 120f;
 
@@ -148,13 +147,10 @@ public static class StationSceneBuilder
         });
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << RouteSceneBuilder.MiniMapLayer); });
+        var view = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << RouteSceneBuilder.MiniMapLayer); });
         camera.AddComponent<AudioListener>();
         CityTraffic.AttachDrawDistance(camera);
-        var eye = new SceneObject("DriverView", bus);
-        var seat = parts.DriverSeat.Transform.LocalPosition;
-        eye.Transform.LocalPosition = new Vector3(seat.X, seat.Y, BusModel.Length / 2 + WindscreenClearance);
-        camera.AddComponent<RouteCamera>(c => { c.target = bus.Transform; c.driverSeat = eye.Transform; c.carInput = carInput; });
+        DriverViewBuilder.Attach(view, bus, parts, carInput, view.CullingMask, () => DoorBihaviour.isOpen);
         // Behind the panel the city shows from the chase view of the waiting bus.
         camera.Transform.Position = levels[0].StartPosition - Vector3.Transform(Vector3.UnitZ, levels[0].StartRotation) * 14f + new Vector3(0, 6.5f, 0);
 
