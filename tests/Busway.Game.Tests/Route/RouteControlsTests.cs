@@ -132,7 +132,7 @@ public class RouteControlsTests
     }
 
     [Fact]
-    public void Camera_modes_chase_driver_and_high_view()
+    public void Camera_modes_chase_cab_and_side_view()
     {
         using var h = Start();
         var cam = h.World.FindComponent<RouteCamera>()!;
@@ -144,13 +144,21 @@ public class RouteControlsTests
         h.Step(60);
         Assert.True(Vector3.Distance(cam.Transform.Position, bus.Position) < chase - 2f);
 
+        var cab = cam.cab!;
+        Assert.False(cab.ActiveSelf);
         Input.nextCamMode();
         h.Step();
         Assert.True(Vector3.Distance(cam.Transform.Position, cam.driverSeat!.Position) < 0.01f);
+        Assert.True(cab.ActiveSelf);
+        Assert.All(cab.GetComponentsInChildren<Camera>(), m => Assert.True(m.IsActiveAndEnabled && m.TargetTexture != null));
 
+        // Beside the bus on the door side, looking at it.
         Input.nextCamMode();
-        h.Step();
-        Assert.True(cam.Transform.Position.Y - bus.Position.Y > 30f);
+        h.Step(30);
+        Assert.False(cab.ActiveSelf);
+        var toCamera = cam.Transform.Position - bus.Position;
+        Assert.True(Vector3.Dot(toCamera, bus.Right) > 3f, $"{toCamera}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, bus.Right) < -0.5f);
         Input.nextCamMode();
         Assert.Equal(0, Input.curCamMode);
     }
