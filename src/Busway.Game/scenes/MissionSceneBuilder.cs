@@ -50,7 +50,7 @@ public static class MissionSceneBuilder
         var maps = RouteMaps.For(city);
         world.Render.FogStart = FogStart;
         world.Render.FogEnd = FogEnd;
-        var cityRoot = CityBuilder.Build(city);
+        var cityRoot = CityBuilder.Build(city, mapLayer: MiniMapLayer);
         CityKerbs.Build(city);
         CityTraffic.Build(city, cityRoot);
 

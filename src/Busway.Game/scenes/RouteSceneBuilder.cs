@@ -62,7 +62,7 @@ public static class RouteSceneBuilder
         world.Render.FogStart = FogStart;
         world.Render.FogEnd = FogEnd;
 
-        var cityRoot = CityBuilder.Build(city);
+        var cityRoot = CityBuilder.Build(city, mapLayer: MiniMapLayer);
         CityKerbs.Build(city);
         CityTraffic.Build(city, cityRoot);
 

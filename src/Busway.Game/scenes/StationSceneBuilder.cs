@@ -44,7 +44,7 @@ public static class StationSceneBuilder
         world.Render.FogStart = FogStart;
         world.Render.FogEnd = FogEnd;
 
-        var cityRoot = CityBuilder.Build(city);
+        var cityRoot = CityBuilder.Build(city, mapLayer: RouteSceneBuilder.MiniMapLayer);
         CityKerbs.Build(city);
         CityTraffic.Build(city, cityRoot);
 

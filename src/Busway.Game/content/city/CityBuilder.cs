@@ -41,7 +41,11 @@ public static class CityBuilder
 
     static readonly Mesh?[] treeMeshes = new Mesh?[CityGenerator.TreeShapes];
 
-    public static SceneObject Build(CityLayout city, SceneObject? parent = null)
+    /// <summary>
+    /// Builds the city under <paramref name="parent"/>; with a <paramref name="mapLayer"/>, the
+    /// city's edge is drawn on it as a line for the small map.
+    /// </summary>
+    public static SceneObject Build(CityLayout city, SceneObject? parent = null, int? mapLayer = null)
     {
         var root = new SceneObject("City", parent);
         int areas = AreasPerSide * AreasPerSide;
@@ -68,6 +72,7 @@ public static class CityBuilder
         for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); facades[a].Emit(statics); lamps[a].Emit(statics); }
 
         Colliders(city, root);
+        if (mapLayer is int layer) CityEdge.MapLine(city, root, layer);
 
         var trees = new SceneObject("Trees", root);
         for (int i = 0; i < city.Trees.Count; i++)
@@ -122,12 +127,13 @@ public static class CityBuilder
             StreetFurniture.LampHead(sink(SceneryPart.LampHeads, lamp.Position), lamp);
         }
         foreach (var bench in city.Benches) StreetFurniture.Bench(sink(SceneryPart.Furniture, bench.Position), bench);
+        CityEdge.Compose(city, p => sink(SceneryPart.Furniture, p));
         Markings(city, paintedMarkings ?? CityAtlas.HoldsMarkingsOf(city), p => sink(SceneryPart.Markings, p), p => sink(SceneryPart.PaintedMarkings, p));
     }
 
     /// <summary>
     /// One thin slab under the whole map for wheels and walkers to stand on (its top at road height;
-    /// the kerbs are low enough to need none) and a box round every building.
+    /// the kerbs are low enough to need none), a box round every building and walls along the city's edge.
     /// </summary>
     static void Colliders(CityLayout city, SceneObject root)
     {
@@ -142,6 +148,7 @@ public static class CityBuilder
             o.Transform.LocalPosition = bld.Base;
             o.AddComponent<BoxCollider>(c => { c.size = bld.Size; c.center = new Vector3(0, bld.Size.Y / 2, 0); });
         }
+        CityEdge.Colliders(city, holder);
     }
 
     static int AreaIndex(CityLayout city, Vector3 p)

@@ -41,6 +41,8 @@ static class CityGenerator
     const float BenchInset = 0.7f;     // from the building line
     const float ShopSpotInset = 0.8f;  // in front of a shop window
     const int OuterTrees = 64;
+    /// <summary>The paddock east of town: how far it reaches out and how wide it is along the ring road.</summary>
+    const float PaddockReach = 100f, PaddockHalfWidth = 60f;
 
     static readonly Color[] WallColours =
     [
@@ -71,6 +73,8 @@ static class CityGenerator
         float extent = Blocks / 2f * city.Pitch + RoadWidth / 2 + SidewalkWidth;
         city.Min = new Vector3(-extent, 0, -extent);
         city.Max = new Vector3(extent, 0, extent);
+        city.PaddockMin = new Vector3(extent, 0, -PaddockHalfWidth);
+        city.PaddockMax = new Vector3(extent + PaddockReach, 0, PaddockHalfWidth);
 
         city.Intersections = MakeIntersections(city);
         city.CityBlocks = MakeBlocks(city, rng);
@@ -257,7 +261,10 @@ static class CityGenerator
             float s = -r + 2 * r * f;
             var p = side switch { 0 => new Vector3(s, 0, r), 1 => new Vector3(r, 0, -s), 2 => new Vector3(-s, 0, -r), _ => new Vector3(-r, 0, s) };
             p += new Vector3(rng.Range(-4f, 4f), 0, rng.Range(-4f, 4f)) + Vector3.Normalize(p with { Y = 0 }) * rng.Range(0f, 20f);
-            trees.Add(new TreeSpot(p with { Y = 0 }, rng.Range(0.9f, 1.5f), rng.Range(0, TreeShapes)));
+            float scale = rng.Range(0.9f, 1.5f);
+            int shape = rng.Range(0, TreeShapes);
+            if (city.Playable(p)) continue;
+            trees.Add(new TreeSpot(p with { Y = 0 }, scale, shape));
         }
     }
 

@@ -42,6 +42,16 @@ public sealed class CityLayout
     public float StopLineDistance;
     /// <summary>Corners of the built city, outer sidewalks included, at road height.</summary>
     public Vector3 Min, Max;
+    /// <summary>
+    /// The meadow east of the ring road that the crash barrier round the city leaves open to (the
+    /// mission's farm stands on it), fenced on its other three sides: with the city, the playable area.
+    /// </summary>
+    public Vector3 PaddockMin, PaddockMax;
+
+    /// <summary>Whether a point seen from above lies within the barrier and the paddock's fence.</summary>
+    public bool Playable(Vector3 p) =>
+        (p.X >= Min.X && p.X <= Max.X && p.Z >= Min.Z && p.Z <= Max.Z)
+        || (p.X >= PaddockMin.X && p.X <= PaddockMax.X && p.Z >= PaddockMin.Z && p.Z <= PaddockMax.Z);
 
     public IReadOnlyList<Intersection> Intersections = [];
     public IReadOnlyList<CityBlock> CityBlocks = [];
