@@ -4,6 +4,7 @@ using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Platform;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Vehicle;
 
 namespace Busway.Desktop.Bench;
 
@@ -25,15 +26,19 @@ public static class RenderBench
     {
         var names = new List<string> { RenderCheckScene.EmptyName, RenderCheckScene.Name };
         names.AddRange(SceneNames.InBuildOrder);
+        // The route scene again from the driver's seat: the cab and both mirrors' pictures.
+        var runs = names.Select(n => (Name: n, Cab: false)).ToList();
+        runs.Insert(runs.FindIndex(r => r.Name == SceneNames.Route) + 1, (SceneNames.Route, true));
         var frame = (platform as RaylibPlatform)?.Frames;
         Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off");
         if (FrameRenderer.FirstFrameMs is { } first) Console.WriteLine($"Start-up to the first drawn frame: {first:0} ms");
         Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"cpu ms",7} {"main ms",8} {"draws",6} {"tris",7} {"scenery",8} {"moving",7} {"ui",6} {"verts",7} {"objects",8}  shown at end");
         double emptyFps = 0;
         var ms = new List<double>(4096);
-        foreach (var name in names)
+        foreach (var (name, cab) in runs)
         {
             Scenes.LoadNow(name);
+            if (cab) Scenes.Active?.FindComponent<RouteCamera>()?.carInput?.nextCamMode();
             for (int i = 0; i < WarmupFrames && !platform.ShouldClose; i++) { platform.PollInput(); EngineLoop.RunFrame(GameStep, platform.Renderer); }
             ms.Clear();
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
@@ -55,7 +60,7 @@ public static class RenderBench
             if (name == RenderCheckScene.EmptyName) emptyFps = fps;
             var world = Scenes.Active;
             var c = frame?.Last ?? new FrameCounts();
-            Console.WriteLine($"{name,-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {cpuMs,7:0.00} {(double.IsNaN(mainMs) ? "-" : mainMs.ToString("0.00")),8} {c.Draws,6} {FrameCounts.K(c.Triangles),7} {FrameCounts.K(c.SceneryTriangles),8} {FrameCounts.K(c.MovingTriangles),7} {FrameCounts.K(c.UiTriangles),6} {FrameCounts.K(c.Vertices),7} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
+            Console.WriteLine($"{(cab ? name + " cab" : name),-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {cpuMs,7:0.00} {(double.IsNaN(mainMs) ? "-" : mainMs.ToString("0.00")),8} {c.Draws,6} {FrameCounts.K(c.Triangles),7} {FrameCounts.K(c.SceneryTriangles),8} {FrameCounts.K(c.MovingTriangles),7} {FrameCounts.K(c.UiTriangles),6} {FrameCounts.K(c.Vertices),7} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
         }
         return 0;
     }
