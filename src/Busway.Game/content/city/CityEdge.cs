@@ -14,7 +14,7 @@ static class CityEdge
 {
     /// <summary>The barrier stands this far out from the sidewalk's edge.</summary>
     const float Setback = 0.4f;
-    const float PostSpacing = 4f, PostSize = 0.14f, PostHeight = 0.85f;
+    const float PostSpacing = 5f, PostSize = 0.14f, PostHeight = 0.85f;
     const float RailBottom = 0.5f, RailHeight = 0.32f, RailThickness = 0.08f;
     const float FenceSpacing = 3f, FencePost = 0.16f, FenceHeight = 1.3f, FenceRail = 0.1f;
     /// <summary>The solid wall under barrier and fence: tall and thick enough for a bus at speed.</summary>
@@ -53,22 +53,27 @@ static class CityEdge
             var along = b - a;
             float length = along.Length();
             var dir = along / length;
+            var across = new Vector3(MathF.Abs(dir.Z), 0, MathF.Abs(dir.X));
+            // Rails in pieces no longer than a street's pitch, so each is merged with the area it passes.
+            int pieces = (int)MathF.Ceiling(length / city.Pitch);
+            for (int k = 0; k < pieces; k++)
+            {
+                var mid = a + dir * (length * (k + 0.5f) / pieces);
+                var run = dir * (length / pieces);
+                var m = furniture(mid).Room(64);
+                if (fence)
+                    foreach (float y in new[] { 0.55f, 1.1f })
+                        m.Box(mid + new Vector3(0, y, 0), Abs(run + across * FenceRail / 2) + new Vector3(0, FenceRail, 0), Wood, BoxFaces.Sides | BoxFaces.Top);
+                else m.Box(mid + new Vector3(0, RailBottom + RailHeight / 2, 0), Abs(run + across * RailThickness) + new Vector3(0, RailHeight, 0), Steel, BoxFaces.Sides | BoxFaces.Top);
+            }
             float spacing = fence ? FenceSpacing : PostSpacing;
             int posts = (int)MathF.Ceiling(length / spacing);
             for (int k = 0; k <= posts; k++)
             {
                 var p = a + dir * (length * k / posts);
-                var m = furniture(p).Room(64);
-                if (fence) m.OpenBox(p + new Vector3(0, FenceHeight / 2, 0), new Vector3(FencePost, FenceHeight, FencePost), Wood);
+                var m = furniture(p).Room(16);
+                if (fence) m.Box(p + new Vector3(0, FenceHeight / 2, 0), new Vector3(FencePost, FenceHeight, FencePost), Wood, BoxFaces.Sides);
                 else m.Box(p + new Vector3(0, PostHeight / 2, 0), new Vector3(PostSize, PostHeight, PostSize), PostGrey, BoxFaces.Sides);
-                if (k == posts) break;
-                // The rails between this post and the next.
-                var mid = p + dir * (length / posts / 2);
-                var span = dir * (length / posts) + new Vector3(MathF.Abs(dir.Z), 0, MathF.Abs(dir.X)) * (fence ? FenceRail / 2 : RailThickness);
-                var size = new Vector3(MathF.Abs(span.X), fence ? FenceRail : RailHeight, MathF.Abs(span.Z));
-                if (fence)
-                    foreach (float y in new[] { 0.55f, 1.1f }) m.Box(mid + new Vector3(0, y, 0), size, Wood);
-                else m.Box(mid + new Vector3(0, RailBottom + RailHeight / 2, 0), size, Steel);
             }
         }
         // A striped board across the end of every street that meets the ring road from inside.
@@ -93,11 +98,15 @@ static class CityEdge
         {
             var centre = at + across * ((k + 0.5f) * Stripe - BoardWidth / 2) + new Vector3(0, BoardLift + BoardHeight / 2, 0);
             var size = across * Stripe + depth + new Vector3(0, BoardHeight, 0);
-            m.Box(centre, new Vector3(MathF.Abs(size.X), size.Y, MathF.Abs(size.Z)), k % 2 == 0 ? Red : White);
+            // Only the faces along the street: the board is seen from it and from the fields.
+            var faces = across.X != 0 ? BoxFaces.Front | BoxFaces.Back : BoxFaces.Left | BoxFaces.Right;
+            m.Box(centre, Abs(size), k % 2 == 0 ? Red : White, faces);
         }
         foreach (float s in new[] { -1f, 1f })
             m.Box(at + across * (s * (BoardWidth / 2 - 0.3f)) + new Vector3(0, BoardLift / 2, 0), new Vector3(0.1f, BoardLift, 0.1f), PostGrey, BoxFaces.Sides);
     }
+
+    static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     /// <summary>Solid walls along every run: the bus cannot leave the playable area.</summary>
     public static void Colliders(CityLayout city, SceneObject holder)
