@@ -39,7 +39,7 @@ public static class CabModel
     static readonly Vector2 GlassSize = new(0.3f, 0.42f);
     /// <summary>Pixels of a mirror's picture, pictures a second, field of view and how far it sees.</summary>
     public const int MirrorWidth = 104, MirrorHeight = 144;
-    const float MirrorRate = 15f, MirrorFov = 42f, MirrorFar = 220f;
+    const float MirrorRate = 12f, MirrorFov = 42f, MirrorFar = 120f;
     /// <summary>The mirrors' cameras stand this far out from the body at its front corners, turned out and down a little.</summary>
     const float MirrorCameraOut = 0.3f, MirrorCameraYaw = 7f, MirrorCameraPitch = 4f;
 
