@@ -15,13 +15,6 @@ public static class MissionHudBuilder
 {
     const int InfoFont = 26, TitleFont = 60, BodyFont = 28, ButtonFont = 28;
     const float WinStarSize = 64f;
-    static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.65f);
-    static readonly Color Shade = new(0, 0, 0, 0.6f);
-    static readonly Color Card = new(0.08f, 0.12f, 0.18f, 0.92f);
-    static readonly Color ButtonBlue = new(0.16f, 0.45f, 0.85f, 0.95f);
-    static readonly Color ButtonGreen = new(0.16f, 0.62f, 0.32f, 0.95f);
-    static readonly Color ButtonGrey = new(0.25f, 0.28f, 0.33f, 0.95f);
-    static readonly Color Gold = new(1f, 0.85f, 0.25f, 1f);
     static readonly Color TitleShadow = new(0, 0, 0, 0.7f);
 
     public const string DoorOpenCaption = "Open door", DoorCloseCaption = "Close door";
@@ -33,21 +26,21 @@ public static class MissionHudBuilder
         var hud = managers.AddComponent<MissionHud>(h => h.game = game);
 
         var screenGame = Group(canvas, "PanelGame", r => r.Stretch());
-        var bar = Panel(screenGame, "TopBar", Bar, r => r.Place(V(0, 0), V(12, 10), V(700, 56)), 12f);
+        var bar = Panel(screenGame, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(12, 10), V(700, 56)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
         var time = Text(bar, "Time", "Time: 10:0", InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
         var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 0.5f), V(250, 0), V(240, 44)), TextAnchor.MiddleLeft);
-        var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, Gold);
+        var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, MenuStyle.Gold);
         Text(bar, "Level", "Level " + game.p_currentLevel, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight);
-        Button(screenGame, "PauseBtn", "Pause", hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), ButtonGrey, 24, radius: 10f);
-        var door = Button(screenGame, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), ButtonGreen, ButtonFont);
+        Button(screenGame, "PauseBtn", "Pause", hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
+        var door = Button(screenGame, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
         Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
-            r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.75f));
+            r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         BuildWheel(screenGame, game, managers);
 
-        var win = Screen(canvas, "screenWin", "Level complete!", Gold);
+        var win = Screen(canvas, "screenWin", "Level complete!", MenuStyle.Gold);
         var starImages = new Image[MissionHud.MaxStars];
         for (int i = 0; i < starImages.Length; i++)
         {
@@ -55,14 +48,14 @@ public static class MissionHudBuilder
             starImages[i] = Panel(win, "Star" + (i + 1), Color.White, r => r.Place(V(0.5f, 0.5f), V(x, -50), V(WinStarSize, WinStarSize)), 0f, MenuArt.StarEmpty).GetComponent<Image>()!;
             starImages[i].raycastTarget = false;
         }
-        Text(win, "Stars", "", 30, r => r.Place(V(0.5f, 0.5f), V(0, 10), V(600, 44)), TextAnchor.MiddleCenter, Gold);
-        Row(win, ("NextBtn", "Next level", hud.NextLevel, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
-        var lose = Screen(canvas, "screenLose", "Mission failed", new Color(1f, 0.45f, 0.35f));
-        Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+        Text(win, "Stars", "", 30, r => r.Place(V(0.5f, 0.5f), V(0, 10), V(600, 44)), TextAnchor.MiddleCenter, MenuStyle.Gold);
+        Row(win, ("NextBtn", "Next level", hud.NextLevel, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
+        var lose = Screen(canvas, "screenLose", "Mission failed", MenuStyle.Danger);
+        Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
         var lose1 = Screen(canvas, "screenLose1", "Into the pond!", new Color(0.45f, 0.75f, 1f));
-        Row(lose1, ("ReviveBtn", "Revive", game.Resurrection, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+        Row(lose1, ("ReviveBtn", "Revive", game.Resurrection, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
         var pause = Screen(canvas, "screenPause", "Paused", Color.White);
-        Row(pause, ("ResumeBtn", "Resume", hud.Resume, ButtonGreen), ("RestartBtn", "Restart", game.ReloadLevel, ButtonBlue), ("MenuBtn", "Menu", game.LoadMenu, ButtonGrey));
+        Row(pause, ("ResumeBtn", "Resume", hud.Resume, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
 
         var (tut1, text1) = TutorialPanel(canvas, "tutorialPanel_1", "TutorialOk1", hud);
         var (tut2, text2) = TutorialPanel(canvas, "tutorialPanel_2", "TutorialOk2", hud);
@@ -89,8 +82,8 @@ public static class MissionHudBuilder
 
     static SceneObject Screen(SceneObject canvas, string name, string title, Color titleColour)
     {
-        var s = Panel(canvas, name, Shade, r => r.Stretch());
-        var card = Panel(s, "Card", Card, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 380)), 22f);
+        var s = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
+        var card = Panel(s, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 380)), 22f);
         card.GetComponent<Image>()!.raycastTarget = false;
         Text(s, "Title", title, TitleFont, r => r.Place(V(0.5f, 0.5f), V(0, -120), V(700, 90)), TextAnchor.MiddleCenter, titleColour);
         s.SetActive(false);
@@ -121,9 +114,9 @@ public static class MissionHudBuilder
 
     static (SceneObject panel, TextLabel text) TutorialPanel(SceneObject canvas, string name, string okName, MissionHud hud)
     {
-        var p = Panel(canvas, name, Card, r => r.Place(V(0.5f, 0.5f), V(0, 60), V(760, 240)), 20f);
+        var p = Panel(canvas, name, MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 60), V(760, 240)), 20f);
         var text = Text(p, "Text", "", BodyFont, r => r.Place(V(0.5f, 0), V(0, 24), V(700, 120)));
-        Button(p, okName, "OK", hud.CloseTutorial, r => r.Place(V(0.5f, 1), V(0, -22), V(180, 64)), ButtonGreen, ButtonFont);
+        Button(p, okName, "OK", hud.CloseTutorial, r => r.Place(V(0.5f, 1), V(0, -22), V(180, 64)), MenuStyle.Main, ButtonFont);
         p.SetActive(false);
         return (p, text);
     }
@@ -132,10 +125,10 @@ public static class MissionHudBuilder
     static SceneObject LevelTitle(SceneObject canvas)
     {
         var s = Group(canvas, "screenTut", r => r.Stretch());
-        var panel = Panel(s, "Panel", Card, r => r.Place(V(0.5f, 0.5f), V(0, -150), V(900, 150)), 20f);
+        var panel = Panel(s, "Panel", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, -150), V(900, 150)), 20f);
         panel.GetComponent<Image>()!.raycastTarget = false;
         Text(panel, "TitleSh", "", 52, r => r.Place(V(0.5f, 0), V(3, 13), V(860, 64)), TextAnchor.MiddleCenter, TitleShadow);
-        Text(panel, "Title", "", 52, r => r.Place(V(0.5f, 0), V(0, 10), V(860, 64)), TextAnchor.MiddleCenter, Gold);
+        Text(panel, "Title", "", 52, r => r.Place(V(0.5f, 0), V(0, 10), V(860, 64)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         Text(panel, "TxtSh", "", 24, r => r.Place(V(0.5f, 0), V(2, 82), V(860, 56)), TextAnchor.MiddleCenter, TitleShadow);
         Text(panel, "Txt", "", 24, r => r.Place(V(0.5f, 0), V(0, 80), V(860, 56)));
         return s;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Controls;
 using Busway.Game.Hud;
+using Busway.Game.Menus;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
@@ -33,10 +34,6 @@ public sealed class RouteHud
 
     const float MiniMapSize = 230f, Margin = 12f, CornerButtonWidth = 112f;
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
-    static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.6f);
-    static readonly Color ButtonBlue = new(0.16f, 0.45f, 0.85f, 0.92f);
-    static readonly Color ButtonGrey = new(0.25f, 0.28f, 0.33f, 0.92f);
-    static readonly Color NoticeColour = new(1f, 0.86f, 0.2f, 1f);
     static readonly Color IndicatorColour = new(0.85f, 1f, 0.85f, 1f);
     /// <summary>The hint shown for the first seconds of a shift.</summary>
     public const string IndicatorText = "Drive to the green stop and open the door (Space)";
@@ -47,7 +44,7 @@ public sealed class RouteHud
         var canvas = Canvas("Canvas");
         var managers = new SceneObject("GameManager");
 
-        var bar = Panel(canvas, "TopBar", Bar, r => r.Place(V(0, 0), V(DashboardClearance, 8), V(520, 80)), 12f);
+        var bar = Panel(canvas, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardClearance, 8), V(520, 80)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
         var money = Text(bar, "ShiftMoney", "", InfoFont, r => r.Place(V(0, 0), V(16, 4), V(280, 34)), TextAnchor.MiddleLeft);
         var bank = Text(bar, "Bank", "", InfoFont, r => r.Place(V(1, 0), V(-16, 4), V(280, 34)), TextAnchor.MiddleRight);
@@ -60,7 +57,7 @@ public sealed class RouteHud
         });
 
         var stopLine = Text(canvas, "StopLine", "", StopFont, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 46)));
-        var notice = Text(canvas, "Notice", "", NoticeFont, r => r.Place(V(0.5f, 0), V(0, 146), V(700, 54)), TextAnchor.MiddleCenter, NoticeColour);
+        var notice = Text(canvas, "Notice", "", NoticeFont, r => r.Place(V(0.5f, 0), V(0, 146), V(700, 54)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         managers.AddComponent<TextBihaviour>(t => { t.text1 = stopLine; t.text2 = notice; });
 
         var indicator = Text(canvas, "Indicator", IndicatorText, 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
@@ -78,12 +75,12 @@ public sealed class RouteHud
         });
         doorButton.onClick.AddListener(hud.Door.SelectDoor);
 
-        var pausePanel = Panel(canvas, "PausePanel", new Color(0, 0, 0, 0.55f), r => r.Stretch());
+        var pausePanel = Panel(canvas, "PausePanel", MenuStyle.Shade, r => r.Stretch());
         pausePanel.GetComponent<Image>()!.raycastTarget = false;
         Text(pausePanel, "PausedTitle", "Paused", 64, r => r.Place(V(0.5f, 0.5f), V(0, -70), V(600, 90)));
         hud.PauseMenu = managers.AddComponent<PauseMenu>(p => p.panel = pausePanel);
         var pauseMenu = hud.PauseMenu;
-        Button(pausePanel, "Resume", "Resume", pauseMenu.Close, r => r.Place(V(0.5f, 0.5f), V(0, 40), V(260, 76)), ButtonBlue, 34);
+        Button(pausePanel, "Resume", "Resume", pauseMenu.Close, r => r.Place(V(0.5f, 0.5f), V(0, 40), V(260, 76)), MenuStyle.Secondary, 34);
 
         // The leave buttons stay usable while paused: the pause panel lets clicks through.
         (string name, string caption, Action click)[] corner =
@@ -98,10 +95,10 @@ public sealed class RouteHud
         {
             float x = -Margin - (1 - i % 2) * (CornerButtonWidth + 6f), y = MiniMapSize + 2 * Margin + i / 2 * 52f;
             Button(canvas, corner[i].name, corner[i].caption, corner[i].click,
-                r => r.Place(V(1, 0), V(x, y), V(CornerButtonWidth, 44)), i == 0 ? ButtonBlue : ButtonGrey, ButtonFont, radius: 10f);
+                r => r.Place(V(1, 0), V(x, y), V(CornerButtonWidth, 44)), i == 0 ? MenuStyle.Secondary : MenuStyle.Quiet, ButtonFont, radius: 10f);
         }
 
-        var cont = Button(canvas, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), ButtonBlue, 36);
+        var cont = Button(canvas, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), MenuStyle.Secondary, 36);
         var watcher = managers.AddComponent<ContinueControl>(c => c.button = cont.SceneObject);
         cont.onClick.AddListener(watcher.Continue);
         cont.SceneObject.SetActive(false);
@@ -124,14 +121,14 @@ public sealed class RouteHud
 
         VehiclePressControl Press(string name, string caption, VehicleAction action, float x)
         {
-            var b = Button(panel, name, caption, null, r => r.Place(V(0, 1), V(x, -268), V(80, 56)), ButtonGrey, ButtonFont);
+            var b = Button(panel, name, caption, null, r => r.Place(V(0, 1), V(x, -268), V(80, 56)), MenuStyle.Quiet, ButtonFont);
             return b.SceneObject.AddComponent<VehiclePressControl>(p => p.action = action);
         }
         hud.SteerButtons = (Press("SteerLeft", "<", VehicleAction.SteerLeft, 40), Press("SteerRight", ">", VehicleAction.SteerRight, 172));
 
-        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), ButtonGrey, NoticeFont);
+        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Quiet, NoticeFont);
         gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
-        Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), ButtonGrey, ButtonFont);
+        Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Quiet, ButtonFont);
         return panel;
     }
 }

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Menus;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -10,7 +11,7 @@ public static class ComingSoonSceneBuilder
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
         var canvas = UiBuilder.Canvas("Canvas");
-        UiBuilder.Panel(canvas, "Backdrop", Color.FromHex("#1d2b3a"), r => r.Stretch());
+        UiBuilder.Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
         UiBuilder.Text(canvas, "Title", world.Name == SceneNames.MainMenu ? "Busway" : "Coming soon", 64,
             r => r.Place(UiBuilder.V(0.5f, 0.35f), UiBuilder.V(0, 0), UiBuilder.V(900, 100)));
         if (world.Name != SceneNames.MainMenu)

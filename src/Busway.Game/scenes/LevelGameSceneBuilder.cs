@@ -221,7 +221,7 @@ public static class LevelGameSceneBuilder
 
         SceneObject Popup(string name, string title, Color titleColor, out SceneObject box)
         {
-            var shade = Panel(canvas, name, new Color(0f, 0f, 0f, 0.55f), r => r.Stretch());
+            var shade = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
             box = Panel(shade, name + "Box", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(560, 470)), 24f);
             Text(box, "Title", title, 52, r => r.Place(V(0.5f, 0f), V(0, 30), V(520, 70)), TextAnchor.MiddleCenter, titleColor);
             shade.SetActive(false);

@@ -45,7 +45,7 @@ public static class LevelsSceneBuilder
             clicks[i] = b;
         }
         var back = Button(canvas, "Back", "Back", null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
-        var load = Panel(canvas, "Load", new Color(0f, 0f, 0f, 0.7f), r => r.Stretch());
+        var load = Panel(canvas, "Load", MenuStyle.Shade, r => r.Stretch());
         Text(load, "LoadText", "Loading...", 56, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
         load.SetActive(false);
 

@@ -16,14 +16,6 @@ namespace Busway.Game.SceneBuilders;
 /// </summary>
 public static class MagazinSceneBuilder
 {
-    static readonly Color Panel = new(0.07f, 0.1f, 0.16f, 0.86f);
-    static readonly Color Accent = Color.FromHex("#f2b632");
-    static readonly Color Action = Color.FromHex("#2f9e55");
-    static readonly Color Secondary = Color.FromHex("#2a6fc9");
-    static readonly Color Danger = Color.FromHex("#c0392b");
-    static readonly Color Ink = Color.FromHex("#14171c");
-    static readonly Color Soft = new(0.8f, 0.86f, 0.95f);
-
     /// <summary>Where the preview stands and how the camera looks at it.</summary>
     static readonly Vector3 StandPosition = new(1.5f, 0f, 0f);
     static readonly Vector3 CameraPosition = new(0f, 5f, -17f);
@@ -69,51 +61,51 @@ public static class MagazinSceneBuilder
         var canvas = UiBuilder.Canvas("Canvas");
 
         // Top bar: back, page title, bank.
-        var top = UiBuilder.Panel(canvas, "TopBar", Panel, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 0), UiBuilder.V(1280, 86)));
-        var back = UiBuilder.Button(top, "Back", "< Back", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(16, 0), UiBuilder.V(150, 60)), Secondary);
+        var top = UiBuilder.Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 0), UiBuilder.V(1280, 86)));
+        var back = UiBuilder.Button(top, "Back", "< Back", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(16, 0), UiBuilder.V(150, 60)), MenuStyle.Secondary);
         var titleCar = UiBuilder.Text(top, "TitleCar", "Choose your bus", 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
         var titleMap = UiBuilder.Text(top, "TitleMap", "Choose your route", 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
         titleMap.SetActive(false);
         var bankBox = UiBuilder.Panel(top, "Bank", new Color(0, 0, 0, 0.35f), r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(300, 60)), 14f);
-        var money = UiBuilder.Text(bankBox, "Money", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleRight, Accent);
+        var money = UiBuilder.Text(bankBox, "Money", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleRight, MenuStyle.Accent);
 
         // Bus page: seats and name beside the turning bus.
-        var characters = UiBuilder.Panel(canvas, "CarCharacters", Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, -10), UiBuilder.V(330, 250)), 18f);
-        var busName = UiBuilder.Text(characters, "BusName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, Accent);
-        UiBuilder.Text(characters, "SeatsCaption", "Seats", 28, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 10), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, Soft);
+        var characters = UiBuilder.Panel(canvas, "CarCharacters", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, -10), UiBuilder.V(330, 250)), 18f);
+        var busName = UiBuilder.Text(characters, "BusName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        UiBuilder.Text(characters, "SeatsCaption", "Seats", 28, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 10), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var capacity = UiBuilder.Text(characters, "Capacity", "", 44, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-24, 10), UiBuilder.V(130, 60)), TextAnchor.MiddleRight);
-        UiBuilder.Text(characters, "SeatsHint", "More seats, more fares per stop", 20, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -20), UiBuilder.V(300, 40)), TextAnchor.MiddleCenter, Soft);
+        UiBuilder.Text(characters, "SeatsHint", "More seats, more fares per stop", 20, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -20), UiBuilder.V(300, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // Map page: the route picture and its figures.
         var mapsPage = UiBuilder.Group(canvas, "Maps", r => r.Stretch(0, 86, 0, 0));
-        var frame = UiBuilder.Panel(mapsPage, "MapFrame", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(-150, -50), UiBuilder.V(450, 450)), 18f);
+        var frame = UiBuilder.Panel(mapsPage, "MapFrame", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(-150, -50), UiBuilder.V(450, 450)), 18f);
         var picture = UiBuilder.Panel(frame, "MapImage", Color.White, r => r.Stretch(15, 15, 15, 15), 8f).GetComponent<Image>()!;
         picture.preserveAspect = true;
-        var info = UiBuilder.Panel(mapsPage, "MapInfo", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(280, 0), UiBuilder.V(330, 300)), 18f);
-        var mapName = UiBuilder.Text(info, "MapName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, Accent);
-        UiBuilder.Text(info, "LengthCaption", "Length", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 110), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, Soft);
+        var info = UiBuilder.Panel(mapsPage, "MapInfo", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(280, 0), UiBuilder.V(330, 300)), 18f);
+        var mapName = UiBuilder.Text(info, "MapName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        UiBuilder.Text(info, "LengthCaption", "Length", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 110), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var length = UiBuilder.Text(info, "MapLength", "", 34, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 110), UiBuilder.V(170, 50)), TextAnchor.MiddleRight);
-        UiBuilder.Text(info, "StopsCaption", "Stops", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 180), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, Soft);
+        UiBuilder.Text(info, "StopsCaption", "Stops", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 180), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var halts = UiBuilder.Text(info, "HaltCount", "", 34, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 180), UiBuilder.V(170, 50)), TextAnchor.MiddleRight);
         mapsPage.SetActive(false);
 
         // Browsing arrows.
-        var prev = UiBuilder.Button(canvas, "Prev", "<", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(20, 0), UiBuilder.V(76, 120)), Panel, 64);
-        var next = UiBuilder.Button(canvas, "Next", ">", null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-20, 0), UiBuilder.V(76, 120)), Panel, 64);
+        var prev = UiBuilder.Button(canvas, "Prev", "<", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(20, 0), UiBuilder.V(76, 120)), MenuStyle.Panel, 64);
+        var next = UiBuilder.Button(canvas, "Next", ">", null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-20, 0), UiBuilder.V(76, 120)), MenuStyle.Panel, 64);
 
         // Bottom: price and buy, or play.
-        var panelBuy = UiBuilder.Panel(canvas, "PanelBuy", Panel, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(460, 96)), 20f);
-        UiBuilder.Text(panelBuy, "PriceCaption", "Price", 26, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 0), UiBuilder.V(90, 50)), TextAnchor.MiddleLeft, Soft);
-        var price = UiBuilder.Text(panelBuy, "Price", "", 38, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, 0), UiBuilder.V(140, 60)), TextAnchor.MiddleLeft, Accent);
-        var buy = UiBuilder.Button(panelBuy, "Buy", "Buy", null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(180, 70)), Accent, 34, Ink);
+        var panelBuy = UiBuilder.Panel(canvas, "PanelBuy", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(460, 96)), 20f);
+        UiBuilder.Text(panelBuy, "PriceCaption", "Price", 26, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 0), UiBuilder.V(90, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        var price = UiBuilder.Text(panelBuy, "Price", "", 38, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, 0), UiBuilder.V(140, 60)), TextAnchor.MiddleLeft, MenuStyle.Accent);
+        var buy = UiBuilder.Button(panelBuy, "Buy", "Buy", null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(180, 70)), MenuStyle.Accent, 34, MenuStyle.Ink);
         buy.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
-        var play = UiBuilder.Button(canvas, "Play", "Play >", null, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(300, 96)), Action, 40);
+        var play = UiBuilder.Button(canvas, "Play", "Play >", null, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(300, 96)), MenuStyle.Main, 40);
 
         // Right column: adverts that unlock everything, the reward, and the wipe.
-        var unlockCar = UiBuilder.Button(canvas, "UnlockAllCar", "Unlock all buses", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), Secondary, 26);
-        var unlockMap = UiBuilder.Button(canvas, "UnlockAllMap", "Unlock all routes", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), Secondary, 26);
+        var unlockCar = UiBuilder.Button(canvas, "UnlockAllCar", "Unlock all buses", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
+        var unlockMap = UiBuilder.Button(canvas, "UnlockAllMap", "Unlock all routes", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
         unlockMap.SceneObject.SetActive(false);
-        var rewardButton = UiBuilder.Button(canvas, "Reward", RewardCaption, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 174), UiBuilder.V(300, 60)), Accent, 26, Ink);
+        var rewardButton = UiBuilder.Button(canvas, "Reward", RewardCaption, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 174), UiBuilder.V(300, 60)), MenuStyle.Accent, 26, MenuStyle.Ink);
         rewardButton.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
         var reward = rewardButton.SceneObject.AddComponent<QorvHZbtnReward>(q =>
         {
@@ -123,11 +115,11 @@ public static class MagazinSceneBuilder
         rewardButton.onClick.AddListener(reward.ShowRewardedVideo);
         var deleteAll = UiBuilder.Button(canvas, "DeleteAll", "Reset progress", null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(16, -16), UiBuilder.V(200, 48)), new Color(0.3f, 0.12f, 0.12f, 0.85f), 22);
 
-        var confirm = UiBuilder.Panel(canvas, "ConfirmDelete", new Color(0, 0, 0, 0.7f), r => r.Stretch());
-        var card = UiBuilder.Panel(confirm, "ConfirmCard", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(620, 280)), 20f);
+        var confirm = UiBuilder.Panel(canvas, "ConfirmDelete", MenuStyle.Shade, r => r.Stretch());
+        var card = UiBuilder.Panel(confirm, "ConfirmCard", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(620, 280)), 20f);
         UiBuilder.Text(card, "ConfirmText", "Delete all saved progress?\nMoney, buses and routes start over.", 30, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 30), UiBuilder.V(580, 120)));
-        var yes = UiBuilder.Button(card, "DeleteYes", "Delete", null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -30), UiBuilder.V(240, 70)), Danger);
-        var no = UiBuilder.Button(card, "DeleteNo", "Keep", null, r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-40, -30), UiBuilder.V(240, 70)), Secondary);
+        var yes = UiBuilder.Button(card, "DeleteYes", "Delete", null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -30), UiBuilder.V(240, 70)), MenuStyle.Danger);
+        var no = UiBuilder.Button(card, "DeleteNo", "Keep", null, r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-40, -30), UiBuilder.V(240, 70)), MenuStyle.Secondary);
         confirm.SetActive(false);
 
         var loading = UiBuilder.Panel(canvas, "TextLoad", new Color(0.03f, 0.05f, 0.08f, 0.92f), r => r.Stretch());

@@ -15,13 +15,6 @@ namespace Busway.Game.SceneBuilders;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    static readonly Color Panel = new(0.07f, 0.1f, 0.16f, 0.82f);
-    static readonly Color Accent = Color.FromHex("#f2b632");
-    static readonly Color Main = Color.FromHex("#2f9e55");
-    static readonly Color Secondary = Color.FromHex("#2a6fc9");
-    static readonly Color Ink = Color.FromHex("#14171c");
-    static readonly Color Soft = new(0.8f, 0.86f, 0.95f);
-
     /// <summary>How the camera circles the backdrop bus, which stands on the city's open plaza beside the fountain.</summary>
     const float OrbitRadius = 17f;
     const float OrbitHeight = 5.5f;
@@ -92,31 +85,31 @@ public static class MenuSceneBuilder
         var canvas = UiBuilder.Canvas("Canvas");
 
         var titleBox = UiBuilder.Group(canvas, "TitleBox", r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(40, 28), UiBuilder.V(560, 150)));
-        UiBuilder.Text(titleBox, "Title", "BUSWAY", 96, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(0, 0), UiBuilder.V(560, 104)), TextAnchor.MiddleLeft, Accent);
-        UiBuilder.Text(titleBox, "Subtitle", "City bus driver", 32, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(6, 0), UiBuilder.V(560, 44)), TextAnchor.MiddleLeft, Soft);
+        UiBuilder.Text(titleBox, "Title", "BUSWAY", 96, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(0, 0), UiBuilder.V(560, 104)), TextAnchor.MiddleLeft, MenuStyle.Accent);
+        UiBuilder.Text(titleBox, "Subtitle", "City bus driver", 32, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(6, 0), UiBuilder.V(560, 44)), TextAnchor.MiddleLeft, MenuStyle.Soft);
 
         // The ways into the modes.
-        var column = UiBuilder.Panel(canvas, "Modes", Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 60), UiBuilder.V(380, 420)), 22f);
+        var column = UiBuilder.Panel(canvas, "Modes", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 60), UiBuilder.V(380, 420)), 22f);
         Button ModeButton(string name, string caption, int row, Color color) =>
             UiBuilder.Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 78), UiBuilder.V(330, 66)), color, 32);
-        var routeMode = ModeButton("RouteMode", "Route mode", 0, Main);
-        var stationMode = ModeButton("StationMode", "Station mode", 1, Secondary);
-        var missions = ModeButton("Missions", "Missions", 2, Secondary);
-        var levels = ModeButton("Levels", "Levels", 3, Secondary);
-        var quit = ModeButton("Quit", "Quit", 4, new Color(0.35f, 0.38f, 0.45f));
+        var routeMode = ModeButton("RouteMode", "Route mode", 0, MenuStyle.Main);
+        var stationMode = ModeButton("StationMode", "Station mode", 1, MenuStyle.Secondary);
+        var missions = ModeButton("Missions", "Missions", 2, MenuStyle.Secondary);
+        var levels = ModeButton("Levels", "Levels", 3, MenuStyle.Secondary);
+        var quit = ModeButton("Quit", "Quit", 4, MenuStyle.Quiet);
 
         // Links along the bottom right.
         var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(760, 64)));
         Button LinkButton(string name, string caption, int slot, Color color, Color? text = null) =>
             UiBuilder.Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * 192, 0), UiBuilder.V(180, 60)), color, 24, text);
-        var rate = LinkButton("Rate", "Rate us", 0, Accent, Ink);
+        var rate = LinkButton("Rate", "Rate us", 0, MenuStyle.Accent, MenuStyle.Ink);
         rate.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = false);
         rate.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
-        var more = LinkButton("MoreGames", "More games", 1, Panel);
+        var more = LinkButton("MoreGames", "More games", 1, MenuStyle.Panel);
         more.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = true);
         var channel = LinkButton("Channel", "Our channel", 2, new Color(0.75f, 0.16f, 0.16f));
         channel.SceneObject.AddComponent<YoutubButton>();
-        var promo = LinkButton("Crosspromo", "Try our games", 3, Main);
+        var promo = LinkButton("Crosspromo", "Try our games", 3, MenuStyle.Main);
         var flash = UiBuilder.Panel(promo.SceneObject, "Flash", new Color(1f, 1f, 1f, 0f), r => r.Stretch(), 14f).GetComponent<Image>()!;
         flash.raycastTarget = false;
         promo.SceneObject.AddComponent<QorvHZCrosspromo>(p =>
@@ -127,30 +120,30 @@ public static class MenuSceneBuilder
         });
 
         // The bank in the bottom-left corner.
-        var bankBox = UiBuilder.Panel(canvas, "Bank", Panel, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -24), UiBuilder.V(300, 60)), 14f);
-        var bankText = UiBuilder.Text(bankBox, "Money", "", 30, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, Accent);
+        var bankBox = UiBuilder.Panel(canvas, "Bank", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -24), UiBuilder.V(300, 60)), 14f);
+        var bankText = UiBuilder.Text(bankBox, "Money", "", 30, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Accent);
         logic.AddComponent<MenuBank>(m => { m.textMoney = bankText; m.startMoney = GameCatalogue.StartMoney; });
 
         // The sound panel slides down from above the top edge.
-        var musicButton = UiBuilder.Button(canvas, "Music", "Sound", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 24), UiBuilder.V(110, 64)), Panel, 24);
-        var box = UiBuilder.Panel(canvas, "MusicBox", Panel, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-150, -MusicPanel.Travel), UiBuilder.V(470, MusicPanel.Travel)), 14f);
-        var soundButton = UiBuilder.Button(box, "SoundToggle", "", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(14, 0), UiBuilder.V(170, 60)), Secondary, 24);
+        var musicButton = UiBuilder.Button(canvas, "Music", "Sound", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 24), UiBuilder.V(110, 64)), MenuStyle.Panel, 24);
+        var box = UiBuilder.Panel(canvas, "MusicBox", MenuStyle.Panel, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-150, -MusicPanel.Travel), UiBuilder.V(470, MusicPanel.Travel)), 14f);
+        var soundButton = UiBuilder.Button(box, "SoundToggle", "", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(14, 0), UiBuilder.V(170, 60)), MenuStyle.Secondary, 24);
         var soundCaption = UiBuilder.Text(soundButton.SceneObject, "SoundToggleText", "", 24, r => r.Stretch());
         var toggle = soundButton.SceneObject.AddComponent<SoundToggle>(t => t.caption = soundCaption);
         soundButton.onClick.AddListener(toggle.Toggle);
-        var track = UiBuilder.Panel(box, "Volume", new Color(0.2f, 0.24f, 0.3f), r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-80, 0), UiBuilder.V(190, 24)), 12f);
-        var fill = UiBuilder.Panel(track, "VolumeFill", Accent, r => r.Stretch(), 12f).GetComponent<Image>()!;
+        var track = UiBuilder.Panel(box, "Volume", MenuStyle.Track, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-80, 0), UiBuilder.V(190, 24)), 12f);
+        var fill = UiBuilder.Panel(track, "VolumeFill", MenuStyle.Accent, r => r.Stretch(), 12f).GetComponent<Image>()!;
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
-        var volumeText = UiBuilder.Text(box, "VolumeText", "", 22, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-12, 0), UiBuilder.V(64, 40)), TextAnchor.MiddleRight, Soft);
+        var volumeText = UiBuilder.Text(box, "VolumeText", "", 22, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-12, 0), UiBuilder.V(64, 40)), TextAnchor.MiddleRight, MenuStyle.Soft);
         track.AddComponent<VolumeSlider>(v => { v.track = track.GetComponent<UiRect>(); v.fill = fill; v.valueText = volumeText; });
         var panel = canvas.AddComponent<MusicPanel>(p => { p.musicbox = box.GetComponent<UiRect>(); p.button = musicButton; });
         musicButton.onClick.AddListener(panel.Movedown);
 
         // The notice for modes still to come.
-        var notice = UiBuilder.Panel(canvas, "ComingSoon", Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(160, 0), UiBuilder.V(460, 110)), 20f);
+        var notice = UiBuilder.Panel(canvas, "ComingSoon", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(160, 0), UiBuilder.V(460, 110)), 20f);
         notice.GetComponent<Image>()!.raycastTarget = false;
-        var noticeText = UiBuilder.Text(notice, "ComingSoonText", "", 40, r => r.Stretch(), TextAnchor.MiddleCenter, Accent);
+        var noticeText = UiBuilder.Text(notice, "ComingSoonText", "", 40, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
         notice.SetActive(false);
         var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
 

@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Hud;
+using Busway.Game.Menus;
 using Busway.Game.Route;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
@@ -40,15 +41,8 @@ public sealed class StationHud
     const int CurtainOrder = 10, PanelOrder = 20, ScreensOrder = 30;
     const int InfoFont = 26, TitleFont = 56, ButtonFont = 30, LevelFont = 40;
     const float LevelButtonSize = 150f, LevelGap = 26f;
-    static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.65f);
-    static readonly Color ButtonBlue = new(0.16f, 0.45f, 0.85f, 0.95f);
-    static readonly Color ButtonGrey = new(0.25f, 0.28f, 0.33f, 0.95f);
-    static readonly Color ButtonGreen = new(0.15f, 0.62f, 0.3f, 0.95f);
     static readonly Color TimeColour = new(0.35f, 0.9f, 0.35f, 1f);
     static readonly Color TimeBack = new(0f, 0f, 0f, 0.45f);
-    static readonly Color PanelBack = new(0.06f, 0.1f, 0.16f, 0.88f);
-    static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
-    static readonly Color Gold = new(1f, 0.86f, 0.25f, 1f);
 
     public static StationHud Build(CarInput carInput)
     {
@@ -65,30 +59,30 @@ public sealed class StationHud
 
         var screens = Canvas("ScreensCanvas", ScreensOrder);
         hud.ScreenPause = Screen(screens, "ScreenPause", "Paused", null);
-        hud.Resume = ScreenButton(hud.ScreenPause, "Resume", "Resume", 0, ButtonGreen);
-        hud.PauseLevels = ScreenButton(hud.ScreenPause, "PauseLevels", "Levels", 1, ButtonBlue);
-        hud.PauseMenu = ScreenButton(hud.ScreenPause, "PauseMenu", "Main menu", 2, ButtonGrey);
+        hud.Resume = ScreenButton(hud.ScreenPause, "Resume", "Resume", 0, MenuStyle.Main);
+        hud.PauseLevels = ScreenButton(hud.ScreenPause, "PauseLevels", "Levels", 1, MenuStyle.Secondary);
+        hud.PauseMenu = ScreenButton(hud.ScreenPause, "PauseMenu", "Main menu", 2, MenuStyle.Quiet);
 
         hud.ScreenWin = Screen(screens, "ScreenWin", "All levels complete!", "Every station served. Well driven!");
-        hud.WinLevels = ScreenButton(hud.ScreenWin, "WinLevels", "Levels", 0, ButtonBlue);
-        hud.WinMenu = ScreenButton(hud.ScreenWin, "WinMenu", "Main menu", 1, ButtonGrey);
+        hud.WinLevels = ScreenButton(hud.ScreenWin, "WinLevels", "Levels", 0, MenuStyle.Secondary);
+        hud.WinMenu = ScreenButton(hud.ScreenWin, "WinMenu", "Main menu", 1, MenuStyle.Quiet);
 
         hud.ScreenLose1 = Screen(screens, "ScreenLose1", "Time is up!", "Revive to get a quarter of the station's time back.");
-        hud.Revive = ScreenButton(hud.ScreenLose1, "Revive", "Revive", 0, ButtonGreen);
-        hud.LoseRestart = ScreenButton(hud.ScreenLose1, "LoseRestart", "Restart", 1, ButtonBlue);
-        hud.LoseLevels = ScreenButton(hud.ScreenLose1, "LoseLevels", "Levels", 2, ButtonBlue);
-        hud.LoseMenu = ScreenButton(hud.ScreenLose1, "LoseMenu", "Main menu", 3, ButtonGrey);
+        hud.Revive = ScreenButton(hud.ScreenLose1, "Revive", "Revive", 0, MenuStyle.Main);
+        hud.LoseRestart = ScreenButton(hud.ScreenLose1, "LoseRestart", "Restart", 1, MenuStyle.Secondary);
+        hud.LoseLevels = ScreenButton(hud.ScreenLose1, "LoseLevels", "Levels", 2, MenuStyle.Secondary);
+        hud.LoseMenu = ScreenButton(hud.ScreenLose1, "LoseMenu", "Main menu", 3, MenuStyle.Quiet);
         return hud;
     }
 
     static void BuildGameHud(StationHud hud, SceneObject game, CarInput carInput)
     {
-        var money = Panel(game, "MoneyPanel", Bar, r => r.Place(V(1, 0), V(-156, 12), V(170, 60)), 12f);
+        var money = Panel(game, "MoneyPanel", MenuStyle.Bar, r => r.Place(V(1, 0), V(-156, 12), V(170, 60)), 12f);
         money.GetComponent<Image>()!.raycastTarget = false;
         Panel(money, "Coin", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Coin()).GetComponent<Image>()!.raycastTarget = false;
-        hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(100, 48)), TextAnchor.MiddleLeft, Gold);
+        hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(100, 48)), TextAnchor.MiddleLeft, MenuStyle.Gold);
 
-        var timer = Panel(game, "TimerPanel", Bar, r => r.Place(V(0, 0), V(RouteHud.DashboardClearance, 12), V(400, 60)), 12f);
+        var timer = Panel(game, "TimerPanel", MenuStyle.Bar, r => r.Place(V(0, 0), V(RouteHud.DashboardClearance, 12), V(400, 60)), 12f);
         timer.GetComponent<Image>()!.raycastTarget = false;
         Panel(timer, "Clock", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Clock()).GetComponent<Image>()!.raycastTarget = false;
         var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(320, 26)), 6f);
@@ -100,7 +94,7 @@ public sealed class StationHud
 
         hud.Caption = Text(game, "LevelLine", "", InfoFont, r => r.Place(V(0.5f, 0), V(0, 78), V(700, 36)));
 
-        hud.PauseButton = Button(game, "Pause", "Pause", null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), ButtonBlue, ButtonFont, radius: 10f);
+        hud.PauseButton = Button(game, "Pause", "Pause", null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), MenuStyle.Secondary, ButtonFont, radius: 10f);
 
         var steer = RouteHud.BuildSteerPanel(game, carInput, hud.Driving);
         var openIcon = RouteArt.DoorOpenIcon();
@@ -113,7 +107,7 @@ public sealed class StationHud
         });
         doorButton.onClick.AddListener(hud.Door.SelectDoor);
 
-        hud.Continue = Button(game, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), ButtonBlue, 36);
+        hud.Continue = Button(game, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), MenuStyle.Secondary, 36);
         var watcher = game.AddComponent<ContinueControl>(c => c.button = hud.Continue.SceneObject);
         hud.Continue.onClick.AddListener(watcher.Continue);
         hud.Continue.SceneObject.SetActive(false);
@@ -122,10 +116,10 @@ public sealed class StationHud
     static void BuildLevelPanel(StationHud hud, SceneObject canvas)
     {
         var panel = hud.PanelLevels = Group(canvas, "PanelLevels", r => r.Stretch());
-        var card = Panel(panel, "Card", PanelBack, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 560)), 24f);
+        var card = Panel(panel, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 560)), 24f);
         Text(card, "Title", "Station mode", TitleFont, r => r.Place(V(0.5f, 0), V(0, 24), V(900, 70)));
         Text(card, "Hint", "Choose a level: drive the marked way and pick up the passengers at every station before the time runs out.",
-            22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f, 1f));
+            22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var padlock = StationArt.Padlock();
         const int perRow = 5;
         float rowWidth = perRow * LevelButtonSize + (perRow - 1) * LevelGap;
@@ -135,22 +129,22 @@ public sealed class StationHud
             float x = -rowWidth / 2 + col * (LevelButtonSize + LevelGap) + LevelButtonSize / 2;
             float y = 150 + row * (LevelButtonSize + LevelGap);
             var b = Button(card, "Level" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null,
-                r => r.Place(V(0.5f, 0), V(x, y), V(LevelButtonSize, LevelButtonSize)), ButtonBlue, LevelFont, radius: 18f);
+                r => r.Place(V(0.5f, 0), V(x, y), V(LevelButtonSize, LevelButtonSize)), MenuStyle.Secondary, LevelFont, radius: 18f);
             b.interactable = false;
             hud.LevelButtons[i] = b;
             var lockImage = Panel(b.SceneObject, "Lock", Color.White, r => r.Place(V(1, 1), V(-8, -8), V(56, 56)), sprite: padlock).GetComponent<Image>()!;
             lockImage.raycastTarget = false;
             hud.Locks[i] = lockImage;
         }
-        hud.LevelsBack = Button(card, "Back", "Main menu", null, r => r.Place(V(0.5f, 1), V(0, -24), V(260, 60)), ButtonGrey, ButtonFont, radius: 10f);
+        hud.LevelsBack = Button(card, "Back", "Main menu", null, r => r.Place(V(0.5f, 1), V(0, -24), V(260, 60)), MenuStyle.Quiet, ButtonFont, radius: 10f);
     }
 
     static SceneObject Screen(SceneObject canvas, string name, string title, string? line)
     {
-        var screen = Panel(canvas, name, Shade, r => r.Stretch());
-        var card = Panel(screen, "Card", PanelBack, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(620, 480)), 24f);
+        var screen = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
+        var card = Panel(screen, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(620, 480)), 24f);
         Text(card, "Title", title, TitleFont - 8, r => r.Place(V(0.5f, 0), V(0, 24), V(580, 64)));
-        if (line != null) Text(card, "Line", line, 20, r => r.Place(V(0.5f, 0), V(0, 90), V(580, 30)), TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f, 1f));
+        if (line != null) Text(card, "Line", line, 20, r => r.Place(V(0.5f, 0), V(0, 90), V(580, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         screen.SetActive(false);
         return screen;
     }
