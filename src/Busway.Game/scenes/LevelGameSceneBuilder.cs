@@ -4,11 +4,10 @@ using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
-using Busway.Game.Controls;
 using Busway.Game.Core;
+using Busway.Game.Hud;
 using Busway.Game.Level;
 using Busway.Game.Menus;
-using Busway.Game.Route;
 using Busway.Game.Shop;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
@@ -169,26 +168,6 @@ public static class LevelGameSceneBuilder
         return b.ToMesh("gate arrow");
     }
 
-    /// <summary>
-    /// The touch and mouse driving screen, as the route mode has it: the wheel bottom left, the
-    /// pedals bottom right, the gear and view buttons beside them.
-    /// </summary>
-    static void BuildDrivingScreen(SceneObject canvas, CarInput carInput)
-    {
-        var panel = Group(canvas, "DrivingScreen", r => r.Stretch());
-        var wheel = Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));
-        wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = carInput; });
-        wheel.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Wheel; });
-        carInput.wheel = wheel.Transform;
-        var gas = Panel(panel, "Gas", Color.White, r => r.Place(V(1, 1), V(-24, -20), V(120, 170)), sprite: new Sprite(ControlTextures.GasPedal()));
-        gas.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Throttle; });
-        var brake = Panel(panel, "Brake", Color.White, r => r.Place(V(1, 1), V(-156, -20), V(120, 140)), sprite: new Sprite(ControlTextures.BrakePedal()));
-        brake.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Brake; });
-        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Panel, 26);
-        gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
-        Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Panel, 26);
-    }
-
     sealed record Hud(GameManager Game, Camera Camera, TextLabel Time, TextLabel Gates, TextLabel Notice, TextLabel LoseReason);
 
     static Hud BuildHud(LevelPlan plan, CarInput carInput)
@@ -202,7 +181,7 @@ public static class LevelGameSceneBuilder
 
         var canvas = Canvas("Canvas");
         // The dashboard's dial takes the top-left corner; the level and its score sit beside the clock.
-        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(RouteHud.DashboardClearance, 20), V(210, 76)), 16f);
+        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(DrivingScreen.DashboardClearance, 20), V(210, 76)), 16f);
         Text(bar, "LevelCaption", "Level " + plan.Number.ToString(CultureInfo.InvariantCulture), 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent);
         Text(bar, "ScoreCaption", "Score", 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var scores = Text(bar, "TextScores", "0", 32, r => r.Place(V(0f, 1f), V(96, -4), V(104, 36)), TextAnchor.MiddleLeft, Color.White);
@@ -217,7 +196,7 @@ public static class LevelGameSceneBuilder
             r => r.Place(V(0.5f, 1f), V(-60, -16), V(640, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // The driving screen lies under the pause and result screens.
-        BuildDrivingScreen(canvas, carInput);
+        DrivingScreen.Build(canvas, "DrivingScreen", carInput, steerButtons: false);
 
         SceneObject Popup(string name, string title, Color titleColor, out SceneObject box)
         {

@@ -127,7 +127,7 @@ public static class RouteSceneBuilder
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
     {
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0));
-        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.SteerButtons);
+        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.Driving.SteerButtons);
         bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase; });
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
         BuildBusMarker(bus);

@@ -1,7 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
-using Busway.Game.Route;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
@@ -19,7 +18,7 @@ public sealed class StationHud
     public Image TimeFill = null!;
     public TextLabel Caption = null!;
     public DoorBihaviour Door = null!;
-    public RouteHud Driving = new();
+    public DrivingScreen Driving = null!;
     public Button PauseButton = null!;
     /// <summary>Shown while an advert pause after crashes holds the bus; pressing it lets the bus drive again.</summary>
     public Button Continue = null!;
@@ -82,7 +81,7 @@ public sealed class StationHud
         Panel(money, "Coin", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Coin()).GetComponent<Image>()!.raycastTarget = false;
         hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(100, 48)), TextAnchor.MiddleLeft, MenuStyle.Gold);
 
-        var timer = Panel(game, "TimerPanel", MenuStyle.Bar, r => r.Place(V(0, 0), V(RouteHud.DashboardClearance, 12), V(400, 60)), 12f);
+        var timer = Panel(game, "TimerPanel", MenuStyle.Bar, r => r.Place(V(0, 0), V(DrivingScreen.DashboardClearance, 12), V(400, 60)), 12f);
         timer.GetComponent<Image>()!.raycastTarget = false;
         Panel(timer, "Clock", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Clock()).GetComponent<Image>()!.raycastTarget = false;
         var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(320, 26)), 6f);
@@ -96,21 +95,9 @@ public sealed class StationHud
 
         hud.PauseButton = Button(game, "Pause", "Pause", null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), MenuStyle.Secondary, ButtonFont, radius: 10f);
 
-        var steer = RouteHud.BuildSteerPanel(game, carInput, hud.Driving);
-        var openIcon = RouteArt.DoorOpenIcon();
-        var doorButton = Button(game, "Door", "", null, r => r.Place(V(0.5f, 1), V(0, -14), V(124, 124)), Color.White, radius: 0f, sprite: openIcon);
-        hud.Door = doorButton.SceneObject.AddComponent<DoorBihaviour>(d =>
-        {
-            d.imButtonOpen = openIcon;
-            d.imButtonClose = RouteArt.DoorCloseIcon();
-            d.objSteerPanel = steer;
-        });
-        doorButton.onClick.AddListener(hud.Door.SelectDoor);
-
-        hud.Continue = Button(game, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), MenuStyle.Secondary, 36);
-        var watcher = game.AddComponent<ContinueControl>(c => c.button = hud.Continue.SceneObject);
-        hud.Continue.onClick.AddListener(watcher.Continue);
-        hud.Continue.SceneObject.SetActive(false);
+        hud.Driving = DrivingScreen.Build(game, "objSteerPanel", carInput, steerButtons: true);
+        hud.Door = hud.Driving.AddDoorButton(game);
+        hud.Continue = DrivingScreen.AddContinueButton(game, game);
     }
 
     static void BuildLevelPanel(StationHud hud, SceneObject canvas)
