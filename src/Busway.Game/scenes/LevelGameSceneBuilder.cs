@@ -9,7 +9,6 @@ using Busway.Game.Hud;
 using Busway.Game.Level;
 using Busway.Game.Menus;
 using Busway.Game.Shop;
-using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
@@ -25,11 +24,10 @@ public static class LevelGameSceneBuilder
     const float RunOutMetres = 60f;
     /// <summary>No gate stands closer than this to a corner.</summary>
     const float CornerClearMetres = 16f;
-    const float SpawnLift = 0.25f;
     const float PostRadius = 0.22f, PostHeight = 5.2f, BannerHeight = 0.9f;
     const float TriggerHeight = 4f, TriggerDepth = 3f;
-    /// <summary>Haze over the far streets; nothing beyond it is drawn.</summary>
-    const float MainFov = 60f, ViewDistance = 320f, FogStart = 100f, FogEnd = 300f;
+    /// <summary>A shorter view than the city modes': haze over the far streets, and nothing beyond it drawn.</summary>
+    static readonly DrivingView View = new(60f, 320f, 100f, 300f, HideFarDetail: false);
     const float BigStar = 100f;
     /// <summary>Size of the arrow over the bus against its mesh.</summary>
     const float ArrowScale = 1.6f;
@@ -47,16 +45,12 @@ public static class LevelGameSceneBuilder
         var city = CityLayout.Default;
         var maps = RouteMaps.For(city);
         var map = maps[Math.Clamp(plan.MapIndex, 0, maps.Count - 1)];
-        world.Render.FogStart = FogStart;
-        world.Render.FogEnd = FogEnd;
-
-        CityBuilder.Build(city);
-        CityKerbs.Build(city);
+        DrivingCity.Build(world, city, View, traffic: false, smallMap: false);
         var path = LevelPath.AlongLoop(map.RoutePoints, map.SpawnPosition, plan.CourseMetres + RunOutMetres);
 
         var bus = new SceneObject("Bus") { Tag = LevelCourse.PlayerTag };
         var (start, heading) = path.At(0f);
-        bus.Transform.Position = start + new Vector3(0f, SpawnLift, 0f);
+        bus.Transform.Position = start + new Vector3(0f, SpawnPoints.Lift, 0f);
         bus.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Z));
         var carInput = PlayerBusBuilder.AddInput(bus);
         // The screens before the rest of the bus: the course reports to them.
@@ -76,17 +70,15 @@ public static class LevelGameSceneBuilder
             c.textLoseReason = hud.LoseReason;
         });
         foreach (var g in gates) g.course = course;
-        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("GateArrow");
         arrow.Transform.LocalScale = new Vector3(ArrowScale);
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; r.CastShadow = false; });
         arrow.AddComponent<LevelArrow>(a => { a.bus = bus.Transform; a.course = course; });
 
-        var camera = hud.Camera;
-        camera.Transform.Position = bus.Transform.Position - heading * 14f + new Vector3(0f, 6.5f, 0f);
+        hud.Camera.Transform.Position = bus.Transform.Position - heading * 14f + new Vector3(0f, 6.5f, 0f);
         // The level's bus has no door to work: the door lamp stays dark.
-        DriverViewBuilder.Attach(camera, bus, parts, carInput, camera.CullingMask, static () => false);
+        DriverViewBuilder.Attach(hud.Camera, bus, parts, carInput, hud.Camera.CullingMask, static () => false);
     }
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)
@@ -172,9 +164,9 @@ public static class LevelGameSceneBuilder
 
     static Hud BuildHud(LevelPlan plan, CarInput carInput)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; });
-        var listener = camera.AddComponent<AudioListener>();
+        var cam = DrivingCameras.Main("Main Camera", View);
+        var camera = cam.SceneObject;
+        var listener = camera.GetComponent<AudioListener>()!;
         var sfx = camera.AddComponent<AudioSource>();
         var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
         new SceneObject("LevelScene").AddComponent<LoadScene>(l => l.sceneName = SceneNames.LevelGame);

@@ -5,7 +5,6 @@ using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Controls;
 using Busway.Game.Core;
-using Busway.Game.Hud;
 using Busway.Game.Mission;
 using Busway.Game.Traffic;
 
@@ -25,11 +24,8 @@ public static class MissionSceneBuilder
     public const int BotLoop = 1;
     public const int Bots = 3;
 
-    const float FogStart = 130f, FogEnd = 380f, MainFov = 60f, ViewDistance = 700f, MiniMapSpan = 120f;
-    const int MiniMapLayer = 8;
     /// <summary>The small map under the pause button, clear of the gear lever below it.</summary>
     static readonly Rect MiniMapViewport = new(1f - 222f / 1280f, 70f / 720f, 210f / 1280f, 205f / 720f);
-    const float SpawnLift = 0.25f;
     /// <summary>Pedals and gear lever: sizes and gaps as fractions of the screen height.</summary>
     const float PedalSize = 0.17f, PedalGap = 0.02f, BrakeOffset = 0.24f, LeverSize = 0.11f;
     /// <summary>The stop marker: a ring of light over the kerb, and the ring's height.</summary>
@@ -48,11 +44,7 @@ public static class MissionSceneBuilder
     {
         var city = CityLayout.Default;
         var maps = RouteMaps.For(city);
-        world.Render.FogStart = FogStart;
-        world.Render.FogEnd = FogEnd;
-        var cityRoot = CityBuilder.Build(city, mapLayer: MiniMapLayer);
-        CityKerbs.Build(city);
-        CityTraffic.Build(city, cityRoot);
+        DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
 
         var loop = maps[StopLoop];
         // The bus starts standing at the first pick-up stop, its door by the waiting passengers.
@@ -60,7 +52,7 @@ public static class MissionSceneBuilder
         var bus = MissionCars.BuildBus(Vector3.Zero, Quaternion.Identity);
         float doorAhead = bus.Door.LocalPosition.Z;
         var startAt = startSite.LanePoint - Vector3.Transform(Vector3.UnitZ, startSite.Facing) * doorAhead;
-        bus.Root.Transform.SetPositionAndRotation(startAt + new Vector3(0, SpawnLift, 0), startSite.Facing);
+        bus.Root.Transform.SetPositionAndRotation(startAt + new Vector3(0, SpawnPoints.Lift, 0), startSite.Facing);
         var stops = BuildStops(loop, doorAhead);
         ClearTrafficSpawns(startAt);
         var passenger = PassengerTemplate();
@@ -74,7 +66,7 @@ public static class MissionSceneBuilder
         arrow.Transform.LocalPosition = new Vector3(0, BusModel.Height + 1.4f, 0);
         arrow.AddComponent<Arrow>(a => a.tar = stops[0].Transform);
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; r.CastShadow = false; });
-        var mapArrow = new SceneObject("MapArrow") { Layer = MiniMapLayer };
+        var mapArrow = new SceneObject("MapArrow") { Layer = MiniMap.Layer };
         mapArrow.Transform.Position = new Vector3(0, 6f, 0);
         mapArrow.AddComponent<ArrowMapBihaviour>(a => a.tPlayer = bus.Root.Transform);
         mapArrow.AddComponent<MeshRenderer>(r => { r.Mesh = MapArrowMesh(); r.Material = MapArrowMaterial; });
@@ -82,11 +74,8 @@ public static class MissionSceneBuilder
         BuildBots(maps[BotLoop]);
 
         new SceneObject("touchController").AddComponent<TouchController>();
-        var camera = new SceneObject("Camera") { Tag = "MainCamera" };
+        var camera = DrivingCameras.Main("Camera", DrivingView.Streets).SceneObject;
         camera.Transform.Position = bus.Root.Transform.Position + new Vector3(0, 8, -15);
-        camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
-        camera.AddComponent<AudioListener>();
-        CityTraffic.AttachDrawDistance(camera);
         MissionFarm.Build(camera);
         camera.AddComponent<MissionCamera>(c => c.target = bus.Root.Transform);
         camera.AddComponent<PedalLeft>(p => { p.buttonTexture = ControlTextures.BrakePedal(); p.ButtonSize = PedalSize; p.OffSet = BrakeOffset; p.BottomPadding = PedalGap; });
@@ -112,12 +101,7 @@ public static class MissionSceneBuilder
             a.wheelBase = VehicleTunings.CityBus.wheelBase;
         });
 
-        var mini = new SceneObject("MiniMapCamera");
-        mini.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true; c.OrthographicSize = MiniMapSpan; c.Depth = 1f; c.Far = ViewDistance; c.Viewport = MiniMapViewport;
-        });
-        mini.AddComponent<MiniMapCamera>(m => m.target = bus.Root.Transform);
+        MiniMap.Build(bus.Root.Transform, MiniMapViewport);
     }
 
     /// <summary>No traffic car is put down on or just by the bus where it starts (the traffic keeps clear of the route starts only).</summary>
@@ -194,7 +178,7 @@ public static class MissionSceneBuilder
             var here = loop.RoutePoints[at];
             var ahead = loop.RoutePoints[(at + 1) % n];
             var rot = Mathx.LookRotation(new Vector3(ahead.X - here.X, 0, ahead.Z - here.Z));
-            MissionCars.BuildBot("bot" + (b + 1), (CarKind)(b % 2), BotPaints[b % BotPaints.Length], here + new Vector3(0, SpawnLift, 0), rot, (at + 1) % n);
+            MissionCars.BuildBot("bot" + (b + 1), (CarKind)(b % 2), BotPaints[b % BotPaints.Length], here + new Vector3(0, SpawnPoints.Lift, 0), rot, (at + 1) % n);
         }
     }
 

@@ -3,10 +3,7 @@ using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
-using Busway.Game.Core;
-using Busway.Game.Hud;
 using Busway.Game.Route;
-using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
@@ -17,9 +14,6 @@ namespace Busway.Game.SceneBuilders;
 /// </summary>
 public static class RouteSceneBuilder
 {
-    /// <summary>Layer of what only the small map shows: route drawings, big stop dots, the bus marker.</summary>
-    public const int MiniMapLayer = 8;
-
     // Stops.
     static readonly Color IdleMarker = new(0.75f, 0.75f, 0.78f, 1f);
     const float MarkerHeight = 3.6f;
@@ -42,49 +36,15 @@ public static class RouteSceneBuilder
         new(1f, 0.55f, 0.1f, 0.9f), new(0.2f, 0.75f, 1f, 0.9f), new(0.95f, 0.3f, 0.65f, 0.9f), new(0.55f, 0.9f, 0.25f, 0.9f),
     ];
 
-    // The bus.
-    /// <summary>The bus is put this far above its spawn point and settles onto its wheels.</summary>
-    const float SpawnLift = 0.25f;
-    const float BusMarkerLength = 14f;
-    /// <summary>Above the bus roof, so the small map shows the marker over the bus.</summary>
-    const float BusMarkerHeight = 5f;
-
-    // Cameras.
-    const float MainFov = 60f, ViewDistance = 700f;
-    /// <summary>Haze over the far streets, from this distance to full at the end.</summary>
-    const float FogStart = 130f, FogEnd = 380f;
-    const float MiniMapSpan = 120f;
-
     public static void Build(SceneWorld world)
     {
         var city = CityLayout.Default;
         var maps = RouteMaps.For(city);
-        world.Render.FogStart = FogStart;
-        world.Render.FogEnd = FogEnd;
-
-        var cityRoot = CityBuilder.Build(city, mapLayer: MiniMapLayer);
-        CityKerbs.Build(city);
-        CityTraffic.Build(city, cityRoot);
+        DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
 
         var passenger = PassengerTemplate();
-        new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
-        {
-            s.haltName = StopNames.All;
-            s.prefsPiple = BodyTemplates();
-            s.prefPeople = RiderTemplate();
-            s.masTypeCar = GameCatalogue.BusPaints();
-        });
-
-        // The spawn holder sits at the origin, so its children's local positions are world positions;
-        // it is made before the bus so that it publishes itself before the bus sets up.
-        var spawns = new SceneObject("PosSpawn");
-        spawns.AddComponent<PosSpawnStorage>();
-        foreach (var map in maps)
-        {
-            var sp = new SceneObject("Spawn" + map.Index, spawns);
-            sp.Transform.LocalPosition = map.SpawnPosition + new Vector3(0, SpawnLift, 0);
-            sp.Transform.LocalRotation = map.SpawnRotation;
-        }
+        PassengerStorage.Build(BodyTemplates(), RiderTemplate());
+        SpawnPoints.Build(maps.Count, i => (maps[i].SpawnPosition, maps[i].SpawnRotation));
 
         var drawings = new PatchBihaviour[maps.Count];
         var firsts = new HaltBihaviour[maps.Count];
@@ -103,25 +63,14 @@ public static class RouteSceneBuilder
         var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = RouteHud.Build(carInput);
         var parts = BuildBus(bus, carInput, hud);
-        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("arrow");
         arrow.AddComponent<ArrowRealBihaviour>();
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; });
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var view = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << MiniMapLayer); });
-        camera.AddComponent<AudioListener>();
-        CityTraffic.AttachDrawDistance(camera);
-        DriverViewBuilder.Attach(view, bus, parts, carInput, view.CullingMask, () => DoorBihaviour.isOpen);
-
-        var mini = new SceneObject("MiniMapCamera");
-        mini.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true; c.OrthographicSize = MiniMapSpan; c.Depth = 1f; c.Far = ViewDistance;
-            c.Viewport = RouteHud.MiniMapViewport;
-        });
-        mini.AddComponent<MiniMapCamera>(m => m.target = bus.Transform);
+        var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);
+        DriverViewBuilder.Attach(camera, bus, parts, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
+        MiniMap.Build(bus.Transform, RouteHud.MiniMapViewport);
     }
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
@@ -130,27 +79,19 @@ public static class RouteSceneBuilder
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.Driving.SteerButtons);
         bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase; });
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
-        BuildBusMarker(bus);
+        MiniMap.MarkBus(bus);
         return driven.Parts;
-    }
-
-    /// <summary>The yellow triangle over the bus roof that only the small map shows.</summary>
-    public static void BuildBusMarker(SceneObject bus)
-    {
-        var marker = new SceneObject("MapMarker", bus) { Layer = MiniMapLayer };
-        marker.Transform.LocalPosition = new Vector3(0, BusMarkerHeight, 0);
-        marker.AddComponent<MeshRenderer>(r => { r.Mesh = BusMarkerMesh(); r.Material = BusMarkerMaterial; });
     }
 
     /// <summary>The route drawing of a map: numbered points, hidden until the bus shows the chosen one.</summary>
     static PatchBihaviour BuildDrawing(SceneObject parent, MapDefinition map)
     {
-        var holder = new SceneObject("Path" + map.Index, parent) { Layer = MiniMapLayer };
+        var holder = new SceneObject("Path" + map.Index, parent) { Layer = MiniMap.Layer };
         var points = new Transform[map.RoutePoints.Count];
         var colour = RouteColours[map.Index % RouteColours.Length];
         for (int i = 0; i < points.Length; i++)
         {
-            var p = new SceneObject((i + 1).ToString(), holder) { Layer = MiniMapLayer };
+            var p = new SceneObject((i + 1).ToString(), holder) { Layer = MiniMap.Layer };
             p.Transform.Position = map.RoutePoints[i] + new Vector3(0, RouteLineHeight, 0);
             // The last point closes the loop back to the first.
             var next = map.RoutePoints[(i + 1) % points.Length] + new Vector3(0, RouteLineHeight, 0);
@@ -177,7 +118,7 @@ public static class RouteSceneBuilder
             var mark = new SceneObject("Marker", o);
             mark.Transform.Position = site.ShelterPosition + new Vector3(0, MarkerHeight, 0);
             var sprite = mark.AddComponent<SpriteRenderer>(s => { s.Sprite = dot; s.Color = IdleMarker; s.Size = MarkerSize; });
-            var mapMark = new SceneObject("MapMarker", o) { Layer = MiniMapLayer };
+            var mapMark = new SceneObject("MapMarker", o) { Layer = MiniMap.Layer };
             mapMark.Transform.Position = site.LanePoint + new Vector3(0, MapMarkerHeight, 0);
             var mapSprite = mapMark.AddComponent<SpriteRenderer>(s => { s.Sprite = dot; s.Color = IdleMarker; s.Size = MapMarkerSize; });
             mapMark.AddComponent<MarkerMirror>(m => { m.source = sprite; m.mirror = mapSprite; });
@@ -258,7 +199,6 @@ public static class RouteSceneBuilder
     }
 
     static readonly Material ArrowMaterial = new("route arrow", new Color(0.1f, 0.9f, 0.25f)) { Emissive = new Color(0.05f, 0.5f, 0.1f) };
-    static readonly Material BusMarkerMaterial = new("bus marker", new Color(1f, 0.95f, 0.2f)) { Unlit = true };
 
     /// <summary>
     /// An arrow along local +y (a four-sided head on a square shaft), lifted along local −z: once
@@ -271,14 +211,5 @@ public static class RouteSceneBuilder
             .Box(new Vector3(0, -0.5f, -lift), new Vector3(0.45f, 1.2f, 0.45f), Color.White)
             .Frustum(new Vector3(0, 0.6f, -lift), 0.85f, 0.02f, 1.0f, 4, Color.White)
             .ToMesh("route arrow");
-    }
-
-    /// <summary>A flat triangle pointing along +z, seen from above on the small map.</summary>
-    static Mesh BusMarkerMesh()
-    {
-        float l = BusMarkerLength;
-        return new MeshBuilder()
-            .Triangle(new Vector3(0, 0, l * 0.6f), new Vector3(l * 0.35f, 0, -l * 0.4f), new Vector3(-l * 0.35f, 0, -l * 0.4f), Color.White)
-            .ToMesh("bus marker");
     }
 }

@@ -3,13 +3,9 @@ using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
-using Busway.Game.Core;
-using Busway.Game.Hud;
 using Busway.Game.Mission;
-using Busway.Game.Route;
 using Busway.Game.Shop;
 using Busway.Game.Station;
-using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
@@ -27,50 +23,19 @@ public static class StationSceneBuilder
     // Markers.
     const float TrailWidth = 1.3f;
 
-    // The bus.
-    /// <summary>The bus is put this far above a start point and settles onto its wheels.</summary>
-    const float SpawnLift = 0.25f;
-
-    // Cameras.
-    const float MainFov = 60f, ViewDistance = 700f;
-    const float FogStart = 130f, FogEnd = 380f;
-    /// <summary>Half the height of ground the small map shows.</summary>
-    const float MiniMapSpan = 120f;
-
     public static void Build(SceneWorld world)
     {
         var city = CityLayout.Default;
         var levels = StationLevels.For(city);
-        world.Render.FogStart = FogStart;
-        world.Render.FogEnd = FogEnd;
-
-        var cityRoot = CityBuilder.Build(city, mapLayer: RouteSceneBuilder.MiniMapLayer);
-        CityKerbs.Build(city);
-        CityTraffic.Build(city, cityRoot);
-
-        new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
-        {
-            s.haltName = StopNames.All;
-            s.prefsPiple = PassengerTemplates();
-            s.masTypeCar = GameCatalogue.BusPaints();
-        });
-
-        // Behind the level panel the bus waits at the first level's start; the spawn holder is made
-        // before the bus so that it publishes itself before the bus sets up.
-        var spawns = new SceneObject("PosSpawn");
-        spawns.AddComponent<PosSpawnStorage>();
-        for (int m = 0; m < GameCatalogue.Maps.Count; m++)
-        {
-            var sp = new SceneObject("Spawn" + m, spawns);
-            sp.Transform.LocalPosition = levels[0].StartPosition + new Vector3(0, SpawnLift, 0);
-            sp.Transform.LocalRotation = levels[0].StartRotation;
-        }
+        DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
+        PassengerStorage.Build(PassengerTemplates(), null);
+        // Behind the level panel the bus waits at the first level's start, whichever map is chosen.
+        SpawnPoints.Build(GameCatalogue.Maps.Count, _ => (levels[0].StartPosition, levels[0].StartRotation));
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
         var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = StationHud.Build(carInput);
         var (parts, controller, rig) = BuildBus(bus, carInput, hud);
-        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var managers = new SceneObject("GameManager");
         managers.AddComponent<GameController>(g => { g.textMoney = hud.Money; g.startMoney = GameCatalogue.StartMoney; });
@@ -85,7 +50,7 @@ public static class StationSceneBuilder
         {
             var holder = new SceneObject("Level" + (level.Index + 1), levelsRoot);
             var start = new SceneObject("Start", holder);
-            start.Transform.SetPositionAndRotation(level.StartPosition + new Vector3(0, SpawnLift, 0), level.StartRotation);
+            start.Transform.SetPositionAndRotation(level.StartPosition + new Vector3(0, SpawnPoints.Lift, 0), level.StartRotation);
             starts[level.Index] = start.Transform;
             var (group, stationMarkers) = BuildTrail(holder, level);
             groups[level.Index] = group;
@@ -146,21 +111,12 @@ public static class StationSceneBuilder
             a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase;
         });
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var view = camera.AddComponent<Camera>(c => { c.FieldOfView = MainFov; c.Far = ViewDistance; c.CullingMask = ~(1 << RouteSceneBuilder.MiniMapLayer); });
-        camera.AddComponent<AudioListener>();
-        CityTraffic.AttachDrawDistance(camera);
-        DriverViewBuilder.Attach(view, bus, parts, carInput, view.CullingMask, () => DoorBihaviour.isOpen);
+        var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);
+        DriverViewBuilder.Attach(camera, bus, parts, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
         // Behind the panel the city shows from the chase view of the waiting bus.
         camera.Transform.Position = levels[0].StartPosition - Vector3.Transform(Vector3.UnitZ, levels[0].StartRotation) * 14f + new Vector3(0, 6.5f, 0);
 
-        var mini = new SceneObject("MiniMapCamera");
-        var miniCamera = mini.AddComponent<Camera>(c =>
-        {
-            c.Orthographic = true; c.OrthographicSize = MiniMapSpan; c.Depth = 1f; c.Far = ViewDistance;
-            c.Viewport = StationHud.MiniMapViewport;
-        });
-        mini.AddComponent<MiniMapCamera>(m => m.target = bus.Transform);
+        var miniCamera = MiniMap.Build(bus.Transform, StationHud.MiniMapViewport);
         bus.AddComponent<ShowWhileDriving>(s => { s.hud = hud.Game; s.dashboard = bus.GetComponent<VehicleGUI>(); s.miniMap = miniCamera; });
     }
 
@@ -168,7 +124,7 @@ public static class StationSceneBuilder
     {
         // The bus waits behind the level panel: the level's start enables driving.
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0), controllerEnabled: false);
-        RouteSceneBuilder.BuildBusMarker(bus);
+        MiniMap.MarkBus(bus);
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, null, hud.Driving.SteerButtons);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
         return (driven.Parts, driven.Controller, driven.Rig);

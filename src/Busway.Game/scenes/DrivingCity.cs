@@ -1,0 +1,21 @@
+using Busway.Engine;
+using Busway.Game.Content.City;
+using Busway.Game.Traffic;
+
+namespace Busway.Game.SceneBuilders;
+
+/// <summary>
+/// The city a driving scene is set in: its haze, the city itself (with its edge drawn for the small
+/// map where the scene has one), the kerbs and, where the mode has it, the traffic.
+/// </summary>
+public static class DrivingCity
+{
+    public static void Build(SceneWorld world, CityLayout city, DrivingView view, bool traffic, bool smallMap)
+    {
+        world.Render.FogStart = view.FogStart;
+        world.Render.FogEnd = view.FogEnd;
+        var root = CityBuilder.Build(city, mapLayer: smallMap ? MiniMap.Layer : null);
+        CityKerbs.Build(city);
+        if (traffic) CityTraffic.Build(city, root);
+    }
+}
