@@ -1,4 +1,3 @@
-using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Vehicle;
@@ -15,28 +14,16 @@ public sealed class LevelAutopilot : Component
     public CarInput? carInput;
     public RigidBody? rig;
     public LevelPath? path;
+    /// <summary>The bus's tuning, for its wheel base and steering lock; the vehicle model's when left empty.</summary>
+    public VehicleTuning? vehicle;
 
-    /// <summary>Speed on straight streets, metres per second.</summary>
-    public float cruiseSpeed = 13f;
-    /// <summary>Speed through a right-angle turn.</summary>
-    public float cornerSpeed = 5.5f;
-    /// <summary>Braking the driver plans with, metres per second squared.</summary>
-    public float plannedDeceleration = 2.5f;
-    /// <summary>How far ahead along the course the driver steers at, and looks for corners.</summary>
-    public float lookAhead = 10f;
+    /// <summary>How it drives: speeds, braking, look-ahead, and when it counts itself stuck (standing at all, here).</summary>
+    public DemoDriverTuning tuning = new() { cruiseSpeed = 13f, cornerSpeed = 5.5f, plannedDeceleration = 2.5f, lookAhead = 10f, standingSpeed = 0.4f, stuckSeconds = 4f, reverseSeconds = 2.5f };
+    /// <summary>How far ahead along the course the driver looks for corners.</summary>
     public float cornerLookAhead = 60f;
-    /// <summary>Distance between the axles, for the steering geometry.</summary>
-    public float wheelBase = 6f;
-    /// <summary>Front wheel angle at full steering, degrees.</summary>
-    public float maxSteerDegrees = 35f;
-    /// <summary>Throttle and brake gains and limits.</summary>
-    public readonly SpeedPedals pedals = new();
-    /// <summary>Speed under which the bus counts as standing.</summary>
-    public float standingSpeed = 0.4f;
-    /// <summary>Seconds without moving before the driver backs up, and for how long.</summary>
-    public float stuckSeconds = 4f, reverseSeconds = 2.5f;
 
-    float progress, stuckFor, reverseFor;
+    DemoDriver driver = null!;
+    float progress, reverseFor;
     int segment;
 
     // After the input mapper and the keys, so what it sets is what the drive link reads next.
@@ -44,8 +31,10 @@ public sealed class LevelAutopilot : Component
 
     protected override void Start()
     {
-        if (!GameOptions.Autopilot || path == null) { Enabled = false; return; }
         rig ??= GetComponent<RigidBody>();
+        vehicle ??= GetComponent<VehicleModel>()?.tuning;
+        if (!GameOptions.Autopilot || path == null || vehicle == null) { Enabled = false; return; }
+        driver = new DemoDriver(tuning, vehicle);
         Log.Info($"LevelAutopilot: driving a {path.Length:0} m course");
     }
 
@@ -57,41 +46,34 @@ public sealed class LevelAutopilot : Component
         var pos = Transform.Position;
         progress = path.Progress(pos, segment, 4);
         segment = path.SegmentAt(progress);
-        float speed = new Vector3(rig.velocity.X, 0f, rig.velocity.Z).Length();
+        float speed = DemoDriver.GroundSpeed(rig);
+        var look = path.At(progress + tuning.lookAhead).position;
 
         if (reverseFor > 0f)
         {
             reverseFor -= dt;
-            pedals.Reverse(carInput);
-            carInput.curAngle = -SteerTowards(path.At(progress + lookAhead).position);
+            driver.Reverse(carInput, Transform, look);
             if (reverseFor <= 0f) carInput.changeGear();
             return;
         }
 
-        float want = WantedSpeed();
-        pedals.Forward(carInput, want, speed);
-        carInput.curAngle = SteerTowards(path.At(progress + lookAhead).position);
-
-        stuckFor = speed < standingSpeed ? stuckFor + dt : 0f;
-        if (stuckFor > stuckSeconds) { stuckFor = 0f; reverseFor = reverseSeconds; }
+        driver.Drive(carInput, Transform, WantedSpeed(), speed, look);
+        if (driver.Stuck(speed, wantsToMove: true, dt)) reverseFor = tuning.reverseSeconds;
     }
 
     /// <summary>Cruise speed, held down so the bus can brake to a safe speed for any turn within sight.</summary>
     float WantedSpeed()
     {
-        float want = cruiseSpeed;
+        var t = tuning;
+        float want = t.cruiseSpeed;
         const float step = 5f;
         for (float d = 0f; d <= cornerLookAhead; d += step)
         {
             float turn = path!.TurnBetween(progress + d, progress + d + 15f);
             float k = Math.Clamp(turn / 90f, 0f, 1f);
-            float safe = cruiseSpeed + (cornerSpeed - cruiseSpeed) * k;
-            want = MathF.Min(want, MathF.Sqrt(safe * safe + 2f * plannedDeceleration * d));
+            float safe = t.cruiseSpeed + (t.cornerSpeed - t.cruiseSpeed) * k;
+            want = MathF.Min(want, MathF.Sqrt(safe * safe + 2f * t.plannedDeceleration * d));
         }
         return want;
     }
-
-    /// <summary>Steering for the input mapper that reaches a point ahead.</summary>
-    float SteerTowards(Vector3 p) =>
-        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
 }

@@ -19,25 +19,22 @@ public sealed class MissionAutopilot : Component
     public RigidBody? rig;
     /// <summary>The loop through every mission stop, in driving order.</summary>
     public Vector3[] route = [];
+    /// <summary>The tuning the bus is built from, for its wheel base; the steering lock is the car controller's.</summary>
+    public VehicleTuning? vehicle;
 
-    /// <summary>Speeds on the straight, through a right-angle turn, and the braking it plans with.</summary>
-    public float cruiseSpeed = 11f, cornerSpeed = 4.5f, plannedDeceleration = 1.6f;
-    /// <summary>Distance ahead along the loop that it steers at.</summary>
-    public float lookAhead = 11f;
-    public float wheelBase = 6f;
+    /// <summary>How it drives: speeds, braking, look-ahead, and when it counts itself stuck.</summary>
+    public DemoDriverTuning tuning = new() { cruiseSpeed = 11f, cornerSpeed = 4.5f, plannedDeceleration = 1.6f, lookAhead = 11f, standingSpeed = 0.3f, stuckSeconds = 4f, reverseSeconds = 3f };
     /// <summary>Speed band: throttle below the wanted speed, the reverse pedal (a hard brake) above it by this much.</summary>
     public float brakeMargin = 1.2f;
     /// <summary>How near along the loop counts as standing on the stop.</summary>
     public float stopTolerance = 1.2f;
-    public float standingSpeed = 0.3f;
-    public float stuckSeconds = 4f, reverseSeconds = 3f;
     /// <summary>After backing up it stands this long, so a car that was waiting for the bus can go first.</summary>
     public float yieldSeconds = 2f;
 
     enum Phase { Driving, Standing, Reversing, Yielding }
 
     Phase phase;
-    float phaseTime, stuckTime;
+    DemoDriver driver = null!;
     float[] along = [];
     float loopLength;
     LoopFollower loop = new([]);
@@ -49,7 +46,8 @@ public sealed class MissionAutopilot : Component
 
     protected override void Start()
     {
-        if (!GameOptions.Autopilot || route.Length < 2) { Enabled = false; return; }
+        if (!GameOptions.Autopilot || route.Length < 2 || vehicle == null) { Enabled = false; return; }
+        driver = new DemoDriver(tuning, vehicle);
         rig ??= GetComponent<RigidBody>();
         along = new float[route.Length + 1];
         for (int i = 0; i < route.Length; i++)
@@ -69,8 +67,9 @@ public sealed class MissionAutopilot : Component
         if (hud != null && hud.TutorialOpen) { hud.CloseTutorial(); return; }
         if (game.pause) return;
         float dt = GameTime.DeltaTime;
-        phaseTime += dt;
-        float speed = new Vector3(rig.velocity.X, 0, rig.velocity.Z).Length();
+        driver.Tick(dt);
+        float speed = DemoDriver.GroundSpeed(rig);
+        var t = tuning;
         var target = arrow?.tar;
         loop.Advance(Transform.Position);
         float left = target == null ? loopLength : Ahead(target.Position);
@@ -79,12 +78,11 @@ public sealed class MissionAutopilot : Component
         {
             case Phase.Driving:
             {
-                float want = MathF.Min(cruiseSpeed, loop.CornerLimit(Transform.Position, cruiseSpeed, cornerSpeed, plannedDeceleration));
-                want = MathF.Min(want, MathF.Sqrt(2f * plannedDeceleration * MathF.Max(left - stopTolerance * 0.5f, 0f)));
+                float want = MathF.Min(t.cruiseSpeed, loop.CornerLimit(Transform.Position, t.cruiseSpeed, t.cornerSpeed, t.plannedDeceleration));
+                want = MathF.Min(want, MathF.Sqrt(2f * t.plannedDeceleration * MathF.Max(left - stopTolerance * 0.5f, 0f)));
                 Drive(want, speed);
-                if (left < stopTolerance && speed < standingSpeed) Enter(Phase.Standing);
-                stuckTime = speed < standingSpeed && want > 2f ? stuckTime + dt : 0f;
-                if (stuckTime > stuckSeconds) Enter(Phase.Reversing);
+                if (left < stopTolerance && speed < t.standingSpeed) Enter(Phase.Standing);
+                if (driver.Stuck(speed, want > 2f, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Standing:
@@ -102,11 +100,11 @@ public sealed class MissionAutopilot : Component
                 game.m_rpedal = 0f;
                 game.m_lpedal = 1f;
                 game.m_wheel = -SteerTowards(LookPoint());
-                if (phaseTime > reverseSeconds) Enter(Phase.Yielding);
+                if (driver.PhaseTime > t.reverseSeconds) Enter(Phase.Yielding);
                 break;
             case Phase.Yielding:
                 Drive(0f, speed);
-                if (phaseTime > yieldSeconds) Enter(Phase.Driving);
+                if (driver.PhaseTime > yieldSeconds) Enter(Phase.Driving);
                 break;
         }
     }
@@ -114,8 +112,7 @@ public sealed class MissionAutopilot : Component
     void Enter(Phase p)
     {
         phase = p;
-        phaseTime = 0f;
-        stuckTime = 0f;
+        driver.Restart();
     }
 
     void Publish()
@@ -142,7 +139,7 @@ public sealed class MissionAutopilot : Component
     /// <summary>The wheel value that turns the front wheels towards a point, for the car's steering authority at this speed.</summary>
     float SteerTowards(Vector3 p)
     {
-        float delta = PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase);
+        float delta = driver.WheelAngle(Transform, p);
         float speed = rig!.velocity.Length();
         float k = car == null || car.velSpeed <= 0f ? 1f : Math.Clamp(speed / car.velSpeed * 1.5f, 0f, 1f);
         float authority = (CarController.RestSteer - k) * (car?.maxSteer ?? 30f);
@@ -163,5 +160,5 @@ public sealed class MissionAutopilot : Component
 
     float Along(Vector3 p, int s) => along[s] + Geometry.AlongGround(p, route[s], route[loop.Next(s)]) * (along[s + 1] - along[s]);
 
-    Vector3 LookPoint() => loop.LookPoint(Transform.Position, lookAhead);
+    Vector3 LookPoint() => loop.LookPoint(Transform.Position, tuning.lookAhead);
 }

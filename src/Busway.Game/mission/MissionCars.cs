@@ -40,6 +40,8 @@ public static class MissionCars
         public RigidBody Body = null!;
         public BusParts Parts = null!;
         public Transform Door = null!;
+        /// <summary>The tuning its body and wheel mounts are built from.</summary>
+        public VehicleTuning Tuning = null!;
     }
 
     public static Bus BuildBus(Vector3 position, Quaternion rotation)
@@ -89,7 +91,7 @@ public static class MissionCars
             c.velSpeed = BusReferenceSpeed;
             c.COM = com.Transform;
         });
-        return new Bus { Root = root, Controller = controller, Body = body, Parts = parts, Door = door.Transform };
+        return new Bus { Root = root, Controller = controller, Body = body, Parts = parts, Door = door.Transform, Tuning = t };
     }
 
     /// <summary>A bot car heading for route point <paramref name="firstPoint"/>.</summary>

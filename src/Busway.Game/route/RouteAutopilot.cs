@@ -2,7 +2,6 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Shop;
-using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Route;
@@ -17,53 +16,42 @@ public sealed class RouteAutopilot : Component
 {
     public CarInput? carInput;
     public RigidBody? rig;
+    /// <summary>The bus's tuning, for its wheel base and steering lock; the vehicle model's when left empty.</summary>
+    public VehicleTuning? vehicle;
 
-    /// <summary>Speed on straight streets, units per second.</summary>
-    public float cruiseSpeed = 12f;
-    /// <summary>Speed through a right-angle turn.</summary>
-    public float cornerSpeed = 5f;
-    /// <summary>Braking the profile into a stop assumes, units per second squared.</summary>
-    public float plannedDeceleration = 2.2f;
-    /// <summary>Distance ahead along the route that the driver steers at.</summary>
-    public float lookAhead = 10f;
-    /// <summary>Distance between the axles, for the steering geometry.</summary>
-    public float wheelBase = 6f;
-    /// <summary>Front wheel angle at full steering, degrees.</summary>
-    public float maxSteerDegrees = 35f;
-    /// <summary>Throttle and brake gains and limits.</summary>
-    public readonly SpeedPedals pedals = new();
+    /// <summary>How it drives: speeds, braking, look-ahead, and when it counts itself stuck.</summary>
+    public DemoDriverTuning tuning = new() { cruiseSpeed = 12f, cornerSpeed = 5f, plannedDeceleration = 2.2f, lookAhead = 10f, standingSpeed = 0.4f, stuckSeconds = 4f, reverseSeconds = 2.5f };
     /// <summary>Longest the door stays open at a stop.</summary>
     public float doorWaitSeconds = 10f;
     /// <summary>Shortest the door stays open, so riders get the chance to start off.</summary>
     public float doorMinSeconds = 1.5f;
-    /// <summary>Speed under which the bus counts as standing.</summary>
-    public float standingSpeed = 0.4f;
-    /// <summary>Seconds without progress before the driver backs up.</summary>
-    public float stuckSeconds = 4f;
-    public float reverseSeconds = 2.5f;
+    /// <summary>Longest the bus brakes into a stop before it opens the door anyway.</summary>
+    public float stoppingSeconds = 6f;
 
     enum Phase { Driving, Stopping, DoorOpen, Reversing }
 
     Phase phase;
+    DemoDriver driver = null!;
     LoopFollower route = new([]);
-    float phaseTime, stuckTime;
     readonly List<HaltCarTrigger> triggers = new();
 
     protected override void Start()
     {
         if (!GameOptions.Autopilot) { Enabled = false; return; }
         rig ??= SceneObject.GetComponent<RigidBody>();
+        vehicle ??= GetComponent<VehicleModel>()?.tuning;
         var paths = PathController.instance?.pathsBih;
         int map = MagazinController.iterMap;
-        if (paths == null || map < 0 || map >= paths.Length || paths[map].patchPoints.Length < 2)
+        if (vehicle == null || paths == null || map < 0 || map >= paths.Length || paths[map].patchPoints.Length < 2)
         {
-            Log.Warning("RouteAutopilot: no route drawing to follow");
+            Log.Warning("RouteAutopilot: no vehicle tuning or no route drawing to follow");
             Enabled = false;
             return;
         }
         var points = paths[map].patchPoints;
         var loop = new Vector3[points.Length];
         for (int i = 0; i < points.Length; i++) loop[i] = points[i].Position;
+        driver = new DemoDriver(tuning, vehicle);
         route = new LoopFollower(loop);
         route.StartAt(Transform.Position);
         triggers.AddRange(SceneObject.World.Track<HaltCarTrigger>());
@@ -78,10 +66,11 @@ public sealed class RouteAutopilot : Component
         if (carInput == null || rig == null || GameBihaviour.gameState == GameState.pause) return;
         float dt = GameTime.DeltaTime;
         if (dt <= 0f) return;
-        phaseTime += dt;
+        driver.Tick(dt);
         var bus = PlayerPeopleController.instance;
         var target = TargetStop();
-        float speed = Geometry.Flat(rig.velocity).Length();
+        float speed = DemoDriver.GroundSpeed(rig);
+        var t = tuning;
 
         switch (phase)
         {
@@ -89,21 +78,20 @@ public sealed class RouteAutopilot : Component
             {
                 if (Car?.carController is { Enabled: false } && !DoorBihaviour.isOpen) Car.OnCarScript();
                 if (bus != null && target != null && bus.haltBih == target) { Enter(Phase.Stopping); break; }
-                float want = MathF.Min(cruiseSpeed, route.CornerLimit(Transform.Position, cruiseSpeed, cornerSpeed, plannedDeceleration));
+                float want = MathF.Min(t.cruiseSpeed, route.CornerLimit(Transform.Position, t.cruiseSpeed, t.cornerSpeed, t.plannedDeceleration));
                 var stopPoint = target != null ? TriggerPoint(target) : (Vector3?)null;
                 if (stopPoint is { } sp)
                 {
                     float d = Mathx.HorizontalDistance(Transform.Position, sp);
-                    want = MathF.Min(want, MathF.Sqrt(2f * plannedDeceleration * MathF.Max(d - 2f, 0f)) + 1.5f);
+                    want = MathF.Min(want, MathF.Sqrt(2f * t.plannedDeceleration * MathF.Max(d - 2f, 0f)) + 1.5f);
                 }
-                Drive(want, speed);
-                stuckTime = speed < standingSpeed && want > 2f ? stuckTime + dt : 0f;
-                if (stuckTime > stuckSeconds) Enter(Phase.Reversing);
+                driver.Drive(carInput, Transform, want, speed, LookPoint());
+                if (driver.Stuck(speed, want > 2f, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Stopping:
-                Drive(0f, speed);
-                if (speed < standingSpeed || phaseTime > 6f)
+                driver.Drive(carInput, Transform, 0f, speed, LookPoint());
+                if (speed < t.standingSpeed || driver.PhaseTime > stoppingSeconds)
                 {
                     DoorBihaviour.instance?.SelectDoor();
                     Enter(Phase.DoorOpen);
@@ -114,7 +102,7 @@ public sealed class RouteAutopilot : Component
                 Coast();
                 var served = bus?.haltBih;
                 bool done = bus != null && bus.state == 2 && (served == null || served.listPeople.Count == 0);
-                if (!DoorBihaviour.isOpen || (phaseTime > doorMinSeconds && done) || phaseTime > doorWaitSeconds)
+                if (!DoorBihaviour.isOpen || (driver.PhaseTime > doorMinSeconds && done) || driver.PhaseTime > doorWaitSeconds)
                 {
                     if (DoorBihaviour.isOpen) DoorBihaviour.instance?.SelectDoor();
                     Enter(Phase.Driving);
@@ -122,9 +110,8 @@ public sealed class RouteAutopilot : Component
                 break;
             }
             case Phase.Reversing:
-                pedals.Reverse(carInput);
-                carInput.curAngle = -SteerTowards(LookPoint());
-                if (phaseTime > reverseSeconds)
+                driver.Reverse(carInput, Transform, LookPoint());
+                if (driver.PhaseTime > t.reverseSeconds)
                 {
                     carInput.changeGear();
                     Enter(Phase.Driving);
@@ -138,8 +125,7 @@ public sealed class RouteAutopilot : Component
     void Enter(Phase p)
     {
         phase = p;
-        phaseTime = 0f;
-        stuckTime = 0f;
+        driver.Restart();
     }
 
     /// <summary>The stop the arrow points at: the next one to serve.</summary>
@@ -152,12 +138,6 @@ public sealed class RouteAutopilot : Component
         return null;
     }
 
-    void Drive(float want, float speed)
-    {
-        pedals.Forward(carInput!, want, speed);
-        carInput!.curAngle = SteerTowards(LookPoint());
-    }
-
     void Coast()
     {
         carInput!.curAcc = 0f;
@@ -165,14 +145,10 @@ public sealed class RouteAutopilot : Component
         carInput.curAngle = 0f;
     }
 
-    /// <summary>Steering for the input mapper to reach a point ahead.</summary>
-    float SteerTowards(Vector3 p) =>
-        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
-
-    /// <summary>The point <see cref="lookAhead"/> along the route from the bus's place on it.</summary>
+    /// <summary>The point the tuning's look-ahead along the route from the bus's place on it.</summary>
     Vector3 LookPoint()
     {
         route.Advance(Transform.Position);
-        return route.LookPoint(Transform.Position, lookAhead);
+        return route.LookPoint(Transform.Position, tuning.lookAhead);
     }
 }

@@ -86,13 +86,7 @@ public static class LevelGameSceneBuilder
         int paint = Math.Clamp(MagazinController.iterBus, 0, GameCatalogue.Buses.Count - 1);
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(paint));
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
-        bus.AddComponent<LevelAutopilot>(a =>
-        {
-            a.carInput = carInput;
-            a.path = path;
-            a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle;
-            a.wheelBase = VehicleTunings.CityBus.wheelBase;
-        });
+        bus.AddComponent<LevelAutopilot>(a => { a.carInput = carInput; a.path = path; });
         return driven.Parts;
     }
 

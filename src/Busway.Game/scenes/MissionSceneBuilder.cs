@@ -1,4 +1,3 @@
-using Busway.Game.Vehicle;
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.City;
@@ -98,7 +97,7 @@ public static class MissionSceneBuilder
         {
             a.game = game; a.hud = hud; a.rig = bus.Body;
             a.route = [.. loop.RoutePoints];
-            a.wheelBase = VehicleTunings.CityBus.wheelBase;
+            a.vehicle = bus.Tuning;
         });
 
         MiniMap.Build(bus.Root.Transform, MiniMapViewport);

@@ -77,7 +77,7 @@ public static class RouteSceneBuilder
     {
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0));
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.Driving.SteerButtons);
-        bus.AddComponent<RouteAutopilot>(a => { a.carInput = carInput; a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase; });
+        bus.AddComponent<RouteAutopilot>(a => a.carInput = carInput);
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
         MiniMap.MarkBus(bus);
         return driven.Parts;

@@ -108,7 +108,6 @@ public static class StationSceneBuilder
         {
             a.carInput = carInput; a.rig = rig; a.paths = drivePaths;
             a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue;
-            a.maxSteerDegrees = VehicleTunings.CityBus.maxSteerAngle; a.wheelBase = VehicleTunings.CityBus.wheelBase;
         });
 
         var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);

@@ -20,6 +20,8 @@ public sealed class StationAutopilot : Component
 {
     public CarInput? carInput;
     public RigidBody? rig;
+    /// <summary>The bus's tuning, for its wheel base and steering lock; the vehicle model's when left empty.</summary>
+    public VehicleTuning? vehicle;
     /// <summary>Each level's way, as the markers lie along it.</summary>
     public Vector3[][] paths = [];
     /// <summary>The level buttons and the revive button, pressed as a player would.</summary>
@@ -32,21 +34,10 @@ public sealed class StationAutopilot : Component
     /// <summary>The button that lets the bus drive again after an advert pause.</summary>
     public Button? continueButton;
 
-    /// <summary>Speed on straight streets, and the least it slows to in a turn, units per second.</summary>
-    public float cruiseSpeed = 11f;
-    public float cornerSpeed = 4f;
-    /// <summary>Sideways acceleration the driver allows itself in a turn, units per second squared.</summary>
+    /// <summary>How it drives: speeds (the corner speed the least it slows to in a turn), braking, look-ahead, and when it counts itself stuck.</summary>
+    public DemoDriverTuning tuning = new() { cruiseSpeed = 11f, cornerSpeed = 4f, plannedDeceleration = 2.2f, lookAhead = 10f, standingSpeed = 0.4f, stuckSeconds = 4f, reverseSeconds = 2.5f };
+    /// <summary>Sideways acceleration the driver allows itself in a turn, metres per second squared.</summary>
     public float cornerGrip = 3f;
-    /// <summary>Braking the speed profile assumes, units per second squared.</summary>
-    public float plannedDeceleration = 2.2f;
-    /// <summary>Distance ahead along the way that the driver steers at.</summary>
-    public float lookAhead = 10f;
-    public float wheelBase = 6f;
-    public float maxSteerDegrees = 35f;
-    /// <summary>Throttle and brake gains and limits.</summary>
-    public readonly SpeedPedals pedals = new();
-    /// <summary>Speed under which the bus counts as standing.</summary>
-    public float standingSpeed = 0.4f;
     /// <summary>Longest the bus waits at a station for the rest of its passengers once the first has boarded.</summary>
     public float boardingWaitSeconds = 12f;
     /// <summary>Traffic closer than this ahead makes the driver hold back.</summary>
@@ -54,7 +45,6 @@ public sealed class StationAutopilot : Component
     /// <summary>Speed past an oncoming car that waits for the bus, and how far right of the way the bus keeps meanwhile.</summary>
     public float creepSpeed = 2f;
     public float passOffset = 1.2f;
-    public float stuckSeconds = 4f, reverseSeconds = 2.5f;
     /// <summary>A signal's stop line counts as on the way when it lies this close to it (the other lane is twice as far).</summary>
     public float signalMatchDistance = 1.5f;
     /// <summary>Braking the driver allows itself for a light turning red ahead; harder than that, it drives on through.</summary>
@@ -63,7 +53,7 @@ public sealed class StationAutopilot : Component
     enum Phase { Driving, Boarding, Reversing }
 
     Phase phase;
-    float phaseTime, stuckTime;
+    DemoDriver driver = null!;
     /// <summary>Values of <see cref="level"/> before the first level and after one was given up.</summary>
     const int NoLevel = -1, GivenUp = -2;
 
@@ -91,6 +81,9 @@ public sealed class StationAutopilot : Component
     {
         if (!GameOptions.Autopilot) { Enabled = false; return; }
         rig ??= GetComponent<RigidBody>();
+        vehicle ??= GetComponent<VehicleModel>()?.tuning;
+        if (vehicle == null) { Log.Warning("StationAutopilot: no vehicle tuning"); Enabled = false; return; }
+        driver = new DemoDriver(tuning, vehicle);
         var door = GetComponent<PlayerPeopleController>()?.tDoorPos;
         doorAhead = door?.LocalPosition.Z ?? 0f;
         Log.Info("StationAutopilot: driving the station levels");
@@ -118,8 +111,8 @@ public sealed class StationAutopilot : Component
         if (dt <= 0f || points.state != 0) { Hold(); return; }
         if (points.iterator != level) BeginLevel(points.iterator);
         if (path.Length < 2) return;
-        phaseTime += dt;
-        float speed = Flat(rig.velocity).Length();
+        driver.Tick(dt);
+        float speed = DemoDriver.GroundSpeed(rig);
 
         switch (phase)
         {
@@ -128,12 +121,12 @@ public sealed class StationAutopilot : Component
                 var target = CurrentStation(points);
                 if (target != serving) Aim(target);
                 float along = ArcOfBus();
-                float want = MathF.Min(cruiseSpeed, CornerLimit());
+                float want = MathF.Min(tuning.cruiseSpeed, CornerLimit());
                 if (serving != null)
                 {
                     float d = stopArc - along;
-                    want = MathF.Min(want, d <= 0.5f ? 0f : MathF.Sqrt(2f * plannedDeceleration * d) + 0.5f);
-                    if (d <= 1.5f && speed < standingSpeed) { Enter(Phase.Boarding); Hold(); break; }
+                    want = MathF.Min(want, d <= 0.5f ? 0f : MathF.Sqrt(2f * tuning.plannedDeceleration * d) + 0.5f);
+                    if (d <= 1.5f && speed < tuning.standingSpeed) { Enter(Phase.Boarding); Hold(); break; }
                 }
                 float traffic = TrafficLimit();
                 want = MathF.Min(want, SignalLimit(along, speed));
@@ -141,24 +134,22 @@ public sealed class StationAutopilot : Component
                 bool blocked = traffic < want && traffic < 1f;
                 want = MathF.Min(want, traffic);
                 Drive(want, speed);
-                stuckTime = speed < standingSpeed && (want > 1f || blocked) ? stuckTime + dt : 0f;
-                if (stuckTime > stuckSeconds) Enter(Phase.Reversing);
+                if (driver.Stuck(speed, want > 1f || blocked, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Boarding:
                 Hold();
                 // The first boarding completes the station; the rest of its passengers are waited for a while.
                 if (serving == null || (serving.complite && (serving.listPiple?.Count ?? 0) == 0)
-                    || (serving.complite && phaseTime > boardingWaitSeconds))
+                    || (serving.complite && driver.PhaseTime > boardingWaitSeconds))
                 {
                     serving = null;
                     Enter(Phase.Driving);
                 }
                 break;
             case Phase.Reversing:
-                pedals.Reverse(carInput);
-                carInput.curAngle = -SteerTowards(LookPoint());
-                if (phaseTime > reverseSeconds)
+                driver.Reverse(carInput, Transform, LookPoint());
+                if (driver.PhaseTime > tuning.reverseSeconds)
                 {
                     carInput.changeGear();
                     Enter(Phase.Driving);
@@ -228,38 +219,32 @@ public sealed class StationAutopilot : Component
     void Enter(Phase p)
     {
         phase = p;
-        phaseTime = 0f;
-        stuckTime = 0f;
+        driver.Restart();
     }
 
     void Drive(float want, float speed)
     {
-        pedals.Forward(carInput!, want, speed);
         var look = LookPoint();
         if (oncomingAhead)
         {
             var fwd = Flat(Transform.Forward);
             if (fwd.LengthSquared() > 1e-4f) look += Vector3.Cross(Vector3.UnitY, Vector3.Normalize(fwd)) * passOffset;
         }
-        carInput!.curAngle = SteerTowards(look);
+        driver.Drive(carInput!, Transform, want, speed, look);
     }
 
     void Hold()
     {
         carInput!.curAcc = 0f;
-        carInput.curBrk = pedals.maxBrake;
+        carInput.curBrk = driver.pedals.maxBrake;
         carInput.curAngle = 0f;
     }
 
-    /// <summary>Steering for the input mapper to reach a point ahead.</summary>
-    float SteerTowards(Vector3 p) =>
-        PursuitSteering.InputFor(PursuitSteering.WheelAngle(Transform.Position, Transform.Forward, p, wheelBase), maxSteerDegrees);
-
-    /// <summary>The point <see cref="lookAhead"/> along the way from the bus's place on it; past the end, straight on.</summary>
+    /// <summary>The point the tuning's look-ahead along the way from the bus's place on it; past the end, straight on.</summary>
     Vector3 LookPoint()
     {
         Advance();
-        float s = ArcOfBus() + lookAhead;
+        float s = ArcOfBus() + tuning.lookAhead;
         for (int k = segment + 1; k < path.Length; k++)
             if (arc[k] >= s) return Vector3.Lerp(path[k - 1], path[k], (s - arc[k - 1]) / MathF.Max(arc[k] - arc[k - 1], 1e-4f));
         var last = path[^1];
@@ -298,7 +283,7 @@ public sealed class StationAutopilot : Component
     /// <summary>Slower into a sharp corner that is close ahead.</summary>
     float CornerLimit()
     {
-        float limit = cruiseSpeed;
+        float limit = tuning.cruiseSpeed;
         float here = ArcOfBus();
         for (int k = segment + 1; k < path.Length - 1; k++)
         {
@@ -308,8 +293,8 @@ public sealed class StationAutopilot : Component
             if (turn < 0.05f) continue;
             // The way's bend here: the turn over the mean of the two segments' lengths.
             float bend = turn / MathF.Max((arc[k + 1] - arc[k - 1]) / 2f, 1f);
-            float cornerV = Math.Clamp(MathF.Sqrt(cornerGrip / bend), cornerSpeed, cruiseSpeed);
-            limit = MathF.Min(limit, MathF.Sqrt(cornerV * cornerV + 2f * plannedDeceleration * MathF.Max(ahead - 6f, 0f)));
+            float cornerV = Math.Clamp(MathF.Sqrt(cornerGrip / bend), tuning.cornerSpeed, tuning.cruiseSpeed);
+            limit = MathF.Min(limit, MathF.Sqrt(cornerV * cornerV + 2f * tuning.plannedDeceleration * MathF.Max(ahead - 6f, 0f)));
         }
         return limit;
     }
@@ -321,12 +306,12 @@ public sealed class StationAutopilot : Component
         {
             float d = at - along;
             if (d < -0.5f) continue;
-            if (d > 60f || stop.IsGreen) return cruiseSpeed;
+            if (d > 60f || stop.IsGreen) return tuning.cruiseSpeed;
             float lineGap = MathF.Max(d - 1f, 0f);
-            if (speed * speed > 2f * signalBrakeLimit * lineGap && lineGap < 8f) return cruiseSpeed;
-            return lineGap <= 0.5f ? 0f : MathF.Sqrt(2f * plannedDeceleration * lineGap);
+            if (speed * speed > 2f * signalBrakeLimit * lineGap && lineGap < 8f) return tuning.cruiseSpeed;
+            return lineGap <= 0.5f ? 0f : MathF.Sqrt(2f * tuning.plannedDeceleration * lineGap);
         }
-        return cruiseSpeed;
+        return tuning.cruiseSpeed;
     }
 
     /// <summary>
@@ -336,11 +321,11 @@ public sealed class StationAutopilot : Component
     float TrafficLimit()
     {
         var fwd = Flat(Transform.Forward);
-        if (fwd.LengthSquared() < 1e-4f) return cruiseSpeed;
+        if (fwd.LengthSquared() < 1e-4f) return tuning.cruiseSpeed;
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Cross(Vector3.UnitY, fwd) * (BusModel.Width / 2 - 0.2f);
         var nose = Transform.Position + Vector3.UnitY * 1.2f + fwd * (BusModel.Length / 2 + 0.3f);
-        float limit = cruiseSpeed;
+        float limit = tuning.cruiseSpeed;
         oncomingAhead = false;
         for (int i = -1; i <= 1; i++)
         {

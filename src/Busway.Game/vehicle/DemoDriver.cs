@@ -1,0 +1,64 @@
+using System.Numerics;
+using Busway.Engine;
+
+namespace Busway.Game.Vehicle;
+
+/// <summary>
+/// What every demo driver does the same way: pedals and steering through the input mapper, for the
+/// wheel base and steering lock of the bus's own tuning, the clock of the phase it is in, and the
+/// count of seconds it has stood while it wanted to move.
+/// </summary>
+public sealed class DemoDriver(DemoDriverTuning tuning, VehicleTuning vehicle)
+{
+    public readonly DemoDriverTuning tuning = tuning;
+    /// <summary>Throttle and brake gains and limits.</summary>
+    public readonly SpeedPedals pedals = new();
+
+    float stuckTime;
+
+    /// <summary>Seconds since the current phase began.</summary>
+    public float PhaseTime { get; private set; }
+
+    /// <summary>Speed over the ground of a body, heights ignored.</summary>
+    public static float GroundSpeed(RigidBody body) => Geometry.Flat(body.velocity).Length();
+
+    /// <summary>The front wheel angle, degrees, that carries the bus at <paramref name="bus"/> onto <paramref name="target"/>.</summary>
+    public float WheelAngle(Transform bus, Vector3 target) =>
+        PursuitSteering.WheelAngle(bus.Position, bus.Forward, target, vehicle.wheelBase);
+
+    /// <summary>The input mapper's steering value towards <paramref name="target"/>.</summary>
+    public float SteerTowards(Transform bus, Vector3 target) =>
+        PursuitSteering.InputFor(WheelAngle(bus, target), vehicle.maxSteerAngle);
+
+    /// <summary>Forward gear, the pedals that bring speed to want, and the wheel towards <paramref name="look"/>.</summary>
+    public void Drive(CarInput input, Transform bus, float want, float speed, Vector3 look)
+    {
+        pedals.Forward(input, want, speed);
+        input.curAngle = SteerTowards(bus, look);
+    }
+
+    /// <summary>Reverse gear at full throttle, the wheel turned so the nose swings towards <paramref name="look"/>.</summary>
+    public void Reverse(CarInput input, Transform bus, Vector3 look)
+    {
+        pedals.Reverse(input);
+        input.curAngle = -SteerTowards(bus, look);
+    }
+
+    /// <summary>Counts the seconds standing while it wants to move; true, and the count cleared, once they pass the tuning's.</summary>
+    public bool Stuck(float speed, bool wantsToMove, float dt)
+    {
+        stuckTime = speed < tuning.standingSpeed && wantsToMove ? stuckTime + dt : 0f;
+        if (stuckTime <= tuning.stuckSeconds) return false;
+        stuckTime = 0f;
+        return true;
+    }
+
+    public void Tick(float dt) => PhaseTime += dt;
+
+    /// <summary>A new phase: its clock and the stuck count start again.</summary>
+    public void Restart()
+    {
+        PhaseTime = 0f;
+        stuckTime = 0f;
+    }
+}
