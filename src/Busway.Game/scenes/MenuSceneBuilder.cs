@@ -1,9 +1,6 @@
-using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
-using Busway.Game.Content.City;
-using Busway.Game.Content.Models;
 using Busway.Game.Menus;
 using Busway.Game.Shop;
 
@@ -15,57 +12,18 @@ namespace Busway.Game.SceneBuilders;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    /// <summary>How the camera circles the backdrop bus, which stands on the city's open plaza beside the fountain.</summary>
-    const float OrbitRadius = 17f;
-    const float OrbitHeight = 5.5f;
-    const float OrbitDegreesPerSecond = 5f;
-    /// <summary>The backdrop fades into a light haze a few blocks away: it frames the bus and spares the renderer the far city.</summary>
-    const float FogStart = 70f, FogEnd = 240f;
-    /// <summary>How far from the plaza's centre (and its fountain) the bus stands.</summary>
-    const float PlazaBusOffset = 12f;
     /// <summary>Reminder titles.</summary>
     const string Reminder1 = "Your bus is waiting at the depot";
     const string Reminder2 = "Passengers are queuing at the stops";
     const string Reminder3 = "New routes are ready to drive";
     const bool RemindersWithSound = true;
 
-    /// <summary>Where the backdrop bus stands: on the plaza if the city has one, else where the first route starts.</summary>
-    static (Vector3 position, Quaternion rotation) BusSpot(CityLayout city)
-    {
-        foreach (var block in city.CityBlocks)
-        {
-            if (block.Kind != BlockKind.Plaza) continue;
-            var centre = (block.PlotMin + block.PlotMax) / 2f;
-            return (new Vector3(centre.X, block.PlotMax.Y, centre.Z - PlazaBusOffset), Mathx.Euler(0f, 90f, 0f));
-        }
-        var start = RouteMaps.For(city)[0];
-        return (start.SpawnPosition, start.SpawnRotation);
-    }
-
     public static void Build(SceneWorld world)
     {
-        var city = CityLayout.Default;
-        world.Render.FogStart = FogStart;
-        world.Render.FogEnd = FogEnd;
-        CityBuilder.Build(city, new SceneObject("City"));
-        var bus = new SceneObject("MenuBus");
-        var (busPosition, busRotation) = BusSpot(city);
-        bus.Transform.Position = busPosition;
-        bus.Transform.Rotation = busRotation;
-        BusModel.Build(bus, GameCatalogue.PaintMaterial(MagazinController.iterBus));
-
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
-        camera.AddComponent<AudioListener>();
+        // The backdrop bus wears the paint chosen in the garage.
+        var camera = MenuBackdrop.Build(world, GameCatalogue.PaintMaterial(MagazinController.iterBus));
         var sfx = camera.AddComponent<AudioSource>();
         var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
-        camera.AddComponent<MenuOrbitCamera>(o =>
-        {
-            o.target = bus.Transform.Position + new Vector3(0f, 1.5f, 0f);
-            o.radius = OrbitRadius;
-            o.height = OrbitHeight;
-            o.degreesPerSecond = OrbitDegreesPerSecond;
-        });
 
         var logic = new SceneObject("Menu");
         var loader = logic.AddComponent<SceneLoader>();

@@ -1,16 +1,15 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.Models;
-using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The player's bus as every driving scene on the bus physics builds it: the driven half (body,
-/// wheels, physics controller fed by the input mapper, dashboard, engine hum, brake lights) and,
-/// where the bus carries passengers, the passenger half (crash and door sounds, the passenger
-/// controller, the bus rules, the door button and the steering buttons' reset rule).
+/// wheels, physics controller fed by the input mapper, dashboard, engine hum) and, where the bus
+/// carries passengers, the passenger half (crash and door sounds, the passenger controller, the bus
+/// rules, the door button and the steering buttons' reset rule).
 /// </summary>
 public static class PlayerBusBuilder
 {
@@ -32,7 +31,7 @@ public static class PlayerBusBuilder
 
     /// <summary>
     /// Body in the given paint, wheels under its arches, the physics controller driven only through
-    /// <paramref name="carInput"/> (enabled or not), the dashboard, the engine hum and the brake lights.
+    /// <paramref name="carInput"/> (enabled or not), the dashboard and the engine hum.
     /// </summary>
     public static Driven BuildDriven(SceneObject bus, CarInput carInput, Material paint, bool controllerEnabled = true)
     {
@@ -52,7 +51,6 @@ public static class PlayerBusBuilder
         // The dashboard paints its own dial, needle and skin.
         bus.AddComponent<VehicleGUI>();
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
-        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
         return new Driven(parts, controller, rig, engine);
     }
 
