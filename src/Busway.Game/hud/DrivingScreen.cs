@@ -27,6 +27,8 @@ public sealed class DrivingScreen
     public SceneObject Panel = null!;
     /// <summary>The two steering press buttons beside the wheel, fed straight to the vehicle controller.</summary>
     public (VehiclePressControl left, VehiclePressControl right) SteerButtons;
+    /// <summary>The door button's rule, once <see cref="AddDoorButton"/> has made it.</summary>
+    public DoorBihaviour? Door;
 
     /// <summary>The screen in a group named <paramref name="name"/> that fills <paramref name="parent"/>.</summary>
     public static DrivingScreen Build(SceneObject parent, string name, CarInput carInput, bool steerButtons)
@@ -56,7 +58,7 @@ public sealed class DrivingScreen
     {
         var openIcon = DoorIcons.Open();
         var doorButton = Button(parent, "Door", "", null, r => r.Place(V(0.5f, 1), V(0, -14), V(124, 124)), Color.White, radius: 0f, sprite: openIcon);
-        var door = doorButton.SceneObject.AddComponent<DoorBihaviour>(d =>
+        var door = Door = doorButton.SceneObject.AddComponent<DoorBihaviour>(d =>
         {
             d.imButtonOpen = openIcon;
             d.imButtonClose = DoorIcons.Closed();

@@ -14,15 +14,11 @@ public sealed class LevelAutopilot : Component
     public CarInput? carInput;
     public RigidBody? rig;
     public LevelPath? path;
-    /// <summary>The bus's tuning, for its wheel base and steering lock; the vehicle model's when left empty.</summary>
-    public VehicleTuning? vehicle;
-
-    /// <summary>How it drives: speeds, braking, look-ahead, and when it counts itself stuck (standing at all, here).</summary>
-    public DemoDriverTuning tuning = new() { cruiseSpeed = 13f, cornerSpeed = 5.5f, plannedDeceleration = 2.5f, lookAhead = 10f, standingSpeed = 0.4f, stuckSeconds = 4f, reverseSeconds = 2.5f };
+    /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck: standing at all, here) and the bus it drives: the vehicle model's unless set.</summary>
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 13f, cornerSpeed: 5.5f, plannedDeceleration: 2.5f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
     /// <summary>How far ahead along the course the driver looks for corners.</summary>
     public float cornerLookAhead = 60f;
 
-    DemoDriver driver = null!;
     float progress, reverseFor;
     int segment;
 
@@ -32,9 +28,8 @@ public sealed class LevelAutopilot : Component
     protected override void Start()
     {
         rig ??= GetComponent<RigidBody>();
-        vehicle ??= GetComponent<VehicleModel>()?.tuning;
-        if (!GameOptions.Autopilot || path == null || vehicle == null) { Enabled = false; return; }
-        driver = new DemoDriver(tuning, vehicle);
+        driver.vehicle ??= GetComponent<VehicleModel>()?.tuning;
+        if (!GameOptions.Autopilot || path == null || driver.vehicle == null) { Enabled = false; return; }
         Log.Info($"LevelAutopilot: driving a {path.Length:0} m course");
     }
 
@@ -47,7 +42,7 @@ public sealed class LevelAutopilot : Component
         progress = path.Progress(pos, segment, 4);
         segment = path.SegmentAt(progress);
         float speed = DemoDriver.GroundSpeed(rig);
-        var look = path.At(progress + tuning.lookAhead).position;
+        var look = path.At(progress + driver.tuning.lookAhead).position;
 
         if (reverseFor > 0f)
         {
@@ -58,13 +53,13 @@ public sealed class LevelAutopilot : Component
         }
 
         driver.Drive(carInput, Transform, WantedSpeed(), speed, look);
-        if (driver.Stuck(speed, wantsToMove: true, dt)) reverseFor = tuning.reverseSeconds;
+        if (driver.Stuck(speed, wantsToMove: true, dt)) reverseFor = driver.tuning.reverseSeconds;
     }
 
     /// <summary>Cruise speed, held down so the bus can brake to a safe speed for any turn within sight.</summary>
     float WantedSpeed()
     {
-        var t = tuning;
+        var t = driver.tuning;
         float want = t.cruiseSpeed;
         const float step = 5f;
         for (float d = 0f; d <= cornerLookAhead; d += step)

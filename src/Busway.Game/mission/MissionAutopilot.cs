@@ -19,11 +19,8 @@ public sealed class MissionAutopilot : Component
     public RigidBody? rig;
     /// <summary>The loop through every mission stop, in driving order.</summary>
     public Vector3[] route = [];
-    /// <summary>The tuning the bus is built from, for its wheel base; the steering lock is the car controller's.</summary>
-    public VehicleTuning? vehicle;
-
-    /// <summary>How it drives: speeds, braking, look-ahead, and when it counts itself stuck.</summary>
-    public DemoDriverTuning tuning = new() { cruiseSpeed = 11f, cornerSpeed = 4.5f, plannedDeceleration = 1.6f, lookAhead = 11f, standingSpeed = 0.3f, stuckSeconds = 4f, reverseSeconds = 3f };
+    /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck) and the bus it drives: the tuning the bus is built from, for its wheel base; the steering lock is the car controller's.</summary>
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 11f, cornerSpeed: 4.5f, plannedDeceleration: 1.6f, lookAhead: 11f, standingSpeed: 0.3f, stuckSeconds: 4f, reverseSeconds: 3f));
     /// <summary>Speed band: throttle below the wanted speed, the reverse pedal (a hard brake) above it by this much.</summary>
     public float brakeMargin = 1.2f;
     /// <summary>How near along the loop counts as standing on the stop.</summary>
@@ -34,7 +31,6 @@ public sealed class MissionAutopilot : Component
     enum Phase { Driving, Standing, Reversing, Yielding }
 
     Phase phase;
-    DemoDriver driver = null!;
     float[] along = [];
     float loopLength;
     LoopFollower loop = new([]);
@@ -46,8 +42,7 @@ public sealed class MissionAutopilot : Component
 
     protected override void Start()
     {
-        if (!GameOptions.Autopilot || route.Length < 2 || vehicle == null) { Enabled = false; return; }
-        driver = new DemoDriver(tuning, vehicle);
+        if (!GameOptions.Autopilot || route.Length < 2 || driver.vehicle == null) { Enabled = false; return; }
         rig ??= GetComponent<RigidBody>();
         along = new float[route.Length + 1];
         for (int i = 0; i < route.Length; i++)
@@ -69,7 +64,7 @@ public sealed class MissionAutopilot : Component
         float dt = GameTime.DeltaTime;
         driver.Tick(dt);
         float speed = DemoDriver.GroundSpeed(rig);
-        var t = tuning;
+        var t = driver.tuning;
         var target = arrow?.tar;
         loop.Advance(Transform.Position);
         float left = target == null ? loopLength : Ahead(target.Position);
@@ -160,5 +155,5 @@ public sealed class MissionAutopilot : Component
 
     float Along(Vector3 p, int s) => along[s] + Geometry.AlongGround(p, route[s], route[loop.Next(s)]) * (along[s + 1] - along[s]);
 
-    Vector3 LookPoint() => loop.LookPoint(Transform.Position, tuning.lookAhead);
+    Vector3 LookPoint() => loop.LookPoint(Transform.Position, driver.tuning.lookAhead);
 }

@@ -70,12 +70,9 @@ public static class MissionHudBuilder
         game.screenTut = title;
         game.tutStr = MissionLevels.Hints;
         hud.textCash = cash;
-        hud.doorCaption = doorCaption;
-        hud.doorOpenCaption = DoorOpenCaption;
-        hud.doorCloseCaption = DoorCloseCaption;
+        hud.doorCaption = doorCaption; hud.doorOpenCaption = DoorOpenCaption; hud.doorCloseCaption = DoorCloseCaption;
         hud.pausePanel = pause;
-        hud.winStars = win.FindChild("Stars")!.GetComponent<TextLabel>();
-        hud.winStarImages = starImages;
+        hud.winStars = win.FindChild("Stars")!.GetComponent<TextLabel>(); hud.winStarImages = starImages;
         hud.tutorialPanels = [tut1, tut2, tut3, title];
         return hud;
     }

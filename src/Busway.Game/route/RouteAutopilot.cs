@@ -16,22 +16,16 @@ public sealed class RouteAutopilot : Component
 {
     public CarInput? carInput;
     public RigidBody? rig;
-    /// <summary>The bus's tuning, for its wheel base and steering lock; the vehicle model's when left empty.</summary>
-    public VehicleTuning? vehicle;
-
-    /// <summary>How it drives: speeds, braking, look-ahead, and when it counts itself stuck.</summary>
-    public DemoDriverTuning tuning = new() { cruiseSpeed = 12f, cornerSpeed = 5f, plannedDeceleration = 2.2f, lookAhead = 10f, standingSpeed = 0.4f, stuckSeconds = 4f, reverseSeconds = 2.5f };
-    /// <summary>Longest the door stays open at a stop.</summary>
-    public float doorWaitSeconds = 10f;
-    /// <summary>Shortest the door stays open, so riders get the chance to start off.</summary>
-    public float doorMinSeconds = 1.5f;
+    /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck) and the bus it drives: the vehicle model's unless set.</summary>
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 12f, cornerSpeed: 5f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
+    /// <summary>Longest the door stays open at a stop, and shortest, so riders get the chance to start off.</summary>
+    public float doorWaitSeconds = 10f, doorMinSeconds = 1.5f;
     /// <summary>Longest the bus brakes into a stop before it opens the door anyway.</summary>
     public float stoppingSeconds = 6f;
 
     enum Phase { Driving, Stopping, DoorOpen, Reversing }
 
     Phase phase;
-    DemoDriver driver = null!;
     LoopFollower route = new([]);
     readonly List<HaltCarTrigger> triggers = new();
 
@@ -39,10 +33,10 @@ public sealed class RouteAutopilot : Component
     {
         if (!GameOptions.Autopilot) { Enabled = false; return; }
         rig ??= SceneObject.GetComponent<RigidBody>();
-        vehicle ??= GetComponent<VehicleModel>()?.tuning;
+        driver.vehicle ??= GetComponent<VehicleModel>()?.tuning;
         var paths = PathController.instance?.pathsBih;
         int map = MagazinController.iterMap;
-        if (vehicle == null || paths == null || map < 0 || map >= paths.Length || paths[map].patchPoints.Length < 2)
+        if (driver.vehicle == null || paths == null || map < 0 || map >= paths.Length || paths[map].patchPoints.Length < 2)
         {
             Log.Warning("RouteAutopilot: no vehicle tuning or no route drawing to follow");
             Enabled = false;
@@ -51,7 +45,6 @@ public sealed class RouteAutopilot : Component
         var points = paths[map].patchPoints;
         var loop = new Vector3[points.Length];
         for (int i = 0; i < points.Length; i++) loop[i] = points[i].Position;
-        driver = new DemoDriver(tuning, vehicle);
         route = new LoopFollower(loop);
         route.StartAt(Transform.Position);
         triggers.AddRange(SceneObject.World.Track<HaltCarTrigger>());
@@ -70,7 +63,7 @@ public sealed class RouteAutopilot : Component
         var bus = PlayerPeopleController.instance;
         var target = TargetStop();
         float speed = DemoDriver.GroundSpeed(rig);
-        var t = tuning;
+        var t = driver.tuning;
 
         switch (phase)
         {
@@ -149,6 +142,6 @@ public sealed class RouteAutopilot : Component
     Vector3 LookPoint()
     {
         route.Advance(Transform.Position);
-        return route.LookPoint(Transform.Position, tuning.lookAhead);
+        return route.LookPoint(Transform.Position, driver.tuning.lookAhead);
     }
 }

@@ -13,19 +13,19 @@ namespace Busway.Game.Route;
 /// </summary>
 public sealed class RouteHud
 {
-    public TextLabel Seats = null!;
-    public DoorBihaviour Door = null!;
-    public DrivingScreen Driving = null!;
-    public PauseMenu PauseMenu = null!;
-
     /// <summary>Where the small map sits, in 0..1 of the screen from the top-left.</summary>
     public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, Margin / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
+    /// <summary>The hint shown for the first seconds of a shift.</summary>
+    public const string IndicatorText = "Drive to the green stop and open the door (Space)";
 
     const float MiniMapSize = 230f, Margin = 12f, CornerButtonWidth = 112f;
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
     static readonly Color IndicatorColour = new(0.85f, 1f, 0.85f, 1f);
-    /// <summary>The hint shown for the first seconds of a shift.</summary>
-    public const string IndicatorText = "Drive to the green stop and open the door (Space)";
+
+    public TextLabel Seats = null!;
+    /// <summary>The driving screen with its door button.</summary>
+    public DrivingScreen Driving = null!;
+    public PauseMenu PauseMenu = null!;
 
     public static RouteHud Build(CarInput carInput)
     {
@@ -53,7 +53,7 @@ public sealed class RouteHud
         managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
 
         hud.Driving = DrivingScreen.Build(canvas, "objSteerPanel", carInput, steerButtons: true);
-        hud.Door = hud.Driving.AddDoorButton(canvas);
+        hud.Driving.AddDoorButton(canvas);
 
         var pausePanel = Panel(canvas, "PausePanel", MenuStyle.Shade, r => r.Stretch());
         pausePanel.GetComponent<Image>()!.raycastTarget = false;

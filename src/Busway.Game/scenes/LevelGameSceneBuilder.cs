@@ -9,6 +9,7 @@ using Busway.Game.Hud;
 using Busway.Game.Level;
 using Busway.Game.Menus;
 using Busway.Game.Shop;
+using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 
@@ -64,12 +65,11 @@ public static class LevelGameSceneBuilder
             c.gates = gates;
             c.seconds = plan.Seconds;
             c.levelNumber = plan.Number;
-            c.textTime = hud.Time;
-            c.textGates = hud.Gates;
-            c.textNotice = hud.Notice;
-            c.textLoseReason = hud.LoseReason;
+            // The texts it keeps up to date.
+            c.textTime = hud.Time; c.textGates = hud.Gates; c.textNotice = hud.Notice; c.textLoseReason = hud.LoseReason;
         });
         foreach (var g in gates) g.course = course;
+        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("GateArrow");
         arrow.Transform.LocalScale = new Vector3(ArrowScale);

@@ -97,7 +97,7 @@ public static class MissionSceneBuilder
         {
             a.game = game; a.hud = hud; a.rig = bus.Body;
             a.route = [.. loop.RoutePoints];
-            a.vehicle = bus.Tuning;
+            a.driver.vehicle = bus.Tuning;
         });
 
         MiniMap.Build(bus.Root.Transform, MiniMapViewport);
@@ -142,14 +142,7 @@ public static class MissionSceneBuilder
             beacon.Transform.LocalPosition = new Vector3(0, BeaconHeight / 2, 0);
             beacon.AddComponent<MeshRenderer>(r => { r.Mesh = beam; r.Material = BeaconMaterial; r.CastShadow = false; });
             mod.SetActive(k == 0);
-            var facingRoad = site.Facing * Mathx.Euler(0, -90f, 0);
-            var places = new Transform[site.WaitingPlaces.Length];
-            for (int i = 0; i < places.Length; i++)
-            {
-                var p = new SceneObject("Place" + (i + 1), o);
-                p.Transform.SetPositionAndRotation(site.WaitingPlaces[i], facingRoad);
-                places[i] = p.Transform;
-            }
+            var places = StopPlaces.Waiting(o, site);
             o.AddComponent<Sto>(s => s.places = places);
             var spot = new SceneObject("CameraSpot", o) { Tag = "Main Camera" };
             spot.Transform.LocalPosition = CameraSpotOffset;

@@ -4,6 +4,7 @@ using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Route;
+using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
@@ -63,6 +64,7 @@ public static class RouteSceneBuilder
         var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = RouteHud.Build(carInput);
         var parts = BuildBus(bus, carInput, hud);
+        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("arrow");
         arrow.AddComponent<ArrowRealBihaviour>();
@@ -76,7 +78,7 @@ public static class RouteSceneBuilder
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
     {
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0));
-        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, hud.Seats, hud.Driving.SteerButtons);
+        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Driving.Door!, hud.Seats, hud.Driving.SteerButtons);
         bus.AddComponent<RouteAutopilot>(a => a.carInput = carInput);
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
         MiniMap.MarkBus(bus);
@@ -123,22 +125,8 @@ public static class RouteSceneBuilder
             var mapSprite = mapMark.AddComponent<SpriteRenderer>(s => { s.Sprite = dot; s.Color = IdleMarker; s.Size = MapMarkerSize; });
             mapMark.AddComponent<MarkerMirror>(m => { m.source = sprite; m.mirror = mapSprite; });
 
-            // Waiting passengers face the road: the kerb is on the right of the driving direction.
-            var facingRoad = site.Facing * Mathx.Euler(0, -90f, 0);
-            var places = new Transform[site.WaitingPlaces.Length];
-            for (int i = 0; i < places.Length; i++)
-            {
-                var p = new SceneObject("Place" + (i + 1), o);
-                p.Transform.SetPositionAndRotation(site.WaitingPlaces[i], facingRoad);
-                places[i] = p.Transform;
-            }
-            var exits = new Transform[site.ExitPoints.Length];
-            for (int i = 0; i < exits.Length; i++)
-            {
-                var e = new SceneObject("Exit" + (i + 1), o);
-                e.Transform.Position = site.ExitPoints[i];
-                exits[i] = e.Transform;
-            }
+            var places = StopPlaces.Waiting(o, site);
+            var exits = StopPlaces.Exits(o, site);
             for (int i = 0; i < StandersPerStop; i++) BuildStander(o, site, map.Index * 31 + k * 7 + i);
 
             var halt = o.AddComponent<HaltBihaviour>(h =>

@@ -6,6 +6,7 @@ using Busway.Game.Content.Models;
 using Busway.Game.Mission;
 using Busway.Game.Shop;
 using Busway.Game.Station;
+using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
@@ -36,6 +37,7 @@ public static class StationSceneBuilder
         var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = StationHud.Build(carInput);
         var (parts, controller, rig) = BuildBus(bus, carInput, hud);
+        BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var managers = new SceneObject("GameManager");
         managers.AddComponent<GameController>(g => { g.textMoney = hud.Money; g.startMoney = GameCatalogue.StartMoney; });
@@ -124,7 +126,7 @@ public static class StationSceneBuilder
         // The bus waits behind the level panel: the level's start enables driving.
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0), controllerEnabled: false);
         MiniMap.MarkBus(bus);
-        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Door, null, hud.Driving.SteerButtons);
+        PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Driving.Door!, null, hud.Driving.SteerButtons);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
         return (driven.Parts, driven.Controller, driven.Rig);
     }

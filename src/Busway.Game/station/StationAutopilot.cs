@@ -20,8 +20,6 @@ public sealed class StationAutopilot : Component
 {
     public CarInput? carInput;
     public RigidBody? rig;
-    /// <summary>The bus's tuning, for its wheel base and steering lock; the vehicle model's when left empty.</summary>
-    public VehicleTuning? vehicle;
     /// <summary>Each level's way, as the markers lie along it.</summary>
     public Vector3[][] paths = [];
     /// <summary>The level buttons and the revive button, pressed as a player would.</summary>
@@ -34,8 +32,8 @@ public sealed class StationAutopilot : Component
     /// <summary>The button that lets the bus drive again after an advert pause.</summary>
     public Button? continueButton;
 
-    /// <summary>How it drives: speeds (the corner speed the least it slows to in a turn), braking, look-ahead, and when it counts itself stuck.</summary>
-    public DemoDriverTuning tuning = new() { cruiseSpeed = 11f, cornerSpeed = 4f, plannedDeceleration = 2.2f, lookAhead = 10f, standingSpeed = 0.4f, stuckSeconds = 4f, reverseSeconds = 2.5f };
+    /// <summary>How it drives (speeds, the corner speed the least it slows to in a turn, braking, look-ahead, when it counts itself stuck) and the bus it drives: the vehicle model's unless set.</summary>
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 11f, cornerSpeed: 4f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
     /// <summary>Sideways acceleration the driver allows itself in a turn, metres per second squared.</summary>
     public float cornerGrip = 3f;
     /// <summary>Longest the bus waits at a station for the rest of its passengers once the first has boarded.</summary>
@@ -53,7 +51,6 @@ public sealed class StationAutopilot : Component
     enum Phase { Driving, Boarding, Reversing }
 
     Phase phase;
-    DemoDriver driver = null!;
     /// <summary>Values of <see cref="level"/> before the first level and after one was given up.</summary>
     const int NoLevel = -1, GivenUp = -2;
 
@@ -81,9 +78,8 @@ public sealed class StationAutopilot : Component
     {
         if (!GameOptions.Autopilot) { Enabled = false; return; }
         rig ??= GetComponent<RigidBody>();
-        vehicle ??= GetComponent<VehicleModel>()?.tuning;
-        if (vehicle == null) { Log.Warning("StationAutopilot: no vehicle tuning"); Enabled = false; return; }
-        driver = new DemoDriver(tuning, vehicle);
+        driver.vehicle ??= GetComponent<VehicleModel>()?.tuning;
+        if (driver.vehicle == null) { Log.Warning("StationAutopilot: no vehicle tuning"); Enabled = false; return; }
         var door = GetComponent<PlayerPeopleController>()?.tDoorPos;
         doorAhead = door?.LocalPosition.Z ?? 0f;
         Log.Info("StationAutopilot: driving the station levels");
@@ -121,12 +117,12 @@ public sealed class StationAutopilot : Component
                 var target = CurrentStation(points);
                 if (target != serving) Aim(target);
                 float along = ArcOfBus();
-                float want = MathF.Min(tuning.cruiseSpeed, CornerLimit());
+                float want = MathF.Min(driver.tuning.cruiseSpeed, CornerLimit());
                 if (serving != null)
                 {
                     float d = stopArc - along;
-                    want = MathF.Min(want, d <= 0.5f ? 0f : MathF.Sqrt(2f * tuning.plannedDeceleration * d) + 0.5f);
-                    if (d <= 1.5f && speed < tuning.standingSpeed) { Enter(Phase.Boarding); Hold(); break; }
+                    want = MathF.Min(want, d <= 0.5f ? 0f : MathF.Sqrt(2f * driver.tuning.plannedDeceleration * d) + 0.5f);
+                    if (d <= 1.5f && speed < driver.tuning.standingSpeed) { Enter(Phase.Boarding); Hold(); break; }
                 }
                 float traffic = TrafficLimit();
                 want = MathF.Min(want, SignalLimit(along, speed));
@@ -149,7 +145,7 @@ public sealed class StationAutopilot : Component
                 break;
             case Phase.Reversing:
                 driver.Reverse(carInput, Transform, LookPoint());
-                if (driver.PhaseTime > tuning.reverseSeconds)
+                if (driver.PhaseTime > driver.tuning.reverseSeconds)
                 {
                     carInput.changeGear();
                     Enter(Phase.Driving);
@@ -244,7 +240,7 @@ public sealed class StationAutopilot : Component
     Vector3 LookPoint()
     {
         Advance();
-        float s = ArcOfBus() + tuning.lookAhead;
+        float s = ArcOfBus() + driver.tuning.lookAhead;
         for (int k = segment + 1; k < path.Length; k++)
             if (arc[k] >= s) return Vector3.Lerp(path[k - 1], path[k], (s - arc[k - 1]) / MathF.Max(arc[k] - arc[k - 1], 1e-4f));
         var last = path[^1];
@@ -283,7 +279,7 @@ public sealed class StationAutopilot : Component
     /// <summary>Slower into a sharp corner that is close ahead.</summary>
     float CornerLimit()
     {
-        float limit = tuning.cruiseSpeed;
+        float limit = driver.tuning.cruiseSpeed;
         float here = ArcOfBus();
         for (int k = segment + 1; k < path.Length - 1; k++)
         {
@@ -293,8 +289,8 @@ public sealed class StationAutopilot : Component
             if (turn < 0.05f) continue;
             // The way's bend here: the turn over the mean of the two segments' lengths.
             float bend = turn / MathF.Max((arc[k + 1] - arc[k - 1]) / 2f, 1f);
-            float cornerV = Math.Clamp(MathF.Sqrt(cornerGrip / bend), tuning.cornerSpeed, tuning.cruiseSpeed);
-            limit = MathF.Min(limit, MathF.Sqrt(cornerV * cornerV + 2f * tuning.plannedDeceleration * MathF.Max(ahead - 6f, 0f)));
+            float cornerV = Math.Clamp(MathF.Sqrt(cornerGrip / bend), driver.tuning.cornerSpeed, driver.tuning.cruiseSpeed);
+            limit = MathF.Min(limit, MathF.Sqrt(cornerV * cornerV + 2f * driver.tuning.plannedDeceleration * MathF.Max(ahead - 6f, 0f)));
         }
         return limit;
     }
@@ -306,12 +302,12 @@ public sealed class StationAutopilot : Component
         {
             float d = at - along;
             if (d < -0.5f) continue;
-            if (d > 60f || stop.IsGreen) return tuning.cruiseSpeed;
+            if (d > 60f || stop.IsGreen) return driver.tuning.cruiseSpeed;
             float lineGap = MathF.Max(d - 1f, 0f);
-            if (speed * speed > 2f * signalBrakeLimit * lineGap && lineGap < 8f) return tuning.cruiseSpeed;
-            return lineGap <= 0.5f ? 0f : MathF.Sqrt(2f * tuning.plannedDeceleration * lineGap);
+            if (speed * speed > 2f * signalBrakeLimit * lineGap && lineGap < 8f) return driver.tuning.cruiseSpeed;
+            return lineGap <= 0.5f ? 0f : MathF.Sqrt(2f * driver.tuning.plannedDeceleration * lineGap);
         }
-        return tuning.cruiseSpeed;
+        return driver.tuning.cruiseSpeed;
     }
 
     /// <summary>
@@ -321,11 +317,11 @@ public sealed class StationAutopilot : Component
     float TrafficLimit()
     {
         var fwd = Flat(Transform.Forward);
-        if (fwd.LengthSquared() < 1e-4f) return tuning.cruiseSpeed;
+        if (fwd.LengthSquared() < 1e-4f) return driver.tuning.cruiseSpeed;
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Cross(Vector3.UnitY, fwd) * (BusModel.Width / 2 - 0.2f);
         var nose = Transform.Position + Vector3.UnitY * 1.2f + fwd * (BusModel.Length / 2 + 0.3f);
-        float limit = tuning.cruiseSpeed;
+        float limit = driver.tuning.cruiseSpeed;
         oncomingAhead = false;
         for (int i = -1; i <= 1; i++)
         {

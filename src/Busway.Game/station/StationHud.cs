@@ -17,7 +17,7 @@ public sealed class StationHud
     public TextLabel Money = null!;
     public Image TimeFill = null!;
     public TextLabel Caption = null!;
-    public DoorBihaviour Door = null!;
+    /// <summary>The driving screen with its door button.</summary>
     public DrivingScreen Driving = null!;
     public Button PauseButton = null!;
     /// <summary>Shown while an advert pause after crashes holds the bus; pressing it lets the bus drive again.</summary>
@@ -96,7 +96,7 @@ public sealed class StationHud
         hud.PauseButton = Button(game, "Pause", "Pause", null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), MenuStyle.Secondary, ButtonFont, radius: 10f);
 
         hud.Driving = DrivingScreen.Build(game, "objSteerPanel", carInput, steerButtons: true);
-        hud.Door = hud.Driving.AddDoorButton(game);
+        hud.Driving.AddDoorButton(game);
         hud.Continue = DrivingScreen.AddContinueButton(game, game);
     }
 

@@ -8,9 +8,11 @@ namespace Busway.Game.Vehicle;
 /// wheel base and steering lock of the bus's own tuning, the clock of the phase it is in, and the
 /// count of seconds it has stood while it wanted to move.
 /// </summary>
-public sealed class DemoDriver(DemoDriverTuning tuning, VehicleTuning vehicle)
+public sealed class DemoDriver(DemoDriverTuning tuning)
 {
     public readonly DemoDriverTuning tuning = tuning;
+    /// <summary>The tuning of the bus it drives, for the wheel base and steering lock; set before it drives.</summary>
+    public VehicleTuning? vehicle;
     /// <summary>Throttle and brake gains and limits.</summary>
     public readonly SpeedPedals pedals = new();
 
@@ -24,11 +26,11 @@ public sealed class DemoDriver(DemoDriverTuning tuning, VehicleTuning vehicle)
 
     /// <summary>The front wheel angle, degrees, that carries the bus at <paramref name="bus"/> onto <paramref name="target"/>.</summary>
     public float WheelAngle(Transform bus, Vector3 target) =>
-        PursuitSteering.WheelAngle(bus.Position, bus.Forward, target, vehicle.wheelBase);
+        PursuitSteering.WheelAngle(bus.Position, bus.Forward, target, vehicle!.wheelBase);
 
     /// <summary>The input mapper's steering value towards <paramref name="target"/>.</summary>
     public float SteerTowards(Transform bus, Vector3 target) =>
-        PursuitSteering.InputFor(WheelAngle(bus, target), vehicle.maxSteerAngle);
+        PursuitSteering.InputFor(WheelAngle(bus, target), vehicle!.maxSteerAngle);
 
     /// <summary>Forward gear, the pedals that bring speed to want, and the wheel towards <paramref name="look"/>.</summary>
     public void Drive(CarInput input, Transform bus, float want, float speed, Vector3 look)

@@ -6,7 +6,7 @@ namespace Busway.Game.Tests.Vehicle;
 
 public class DemoDriverTests
 {
-    static readonly DemoDriverTuning Tuning = new() { cruiseSpeed = 10f, cornerSpeed = 4f, plannedDeceleration = 2f, lookAhead = 10f, standingSpeed = 0.5f, stuckSeconds = 1f, reverseSeconds = 2f };
+    static readonly DemoDriverTuning Tuning = new(cruiseSpeed: 10f, cornerSpeed: 4f, plannedDeceleration: 2f, lookAhead: 10f, standingSpeed: 0.5f, stuckSeconds: 1f, reverseSeconds: 2f);
 
     [Fact]
     public void Steering_follows_the_wheel_base_and_lock_of_the_bus_it_drives()
@@ -22,7 +22,7 @@ public class DemoDriverTests
         var target = new Vector3(1.5f, 0f, 20f);
         foreach (var vehicle in new[] { VehicleTunings.CityBus, VehicleTunings.Car })
         {
-            var driver = new DemoDriver(Tuning, vehicle);
+            var driver = new DemoDriver(Tuning) { vehicle = vehicle };
             float angle = PursuitSteering.WheelAngle(Vector3.Zero, Vector3.UnitZ, target, vehicle.wheelBase);
             Assert.Equal(angle, driver.WheelAngle(bus, target), 4);
 
@@ -34,13 +34,13 @@ public class DemoDriverTests
             Assert.Equal(-PursuitSteering.InputFor(angle, vehicle.maxSteerAngle), input.curAngle, 4);
         }
         // A longer bus needs a sharper angle for the same arc.
-        Assert.True(new DemoDriver(Tuning, VehicleTunings.CityBus).WheelAngle(bus, target) > new DemoDriver(Tuning, VehicleTunings.Car).WheelAngle(bus, target) * 2f);
+        Assert.True(new DemoDriver(Tuning) { vehicle = VehicleTunings.CityBus }.WheelAngle(bus, target) > new DemoDriver(Tuning) { vehicle = VehicleTunings.Car }.WheelAngle(bus, target) * 2f);
     }
 
     [Fact]
     public void Stuck_only_after_standing_long_enough_while_wanting_to_move_and_then_counts_afresh()
     {
-        var driver = new DemoDriver(Tuning, VehicleTunings.CityBus);
+        var driver = new DemoDriver(Tuning) { vehicle = VehicleTunings.CityBus };
         const float dt = 0.25f;
         // Standing but not wanting to move, or moving: never stuck.
         for (int i = 0; i < 10; i++) Assert.False(driver.Stuck(0f, wantsToMove: false, dt));
