@@ -27,7 +27,7 @@ public abstract class Component
     /// Components with a lower order run their steps first every frame (default 0); the touch
     /// dispatcher uses this to run before every control.
     /// </summary>
-    public virtual int ExecutionOrder => 0;
+    public virtual int ExecutionOrder => StepOrder.Default;
 
     /// <summary>A disabled component gets no per-frame, physics-step or GUI calls.</summary>
     public bool Enabled

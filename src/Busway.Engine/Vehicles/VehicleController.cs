@@ -14,8 +14,8 @@ public sealed class VehicleController : Component
     /// <summary>Stick travel below which the gamepad's stick counts as centred.</summary>
     public const float StickDeadZone = 0.15f;
 
-    /// <summary>After drive links (−10), before the vehicle model (50).</summary>
-    public override int ExecutionOrder => -5;
+    /// <summary>After drive links, before the vehicle model.</summary>
+    public override int ExecutionOrder => StepOrder.VehicleController;
 
     VehicleModel? model;
     float fedSteer, fedAccel, fedFoot, fedHand;

@@ -28,8 +28,8 @@ public sealed class VehicleModel : Component
     /// <summary>Sideways slip and speed (m/s) from which a tyre smokes.</summary>
     public const float SmokeSlip = 0.35f, SmokeSpeed = 2f;
 
-    /// <summary>Runs after drivers (order 0 and below) and before the wheels (100).</summary>
-    public override int ExecutionOrder => 50;
+    /// <summary>Runs after drivers and before the wheels.</summary>
+    public override int ExecutionOrder => StepOrder.VehicleModel;
 
     RigidBody? body;
     float inSteer, inAccel, inFoot, inHand;

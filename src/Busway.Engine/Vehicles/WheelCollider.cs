@@ -56,7 +56,7 @@ public sealed class WheelCollider : Component
     public int groundMask = ~0;
 
     /// <summary>Runs after the physics steps of drivers and vehicle models that set torques and steering.</summary>
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => StepOrder.Wheels;
 
     RigidBody? body;
     WheelHit hit;

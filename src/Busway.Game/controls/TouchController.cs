@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
 
 namespace Busway.Game.Controls;
 
@@ -10,15 +11,12 @@ namespace Busway.Game.Controls;
 /// </summary>
 public sealed class TouchController : Component
 {
-    /// <summary>Lower than any other step order of the game.</summary>
-    public const int DispatchOrder = -1000;
-
     public static TouchController? Instance;
 
     readonly List<Control> controls = new();
     int screenHeight;
 
-    public override int ExecutionOrder => DispatchOrder;
+    public override int ExecutionOrder => GameStepOrder.TouchDispatch;
 
     protected override void OnCreated()
     {

@@ -23,7 +23,7 @@ public sealed class LevelAutopilot : Component
     int segment;
 
     // After the input mapper and the keys, so what it sets is what the drive link reads next.
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => GameStepOrder.BusDemoDriver;
 
     protected override void Start()
     {

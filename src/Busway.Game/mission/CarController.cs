@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Controls;
+using Busway.Game.Core;
 
 namespace Busway.Game.Mission;
 
@@ -83,7 +84,7 @@ public sealed class CarController : Component
     public float Steer => steer;
 
     /// <summary>After the mission controller and its input sources have set this frame's pedal values.</summary>
-    public override int ExecutionOrder => 20;
+    public override int ExecutionOrder => GameStepOrder.MissionCar;
 
     protected override void Start()
     {

@@ -38,7 +38,7 @@ public sealed class MissionAutopilot : Component
     CarController? car;
 
     /// <summary>After the keyboard, before the car reads the pedals.</summary>
-    public override int ExecutionOrder => 10;
+    public override int ExecutionOrder => GameStepOrder.MissionDemoDriver;
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Core;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;
@@ -20,7 +21,7 @@ public sealed class MissionKeyboard : Component
     readonly SteerSmoother steering = new();
 
     /// <summary>After the controller's sampling, before the car reads the values.</summary>
-    public override int ExecutionOrder => 5;
+    public override int ExecutionOrder => GameStepOrder.MissionKeyboard;
 
     protected override void Update()
     {

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Core;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;
@@ -14,7 +15,7 @@ public sealed class MissionWheel : Component
     public CarInput? wheelInput;
 
     /// <summary>After the controller has sampled the tilt and the keys have had their say.</summary>
-    public override int ExecutionOrder => 6;
+    public override int ExecutionOrder => GameStepOrder.MissionWheel;
 
     protected override void Update()
     {

@@ -106,7 +106,7 @@ public sealed class gGame : Component
     bool started;
 
     /// <summary>After the on-screen pedals and lever have judged this frame's touches; before the keyboard, the demo driver and the cars.</summary>
-    public override int ExecutionOrder => 1;
+    public override int ExecutionOrder => GameStepOrder.MissionController;
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Core;
 
 namespace Busway.Game.Vehicle;
 
@@ -30,7 +31,7 @@ public sealed class CarDriveLink : Component
     VehicleController? controller;
     bool warned;
 
-    public override int ExecutionOrder => -10;
+    public override int ExecutionOrder => GameStepOrder.DriveLink;
 
     protected override void OnCreated()
     {

@@ -8,7 +8,7 @@ public class VehicleTests
     sealed class TestDriveLink : Component
     {
         public float accel, foot;
-        public override int ExecutionOrder => -10;
+        public override int ExecutionOrder => StepOrder.DriveLink;
         protected internal override void FixedUpdate() => GetComponent<VehicleController>()!.Feed(0f, accel, foot, 0f);
     }
 
@@ -132,7 +132,7 @@ public class VehicleTests
     /// <summary>Calls the model's Move itself every physics step, before the controller runs.</summary>
     sealed class DirectDriver : Component
     {
-        public override int ExecutionOrder => -20;
+        public override int ExecutionOrder => StepOrder.DriveLink;
         protected internal override void FixedUpdate() => GetComponent<VehicleModel>()!.Move(0f, 1f, 0f, 0f);
     }
 

@@ -1,0 +1,24 @@
+using Busway.Engine;
+
+namespace Busway.Game.Core;
+
+/// <summary>The order the game's components take in every step of a frame, round the engine's <see cref="StepOrder"/>.</summary>
+public static class GameStepOrder
+{
+    /// <summary>The touch dispatcher, before every on-screen control that reads its touches.</summary>
+    public const int TouchDispatch = -1000;
+    /// <summary>The drive link from the driving screen's input mapper to the bus.</summary>
+    public const int DriveLink = StepOrder.DriveLink;
+    /// <summary>The mission controller: after the on-screen pedals and lever have judged this frame's touches.</summary>
+    public const int MissionController = 1;
+    /// <summary>The mission keys: after the controller's sampling.</summary>
+    public const int MissionKeyboard = 5;
+    /// <summary>The mission's wheel: after the controller has sampled the tilt and the keys have had their say.</summary>
+    public const int MissionWheel = 6;
+    /// <summary>The mission's demo driver: after the keys, before the car reads the pedals.</summary>
+    public const int MissionDemoDriver = 10;
+    /// <summary>The mission car: after the controller and its input sources have set this frame's pedal values.</summary>
+    public const int MissionCar = 20;
+    /// <summary>The bus modes' demo drivers: after the input mapper and the keys, so what they set is what the drive link reads next.</summary>
+    public const int BusDemoDriver = 100;
+}
