@@ -1,5 +1,7 @@
 namespace Busway.Engine;
 
+// The one place that may hold the platform's generator (the build bans it everywhere else).
+#pragma warning disable RS0030
 /// <summary>
 /// The game's one source of random draws, seeded from the command line so that runs repeat.
 /// Integer ranges exclude the maximum, float ranges include it.
@@ -25,3 +27,4 @@ public static class RandomSource
     /// <summary>A float in [0, 1].</summary>
     public static float Value => Range(0f, 1f);
 }
+#pragma warning restore RS0030

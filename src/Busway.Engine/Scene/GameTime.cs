@@ -44,6 +44,15 @@ public static class GameTime
     /// <summary>Scaled seconds of physics simulated so far.</summary>
     public static double FixedTime { get; private set; }
 
+    /// <summary>
+    /// The calendar time, for stamps on files and log lines and for reminders' due times. The
+    /// simulation runs on the times above and never reads it; this is the one place that may
+    /// (the build bans the wall clock everywhere else in the engine and the game).
+    /// </summary>
+#pragma warning disable RS0030
+    public static DateTime WallClockUtc => DateTime.UtcNow;
+#pragma warning restore RS0030
+
     /// <summary>Frames begun since the program started.</summary>
     public static int FrameCount { get; private set; }
 

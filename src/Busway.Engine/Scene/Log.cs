@@ -52,7 +52,7 @@ public static class Log
             if (errors.Count < KeepErrors) errors.Add(line);
         }
         if (level >= ConsoleLevel) ToConsole(level, $"[{level}] {text}");
-        if (file != null && !file.WriteLine($"{DateTime.UtcNow:O} [{level}] {text}"))
+        if (file != null && !file.WriteLine($"{GameTime.WallClockUtc:O} [{level}] {text}"))
         {
             ToConsole(LogLevel.Warning, $"[Warning] The log file stopped taking lines ({file.Problem}); the log goes on in the console only.");
             file = null;

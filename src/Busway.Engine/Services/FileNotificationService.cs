@@ -21,7 +21,7 @@ public sealed class FileNotificationService : INotificationService
 
     public FileNotificationService(string? dataDir, Func<DateTime>? clock = null)
     {
-        this.clock = clock ?? (() => DateTime.UtcNow);
+        this.clock = clock ?? (() => GameTime.WallClockUtc);
         if (dataDir == null) return;
         path = Path.Combine(dataDir, FileName);
         DataFile.CleanStaleTemps(dataDir, FileName);

@@ -106,7 +106,7 @@ public static class DataFile
 
     static string Keep(string path, string tag, Action<string> put)
     {
-        var stem = $"{path}.{tag}-{DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
+        var stem = $"{path}.{tag}-{GameTime.WallClockUtc.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}";
         for (int n = 1; ; n++)
         {
             var to = n == 1 ? stem : $"{stem}-{n}";
@@ -136,7 +136,7 @@ public static class DataFile
                 var parts = name[(prefix.Length + 1)..^4].Split('.');
                 if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
                     || parts[1].Length != 32 || !Guid.TryParseExact(parts[1], "N", out _)) continue;
-                var age = DateTime.UtcNow - File.GetLastWriteTimeUtc(f);
+                var age = GameTime.WallClockUtc - File.GetLastWriteTimeUtc(f);
                 if (ProcessRuns(pid) && age < StaleTempAge) continue;
                 try
                 {
