@@ -13,9 +13,10 @@ namespace Busway.Engine;
 /// The physics of one scene: bodies, colliders, triggers and queries, on top of the physics
 /// library. Trigger and collision pairs are kept here (not taken from the library's contact
 /// events), so every pair reports enter once, stay while it lasts and leave once, kinematic and
-/// static bodies included.
+/// static bodies included. It is disposed with its scene: the library's buffers go, and any later
+/// step, query or change is ignored.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     /// <summary>Library sub-steps per physics step; two keep a 0.02 s step as stable as 0.01 s.</summary>
     public const int SubSteps = 2;
@@ -83,16 +84,20 @@ public sealed class PhysicsWorld
     /// <summary>Bodies in the simulation, static ones included.</summary>
     public int BodyCount => moving.Count + statics.Count;
 
+    public bool IsDisposed { get; private set; }
+
     // ---- registration (components tell us; the work waits for the next step or query) ----
 
     internal void ColliderChanged(Collider c)
     {
+        if (IsDisposed) return;
         if (c.id == 0) c.id = ++nextColliderId;
         if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
     }
 
     internal void BodyChanged(RigidBody rb)
     {
+        if (IsDisposed) return;
         if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
     }
 
@@ -327,7 +332,7 @@ public sealed class PhysicsWorld
     /// <summary>Advances the simulation by one physics step.</summary>
     internal void Step(float dt)
     {
-        if (dt <= 0f) return;
+        if (dt <= 0f || IsDisposed) return;
         Sync();
         inStep = true;
         for (int i = 0; i < statics.Count; i++)
@@ -613,6 +618,7 @@ public sealed class PhysicsWorld
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers, RigidBody? ignore, bool staticOnly = false)
     {
         hit = default;
+        if (IsDisposed) return false;
         if (!inStep) Sync();
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0f)) return false;
@@ -648,6 +654,7 @@ public sealed class PhysicsWorld
         int layerMask = ~0, RigidBody? ignore = null)
     {
         hit = default;
+        if (IsDisposed) return false;
         if (!inStep) Sync();
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0f) || !(radius > 0f)) return false;
@@ -698,8 +705,8 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool hitTriggers = true)
     {
         results.Clear();
+        if (IsDisposed || !(radius > 0f)) return 0;
         if (!inStep) Sync();
-        if (!(radius > 0f)) return 0;
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         proxies.Clear();
         world.DynamicTree.Query(proxies, box);
@@ -718,10 +725,11 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Drops every body; the scene is being unloaded.</summary>
-    internal void Clear()
+    /// <summary>Drops every body and frees the library's buffers; the scene is being unloaded.</summary>
+    public void Dispose()
     {
-        world.Clear();
+        if (IsDisposed) return;
+        IsDisposed = true;
         moving.Clear();
         statics.Clear();
         triggers.Clear();
@@ -733,5 +741,6 @@ public sealed class PhysicsWorld
         triggerSet.Clear();
         triggerPairs.Clear();
         contactSet.Clear();
+        world.Dispose();
     }
 }

@@ -384,12 +384,12 @@ public sealed class SceneWorld
         return true;
     };
 
-    /// <summary>Unloads the scene: every object is destroyed with its destroyed steps.</summary>
+    /// <summary>Unloads the scene: every object is destroyed with its destroyed steps, and the physics world is disposed.</summary>
     internal void Unload()
     {
         foreach (var r in roots.ToArray()) DestroyNow(r);
         IsUnloaded = true;
-        Physics.Clear();
+        Physics.Dispose();
     }
 
     // ---- finding ----

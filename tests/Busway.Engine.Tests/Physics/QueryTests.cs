@@ -128,4 +128,23 @@ public class QueryTests
         Assert.Equal("wall", hit.sceneObject.Name);
         Assert.Equal(7.2f, hit.distance, 0.05f);
     }
+
+    [Fact]
+    public void A_scene_takes_its_physics_world_with_it_when_it_unloads()
+    {
+        using var h = new Harness(0.02f);
+        var first = h.Load("s", _ => PhysicsScenes.Box("near", new Vector3(0, 0, 5), new Vector3(4, 4, 1))).Physics;
+        Assert.True(first.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+
+        h.Load("other", _ => PhysicsScenes.Box("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1)));
+        Assert.True(first.IsDisposed);
+        Assert.Equal(0, first.BodyCount);
+        // What still holds the old world finds nothing there, and the new scene's world works.
+        Assert.False(first.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(first.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _));
+        Assert.Equal(0, first.OverlapSphere(new Vector3(0, 0, 5), 2f, new List<Collider>()));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("wall", hit.sceneObject.Name);
+        first.Dispose();
+    }
 }
