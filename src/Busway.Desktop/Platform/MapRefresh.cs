@@ -20,7 +20,7 @@ public sealed class MapRefresh
 
     public MapRefresh(int interval = 3, float maxShift = 1.5f)
     {
-        if (interval < 1) throw new ArgumentOutOfRangeException(nameof(interval));
+        ArgumentOutOfRangeException.ThrowIfLessThan(interval, 1);
         Interval = interval;
         MaxShift = maxShift;
     }

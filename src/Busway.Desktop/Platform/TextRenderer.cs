@@ -116,7 +116,7 @@ public sealed unsafe class TextRenderer : IDisposable
         return n;
     }
 
-    float Spacing(float size) => size / AtlasSize;
+    static float Spacing(float size) => size / AtlasSize;
 
     float LineWidth(int start, int end, float size)
     {

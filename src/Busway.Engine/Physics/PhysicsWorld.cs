@@ -162,7 +162,7 @@ public sealed class PhysicsWorld : IDisposable
         dirtyShapes.Add(b);
     }
 
-    PhysicsBody? OwnerOf(Collider c)
+    static PhysicsBody? OwnerOf(Collider c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
             foreach (var comp in o.components)
@@ -479,7 +479,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    bool Reportable(Collider c)
+    static bool Reportable(Collider c)
     {
         if (Gone(c.SceneObject)) return false;
         var rb = c.body?.rigidBody;
@@ -555,7 +555,7 @@ public sealed class PhysicsWorld : IDisposable
         SceneWorld.Current = prev;
     }
 
-    void DeliverTrigger(ReportKind kind, Collider self, Collider other)
+    static void DeliverTrigger(ReportKind kind, Collider self, Collider other)
     {
         var own = self.SceneObject;
         DeliverTriggerTo(own, kind, other);
@@ -563,7 +563,7 @@ public sealed class PhysicsWorld : IDisposable
         if (holder != null && holder != own) DeliverTriggerTo(holder, kind, other);
     }
 
-    void DeliverTriggerTo(SceneObject o, ReportKind kind, Collider other)
+    static void DeliverTriggerTo(SceneObject o, ReportKind kind, Collider other)
     {
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
@@ -580,11 +580,11 @@ public sealed class PhysicsWorld : IDisposable
                     default: c.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception e) { scene.ReportException(c, "trigger report", e); }
+            catch (Exception e) { SceneWorld.ReportException(c, "trigger report", e); }
         }
     }
 
-    void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point)
+    static void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point)
     {
         var own = self.SceneObject;
         var holder = self.body?.rigidBody?.SceneObject;
@@ -594,7 +594,7 @@ public sealed class PhysicsWorld : IDisposable
         if (holder != null && holder != own) DeliverCollisionTo(holder, collision);
     }
 
-    void DeliverCollisionTo(SceneObject o, Collision collision)
+    static void DeliverCollisionTo(SceneObject o, Collision collision)
     {
         var list = o.components;
         for (int i = 0; i < list.Count; i++)
@@ -603,7 +603,7 @@ public sealed class PhysicsWorld : IDisposable
             var c = list[i];
             if (!c.IsActiveAndEnabled || (c.hooks & ComponentHooks.Collision) == 0) continue;
             try { c.OnCollisionEnter(collision); }
-            catch (Exception e) { scene.ReportException(c, "collision report", e); }
+            catch (Exception e) { SceneWorld.ReportException(c, "collision report", e); }
         }
     }
 

@@ -89,7 +89,7 @@ public sealed class RoutineScheduler
 
     static bool Gone(Component c) => c.IsDestroyed || !c.SceneObject.ActiveInHierarchy;
 
-    void Advance(Routine r)
+    static void Advance(Routine r)
     {
         r.resumeAt = 0; r.framesLeft = 0; r.realTime = false;
         r.lastFrame = GameTime.FrameCount;
@@ -100,7 +100,7 @@ public sealed class RoutineScheduler
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                world.ReportException(r.Owner, "routine", e);
+                SceneWorld.ReportException(r.Owner, "routine", e);
                 r.IsDone = true;
                 return;
             }

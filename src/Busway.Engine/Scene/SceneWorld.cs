@@ -275,7 +275,7 @@ public sealed class SceneWorld
         catch (Exception e) { ReportException(c, what, e); }
     }
 
-    internal void ReportException(Component c, string what, Exception e)
+    internal static void ReportException(Component c, string what, Exception e)
     {
         ExceptionCount++;
         var where = c.sceneObject == null ? "(detached)" : c.sceneObject.Path;

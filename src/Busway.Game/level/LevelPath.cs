@@ -31,7 +31,7 @@ public sealed class LevelPath
     public static LevelPath AlongLoop(IReadOnlyList<Vector3> loop, Vector3 start, float length)
     {
         if (loop.Count < 2) throw new ArgumentException("A loop needs at least two points.", nameof(loop));
-        if (length <= 0f) throw new ArgumentOutOfRangeException(nameof(length));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(length, 0f);
         int seg = 0;
         float bestT = 0f, best = float.MaxValue;
         for (int i = 0; i < loop.Count; i++)

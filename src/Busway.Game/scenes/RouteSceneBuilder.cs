@@ -163,7 +163,7 @@ public static class RouteSceneBuilder
     static Template PassengerTemplate() => new("Passenger", root =>
     {
         root.Tag = PlayerCar.UncountedTag;
-        new SceneObject("Placeholder", root);
+        _ = new SceneObject("Placeholder", root);
         root.AddComponent<CapsuleCollider>(c => { c.radius = PassengerRadius; c.height = PassengerHeight; c.center = new Vector3(0, PassengerHeight / 2, 0); });
         root.AddComponent<PeopleBihaviour>();
     });
@@ -171,7 +171,7 @@ public static class RouteSceneBuilder
     /// <summary>A rider getting off: like a passenger, without a body to bump into the bus it leaves.</summary>
     static Template RiderTemplate() => new("Rider", root =>
     {
-        new SceneObject("Placeholder", root);
+        _ = new SceneObject("Placeholder", root);
         root.AddComponent<PeopleBihaviour>();
     });
 

@@ -12,7 +12,7 @@ public class MapRefreshTests
     {
         var r = new MapRefresh(interval: 3);
         var drawn = Enumerable.Range(0, 10).Select(_ => r.Due(new Vector3(0, 250, 0), Down, 230, 230)).ToArray();
-        Assert.Equal(new[] { true, false, false, true, false, false, true, false, false, true }, drawn);
+        Assert.Equal([true, false, false, true, false, false, true, false, false, true], drawn);
     }
 
     [Theory]

@@ -54,11 +54,11 @@ public class TransformTests
     public void Find_by_name_path_and_tag_sees_only_active_objects()
     {
         using var h = new Harness();
-        h.Load("s", _ =>
+        h.Load("s", w =>
         {
             var canvas = new SceneObject("Canvas");
             var panel = new SceneObject("Panel", canvas);
-            new SceneObject("Title", panel) { Tag = "hud" };
+            _ = new SceneObject("Title", panel) { Tag = "hud" };
             var hidden = new SceneObject("Hidden", canvas) { Tag = "hud" };
             hidden.SetActive(false);
         });

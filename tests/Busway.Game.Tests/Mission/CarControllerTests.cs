@@ -173,6 +173,7 @@ public class CarControllerTests
     {
         using var h = new Harness();
         var seen = new HashSet<int>();
+        int[] next = [4, 7];
         for (int seed = 0; seed < 12; seed++)
         {
             RandomSource.Reseed(seed);
@@ -193,7 +194,7 @@ public class CarControllerTests
             h.Step();
             car.Transform.Position = new Vector3(0, 0.5f, 30);
             h.Step(3);
-            Assert.Contains(car.botPoint, new[] { 4, 7 });
+            Assert.Contains(car.botPoint, next);
             Assert.Equal(car.botPoint == 4 ? new Vector3(40, 0, 0) : new Vector3(0, 0, 70), car.botPT);
             seen.Add(car.botPoint);
         }

@@ -89,7 +89,7 @@ public class MissionControllerTests
         var nextStop = next.SceneObject.GetComponent<Sto>()!;
         Assert.True(nextStop.isStart);
         Assert.False(dest.SceneObject.GetComponent<Sto>()!.isEnd);
-        Assert.Equal(4, f.Count("waiting"));
+        Assert.Equal(4, MissionFixture.Count("waiting"));
         Assert.Equal(gGame.MissionSeconds(Vector3.Distance(dest.Position, next.Position)), f.Game.myTimer, 1);
         Assert.False(f.Lose.ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);

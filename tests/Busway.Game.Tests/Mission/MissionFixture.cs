@@ -86,5 +86,5 @@ sealed class MissionFixture
         return f;
     }
 
-    public int Count(string tag) => SceneObject.FindAllWithTag(tag).Length;
+    public static int Count(string tag) => SceneObject.FindAllWithTag(tag).Length;
 }

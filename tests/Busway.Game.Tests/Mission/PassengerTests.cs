@@ -79,7 +79,7 @@ public class PassengerTests
             h.Step();
         }
         Assert.Equal(runOver, p.IsDestroyed);
-        Assert.Equal(runOver ? 1 : 0, f.Count("doll"));
+        Assert.Equal(runOver ? 1 : 0, MissionFixture.Count("doll"));
         Assert.Equal(runOver, f.Game.deathCam);
         Assert.Equal(0, h.Exceptions);
     }

@@ -6,6 +6,9 @@ namespace Busway.Game.Tests.Mission;
 
 public class TutorialAndDeathCamTests
 {
+    /// <summary>The texts of the level title card: the title and the hint, each with its shadow.</summary>
+    static readonly string[] TitleTexts = ["Title", "TitleSh", "Txt", "TxtSh"];
+
     [Fact]
     public void The_tutorial_holds_the_game_at_each_step_of_the_first_mission_only()
     {
@@ -58,7 +61,7 @@ public class TutorialAndDeathCamTests
         var f = MissionFixture.Load(h, [0f, 100f], level: 2, setup: g =>
         {
             title = new SceneObject("screenTut");
-            foreach (var n in new[] { "Title", "TitleSh", "Txt", "TxtSh" })
+            foreach (var n in TitleTexts)
                 new SceneObject(n, title.FindChild("Panel") ?? new SceneObject("Panel", title)).AddComponent<TextLabel>();
             g.screenTut = title;
             g.tutStr = ["first", "second", "third"];

@@ -106,7 +106,7 @@ public class BusSetupTests
             {
                 var spawns = new SceneObject("Spawns");
                 spawns.AddComponent<PosSpawnStorage>();
-                new SceneObject("Spawn0", spawns);
+                _ = new SceneObject("Spawn0", spawns);
                 Wall = new SceneObject("Wall");
                 Wall.Transform.Position = new Vector3(0, 0, 3);
                 Wall.AddComponent<BoxCollider>(c => c.size = new Vector3(10, 10, 1));

@@ -73,7 +73,7 @@ sealed class RouteFixture
 
         var spawns = new SceneObject("Spawns");
         spawns.AddComponent<PosSpawnStorage>();
-        new SceneObject("Spawn0", spawns);
+        _ = new SceneObject("Spawn0", spawns);
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
         Rig = bus.AddComponent<RigidBody>(r => r.useGravity = false);

@@ -78,14 +78,14 @@ public class LevelPointsTests
         Assert.Equal(1f, f.Curtain.color.a, 3);
         Assert.Equal(Vector3.Zero, f.Rig.velocity);
         Assert.Equal(1, SettingsStore.GetInt("Lavel1"));
-        Assert.Equal(new[] { 0, 1 }, OpenLevels(f));
+        Assert.Equal([0, 1], OpenLevels(f));
         Assert.False(f.Locks[1].Enabled);
         Assert.True(f.Panel.ActiveSelf);
         Assert.Equal(0f, GameTime.TimeScale);
 
         // Loaded again, the scene still offers level 1.
         var again = StationFixture.Load(h);
-        Assert.Equal(new[] { 0, 1 }, OpenLevels(again));
+        Assert.Equal([0, 1], OpenLevels(again));
     }
 
     [Fact]
