@@ -42,7 +42,7 @@ internal static class CityLoad
 
         var bus = new SceneObject("bus") { Tag = "Player" };
         bus.Transform.Position = new Vector3(0, 0.1f, -25);
-        VehicleModel.Build(bus, VehicleTunings.CityBus);
+        VehicleModel.Build(bus, VehicleTunings.Standard);
         bus.AddComponent<CircleDriver>();
 
         for (int k = 0; k < Cars; k++)

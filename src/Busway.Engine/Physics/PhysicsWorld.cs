@@ -180,8 +180,8 @@ public sealed class PhysicsWorld : IDisposable
         jb.DeactivationTime = NeverSleep;
         rb.body = b;
         moving.Add(b);
-        b.appliedKinematic = rb.isKinematic;
-        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.appliedKinematic = LibraryKinematic(rb);
+        jb.MotionType = b.appliedKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = false;
         b.PullFromTransform();
         if (!rb.isKinematic)
@@ -345,23 +345,27 @@ public sealed class PhysicsWorld : IDisposable
         Sync();
         for (int i = 0; i < moving.Count; i++) BeforeStep(moving[i], dt);
         world.Step(dt, MultiThreaded);
-        for (int i = 0; i < moving.Count; i++) AfterStep(moving[i]);
+        for (int i = 0; i < moving.Count; i++) AfterStep(moving[i], dt);
         inStep = false;
         ScanTriggers();
         ScanContacts();
     }
 
+    /// <summary>Whether the library moves the body as kinematic (a pushable one it treats as dynamic, so contacts see its mass).</summary>
+    static bool LibraryKinematic(RigidBody rb) => rb.isKinematic && !rb.pushable;
+
     void BeforeStep(PhysicsBody b, float dt)
     {
         var rb = b.rigidBody!;
         var jb = b.jb;
-        if (rb.isKinematic != b.appliedKinematic)
+        bool libraryKinematic = LibraryKinematic(rb);
+        if (libraryKinematic != b.appliedKinematic)
         {
-            b.appliedKinematic = rb.isKinematic;
-            jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            if (!rb.isKinematic) ApplyMass(b, HasSolid(b));
+            b.appliedKinematic = libraryKinematic;
+            jb.MotionType = libraryKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!libraryKinematic) ApplyMass(b, HasSolid(b));
         }
-        if (rb.mass != b.appliedMass && !rb.isKinematic) ApplyMass(b, HasSolid(b));
+        if (rb.mass != b.appliedMass && !libraryKinematic) ApplyMass(b, HasSolid(b));
         if (b.transform.Version != b.syncedVersion) b.PullFromTransform();
 
         if (rb.isKinematic)
@@ -372,6 +376,14 @@ public sealed class PhysicsWorld : IDisposable
             Vector3 target = targetPos + Vector3.Transform(b.com, targetRot);
             jb.Velocity = (target - (Vector3)jb.Position) / dt;
             jb.AngularVelocity = PhysicsMath.AngularVelocity(rot, targetRot, dt);
+            if (rb.pushable)
+            {
+                // The slide from earlier pushes goes on top of where the body is being moved.
+                jb.Velocity = (Vector3)jb.Velocity + rb.push;
+                jb.AngularVelocity = (Vector3)jb.AngularVelocity + rb.pushSpin;
+                rb.givenVelocity = jb.Velocity;
+                rb.givenSpin = jb.AngularVelocity;
+            }
         }
         else
         {
@@ -407,12 +419,31 @@ public sealed class PhysicsWorld : IDisposable
         return false;
     }
 
-    static void AfterStep(PhysicsBody b)
+    static void AfterStep(PhysicsBody b, float dt)
     {
         var jb = b.jb;
-        if (b.rigidBody!.isKinematic && ((Vector3)jb.Velocity).LengthSquared() == 0f && ((Vector3)jb.AngularVelocity).LengthSquared() == 0f) return;
+        var rb = b.rigidBody!;
+        if (rb.isKinematic && rb.pushable) TakePush(rb, jb, dt);
+        if (rb.isKinematic && ((Vector3)jb.Velocity).LengthSquared() == 0f && ((Vector3)jb.AngularVelocity).LengthSquared() == 0f) return;
         b.PushToTransform();
     }
+
+    /// <summary>Keeps what contacts did to a pushable body as its slide along the ground and its spin about the vertical, then lets its grip wear them down.</summary>
+    static void TakePush(RigidBody rb, JRigidBody jb, float dt)
+    {
+        var dv = (Vector3)jb.Velocity - rb.givenVelocity;
+        var dw = (Vector3)jb.AngularVelocity - rb.givenSpin;
+        var push = rb.push + new Vector3(dv.X, 0f, dv.Z);
+        float spin = rb.pushSpin.Y + dw.Y;
+        float slide = push.Length();
+        float grip = rb.pushGrip * dt;
+        rb.push = slide > grip ? push * ((slide - grip) / slide) : Vector3.Zero;
+        float spinGrip = grip / PushSpinLever;
+        rb.pushSpin = new Vector3(0f, MathF.Abs(spin) > spinGrip ? spin - MathF.Sign(spin) * spinGrip : 0f, 0f);
+    }
+
+    /// <summary>The lever (m) at which a pushable body's grip works against its spin.</summary>
+    const float PushSpinLever = 1.5f;
 
     // ---- pairs and reports ----
 

@@ -21,6 +21,16 @@ public sealed class RigidBody : Component
     public bool isKinematic;
     public bool useGravity = true;
 
+    /// <summary>
+    /// A kinematic body that yields to dynamic ones: they meet it with its <see cref="mass"/>, and
+    /// the push it takes stays with it as a slide (on top of where game code moves it) until
+    /// <see cref="pushGrip"/> has taken it out. It still meets nothing but dynamic bodies.
+    /// </summary>
+    public bool pushable;
+
+    /// <summary>How fast a pushable body's slide dies away, m/s² (its tyres' or feet's grip).</summary>
+    public float pushGrip = 7f;
+
     /// <summary>Off: the body passes through everything and triggers ignore it.</summary>
     public bool detectCollisions = true;
 
@@ -31,6 +41,8 @@ public sealed class RigidBody : Component
     internal Vector3 movePosition;
     internal Quaternion moveRotation = Quaternion.Identity;
     internal bool explicitCenterOfMass;
+    /// <summary>A pushable body's slide and spin (about the vertical) taken from pushes, and the velocity it was given this step.</summary>
+    internal Vector3 push, pushSpin, givenVelocity, givenSpin;
     internal Vector3 centerOfMassValue;
 
     /// <summary>World-space velocity in metres per second.</summary>

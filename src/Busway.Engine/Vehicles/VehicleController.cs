@@ -4,12 +4,16 @@ namespace Busway.Engine;
 /// The driver of the player's vehicle: every physics step while enabled it adds up the keyboard and
 /// gamepad (when <see cref="readKeyboard"/>), the values a drive link fed this step and the press
 /// controls it lists, and hands them to the <see cref="VehicleModel"/>. Disabled, nothing drives:
-/// no input of any kind reaches the model and the vehicle rolls on under its drag.
+/// no input of any kind reaches the model, the gear lever goes to neutral and the vehicle rolls on
+/// under its drag (the model's parking brake holds it once it stands).
 /// </summary>
 public sealed class VehicleController : Component
 {
     public bool readKeyboard = true;
     public VehiclePressControl[] pressControls = [];
+
+    /// <summary>The gear lever the controller hands the model while enabled; a drive link's feed sets it.</summary>
+    public GearSelector selector = GearSelector.Drive;
 
     /// <summary>Stick travel below which the gamepad's stick counts as centred.</summary>
     public const float StickDeadZone = 0.15f;
@@ -23,11 +27,12 @@ public sealed class VehicleController : Component
 
     public VehicleModel? vehicle => model ??= GetComponent<VehicleModel>();
 
-    /// <summary>A drive link's values for this physics step; ignored while the controller is disabled.</summary>
-    public void Feed(float steering, float accel, float footbrake, float handbrake)
+    /// <summary>A drive link's values for this physics step and its gear lever; ignored while the controller is disabled.</summary>
+    public void Feed(float steering, float accel, float footbrake, float handbrake, GearSelector gear = GearSelector.Drive)
     {
         if (!IsActiveAndEnabled) return;
         fed = true;
+        selector = gear;
         fedSteer = steering;
         fedAccel = accel;
         fedFoot = footbrake;
@@ -36,6 +41,7 @@ public sealed class VehicleController : Component
 
     protected internal override void OnDisabled()
     {
+        if (vehicle != null) vehicle.selector = GearSelector.Neutral;
         fed = false;
         fedSteer = fedAccel = fedFoot = fedHand = 0f;
     }
@@ -44,6 +50,7 @@ public sealed class VehicleController : Component
     {
         var m = vehicle;
         if (m == null) return;
+        m.selector = selector;
         float steer = 0f, accel = 0f, foot = 0f, hand = 0f;
         bool any = fed;
         if (fed)

@@ -16,8 +16,8 @@ public static class MenuBackdrop
     /// <summary>How far from the plaza's centre (and its fountain) the bus stands.</summary>
     const float PlazaBusOffset = 12f;
 
-    /// <summary>Builds the backdrop with the bus in <paramref name="paint"/>; returns the main camera, which carries the scene's listener.</summary>
-    public static SceneObject Build(SceneWorld world, Material paint)
+    /// <summary>Builds the backdrop with a bus of <paramref name="body"/> in <paramref name="paint"/>; returns the main camera, which carries the scene's listener.</summary>
+    public static SceneObject Build(SceneWorld world, BusBody body, Material paint)
     {
         var city = CityLayout.Default;
         world.Render.FogStart = FogStart;
@@ -27,7 +27,7 @@ public static class MenuBackdrop
         var (busPosition, busRotation) = BusSpot(city);
         bus.Transform.Position = busPosition;
         bus.Transform.Rotation = busRotation;
-        BusModel.Build(bus, paint);
+        BusModel.Build(bus, body, paint);
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.FieldOfView = FieldOfView);

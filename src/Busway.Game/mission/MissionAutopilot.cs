@@ -20,7 +20,7 @@ public sealed class MissionAutopilot : Component
     /// <summary>The loop through every mission stop, in driving order.</summary>
     public Vector3[] route = [];
     /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck) and the bus it drives: the tuning the bus is built from, for its wheel base; the steering lock is the car controller's.</summary>
-    public readonly DemoDriver driver = new(new(cruiseSpeed: 11f, cornerSpeed: 4.5f, plannedDeceleration: 1.6f, lookAhead: 11f, standingSpeed: 0.3f, stuckSeconds: 4f, reverseSeconds: 3f));
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 13f, cornerSpeed: 5f, plannedDeceleration: 1.6f, lookAhead: 11f, standingSpeed: 0.3f, stuckSeconds: 4f, reverseSeconds: 3f));
     /// <summary>Speed band: throttle below the wanted speed, the reverse pedal (a hard brake) above it by this much.</summary>
     public float brakeMargin = 1.2f;
     /// <summary>How near along the loop counts as standing on the stop.</summary>

@@ -15,9 +15,9 @@ public static class MissionCars
 {
     // The player's bus: wheel physics sized for a 12 t bus.
     /// <summary>Motor torque per rear wheel at full throttle, N·m, and the base brake torque.</summary>
-    const float BusMotorTorque = 5200f, BusBrakeTorque = 26000f;
-    /// <summary>Reference speed, units per second (about 50 km/h).</summary>
-    const float BusReferenceSpeed = 14f;
+    const float BusMotorTorque = 4000f, BusBrakeTorque = 8400f;
+    /// <summary>Reference speed, units per second (about 65 km/h).</summary>
+    const float BusReferenceSpeed = 18f;
     const float BusMaxSteer = 30f;
     /// <summary>Where the cabin wheel sits ahead of the driver's eye.</summary>
     static readonly Vector3 CabinWheelOffset = new(0, -0.45f, 0.55f);
@@ -46,12 +46,13 @@ public static class MissionCars
 
     public static Bus BuildBus(Vector3 position, Quaternion rotation)
     {
-        var t = VehicleTunings.CityBus;
+        // The body and wheels of the standard city bus.
+        var t = VehicleTunings.Standard;
         var root = new SceneObject("car4") { Tag = "Player" };
         root.Transform.SetPositionAndRotation(position, rotation);
         var body = Body(root, t);
         var visual = new SceneObject("Model", root);
-        var parts = BusModel.Build(visual, GameCatalogue.PaintMaterial(0));
+        var parts = BusModel.Build(visual, BusBodies.Standard, GameCatalogue.PaintMaterial(0));
         var front = new List<WheelCollider>();
         var back = new List<WheelCollider>();
         for (int i = 0; i < 4; i++)
@@ -73,11 +74,12 @@ public static class MissionCars
             r.CastShadow = false;
         });
         var catcher = new SceneObject("GrainCatcher", root) { Tag = "ZernoM" };
-        catcher.Transform.LocalPosition = new Vector3(0, BusModel.Height + CatcherSize.Y / 2, 0);
+        catcher.Transform.LocalPosition = new Vector3(0, parts.Size.Y + CatcherSize.Y / 2, 0);
         catcher.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = CatcherSize; });
 
         var com = new SceneObject("COM", root);
         com.Transform.LocalPosition = t.centerOfMass;
+        root.AddComponent<AirDrag>(a => a.dragArea = t.dragArea);
         var controller = root.AddComponent<CarController>(c =>
         {
             c.WColForward = front.ToArray();
@@ -106,7 +108,8 @@ public static class MissionCars
         var back = new List<WheelCollider>();
         for (int i = 0; i < 4; i++)
         {
-            var at = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * t.track, t.mountHeight, (i < 2 ? 0.5f : -0.5f) * t.wheelBase);
+            var axle = t.axles[i / 2];
+            var at = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * axle.track, t.mountHeight, axle.z);
             (i < 2 ? front : back).Add(Wheel(root, "Wheel" + i, at, t));
         }
         var tag = new SceneObject("BotName", root) { Tag = "Bot" };
@@ -141,7 +144,6 @@ public static class MissionCars
         return root.AddComponent<RigidBody>(r =>
         {
             r.mass = t.mass;
-            r.drag = t.drag;
             r.angularDrag = t.angularDrag;
             r.centerOfMass = t.centerOfMass;
         });
@@ -159,6 +161,7 @@ public static class MissionCars
             c.damper = t.damper;
             c.forwardGrip = t.tyreGrip;
             c.sidewaysGrip = t.tyreGrip;
+            c.rollingResistance = t.rollingResistance;
         });
     }
 }

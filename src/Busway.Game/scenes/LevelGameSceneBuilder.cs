@@ -83,8 +83,7 @@ public static class LevelGameSceneBuilder
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)
     {
-        int paint = Math.Clamp(MagazinController.iterBus, 0, GameCatalogue.Buses.Count - 1);
-        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(paint));
+        var driven = PlayerBusBuilder.BuildDriven(bus, carInput);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
         bus.AddComponent<LevelAutopilot>(a => { a.carInput = carInput; a.path = path; });
         return driven.Parts;

@@ -49,13 +49,21 @@ public static class MagazinSceneBuilder
         var disc = new SceneObject("StandDisc", stand);
         disc.Transform.LocalScale = new Vector3(StandRadius * 2f, 0.25f, StandRadius * 2f);
         disc.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Cylinder; r.Material = new Material("stand", Color.FromHex("#3b4250")); });
-        var busRoot = new SceneObject("PreviewBus", stand);
-        busRoot.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
-        var parts = BusModel.Build(busRoot, GameCatalogue.PaintMaterial(0));
+        var buses = GameCatalogue.Buses;
+        // One model per offer on the stand; the preview shows the chosen one.
+        var previews = new SceneObject[buses.Count];
+        var previewBodies = new MeshRenderer[buses.Count];
+        for (int i = 0; i < buses.Count; i++)
+        {
+            var busRoot = new SceneObject("PreviewBus" + (i + 1), stand);
+            busRoot.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+            previewBodies[i] = BusModel.Build(busRoot, buses[i].Body, GameCatalogue.PaintMaterial(i)).Body;
+            busRoot.SetActive(i == GameCatalogue.ChosenBusIndex);
+            previews[i] = busRoot;
+        }
 
         var city = CityLayout.Default;
         var routes = RouteMaps.For(city);
-        var buses = GameCatalogue.Buses;
         var maps = GameCatalogue.Maps;
 
         var canvas = UiBuilder.Canvas("Canvas");
@@ -69,11 +77,15 @@ public static class MagazinSceneBuilder
         var bankBox = UiBuilder.Panel(top, "Bank", new Color(0, 0, 0, 0.35f), r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(300, 60)), 14f);
         var money = UiBuilder.Text(bankBox, "Money", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleRight, MenuStyle.Accent);
 
-        // Bus page: seats and name beside the turning bus.
-        var characters = UiBuilder.Panel(canvas, "CarCharacters", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, -10), UiBuilder.V(330, 250)), 18f);
+        // Bus page: name, seats, top speed and power beside the turning bus.
+        var characters = UiBuilder.Panel(canvas, "CarCharacters", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, -10), UiBuilder.V(330, 340)), 18f);
         var busName = UiBuilder.Text(characters, "BusName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        UiBuilder.Text(characters, "SeatsCaption", "Seats", 28, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 10), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
-        var capacity = UiBuilder.Text(characters, "Capacity", "", 44, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-24, 10), UiBuilder.V(130, 60)), TextAnchor.MiddleRight);
+        UiBuilder.Text(characters, "SeatsCaption", "Seats", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 90), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        var capacity = UiBuilder.Text(characters, "Capacity", "", 44, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 85), UiBuilder.V(130, 60)), TextAnchor.MiddleRight);
+        UiBuilder.Text(characters, "TopSpeedCaption", "Top speed", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 150), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        var topSpeed = UiBuilder.Text(characters, "TopSpeed", "", 30, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 150), UiBuilder.V(150, 50)), TextAnchor.MiddleRight);
+        UiBuilder.Text(characters, "PowerCaption", "Power", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 205), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        var power = UiBuilder.Text(characters, "Power", "", 30, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 205), UiBuilder.V(150, 50)), TextAnchor.MiddleRight);
         UiBuilder.Text(characters, "SeatsHint", "More seats, more fares per stop", 20, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -20), UiBuilder.V(300, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // Map page: the route picture and its figures.
@@ -159,7 +171,7 @@ public static class MagazinSceneBuilder
             m.textMoney = money;
             m.textPrice = price;
             m.textCapacity = capacity;
-            m.meshRenderer = parts.Body;
+            m.meshRenderer = previewBodies[GameCatalogue.ChosenBusIndex];
             m.objCarVisual = carVisual;
             m.objCarCharacnters = characters;
             m.objMaps = mapsPage;
@@ -175,6 +187,14 @@ public static class MagazinSceneBuilder
             m.unlockmap = unlockMap;
             m.sound = sfx;
             m.coinClip = UiSounds.Coin;
+        });
+        shop.SceneObject.AddComponent<BusPreview>(p => { p.models = previews; p.bodies = previewBodies; });
+        shop.SceneObject.AddComponent<BusFigures>(f =>
+        {
+            f.topSpeed = topSpeed;
+            f.power = power;
+            f.topSpeeds = buses.Select(b => FormattableString.Invariant($"{b.Tuning.topSpeedKmh:0} km/h")).ToArray();
+            f.powers = buses.Select(b => FormattableString.Invariant($"{b.Tuning.PeakPowerKw:0} kW")).ToArray();
         });
         var busNames = buses.Select(b => b.Name).ToArray();
         var mapNames = maps.Select(mp => mp.Name).ToArray();

@@ -20,8 +20,9 @@ public static class MenuSceneBuilder
 
     public static void Build(SceneWorld world)
     {
-        // The backdrop bus wears the paint chosen in the garage.
-        var camera = MenuBackdrop.Build(world, GameCatalogue.PaintMaterial(MagazinController.iterBus));
+        // The backdrop bus is the one chosen in the garage, in its paint.
+        int chosen = GameCatalogue.ChosenBusIndex;
+        var camera = MenuBackdrop.Build(world, GameCatalogue.Buses[chosen].Body, GameCatalogue.PaintMaterial(chosen));
         var sfx = camera.AddComponent<AudioSource>();
         var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
 

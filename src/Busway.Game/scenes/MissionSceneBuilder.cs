@@ -62,7 +62,7 @@ public static class MissionSceneBuilder
             SceneObject.Spawn(passenger, first.places[i].Position, first.places[i].Rotation);
 
         var arrow = new SceneObject("arrow", bus.Root);
-        arrow.Transform.LocalPosition = new Vector3(0, BusModel.Height + 1.4f, 0);
+        arrow.Transform.LocalPosition = new Vector3(0, bus.Parts.Size.Y + 1.4f, 0);
         arrow.AddComponent<Arrow>(a => a.tar = stops[0].Transform);
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; r.CastShadow = false; });
         var mapArrow = new SceneObject("MapArrow") { Layer = MiniMap.Layer };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.Models;
 using Busway.Game.Vehicle;
 
@@ -30,19 +31,16 @@ public static class PlayerBusBuilder
     public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, AudioSource Engine);
 
     /// <summary>
-    /// Body in the given paint, wheels under its arches, the physics controller driven only through
-    /// <paramref name="carInput"/> (enabled or not), the dashboard and the engine hum.
+    /// The bus chosen in the shop: its body in its paint, wheels under its arches, the physics
+    /// controller driven only through <paramref name="carInput"/> (enabled or not), the dashboard
+    /// and the engine hum.
     /// </summary>
-    public static Driven BuildDriven(SceneObject bus, CarInput carInput, Material paint, bool controllerEnabled = true)
+    public static Driven BuildDriven(SceneObject bus, CarInput carInput, bool controllerEnabled = true)
     {
-        var model = VehicleModel.Build(bus, VehicleTunings.CityBus);
-        var parts = BusModel.Build(new SceneObject("Model", bus), paint);
-        // The wheels turn where the model's wheel arches are.
-        for (int i = 0; i < 4; i++)
-        {
-            var at = parts.WheelLocalPositions[i];
-            model.wheels[i].Transform.LocalPosition = new Vector3(at.X, VehicleTunings.CityBus.mountHeight, at.Z);
-        }
+        int chosen = GameCatalogue.ChosenBusIndex;
+        var offer = GameCatalogue.Buses[chosen];
+        var model = VehicleModel.Build(bus, offer.Tuning);
+        var parts = BusModel.Build(new SceneObject("Model", bus), offer.Body, GameCatalogue.PaintMaterial(chosen));
         bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
 
         var rig = bus.GetComponent<RigidBody>()!;

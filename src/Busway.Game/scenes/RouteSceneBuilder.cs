@@ -77,7 +77,7 @@ public static class RouteSceneBuilder
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
     {
-        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0));
+        var driven = PlayerBusBuilder.BuildDriven(bus, carInput);
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Driving.Door!, hud.Seats, hud.Driving.SteerButtons);
         bus.AddComponent<RouteAutopilot>(a => a.carInput = carInput);
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });

@@ -124,7 +124,7 @@ public static class StationSceneBuilder
     static (BusParts parts, VehicleController controller, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)
     {
         // The bus waits behind the level panel: the level's start enables driving.
-        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, GameCatalogue.PaintMaterial(0), controllerEnabled: false);
+        var driven = PlayerBusBuilder.BuildDriven(bus, carInput, controllerEnabled: false);
         MiniMap.MarkBus(bus);
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Driving.Door!, null, hud.Driving.SteerButtons);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game.Content.Models;
 using Busway.Game.Core;
 using Busway.Game.Mission;
 using Busway.Game.Traffic;
@@ -63,6 +62,8 @@ public sealed class StationAutopilot : Component
     float[] arc = [];
     Vector3[] path = [];
     float doorAhead;
+    /// <summary>The bus's width, height and length (its body box), for looking ahead from its nose.</summary>
+    Vector3 busSize = new(2.5f, 3f, 12f);
     // The station the last revives were taken at, and how many.
     BasSttnBih? revivedAt;
     int revives;
@@ -82,6 +83,7 @@ public sealed class StationAutopilot : Component
         if (driver.vehicle == null) { Log.Warning("StationAutopilot: no vehicle tuning"); Enabled = false; return; }
         var door = GetComponent<PlayerPeopleController>()?.tDoorPos;
         doorAhead = door?.LocalPosition.Z ?? 0f;
+        if (GetComponent<BoxCollider>() is { } box) busSize = box.size;
         Log.Info("StationAutopilot: driving the station levels");
     }
 
@@ -319,8 +321,8 @@ public sealed class StationAutopilot : Component
         var fwd = Flat(Transform.Forward);
         if (fwd.LengthSquared() < 1e-4f) return driver.tuning.cruiseSpeed;
         fwd = Vector3.Normalize(fwd);
-        var side = Vector3.Cross(Vector3.UnitY, fwd) * (BusModel.Width / 2 - 0.2f);
-        var nose = Transform.Position + Vector3.UnitY * 1.2f + fwd * (BusModel.Length / 2 + 0.3f);
+        var side = Vector3.Cross(Vector3.UnitY, fwd) * (busSize.X / 2 - 0.2f);
+        var nose = Transform.Position + Vector3.UnitY * 1.2f + fwd * (busSize.Z / 2 + 0.3f);
         float limit = driver.tuning.cruiseSpeed;
         oncomingAhead = false;
         for (int i = -1; i <= 1; i++)

@@ -24,18 +24,22 @@ public static class TrafficCars
     /// </summary>
     public const float GroundClearance = 0.3f;
 
+    /// <summary>A traffic car's mass, kg: what a bus that hits it has to shove.</summary>
+    public const float Mass = 1300f;
+
     /// <summary>Kept between a red stop line and the car's nose.</summary>
     public const float StopLineMargin = 0.5f;
 
     /// <summary>
     /// Makes <paramref name="root"/> a traffic car of the given size (width, height, length, origin
-    /// at the ground under its centre): tagged "Bot", a kinematic body so the bus hits it, the agent
+    /// at the ground under its centre): tagged "Bot", a kinematic body the bus hits and shoves, the agent
     /// that moves it, its <see cref="Car"/> and a front sensor.
     /// </summary>
     public static Car Assemble(SceneObject root, Vector3 size)
     {
         root.Tag = TrafficTags.Bot;
-        root.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; b.mass = 1200f; });
+        // Kinematic, but a heavy body that hits it shoves it aside with the car's own mass.
+        root.AddComponent<RigidBody>(b => { b.isKinematic = true; b.pushable = true; b.useGravity = false; b.mass = Mass; });
         root.AddComponent<BoxCollider>(c =>
         {
             c.center = new Vector3(0f, (size.Y + GroundClearance) * 0.5f, 0f);

@@ -5,7 +5,8 @@ namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Feeds the driving screen's values from <see cref="CarInput"/> into the vehicle model every physics
-/// step, through the vehicle controller when there is one (a disabled controller then ignores it),
+/// step, with the gear button's choice as the gear lever, through the vehicle controller when there
+/// is one (a disabled controller then ignores it),
 /// and shows tyre smoke at the wheels while the brake is on. Runs before the controller and the
 /// model so they see this step's values.
 /// </summary>
@@ -57,8 +58,17 @@ public sealed class CarDriveLink : Component
         }
         float a = Acceleration(carInput);
         float steering = carInput.curAngle / SteeringDivisor;
-        if (controller != null) controller.Feed(steering, a, a, 0f);
-        else vehicle.Move(steering, a, a, 0f);
+        // The model's foot brake only brakes and its gear lever gives the direction, so the value
+        // goes to the throttle or, once the brake overrides it, to the foot brake.
+        bool braking = carInput.curBrk > BrakeOverride;
+        float throttle = braking ? 0f : a, foot = braking ? a : 0f;
+        var gear = carInput.curGear ? GearSelector.Drive : GearSelector.Reverse;
+        if (controller != null) controller.Feed(steering, throttle, foot, 0f, gear);
+        else
+        {
+            vehicle.selector = gear;
+            vehicle.Move(steering, throttle, foot, 0f);
+        }
 
         // The model sets its per-wheel smoke flags from this in the same step.
         vehicle.forceSmoke = carInput.curBrk > SmokeBrakeMin && carInput.curBrk < SmokeBrakeMax;

@@ -2,78 +2,59 @@ using System.Numerics;
 
 namespace Busway.Engine.Tests;
 
-/// <summary>A heavy bus and a light car to drive the vehicle model with.</summary>
+/// <summary>Vehicles to drive the model with: a heavy two-axle bus, a long bus on three axles and a light car.</summary>
 static class TestTunings
 {
-    /// <summary>A 12 m, 12 t city bus: low-geared, 60 km/h top, stiff anti-roll and a low centre of mass.</summary>
-    public static readonly VehicleTuning CityBus = new()
+    public static readonly VehicleTuning Bus = Make(12000f, new Vector3(2.5f, 2.7f, 12f), [3.3f, -2.6f], 0.5f, 1000f, 2200f, 80f);
+
+    /// <summary>The last axle steers against the turn about the middle one.</summary>
+    public static readonly VehicleTuning ThreeAxle = Make(17000f, new Vector3(2.5f, 2.8f, 15f), [4.8f, -2.1f, -3.55f], 0.5f, 1400f, 2200f, 80f);
+
+    public static readonly VehicleTuning Car = Make(1200f, new Vector3(1.8f, 1.1f, 4.3f), [1.3f, -1.3f], 0.33f, 220f, 6000f, 150f) with
     {
-        mass = 12000f,
-        bodySize = new Vector3(2.5f, 2.8f, 12f),
-        bodyCenter = new Vector3(0, 1.8f, 0),
-        centerOfMass = new Vector3(0, 0.55f, 0),
-        wheelBase = 6.2f,
-        track = 2.1f,
-        mountHeight = 0.75f,
-        wheelRadius = 0.5f,
-        suspensionDistance = 0.35f,
-        spring = 220000f,
-        damper = 26000f,
-        tyreGrip = 1.0f,
-        antiRoll = 160000f,
-        idleRPM = 700f,
-        maxRPM = 2800f,
-        upshiftRPM = 2300f,
-        downshiftRPM = 1100f,
-        maxEngineTorque = 700f,
-        gearRatios = [4.5f, 2.9f, 2.0f, 1.45f],
-        reverseRatio = 4.5f,
-        finalDrive = 5.6f,
-        topSpeedKmh = 60f,
-        reverseTopSpeedKmh = 15f,
-        maxBrakeTorque = 9000f,
-        handbrakeTorque = 14000f,
-        holdBrakeTorque = 4000f,
-        coastBrakeTorque = 300f,
-        maxSteerAngle = 38f,
-        highSpeedSteer = 0.45f,
-        drag = 0.05f,
-        angularDrag = 0.5f,
+        gearRatios = [3.6f, 2.1f, 1.4f, 1.05f, 0.85f],
+        finalDrive = 3.9f,
+        upshiftRPM = 5000f, lightUpshiftRPM = 3000f, downshiftRPM = 1800f,
+        stallRPM = 2500f,
+        launchAccel = 4f,
     };
 
-    /// <summary>A 4.3 m, 1.2 t car.</summary>
-    public static readonly VehicleTuning Car = new()
+    /// <summary>A box on its axles (front steers, next one driven, a third steers), springs for its mass and a diesel's curve up to <paramref name="governed"/> rpm.</summary>
+    static VehicleTuning Make(float mass, Vector3 box, float[] axleZ, float wheelRadius, float peakTorque, float governed, float topKmh)
     {
-        mass = 1200f,
-        bodySize = new Vector3(1.8f, 1.3f, 4.3f),
-        bodyCenter = new Vector3(0, 0.95f, 0),
-        centerOfMass = new Vector3(0, 0.4f, 0.1f),
-        wheelBase = 2.6f,
-        track = 1.55f,
-        mountHeight = 0.6f,
-        wheelRadius = 0.33f,
-        suspensionDistance = 0.25f,
-        spring = 40000f,
-        damper = 3800f,
-        tyreGrip = 1.1f,
-        antiRoll = 15000f,
-        idleRPM = 800f,
-        maxRPM = 6500f,
-        upshiftRPM = 5500f,
-        downshiftRPM = 2500f,
-        maxEngineTorque = 220f,
-        gearRatios = [3.6f, 2.1f, 1.4f, 1.05f, 0.85f],
-        reverseRatio = 3.4f,
-        finalDrive = 3.9f,
-        topSpeedKmh = 150f,
-        reverseTopSpeedKmh = 25f,
-        maxBrakeTorque = 2200f,
-        handbrakeTorque = 3000f,
-        holdBrakeTorque = 600f,
-        coastBrakeTorque = 40f,
-        maxSteerAngle = 35f,
-        highSpeedSteer = 0.3f,
-        drag = 0.02f,
-        angularDrag = 0.5f,
-    };
+        float corner = mass / (2 * axleZ.Length);
+        float spring = corner * 80f;
+        return new VehicleTuning
+        {
+            mass = mass,
+            bodySize = box,
+            bodyCenter = new Vector3(0, 0.4f + box.Y / 2, 0),
+            centerOfMass = new Vector3(0, 0.35f + box.Y * 0.25f, 0),
+            axles = axleZ.Select((z, i) => new AxleTuning(z, box.X - 0.4f, i != 1, i == 1)).ToArray(),
+            turnCentreZ = axleZ[1],
+            wheelRadius = wheelRadius,
+            suspensionDistance = 0.3f,
+            mountHeight = wheelRadius + 0.3f - corner * 9.81f / spring,
+            spring = spring,
+            damper = 1.4f * MathF.Sqrt(spring * corner),
+            tyreGrip = 1f,
+            torqueCurve = [new(governed * 0.3f, peakTorque * 0.6f), new(governed * 0.5f, peakTorque), new(governed * 0.85f, peakTorque * 0.8f), new(governed, 0f)],
+            stallRPM = governed * 0.65f,
+            engineBrakeTorque = peakTorque * 0.1f,
+            gearRatios = [3.4f, 1.9f, 1.4f, 1.0f, 0.72f],
+            reverseRatio = 4f,
+            finalDrive = 5.7f,
+            upshiftRPM = governed * 0.85f, lightUpshiftRPM = governed * 0.6f, downshiftRPM = governed * 0.45f,
+            launchAccel = 1.5f,
+            dragArea = box.X * box.Y * 0.6f,
+            topSpeedKmh = topKmh,
+            reverseTopSpeedKmh = 10f,
+            gentleBrake = 1.5f,
+            firmBrake = 5f,
+            parkingBrake = 3.5f,
+            maxSteerAngle = 45f,
+            highSpeedSteer = 0.4f,
+            angularDrag = 0.5f,
+        };
+    }
 }

@@ -34,38 +34,66 @@ public class ModelTests
         Assert.Equal(0, h.Exceptions);
     }
 
-    [Fact]
-    public void Bus_has_its_parts_in_the_right_places()
+    public static TheoryData<string> Bodies => new(GameCatalogue.Buses.Select(b => b.Body.Name));
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void Every_bus_has_its_parts_in_the_right_places(string name)
     {
         using var h = new Harness();
+        var body = GameCatalogue.Buses.Single(b => b.Body.Name == name).Body;
         BusParts? a = null, b = null;
         var paint = GameCatalogue.PaintMaterial(2);
-        h.Load("bus", _ => { a = BusModel.Build(new SceneObject("BusA"), paint); b = BusModel.Build(new SceneObject("BusB"), paint); });
+        h.Load("bus", _ => { a = BusModel.Build(new SceneObject("BusA"), body, paint); b = BusModel.Build(new SceneObject("BusB"), body, paint); });
         Assert.NotNull(a); Assert.NotNull(b);
         Assert.Same(paint, a.Body.Material);
-        Assert.InRange(a.Size.Z, 11.5f, 12.5f);
-        Assert.Equal(4, a.WheelVisuals.Length);
-        Assert.Equal(4, a.WheelLocalPositions.Length);
-        for (int i = 0; i < 4; i++)
-        {
-            Assert.Equal(a.WheelLocalPositions[i], a.WheelVisuals[i].Transform.LocalPosition);
-            Assert.Equal(a.WheelRadius, a.WheelLocalPositions[i].Y, 3);
-        }
-        // Front left, front right, rear left, rear right.
+        Assert.Same(a.Body.Mesh, b.Body.Mesh);
+        Assert.Equal(new Vector3(body.Width, body.Height, body.Length), a.Size);
+        int axles = body.AxleZ.Length;
+        Assert.Equal(2 * axles, a.WheelVisuals.Length);
+        Assert.Equal(2 * axles, a.WheelLocalPositions.Length);
         var w = a.WheelLocalPositions;
-        Assert.True(w[0].X < 0 && w[1].X > 0 && w[2].X < 0 && w[3].X > 0);
-        Assert.True(w[0].Z > 0 && w[1].Z > 0 && w[2].Z < 0 && w[3].Z < 0);
-        // The door is on the kerb side, its point outside it at ground level.
+        for (int i = 0; i < w.Length; i++)
+        {
+            Assert.Equal(w[i], a.WheelVisuals[i].Transform.LocalPosition);
+            Assert.Equal(a.WheelRadius, w[i].Y, 3);
+            // Axle by axle from the front, left wheel first, all under the body.
+            Assert.True(i % 2 == 0 ? w[i].X < 0 : w[i].X > 0);
+            if (i >= 2) Assert.True(w[i].Z < w[i - 2].Z);
+            Assert.InRange(w[i].Z, -body.Length / 2 + a.WheelRadius, body.Length / 2 - a.WheelRadius);
+        }
+        // The front door is on the kerb side, clear of the wheels, its point outside it at ground level.
         var door = a.DoorPoint.LocalPosition;
-        Assert.True(a.Door.Transform.LocalPosition.X > 0);
+        var hinge = a.Door.Transform.LocalPosition;
+        Assert.True(hinge.X > 0);
         Assert.True(door.X > a.Size.X / 2);
         Assert.Equal(0f, door.Y);
-        Assert.True(door.Z > w[0].Z, "the front door is ahead of the front axle");
-        Assert.True(Vector3.Distance(door, a.Door.Transform.LocalPosition) < 2f);
+        Assert.True(Vector3.Distance(door, hinge) < 2f);
+        foreach (var (from, length) in body.Doors)
+            Assert.All(body.AxleZ, z => Assert.True(from > z + a.WheelRadius || from + length < z - a.WheelRadius, $"a door over the wheels at {z}"));
         Assert.NotEmpty(a.BrakeLights);
         Assert.All(a.BrakeLights, l => Assert.True(l.Mesh.BoundsMax.Z < 0));
         Assert.NotSame(a.BrakeLights[0].Material, b.BrakeLights[0].Material);
-        Assert.True(a.DriverSeat.Transform.LocalPosition.X < 0 && a.DriverSeat.Transform.LocalPosition.Y > 1.5f);
+        var seat = a.DriverSeat.Transform.LocalPosition;
+        Assert.True(seat.X < 0 && seat.Y > 1.5f && seat.Z < body.WindscreenZ && seat.Z > w[0].Z - 1f);
+    }
+
+    [Fact]
+    public void The_five_buses_differ_in_body_and_handling()
+    {
+        var buses = GameCatalogue.Buses;
+        Assert.Equal(buses.Count, buses.Select(b => b.Body.Length).Distinct().Count());
+        Assert.Equal(buses.Count, buses.Select(b => b.Tuning.mass).Distinct().Count());
+        Assert.Contains(buses, b => b.Body.Decks == 2);
+        Assert.Contains(buses, b => b.Body.AxleZ.Length == 3);
+        Assert.All(buses, b =>
+        {
+            // The tuning drives the body it goes with: its axles under the body's wheels, its box the body's size.
+            Assert.Equal(b.Body.AxleZ, b.Tuning.axles.Select(x => x.z));
+            Assert.Equal(b.Body.WheelRadius, b.Tuning.wheelRadius);
+            Assert.Equal(b.Body.Length, b.Tuning.bodySize.Z);
+        });
+        Assert.True(buses.Select(b => b.Tuning.PeakPowerKw).Distinct().Count() >= 4);
     }
 
     [Fact]

@@ -30,7 +30,8 @@ static class CarFixture
             for (int i = 0; i < 4; i++)
             {
                 var w = new SceneObject("W" + i, root);
-                w.Transform.LocalPosition = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * t.track, t.mountHeight, (i < 2 ? 0.5f : -0.5f) * t.wheelBase);
+                var axle = t.axles[i / 2];
+                w.Transform.LocalPosition = new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * axle.track, t.mountHeight, axle.z);
                 wheels[i] = w.AddComponent<WheelCollider>(c => { c.radius = t.wheelRadius; c.suspensionDistance = t.suspensionDistance; c.spring = t.spring; c.damper = t.damper; });
             }
             var aim = new SceneObject("ff", root);

@@ -65,7 +65,7 @@ public class GiveWayTests
                 Manual("far kerb", new Vector3(0f, 0f, 10f), true), Manual("beyond", new Vector3(0f, 0f, 14f)));
             var o = new SceneObject("bus") { Tag = TrafficTags.Player };
             o.Transform.SetPositionAndRotation(new Vector3(-45f, 0.2f, 5f), Mathx.Euler(0f, 90f, 0f));
-            bus = VehicleModel.Build(o, VehicleTunings.CityBus);
+            bus = VehicleModel.Build(o, VehicleTunings.Standard);
             o.AddComponent<Throttle>(t => t.model = bus);
             ai = Walker(new Vector3(0f, 0f, -3f));
         });
@@ -78,7 +78,7 @@ public class GiveWayTests
         Assert.InRange(waitedAt, -1.6f, 1f); // at the kerb, not out on the road
         Assert.True(h.StepUntil(() => ai.Transform.Position.Z > waitedAt + 0.5f, 10 * 60));
         // It set off only once the bus's tail was past the crossing.
-        float tail = bus.Transform.Position.X - BusModel.Length / 2;
+        float tail = bus.Transform.Position.X - VehicleTunings.Standard.bodySize.Z / 2;
         Assert.True(tail > 0f, $"bus tail at {tail}");
         Assert.True(h.StepUntil(() => ai.preNode?.Name == "far kerb", 10 * 60));
         Assert.False(ai.IsDown);

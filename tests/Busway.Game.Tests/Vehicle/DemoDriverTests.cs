@@ -20,7 +20,7 @@ public class DemoDriverTests
             bus = new SceneObject("bus").Transform;
         });
         var target = new Vector3(1.5f, 0f, 20f);
-        foreach (var vehicle in new[] { VehicleTunings.CityBus, VehicleTunings.Car })
+        foreach (var vehicle in new[] { VehicleTunings.Standard, VehicleTunings.Car })
         {
             var driver = new DemoDriver(Tuning) { vehicle = vehicle };
             float angle = PursuitSteering.WheelAngle(Vector3.Zero, Vector3.UnitZ, target, vehicle.wheelBase);
@@ -34,13 +34,13 @@ public class DemoDriverTests
             Assert.Equal(-PursuitSteering.InputFor(angle, vehicle.maxSteerAngle), input.curAngle, 4);
         }
         // A longer bus needs a sharper angle for the same arc.
-        Assert.True(new DemoDriver(Tuning) { vehicle = VehicleTunings.CityBus }.WheelAngle(bus, target) > new DemoDriver(Tuning) { vehicle = VehicleTunings.Car }.WheelAngle(bus, target) * 2f);
+        Assert.True(new DemoDriver(Tuning) { vehicle = VehicleTunings.Standard }.WheelAngle(bus, target) > new DemoDriver(Tuning) { vehicle = VehicleTunings.Car }.WheelAngle(bus, target) * 2f);
     }
 
     [Fact]
     public void Stuck_only_after_standing_long_enough_while_wanting_to_move_and_then_counts_afresh()
     {
-        var driver = new DemoDriver(Tuning) { vehicle = VehicleTunings.CityBus };
+        var driver = new DemoDriver(Tuning) { vehicle = VehicleTunings.Standard };
         const float dt = 0.25f;
         // Standing but not wanting to move, or moving: never stuck.
         for (int i = 0; i < 10; i++) Assert.False(driver.Stuck(0f, wantsToMove: false, dt));

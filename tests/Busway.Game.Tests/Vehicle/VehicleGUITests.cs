@@ -86,7 +86,8 @@ public class VehicleGUITests
             h.StepSeconds(2f);
         }
         string expected = how switch { "stand" => "N", "reverse" => "R", _ => rig.model.currentGear.ToString() };
-        Assert.Equal(how == "drive", rig.model.currentGear >= 1);
+        // Standing in drive the first gear is in, but the dial shows "N" until the bus moves.
+        Assert.Equal(how == "reverse", rig.model.currentGear < 0);
         var label = Text(expected);
         Assert.Equal(new Color(r, g, b, a), label.Color);
         AssertRect(new Rect(175f, 185f - 28f, 250f, 250f), label.Rect);

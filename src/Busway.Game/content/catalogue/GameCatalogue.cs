@@ -1,6 +1,8 @@
 using Busway.Engine;
+using Busway.Game.Content.Models;
 using Busway.Game.Core;
 using Busway.Game.Shop;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Content.Catalogue;
 
@@ -17,11 +19,11 @@ public static class GameCatalogue
 
     public static IReadOnlyList<BusOffer> Buses { get; } =
     [
-        new(TypeBas.A, "Town Runner", 0, 20, Color.FromHex("#2f6fd0"), true),
-        new(TypeBas.B, "City Liner", 450, 28, Color.FromHex("#d3402f"), false),
-        new(TypeBas.C, "Metro Star", 1200, 36, Color.FromHex("#2c9a55"), false),
-        new(TypeBas.D, "Express", 2600, 46, Color.FromHex("#eda21c"), false),
-        new(TypeBas.E, "Grand Tour", 5000, 60, Color.FromHex("#7b4fc9"), false),
+        new(TypeBas.A, "Town Runner", 0, 20, Color.FromHex("#2f6fd0"), true, BusBodies.Minibus, VehicleTunings.Minibus),
+        new(TypeBas.B, "City Liner", 450, 28, Color.FromHex("#d3402f"), false, BusBodies.Midi, VehicleTunings.Midi),
+        new(TypeBas.C, "Metro Star", 1200, 36, Color.FromHex("#2c9a55"), false, BusBodies.Standard, VehicleTunings.Standard),
+        new(TypeBas.D, "Express", 2600, 46, Color.FromHex("#eda21c"), false, BusBodies.ThreeAxle, VehicleTunings.ThreeAxle),
+        new(TypeBas.E, "Grand Tour", 5000, 60, Color.FromHex("#7b4fc9"), false, BusBodies.DoubleDecker, VehicleTunings.DoubleDecker),
     ];
 
     public static IReadOnlyList<MapOffer> Maps { get; } =
@@ -33,6 +35,9 @@ public static class GameCatalogue
     ];
 
     static readonly Material?[] paints = new Material?[5];
+
+    /// <summary>Index into <see cref="Buses"/> of the bus the player has chosen in the shop (the first one before any choice).</summary>
+    public static int ChosenBusIndex => Math.Clamp(MagazinController.iterBus, 0, Buses.Count - 1);
 
     /// <summary>The body paint of bus <paramref name="busIndex"/> (index into <see cref="Buses"/>), one shared material each.</summary>
     public static Material PaintMaterial(int busIndex)

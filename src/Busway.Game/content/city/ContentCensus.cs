@@ -38,13 +38,12 @@ public static class ContentCensus
         return lines;
     }
 
-    /// <summary>One of each model: the bus, a figure of every colour set, a car of every kind. Built in the current scene and destroyed again.</summary>
+    /// <summary>One of each model: every bus, a figure of every colour set, a car of every kind. Built in the current scene and destroyed again.</summary>
     public static List<Line> Models()
     {
-        var lines = new List<Line>
-        {
-            Models(() => { var o = new SceneObject("census"); BusModel.Build(o, ContentMaterials.VertexColour); return o; }) with { What = "Bus" },
-        };
+        var lines = new List<Line>();
+        foreach (var body in new[] { BusBodies.Minibus, BusBodies.Midi, BusBodies.Standard, BusBodies.DoubleDecker, BusBodies.ThreeAxle })
+            lines.Add(Models(() => { var o = new SceneObject("census"); BusModel.Build(o, body, ContentMaterials.VertexColour); return o; }) with { What = "Bus " + body.Name });
         for (int set = 0; set < FigureModel.ColourSets; set++)
         {
             int s = set;

@@ -8,9 +8,11 @@ namespace Busway.Game.Content.Models;
 public sealed class BusParts
 {
     public SceneObject Root = null!;
+    /// <summary>The body the bus is built to.</summary>
+    public BusBody Shape = null!;
     /// <summary>The painted body: its material is the paint.</summary>
     public MeshRenderer Body = null!;
-    /// <summary>Front left, front right, rear left, rear right; each turns about its local X axis.</summary>
+    /// <summary>Axle by axle from the front, left wheel first; each turns about its local X axis.</summary>
     public SceneObject[] WheelVisuals = [];
     public Vector3[] WheelLocalPositions = [];
     public float WheelRadius;
