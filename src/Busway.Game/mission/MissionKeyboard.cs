@@ -13,12 +13,11 @@ public sealed class MissionKeyboard : Component
 {
     public gGame? game;
     public MissionHud? hud;
-    /// <summary>Steering change per second while a key is held, and back to the centre after.</summary>
-    public float steerRate = 2.5f, returnRate = 4f;
     /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
     public float deadZone = 0.15f;
 
-    readonly SteerSmoother steering = new();
+    /// <summary>How the keys and the stick steer, by the bus's speed; the car takes its steering authority down with speed itself, so the lock stays full.</summary>
+    public readonly SteerSmoother steering = new() { fastLock = 1f };
 
     /// <summary>After the controller's sampling, before the car reads the values.</summary>
     public override int ExecutionOrder => GameStepOrder.MissionKeyboard;
@@ -32,7 +31,9 @@ public sealed class MissionKeyboard : Component
         if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) || GameInput.LeftTrigger > deadZone) game.m_lpedal = 1f;
         if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) game.setdoorisopened(true);
 
-        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, steerRate, returnRate, deadZone);
+        float kmh = (game.player?.GetComponent<RigidBody>()?.velocity.Length() ?? 0f) * 3.6f;
+        steering.deadZone = deadZone;
+        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, kmh);
         // The keys and the stick stand in for the tilt while they steer.
         if (steering.Active) game.m_wheel = steering.Value;
     }

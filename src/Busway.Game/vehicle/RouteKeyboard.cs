@@ -6,51 +6,62 @@ namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Keyboard and gamepad on the route scene. They press the same inputs as the driving screen:
-/// throttle and brake through <see cref="CarInput"/>'s button operations, steering as the wheel's
-/// value, the door, camera, gear and pause buttons.
+/// throttle and brake through <see cref="CarInput"/>'s button operations (the triggers only as far
+/// as they are pressed), steering as the wheel's value (by the bus's speed), the door, camera, gear
+/// and pause buttons.
 /// </summary>
 public sealed class RouteKeyboard : Component
 {
     public CarInput? carInput;
     public PauseMenu? pauseMenu;
-    /// <summary>Steering change per second while a steering key is held (full lock in 0.4 s).</summary>
-    public float steerRate = 2.5f;
-    /// <summary>Steering change per second back to the centre once the keys are let go.</summary>
-    public float returnRate = 4f;
     /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
     public float deadZone = 0.15f;
 
-    readonly SteerSmoother steering = new();
-    bool accHeld, brkHeld;
+    /// <summary>How the keys and the stick steer, by the bus's speed.</summary>
+    public readonly SteerSmoother steering = new();
+    bool accHeld, brkHeld, accByTrigger, brkByTrigger;
+    RigidBody? body;
 
     protected override void Update()
     {
         if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) pauseMenu?.Toggle();
         if (carInput == null || GameBihaviour.gameState == GameState.pause) return;
 
-        bool acc = GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up) || GameInput.RightTrigger > deadZone;
+        bool accKey = GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up);
+        bool acc = accKey || GameInput.RightTrigger > deadZone;
         if (acc != accHeld)
         {
             if (acc) carInput.downAcc(); else carInput.setAcc(0f);
             accHeld = acc;
         }
-        bool brk = GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) || GameInput.LeftTrigger > deadZone;
+        accByTrigger = acc && !accKey;
+        bool brkKey = GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down);
+        bool brk = brkKey || GameInput.LeftTrigger > deadZone;
         if (brk != brkHeld)
         {
             if (brk) carInput.downBrk(); else carInput.setBrk(0f);
             brkHeld = brk;
         }
+        brkByTrigger = brk && !brkKey;
 
         if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) DoorBihaviour.instance?.SelectDoor();
         if (GameInput.GetKeyDown(Key.C) || GameInput.GetButtonDown(GamepadButton.North)) carInput.nextCamMode();
         if (GameInput.GetKeyDown(Key.G) || GameInput.GetButtonDown(GamepadButton.West)) carInput.changeGear();
 
-        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, steerRate, returnRate, deadZone);
+        body ??= carInput.GetComponent<RigidBody>();
+        float kmh = (body?.velocity.Length() ?? 0f) * 3.6f;
+        steering.deadZone = deadZone;
+        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, kmh);
     }
 
-    // After the input mapper's own step, so the keys' steering is what the drive link reads next.
+    // After the input mapper's own step, so the keys' steering and the triggers' travel are what the drive link reads next.
     protected override void LateUpdate()
     {
-        if (steering.Active && carInput != null) carInput.curAngle = steering.Value;
+        if (carInput == null) return;
+        if (steering.Active) carInput.curAngle = steering.Value;
+        // A trigger holds its pedal only as far as it is pressed: the mapper's value builds up to
+        // the trigger's share (the throttle reaches full at a quarter of the mapper's range).
+        if (accByTrigger) carInput.curAcc = MathF.Min(carInput.curAcc, GameInput.RightTrigger * carInput.Acc / CarDriveLink.ForwardAccel);
+        if (brkByTrigger) carInput.curBrk = MathF.Min(carInput.curBrk, GameInput.LeftTrigger * carInput.Brk);
     }
 }

@@ -52,26 +52,39 @@ public class RouteControlsTests
         h.Step(10);
         Assert.True(Input.curBrk < 0.05f);
 
+        // Standing, a held key turns the wheel to full lock in about a second and a half.
         h.Key(Key.D, true);
         h.Step(30);
+        Assert.InRange(Input.curAngle, 0.2f, 0.6f);
+        h.Step(90);
         Assert.Equal(1f, Input.curAngle);
         h.Key(Key.D, false);
         h.Key(Key.Left, true);
-        h.Step(10);
+        h.Step(60);
         Assert.True(Input.curAngle < 0.7f);
         h.Key(Key.Left, false);
-        h.Step(60);
+        h.Step(90);
         Assert.Equal(0f, Input.curAngle);
 
-        // The gamepad's right trigger and stick do the same.
+        // The gamepad's triggers and stick do the same, the triggers as far as they are pressed.
         GameInput.FeedGamepad(true, new Vector2(-0.6f, 0), 0f, 1f);
         h.Step(30);
-        Assert.True(Input.curAcc > 0.5f);
+        Assert.Equal(1f, Math.Min(1f, CarDriveLink.Acceleration(Input)), 3);
         Assert.Equal(-0.6f, Input.curAngle, 3);
+        GameInput.FeedGamepad(true, new Vector2(-0.6f, 0), 0f, 0.5f);
+        h.Step(30);
+        Assert.Equal(0.5f, CarDriveLink.Acceleration(Input), 2);
         GameInput.FeedGamepad(true, Vector2.Zero, 0f, 0f);
-        h.Step(60);
+        h.Step(90);
         Assert.True(Input.curAcc < 0.05f);
         Assert.Equal(0f, Input.curAngle);
+        GameInput.FeedGamepad(true, Vector2.Zero, 0.5f, 0f);
+        h.Step(60);
+        Assert.Equal(0.5f * Input.Brk, Input.curBrk, 2);
+        GameInput.FeedGamepad(true, Vector2.Zero, 1f, 0f);
+        h.Step(60);
+        Assert.True(Input.curBrk > 0.9f * Input.Brk);
+        GameInput.FeedGamepad(true, Vector2.Zero, 0f, 0f);
         Assert.Equal(0, h.Exceptions);
     }
 
