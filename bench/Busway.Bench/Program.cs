@@ -13,7 +13,10 @@ switch (command)
     case "content":
         ContentBench.Run();
         return 0;
+    case "drive":
+        DriveBench.Run(detail: args.Contains("--detail"));
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content | drive [--detail]");
         return 2;
 }
