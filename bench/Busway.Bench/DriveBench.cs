@@ -60,6 +60,52 @@ internal static class DriveBench
         var (frames, dent, lift) = Wall(build);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  coast from 30 km/h: {coast.seconds:0.0} s, {coast.metres:0} m; wall at {WallKmh:0} km/h: stopped over {frames} frames, nose {dent:0.00} m into it, lifted {lift:0.00} m"));
+        var brake = BrakeBuild(build);
+        var (lockKmh, lockRoll) = FullLock(build);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  brake held from 50 km/h, m/s² after 0.1/0.25/0.5/1/1.5 s: {string.Join(" ", brake.Select(b => b.ToString("0.0", CultureInfo.InvariantCulture)))}; full lock at {lockKmh:0} km/h: roll up to {lockRoll:0.0}°"));
+    }
+
+    /// <summary>Deceleration at moments after the brake goes on at 50 km/h and is held.</summary>
+    static float[] BrakeBuild(Func<Rig> build)
+    {
+        var rig = build();
+        rig.drive(1f, 0f, 0f);
+        for (float t = 0f; Kmh(rig.body) < 50f && t < LaunchSeconds; t += FrameSeconds) Step(FrameSeconds);
+        rig.drive(0f, 1f, 0f);
+        float[] at = [0.1f, 0.25f, 0.5f, 1f, 1.5f];
+        var result = new float[at.Length];
+        float time = 0f;
+        for (int k = 0; k < at.Length; k++)
+        {
+            Step(at[k] - time - 0.05f);
+            float v0 = Flat(rig.body.velocity).Length();
+            Step(0.1f);
+            result[k] = (v0 - Flat(rig.body.velocity).Length()) / 0.1f;
+            time = at[k] + 0.05f;
+        }
+        return result;
+    }
+
+    /// <summary>Full lock on the screen's wheel at town speed (or near the top speed of a slower vehicle): the largest roll.</summary>
+    static (float kmh, float roll) FullLock(Func<Rig> build)
+    {
+        var rig = build();
+        rig.drive(1f, 0f, 0f);
+        float want = 55f;
+        for (float t = 0f, last = -1f; Kmh(rig.body) < want && t < LaunchSeconds; t += FrameSeconds)
+        {
+            Step(FrameSeconds);
+            if (t % 5f < FrameSeconds) { if (Kmh(rig.body) - last < 0.5f) want = Kmh(rig.body); last = Kmh(rig.body); }
+        }
+        float kmh = Kmh(rig.body), roll = 0f;
+        rig.drive(0.5f, 0f, 1f);
+        for (float t = 0f; t < 4f; t += FrameSeconds)
+        {
+            Step(FrameSeconds);
+            roll = MathF.Max(roll, MathF.Abs(MathF.Asin(Math.Clamp(rig.body.Transform.Right.Y, -1f, 1f)) * Mathx.Rad2Deg));
+        }
+        return (kmh, roll);
     }
 
     const float WallKmh = 31f;
@@ -227,8 +273,6 @@ internal static class DriveBench
             last = now;
             if (t >= Find + Straight + RockFrom) rolls.Add(MathF.Asin(Math.Clamp(rig.body.Transform.Right.Y, -1f, 1f)) * Mathx.Rad2Deg);
         }
-        if (Environment.GetEnvironmentVariable("DRIVE_TRACE") != null)
-            Console.WriteLine("  roll: " + string.Join(" ", rolls.Where((_, i) => i % 6 == 0).Select(r => r.ToString("0.00", CultureInfo.InvariantCulture))));
         return (MathF.Abs(rolls.Average()), rolls.Max() - rolls.Min());
     }
 

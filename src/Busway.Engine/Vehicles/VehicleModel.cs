@@ -33,6 +33,9 @@ public sealed class VehicleModel : Component
     /// <summary>Sideways slip and speed (m/s) from which a tyre smokes.</summary>
     public const float SmokeSlip = 0.35f, SmokeSpeed = 2f;
 
+    /// <summary>How many times faster the engine's torque falls when the pedal comes up than it builds.</summary>
+    public const float LiftFactor = 4f;
+
     /// <summary>Seconds the rev counter lags the engine, so a shift shows as a quick fall rather than a jump.</summary>
     public const float RpmLag = 0.12f;
 
@@ -157,9 +160,10 @@ public sealed class VehicleModel : Component
 
         int dir = selector switch { GearSelector.Drive => 1, GearSelector.Reverse => -1, _ => 0 };
         bool engaged = dir != 0 && vf * dir > -EngageSpeed;
-        // The pedal revs the engine whether or not a gear takes the drive.
+        // The pedal revs the engine whether or not a gear takes the drive; let go, the fuel is cut at once.
         float demand = engaged ? throttle : 0f;
-        throttleNow += (throttle - throttleNow) * MathF.Min(1f, dt / MathF.Max(tuning.engineResponse, dt));
+        float response = throttle >= throttleNow ? tuning.engineResponse : tuning.engineResponse / LiftFactor;
+        throttleNow += (throttle - throttleNow) * MathF.Min(1f, dt / MathF.Max(response, dt));
 
         float wheelRpm = DrivenRpm();
         if (dir == 1 && engaged && !(standing && throttleNow < 0.01f)) gearbox.Step(wheelRpm, throttleNow, dt);

@@ -99,14 +99,14 @@ public static class VehicleTunings
     /// <summary>Metro Star: the standard 12 m, 14 t city bus, 80 km/h.</summary>
     public static readonly VehicleTuning Standard = OnBody(BusBodies.Standard, 14000f, 1.1f) with
     {
-        torqueCurve = Diesel(600f, 1100f, 1500f, 1900f, 2200f, 980f),
+        torqueCurve = Diesel(600f, 1100f, 1500f, 1900f, 2200f, 950f),
         engineBrakeTorque = 110f,
         stallRPM = 1500f,
         gearRatios = [3.36f, 1.91f, 1.42f, 1.0f, 0.72f, 0.62f],
         reverseRatio = 4.2f,
         finalDrive = 5.74f,
         upshiftRPM = 1900f, lightUpshiftRPM = 1350f, downshiftRPM = 1000f,
-        launchAccel = 1.2f,
+        launchAccel = 1.1f,
         dragArea = 5.1f,
         topSpeedKmh = 80f,
     };
@@ -125,6 +125,7 @@ public static class VehicleTunings
         dragArea = 7.7f,
         topSpeedKmh = 70f,
         tyreGrip = 0.9f,
+        antiRoll = 40000f,
     };
 
     /// <summary>Express: a 15 m, 18 t bus on three axles with a steering tag axle, 85 km/h.</summary>
@@ -137,7 +138,7 @@ public static class VehicleTunings
         reverseRatio = 4.2f,
         finalDrive = 5.74f,
         upshiftRPM = 1900f, lightUpshiftRPM = 1350f, downshiftRPM = 1000f,
-        launchAccel = 1.15f,
+        launchAccel = 1.05f,
         dragArea = 4.9f,
         topSpeedKmh = 85f,
     };

@@ -41,6 +41,44 @@ public class RouteSceneTests
         h.StepSeconds(1f); // settle on the wheels
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_bus_chosen_in_the_garage_is_the_one_built_and_driven(int chosen)
+    {
+        var h = new Harness(1f / 60f);
+        MagazinController.ResetSelection();
+        GameOptions.Autopilot = false;
+        SettingsStore.SetInt("money", 500);
+        GameStart.PrimeSelection();
+        MagazinController.iterBus = chosen;
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Route);
+        using (h)
+        {
+            h.Step(30);
+            var offer = Busway.Game.Content.Catalogue.GameCatalogue.Buses[chosen];
+            var model = PlayerCar.instance!.GetComponent<VehicleModel>()!;
+            Assert.Same(offer.Tuning, model.tuning);
+            Assert.Equal(2 * offer.Body.AxleZ.Length, model.wheels.Length);
+            Assert.Equal(offer.Tuning.bodySize, PlayerCar.instance.GetComponent<BoxCollider>()!.size);
+            Assert.Contains(offer.Body.Name, PlayerCar.instance.meshRenderer!.Mesh.Name);
+            Assert.Equal(offer.Body.Doors[0].From + offer.Body.Doors[0].Length / 2, Bus.tDoorPos!.LocalPosition.Z, 3);
+            Assert.All(model.wheels, w => Assert.True(w.isGrounded));
+
+            // It drives off and keeps to the road under it.
+            var start = model.Transform.Position;
+            h.Key(Key.W, true);
+            h.StepSeconds(3f);
+            h.Key(Key.W, false);
+            Assert.True(Vector3.Dot(model.Transform.Position - start, model.Transform.Forward) > 2f, "did not drive off");
+            Assert.True(model.Transform.Up.Y > 0.99f);
+            Assert.Equal(0, h.Exceptions);
+        }
+    }
+
     [Fact]
     public void Called_passengers_walk_to_the_door_and_pay_ten_each()
     {

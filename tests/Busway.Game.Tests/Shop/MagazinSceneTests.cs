@@ -52,6 +52,39 @@ public class MagazinSceneTests
     }
 
     [Fact]
+    public void Browsing_the_buses_shows_each_on_the_stand_in_its_paint_with_its_figures()
+    {
+        MagazinController.ResetSelection();
+        using var h = new Harness();
+        var shop = Open(h);
+        var preview = shop.GetComponent<BusPreview>()!;
+        var shown = new HashSet<string>();
+        for (int i = 0; i < GameCatalogue.Buses.Count; i++)
+        {
+            var offer = GameCatalogue.Buses[i];
+            Assert.Equal(i, MagazinController.iterBus);
+            // Only the chosen bus stands on the turntable, painted as its offer.
+            Assert.Equal([i], preview.models.Select((m, k) => (m, k)).Where(p => p.m.ActiveSelf).Select(p => p.k));
+            Assert.Same(shop.busMas[i].material, preview.bodies[i].Material);
+            Assert.Same(preview.bodies[i], shop.meshRenderer);
+            Assert.Contains(offer.Body.Name, preview.bodies[i].Mesh.Name);
+            Assert.Equal(offer.Capacity.ToString(), shop.textCapacity!.text);
+            string speed = Label(h, "TopSpeed"), power = Label(h, "Power");
+            Assert.StartsWith(offer.Tuning.topSpeedKmh.ToString("0"), speed);
+            Assert.EndsWith("kW", power);
+            shown.Add(speed + power);
+            Assert.True(h.Click("Next"));
+            h.Step();
+        }
+        Assert.Equal(0, MagazinController.iterBus);
+        Assert.True(shown.Count >= 4, "the buses' figures hardly differ");
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    static string Label(Harness h, string name) =>
+        h.World.Track<TextLabel>().Single(l => l.SceneObject.Name == name && l.SceneObject.Parent?.Name == "CarCharacters").text;
+
+    [Fact]
     public void Reset_progress_waits_for_the_confirmation()
     {
         MagazinController.ResetSelection();
