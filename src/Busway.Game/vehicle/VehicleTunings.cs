@@ -36,7 +36,8 @@ public static class VehicleTunings
             mass = mass,
             bodySize = new Vector3(body.Width - 0.05f, body.Height - BoxBottom, body.Length),
             bodyCenter = new Vector3(0, (body.Height + BoxBottom) / 2, 0),
-            centerOfMass = new Vector3(0, comHeight, 0),
+            // Over the middle of the axles, so every wheel carries the same and the body stands level.
+            centerOfMass = new Vector3(0, comHeight, body.AxleZ.Average()),
             axles = axles,
             turnCentreZ = body.AxleZ[1],
             wheelRadius = body.WheelRadius,
