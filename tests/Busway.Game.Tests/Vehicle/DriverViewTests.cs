@@ -1,6 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
+using Busway.Game.Content.Models;
 using Busway.Game.Core;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
@@ -18,6 +20,8 @@ public class DriverViewTests
         MagazinController.ResetSelection();
         GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
+        // The views are checked on the standard 12 m bus.
+        MagazinController.iterBus = GameCatalogue.Buses.Select(b => b.Body).ToList().IndexOf(BusBodies.Standard);
         GameScenes.RegisterAll();
         RandomSource.Reseed(3);
         h.Load(SceneNames.Route);
@@ -47,7 +51,8 @@ public class DriverViewTests
         var rig = PlayerCar.instance!.rig!;
         rig.velocity = Vector3.Zero;
         rig.angularVelocity = Vector3.Zero;
-        rig.Transform.SetPositionAndRotation(new Vector3(wall.Base.X, 0.4f, wallZ - 7.5f), Mathx.Euler(0, 180f, 0));
+        float halfLength = rig.GetComponent<BoxCollider>()!.size.Z / 2;
+        rig.Transform.SetPositionAndRotation(new Vector3(wall.Base.X, 0.4f, wallZ - halfLength - 1.5f), Mathx.Euler(0, 180f, 0));
         var cam = Camera(h);
         var bus = rig.Transform;
 
