@@ -27,8 +27,6 @@ public static class CabModel
     const float WheelRadius = 0.24f, WheelTilt = 55f;
     const int WheelSegments = 18;
     const float PillarSize = 0.13f;
-    /// <summary>Window band of the body: the side walls show below and above it.</summary>
-    const float WindowBottom = 1.35f, WindowTop = 2.65f;
     /// <summary>The cab's walls, floor and ceiling reach this far behind the eye.</summary>
     const float CabBehind = 2.5f;
 
@@ -64,8 +62,12 @@ public static class CabModel
     /// </summary>
     public static CabParts Build(BusParts bus, Texture dials, Texture display, int mirrorMask)
     {
+        // Fitted to the body: its windscreen, its window band (the side walls show below and above
+        // it) and the cab's ceiling, under the upper deck on a double-decker.
         var size = bus.Size;
-        float hw = size.X / 2, hl = size.Z / 2, h = size.Y;
+        var shape = bus.Shape;
+        float hw = size.X / 2, hl = shape.WindscreenZ, h = shape.Decks == 2 ? (shape.WindowTop + shape.UpperWindowBottom) / 2 : size.Y;
+        float windowBottom = shape.WindowBottom, windowTop = shape.WindowTop;
         var eye = bus.DriverSeat.Transform.LocalPosition;
         var root = new SceneObject("Cab", bus.Root) { Layer = Layer };
         var parts = new CabParts { Root = root };
@@ -90,12 +92,12 @@ public static class CabModel
             b.Box(new Vector3(x, (dashTop + h) / 2, hl - PillarSize / 2 - 0.03f), new Vector3(PillarSize, h - dashTop, PillarSize), Pillar);
             // Walls below and above the window band beside the seat, on the inside of the body.
             float wx = s * (hw - 0.03f);
-            b.Box(new Vector3(wx, (0.4f + WindowBottom) / 2, (eye.Z - CabBehind + hl) / 2), new Vector3(0.04f, WindowBottom - 0.4f, hl - eye.Z + CabBehind), Wall);
-            b.Box(new Vector3(wx, (WindowTop + h) / 2, (eye.Z - CabBehind + hl) / 2), new Vector3(0.04f, h - WindowTop, hl - eye.Z + CabBehind), Lining);
+            b.Box(new Vector3(wx, (0.4f + windowBottom) / 2, (eye.Z - CabBehind + hl) / 2), new Vector3(0.04f, windowBottom - 0.4f, hl - eye.Z + CabBehind), Wall);
+            b.Box(new Vector3(wx, (windowTop + h) / 2, (eye.Z - CabBehind + hl) / 2), new Vector3(0.04f, h - windowTop, hl - eye.Z + CabBehind), Lining);
         }
         // Header over the windscreen with a sun visor, floor and ceiling.
-        b.Box(new Vector3(0, (WindowTop + h) / 2, hl - 0.06f), new Vector3(size.X - 0.06f, h - WindowTop, 0.08f), Lining);
-        b.Box(new Vector3(eye.X, WindowTop - 0.12f, hl - 0.28f), new Vector3(0.8f, 0.02f, 0.4f), Pillar);
+        b.Box(new Vector3(0, (windowTop + h) / 2, hl - 0.06f), new Vector3(size.X - 0.06f, h - windowTop, 0.08f), Lining);
+        b.Box(new Vector3(eye.X, windowTop - 0.12f, hl - 0.28f), new Vector3(0.8f, 0.02f, 0.4f), Pillar);
         b.Quad(new Vector3(-hw, 0.4f, eye.Z - CabBehind), new Vector3(0, 0, hl - eye.Z + CabBehind), new Vector3(size.X, 0, 0), Floor);
         b.Quad(new Vector3(-hw, h - 0.1f, eye.Z - CabBehind), new Vector3(size.X, 0, 0), new Vector3(0, 0, hl - eye.Z + CabBehind), Lining);
         // The steering column.
