@@ -15,7 +15,7 @@ public static class MissionCars
 {
     // The player's bus: wheel physics sized for a 12 t bus.
     /// <summary>Motor torque per rear wheel at full throttle, N·m, and the base brake torque.</summary>
-    const float BusMotorTorque = 4000f, BusBrakeTorque = 8400f;
+    const float BusMotorTorque = 4500f, BusBrakeTorque = 9500f;
     /// <summary>Reference speed, units per second (about 65 km/h).</summary>
     const float BusReferenceSpeed = 18f;
     const float BusMaxSteer = 30f;
