@@ -192,10 +192,10 @@ public sealed class VehicleModel : Component
         rpmShown += (engineRpm - rpmShown) * MathF.Min(1f, dt / RpmLag);
         motorRPM = rpmShown;
 
-        // Brakes: the foot brake asks for a deceleration that the wheels share by their load; the
-        // parking brake holds a standing vehicle with nothing pressed, and whenever the hand brake is on.
-        // The parking brake goes on once the vehicle stands with nothing pressed, and lets go only
-        // when the drive pulls harder than the slope, so starting off it does not roll back.
+        // Brakes: the foot brake asks for a deceleration that the wheels share by their load. The
+        // parking brake goes on once the vehicle stands with nothing pressed (and whenever the hand
+        // brake is on), and lets go only when the drive pulls harder than the slope, so that starting
+        // off the vehicle does not roll back.
         float brakeDecel = foot > 0f ? BrakeDecel(foot) : 0f;
         if (standing && demand == 0f) parked = true;
         if (parked && demand > 0f && wheelTorque / tuning.wheelRadius > downhill) parked = false;
@@ -223,7 +223,7 @@ public sealed class VehicleModel : Component
 
         for (int a = 0; a < tuning.axles.Count; a++) AntiRoll(wheels[2 * a], wheels[2 * a + 1]);
         AirResistance(velocity);
-        Crumple(velocity, vf, dt);
+        Crumple(vf, dt);
 
         for (int i = 0; i < wheels.Length; i++)
         {
@@ -289,7 +289,7 @@ public sealed class VehicleModel : Component
     /// <see cref="CrumpleDepth"/>; the closing speed beyond <see cref="CrumpleKeeps"/> is taken out
     /// over the frames in which the front gives, instead of all at once in the contact.
     /// </summary>
-    void Crumple(Vector3 velocity, float vf, float dt)
+    void Crumple(float vf, float dt)
     {
         if (MathF.Abs(vf) <= CrumpleKeeps) return;
         var physics = SceneObject.World.Physics;
