@@ -44,6 +44,10 @@ public sealed class GameBihaviour : Component
     const string RoundCaption = "绕行: ";
     const string RouteCaption = "线路: ";
 
+    // Set once the shift went into the bank: a second way out in the same frame (two fingers, or
+    // Menu and Garage in one script frame) must not bank it again.
+    bool banked;
+
     protected override void OnCreated()
     {
         instance = this;
@@ -138,6 +142,7 @@ public sealed class GameBihaviour : Component
 
     public void Menu()
     {
+        if (banked) return;
         BankShift();
         LeavePause();
         Scenes.Load(SceneNames.MainMenu);
@@ -145,6 +150,7 @@ public sealed class GameBihaviour : Component
 
     public void Magazin()
     {
+        if (banked) return;
         AppServices.HostBridge.ReportButton("StoreBtn");
         BankShift();
         LeavePause();
@@ -169,6 +175,7 @@ public sealed class GameBihaviour : Component
 
     void BankShift()
     {
+        banked = true;
         MagazinController.countMoney = Money.Add(MagazinController.countMoney, currLavelMoney);
         SettingsStore.SetInt("money", MagazinController.countMoney);
     }

@@ -184,4 +184,19 @@ public class RouteSceneTests
         Assert.Equal(bank, SettingsStore.GetInt("money"));
         Assert.Equal(0, h.Exceptions);
     }
+
+    [Fact]
+    public void Menu_and_garage_pressed_in_one_frame_bank_the_shift_once_and_the_first_press_wins()
+    {
+        using var h = Start();
+        Shift.AddMoney(70);
+        // Both presses land before the frame runs, as two fingers or two script clicks do.
+        Assert.True(h.Click("Menu"));
+        Assert.True(h.Click("Magazin"));
+        h.Step();
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(570, MagazinController.countMoney);
+        Assert.Equal(570, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
 }
