@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Route;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Hud;
 
@@ -7,6 +8,8 @@ namespace Busway.Game.Hud;
 public sealed class PauseMenu : Component
 {
     public SceneObject? panel;
+    /// <summary>The driving screen, put away at once so that a press in the same frame does not reach it.</summary>
+    public HideWhilePaused? drivingScreen;
 
     public bool IsOpen => GameBihaviour.gameState == GameState.pause;
 
@@ -16,12 +19,14 @@ public sealed class PauseMenu : Component
     {
         GameBihaviour.instance?.Pause();
         panel?.SetActive(true);
+        drivingScreen?.Apply();
     }
 
     public void Close()
     {
         GameBihaviour.instance?.Resume();
         panel?.SetActive(false);
+        drivingScreen?.Apply();
     }
 
     public void Toggle()

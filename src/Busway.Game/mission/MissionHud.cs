@@ -1,6 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Menus;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;
 
@@ -24,6 +25,8 @@ public sealed class MissionHud : Component
     /// <summary>The door button's caption, which names what a press does.</summary>
     public TextLabel? doorCaption;
     public string doorOpenCaption = "", doorCloseCaption = "";
+    /// <summary>The door and the wheel, put away at once when the game is held from here.</summary>
+    public HideWhilePaused? drivingScreen;
 
     int shownCash = -1, shownStars = -1;
 
@@ -69,6 +72,7 @@ public sealed class MissionHud : Component
         if (game == null || game.pause) return;
         game.SetPause(true);
         pausePanel?.SetActive(true);
+        drivingScreen?.Apply();
     }
 
     public void Resume()
@@ -76,6 +80,7 @@ public sealed class MissionHud : Component
         if (game == null || pausePanel == null || !pausePanel.ActiveSelf) return;
         pausePanel.SetActive(false);
         game.SetPause(false);
+        drivingScreen?.Apply();
     }
 
     public void TogglePause()
@@ -89,6 +94,7 @@ public sealed class MissionHud : Component
     {
         foreach (var p in tutorialPanels) p.SetActive(false);
         game?.SetPause(false);
+        drivingScreen?.Apply();
     }
 
     /// <summary>The win screen's next level: chosen in the store as the level list would, then the scene again.</summary>

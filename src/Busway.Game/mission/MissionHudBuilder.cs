@@ -33,12 +33,15 @@ public static class MissionHudBuilder
         var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, MenuStyle.Gold);
         Text(bar, "Level", "Level " + game.p_currentLevel, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight);
         Button(screenGame, "PauseBtn", "Pause", hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
-        var door = Button(screenGame, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
+        // The door and the wheel go away while the game is held, so they cannot act under a screen.
+        var driving = Group(screenGame, "Driving", r => r.Stretch());
+        var door = Button(driving, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
         Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
             r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, MenuStyle.Soft);
-        BuildWheel(screenGame, game, managers);
+        BuildWheel(driving, game, managers);
+        hud.drivingScreen = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
 
         var win = Screen(canvas, "screenWin", "Level complete!", MenuStyle.Gold);
         var starImages = new Image[MissionHud.MaxStars];
@@ -100,9 +103,9 @@ public static class MissionHudBuilder
     }
 
     /// <summary>A steering wheel bottom left, for a mouse or a finger.</summary>
-    static void BuildWheel(SceneObject screenGame, gGame game, SceneObject managers)
+    static void BuildWheel(SceneObject parent, gGame game, SceneObject managers)
     {
-        var wheel = Panel(screenGame, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -20), V(220, 220)));
+        var wheel = Panel(parent, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -20), V(220, 220)));
         var input = wheel.AddComponent<CarInput>(c => c.wheel = wheel.Transform);
         wheel.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Wheel; });
         wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = input; });

@@ -52,13 +52,16 @@ public sealed class RouteHud
         var indicator = Text(canvas, "Indicator", IndicatorText, 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
         managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
 
-        hud.Driving = DrivingScreen.Build(canvas, "objSteerPanel", carInput, steerButtons: true);
-        hud.Driving.AddDoorButton(canvas);
+        // Everything that drives the bus, in one group that goes away while the shift is paused.
+        var driving = Group(canvas, "Driving", r => r.Stretch());
+        hud.Driving = DrivingScreen.Build(driving, "objSteerPanel", carInput, steerButtons: true);
+        hud.Driving.AddDoorButton(driving);
 
         var pausePanel = Panel(canvas, "PausePanel", MenuStyle.Shade, r => r.Stretch());
         pausePanel.GetComponent<Image>()!.raycastTarget = false;
         Text(pausePanel, "PausedTitle", "Paused", 64, r => r.Place(V(0.5f, 0.5f), V(0, -70), V(600, 90)));
-        hud.PauseMenu = managers.AddComponent<PauseMenu>(p => p.panel = pausePanel);
+        var guard = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
+        hud.PauseMenu = managers.AddComponent<PauseMenu>(p => { p.panel = pausePanel; p.drivingScreen = guard; });
         var pauseMenu = hud.PauseMenu;
         Button(pausePanel, "Resume", "Resume", pauseMenu.Close, r => r.Place(V(0.5f, 0.5f), V(0, 40), V(260, 76)), MenuStyle.Secondary, 34);
 
@@ -78,7 +81,7 @@ public sealed class RouteHud
                 r => r.Place(V(1, 0), V(x, y), V(CornerButtonWidth, 44)), i == 0 ? MenuStyle.Secondary : MenuStyle.Quiet, ButtonFont, radius: 10f);
         }
 
-        DrivingScreen.AddContinueButton(canvas, managers);
+        DrivingScreen.AddContinueButton(driving, managers);
         return hud;
     }
 }

@@ -180,8 +180,8 @@ public static class LevelGameSceneBuilder
         Text(canvas, "Keys", "W/S drive   A/D steer   G reverse   C camera   Esc pause", 20,
             r => r.Place(V(0.5f, 1f), V(-60, -16), V(640, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
-        // The driving screen lies under the pause and result screens.
-        DrivingScreen.Build(canvas, "DrivingScreen", carInput, steerButtons: false);
+        // The driving screen lies under the pause and result screens, and goes away while they hold the game.
+        var driving = DrivingScreen.Build(canvas, "DrivingScreen", carInput, steerButtons: false).Panel;
 
         SceneObject Popup(string name, string title, Color titleColor, out SceneObject box)
         {
@@ -236,8 +236,9 @@ public static class LevelGameSceneBuilder
         pause.SceneObject.AddComponent<HideOnResult>(h => h.game = game);
 
         sounds.Attach(pause, resume, pauseRestart, pauseMenu, next, winRestart, winMenu, loseRestart, loseMenu);
-        pause.onClick.AddListener(() => game.ButtonPause(true));
-        resume.onClick.AddListener(() => game.ButtonPause(false));
+        var guard = game.SceneObject.AddComponent<HideWhilePaused>(g => g.target = driving);
+        pause.onClick.AddListener(() => { game.ButtonPause(true); guard.Apply(); });
+        resume.onClick.AddListener(() => { game.ButtonPause(false); guard.Apply(); });
         foreach (var b in new[] { pauseRestart, winRestart, loseRestart }) b.onClick.AddListener(game.ButtonRestart);
         foreach (var b in new[] { pauseMenu, winMenu, loseMenu }) b.onClick.AddListener(game.ButtonMainMenu);
         next.onClick.AddListener(game.ButtonNextLevel);

@@ -25,7 +25,8 @@ public sealed class RouteKeyboard : Component
     protected override void Update()
     {
         if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) pauseMenu?.Toggle();
-        if (carInput == null || GameBihaviour.gameState == GameState.pause) return;
+        // Time stands still under every pause and result screen, in each scene that drives with these keys.
+        if (carInput == null || GameTime.TimeScale == 0f) return;
 
         bool accKey = GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up);
         bool acc = accKey || GameInput.RightTrigger > deadZone;
