@@ -91,7 +91,9 @@ public sealed class CarController : Component
         if (!isBot) wheelSteer = SceneObject.Find("wheelSteer2");
         var camera = SceneObject.Find("Camera");
         var game = camera?.GetComponent<gGame>();
-        if (game != null) game.player = SceneObject;
+        // Only a player car: the farm asks gGame.player whether the player drives, and a bot
+        // starting after the bus would otherwise answer for it.
+        if (game != null && !isBot) game.player = SceneObject;
         rig = GetComponent<RigidBody>();
         if (rig != null && COM != null) rig.centerOfMass = COM.LocalPosition;
         int n = Math.Min(WColForward.Length, wheelsF.Length), m = Math.Min(WColBack.Length, wheelsB.Length);

@@ -41,6 +41,12 @@ public static class MissionFarm
     public static readonly Vector3 PondCentre = new(22, 0, 32);
     public static Vector3 PondWorld => new Vector3(FarmCentreX, 0, FarmCentreZ) + PondCentre;
 
+    /// <summary>The silo's centre, and the mouth of its chute beside it, in the farm's frame.</summary>
+    public static readonly Vector3 SiloCentre = new(22, 0, -22);
+    public static readonly Vector3 ChuteMouth = SiloCentre + new Vector3(-8, 0, 0);
+    /// <summary>The ground under the chute's mouth, where a bus stands to catch the grain.</summary>
+    public static Vector3 ChuteWorld => new Vector3(FarmCentreX, 0, FarmCentreZ) + ChuteMouth;
+
     /// <summary>Where the player's bus comes back to after a revive: on the farm track, facing town.</summary>
     public static Vector3 ReviveSpot => new(FarmCentreX - 30f, 0.3f, FarmCentreZ + 12f);
     public static Quaternion ReviveRotation => Mathx.Euler(0, -90f, 0);
@@ -84,8 +90,8 @@ public static class MissionFarm
             }
 
         // The silo with its chute; grain falls from above the chute's mouth onto the heap.
-        var silo = new Vector3(22, 0, -22);
-        var chuteMouth = silo + new Vector3(-8, 0, 0);
+        var silo = SiloCentre;
+        var chuteMouth = ChuteMouth;
         statics.Cylinder(silo + new Vector3(0, 7, 0), 3.2f, 14, 16, SiloPaint);
         statics.Frustum(silo + new Vector3(0, 14.8f, 0), 3.3f, 0.4f, 1.6f, 16, Roof);
         statics.Box(silo + new Vector3(-4.5f, 8.5f, 0), new Vector3(7, 0.7f, 1.2f), SiloPaint);

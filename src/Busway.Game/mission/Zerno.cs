@@ -21,7 +21,8 @@ public sealed class Zerno : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        string tag = FarmRules.Owner(other).Tag;
+        // The collider's own tag: the roof catcher rides on the bus's body, whose object is "Player".
+        string tag = other.SceneObject.Tag;
         if (tag == "ZernoM")
         {
             Log.Info("add!");

@@ -117,4 +117,67 @@ public class MissionSceneTests
             Assert.Same(i < stars ? MenuArt.Star : MenuArt.StarEmpty, pictures[i].sprite);
         Assert.Equal(0, h.Exceptions);
     }
+
+    /// <summary>The built scene with its first panel closed, a target out of reach and all the time in the world.</summary>
+    static gGame OpenForFarmWork(Harness h)
+    {
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        var game = gGame.instance!;
+        game.myTimer = 1000f;
+        game.p_ScoreNeed = 99;
+        return game;
+    }
+
+    static void PutBus(SceneObject bus, System.Numerics.Vector3 at)
+    {
+        var body = bus.GetComponent<RigidBody>()!;
+        bus.Transform.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+        body.velocity = System.Numerics.Vector3.Zero;
+        body.angularVelocity = System.Numerics.Vector3.Zero;
+    }
+
+    [Fact]
+    public void The_farm_asks_the_players_own_bus_whether_it_is_driven_not_the_last_bot_to_start()
+    {
+        using var h = new Harness();
+        var game = OpenForFarmWork(h);
+        var bus = SceneObject.Find("car4")!;
+        Assert.Same(bus, game.player);
+        var all = h.World.Track<gFarmUroz>().ToArray();
+        var crops = all.Take(2).ToArray();
+
+        // Reversing into a crop while the bots drive forward: not driving, nothing scores.
+        h.Key(Key.S, true);
+        h.Step(10);
+        PutBus(bus, crops[0].Transform.Position + new System.Numerics.Vector3(0, 0.3f, 0));
+        h.Step(3);
+        h.Key(Key.S, false);
+        Assert.Equal(0, game.p_Score);
+        Assert.False(crops[0].SceneObject.IsDestroyed);
+
+        h.Key(Key.W, true);
+        h.Step(10);
+        PutBus(bus, crops[1].Transform.Position + new System.Numerics.Vector3(0, 0.3f, 0));
+        h.Step(3);
+        h.Key(Key.W, false);
+        // The bus is longer than the gap between rows: each crop under it scores once.
+        Assert.True(crops[1].SceneObject.IsDestroyed);
+        Assert.Equal(all.Count(c => c.SceneObject.IsDestroyed), game.p_Score);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void Grain_from_the_silo_lands_on_the_roof_catcher_and_scores()
+    {
+        using var h = new Harness();
+        var game = OpenForFarmWork(h);
+        var bus = SceneObject.Find("car4")!;
+        PutBus(bus, MissionFarm.ChuteWorld + new System.Numerics.Vector3(0, 0.3f, 0));
+        h.StepSeconds(8f);
+        Assert.True(game.p_Score >= 2, $"score {game.p_Score}");
+        Assert.Equal(game.p_Score, h.Lines.Count(l => l.Text == "add!"));
+        Assert.Equal(0, h.Exceptions);
+    }
 }
