@@ -28,7 +28,7 @@ public static class MissionHudBuilder
         var screenGame = Group(canvas, "PanelGame", r => r.Stretch());
         var bar = Panel(screenGame, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(12, 10), V(700, 56)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
-        var time = Text(bar, "Time", "Time: 10:0", InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
+        var time = Text(bar, "Time", "Time: " + gGame.Clock((int)gGame.StartSeconds), InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
         var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 0.5f), V(250, 0), V(240, 44)), TextAnchor.MiddleLeft);
         var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, MenuStyle.Gold);
         Text(bar, "Level", "Level " + game.p_currentLevel, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight);

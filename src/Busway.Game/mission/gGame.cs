@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Ads;
@@ -101,7 +102,7 @@ public sealed class gGame : Component
     TextLabel? timeLabel, lapsLabel;
     // Won or lost: the result screen is up and no further mission is set up.
     bool levelOver;
-    int shownTime = -1, shownHundredths = -1;
+    int shownTime = -1;
     // Tutorial step 1 waits for the stops to have started, so the first pick-up is in place.
     bool started;
 
@@ -230,17 +231,19 @@ public sealed class gGame : Component
             }
         }
         p_Time = (int)myTimer;
-        int h = Hundredths(myTimer);
-        if (timeLabel != null && (p_Time != shownTime || h != shownHundredths))
+        if (timeLabel != null && p_Time != shownTime)
         {
             shownTime = p_Time;
-            shownHundredths = h;
-            timeLabel.text = "Time: " + p_Time + ":" + h;
+            timeLabel.text = "Time: " + Clock(p_Time);
         }
     }
 
-    /// <summary>Whole hundredths of a second; the small allowance keeps 95.07 (stored as 95.0699…) showing 7.</summary>
-    static int Hundredths(float t) => Math.Min(99, (int)((t - MathF.Floor(t)) * 100f + 0.001f));
+    /// <summary>Whole seconds as minutes and seconds, "1:35" for 95; the HUD and the tutorial show time so.</summary>
+    public static string Clock(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
 
     public void PlayerController() => PlayerMove();
 
@@ -375,7 +378,7 @@ public sealed class gGame : Component
         if (panel == null) return;
         panel.SetActive(true);
         p_Time = (int)myTimer;
-        string time = p_Time + ":" + Hundredths(myTimer);
+        string time = Clock(p_Time);
         if (label != null)
             label.text = n switch { 1 => TutorialText1, 2 => TutorialText2Head + time + TutorialText2Tail, _ => TutorialText3 };
         pause = true;

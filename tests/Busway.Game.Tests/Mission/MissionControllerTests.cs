@@ -111,14 +111,16 @@ public class MissionControllerTests
         // Resumed by hand, the clock stays at zero and does not lose again.
         f.Game.SetPause(false);
         h.Step(30);
-        Assert.Equal("Time: 0:0", f.Time.text);
+        Assert.Equal("Time: 0:00", f.Time.text);
         Assert.Single(h.Lines, l => l.Text.Contains("losed level:1"));
     }
 
     [Theory]
-    [InlineData(95.07f, "Time: 95:7")]
-    [InlineData(3.5f, "Time: 3:50")]
-    public void The_time_shows_seconds_and_hundredths_without_leading_zeros(float left, string shown)
+    [InlineData(95.07f, "Time: 1:35")]
+    [InlineData(53.03f, "Time: 0:53")]
+    [InlineData(3.5f, "Time: 0:03")]
+    [InlineData(600.9f, "Time: 10:00")]
+    public void The_time_shows_minutes_and_seconds(float left, string shown)
     {
         using var h = new Harness();
         var f = MissionFixture.Load(h, [0f, 100f]);

@@ -27,12 +27,9 @@ public class TutorialAndDeathCamTests
         h.Step(10);
         Assert.True(f.Tut2.ActiveSelf);
         Assert.Equal(0f, GameTime.TimeScale);
-        // The granted time as it stood when the mission started, seconds and hundredths.
-        Assert.StartsWith("你需要把乘客送到目的地. 你有 ", f.Step2.text);
-        Assert.EndsWith(" 来完成这个任务. 出发!", f.Step2.text);
-        var shown = f.Step2.text["你需要把乘客送到目的地. 你有 ".Length..^" 来完成这个任务. 出发!".Length].Split(':');
-        Assert.Equal((int)f.Game.myTimer, int.Parse(shown[0]));
-        Assert.InRange(int.Parse(shown[1]) / 100f, f.Game.myTimer % 1f - 0.03f, f.Game.myTimer % 1f + 0.03f);
+        // The time as it stood when the mission started, in minutes and seconds: what was left of 10 s, and 112 s granted.
+        Assert.InRange(f.Game.myTimer, 121f, 122f);
+        Assert.Equal("你需要把乘客送到目的地. 你有 2:01 来完成这个任务. 出发!", f.Step2.text);
 
         f.Game.SetPause(false);
         f.Bus.Transform.Position = f.Game.pppoint!.Position;
