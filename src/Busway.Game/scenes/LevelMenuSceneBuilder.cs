@@ -105,7 +105,7 @@ public static class LevelMenuSceneBuilder
         toTitle.onClick.AddListener(() => Scenes.Load(SceneNames.MainMenu));
         quit.onClick.AddListener(menu.btnQuit);
         rate.onClick.AddListener(() => menu.OpenGameURL(StoreLinkTable.OwnStorePage + AppServices.Application.Identifier));
-        more.onClick.AddListener(() => menu.OpenGameURL(StoreLinkTable.DeveloperPage + AppServices.Application.CompanyName));
+        more.onClick.AddListener(() => menu.OpenGameURL(StoreLinkTable.DeveloperPageOf(AppServices.Application.CompanyName)));
         back.onClick.AddListener(() => { levels.SetActive(false); main.SetActive(true); });
         menu.SceneObject.AddComponent<BackKey>(k => k.buttons = [back, toTitle]);
         menu.SceneObject.AddComponent<MenuNavigation>();

@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Ads;
+using Busway.Game.SceneBuilders;
 
 namespace Busway.Game.Tests.Ads;
 
@@ -68,6 +69,38 @@ public class LinksAndRemindersTests
         button!.Youtub();
         Assert.Single(app.OpenedLinks);
         Assert.EndsWith("?sub_confirmation=1", app.OpenedLinks[0]);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MainMenu, "Rate")]
+    [InlineData(SceneNames.MainMenu, "MoreGames")]
+    [InlineData(SceneNames.MainMenu, "Channel")]
+    [InlineData(SceneNames.LevelMenu, "Rate")]
+    [InlineData(SceneNames.LevelMenu, "MoreGames")]
+    public void Every_link_button_of_the_built_menus_opens_a_link_the_opener_accepts(string scene, string button)
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        // Company names with a space, and with signs that must be escaped in a query.
+        foreach (var company in new[] { AppServices.DefaultCompany, "BuswayLabs", "Bus & Way?" })
+        {
+            var app = UseCompany(company);
+            h.Load(scene);
+            h.Step();
+            Assert.True(h.Click(button));
+            // The main menu's more-games page comes from the link table, which knows no "Bus & Way?".
+            bool none = scene == SceneNames.MainMenu && button == "MoreGames" && !StoreLinkTable.Rows.Any(r => r.Matches(company));
+            Assert.Equal(none ? 0 : 1, app.OpenedLinks.Count);
+            Assert.All(app.OpenedLinks, link => Assert.Equal(link, LinkOpener.ToWebLink(link)));
+            Assert.False(h.Logged("Link refused"), company);
+        }
+    }
+
+    [Fact]
+    public void A_developer_page_carries_the_name_encoded_in_its_query()
+    {
+        Assert.Equal(StoreLinkTable.DeveloperPage + "Busway+Studio", StoreLinkTable.DeveloperPageOf("Busway Studio"));
+        Assert.Equal(StoreLinkTable.DeveloperPage + "Bus+%26+Way%3Fx%3D1", StoreLinkTable.DeveloperPageOf("Bus & Way?x=1"));
     }
 
     static void OpenReminderScene(Harness h, bool sound) =>
