@@ -4,7 +4,8 @@ namespace Busway.Game.Ads;
 
 /// <summary>
 /// Replaces the pending reminders each time its scene starts: three reminders after 1, 4 and 7
-/// days, each then every 9 days, scheduled one second of play after the start.
+/// days, each then every 9 days, scheduled one second of play after the start. The old ones are
+/// cancelled only then, so a visit shorter than that second keeps the schedule there was.
 /// </summary>
 public sealed class SendNotifByTimer : Component
 {
@@ -29,8 +30,6 @@ public sealed class SendNotifByTimer : Component
     {
         b = true;
         timer = 1f;
-        AppServices.Notifications.CancelRepeating();
-        AppServices.Notifications.CancelAll();
     }
 
     protected override void Update()
@@ -38,6 +37,8 @@ public sealed class SendNotifByTimer : Component
         if (!b) return;
         timer -= GameTime.DeltaTime;
         if (timer >= 0f) return;
+        AppServices.Notifications.CancelRepeating();
+        AppServices.Notifications.CancelAll();
         Schedule(str1, DelayDays[0]);
         Schedule(str2, DelayDays[1]);
         Schedule(str3, DelayDays[2]);

@@ -123,12 +123,13 @@ public class LinksAndRemindersTests
         AppServices.Notifications = service;
         service.Schedule(new NotificationRecord("old", "x", 2, TimeUnit.Hours, 0, TimeUnit.Days, "", false, false));
 
+        // The older reminder stays until the new ones replace it, a second after the start.
         OpenReminderScene(h, sound);
-        Assert.Empty(service.Pending);
         h.Step(9);
-        Assert.Empty(service.Pending);
+        Assert.Equal(["old"], service.Pending.Select(p => p.Record.Title));
         h.Step(2);
         Assert.Equal(3, service.Pending.Count);
+        Assert.DoesNotContain(service.Pending, p => p.Record.Title == "old");
 
         now = now.AddSeconds(30); // the scene opened again within a minute
         OpenReminderScene(h, sound);
@@ -142,5 +143,26 @@ public class LinksAndRemindersTests
             Assert.Equal((9, TimeUnit.Days), (p.Record.Repeat, p.Record.RepeatUnit));
             Assert.Equal(("bing", sound, true), (p.Record.SoundName, p.Record.UseSound, p.Record.Vibrate));
         });
+    }
+
+    [Fact]
+    public void Leaving_the_main_menu_within_the_first_second_keeps_the_reminders_there_were()
+    {
+        var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        using var h = new Harness();
+        var service = new FileNotificationService(null, () => now);
+        AppServices.Notifications = service;
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.MainMenu);
+        h.StepSeconds(1.5f);
+        var first = service.Pending.Select(p => (p.Record.Title, p.FirstDueUtc)).ToArray();
+        Assert.Equal(3, first.Length);
+
+        now = now.AddHours(1);
+        h.Load(SceneNames.MainMenu);
+        h.StepSeconds(0.5f);
+        h.Load(SceneNames.Loading);
+        h.StepSeconds(2f);
+        Assert.Equal(first, service.Pending.Select(p => (p.Record.Title, p.FirstDueUtc)));
     }
 }
