@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Desktop.Bench;
 using Busway.Desktop.Cli;
 using Busway.Game.Core;
+using Busway.Game.Menus;
 using Busway.Game.SceneBuilders;
 
 namespace Busway.Desktop.Host;
@@ -47,6 +48,8 @@ public static class GameRunner
         AppServices.HostBridge = host;
         using var saveWarning = new SaveWarning(host);
         SettingsStore.Open(dataDir);
+        // The kept sound setting and volume from the first frame on, whichever scene comes first.
+        SoundSettings.Apply();
         AppServices.Notifications = new FileNotificationService(dataDir);
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);

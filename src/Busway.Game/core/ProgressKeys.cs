@@ -16,6 +16,8 @@ public static class ProgressKeys
     public const string Scores = "scores";
     /// <summary>1 = sound on, 0 = off.</summary>
     public const string Sound = "sound";
+    /// <summary>The volume slider's level while sound is on, in percent (0 to 100); full volume when missing.</summary>
+    public const string Volume = "volume";
     public const string MissionCurrentLevel = "pclevel";
     public const string MissionEndedLevel = "pelevel";
     public const string MissionScore = "pscore";

@@ -2,8 +2,11 @@ using Busway.Engine;
 
 namespace Busway.Game.Menus;
 
-/// <summary>A horizontal volume slider: press or drag along its track; the fill shows the level.</summary>
-public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
+/// <summary>
+/// A horizontal volume slider: press or drag along its track; the fill shows the level, which is
+/// kept for the next start when the pointer lets go.
+/// </summary>
+public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>The track's placement, which the pointer is measured against.</summary>
     public UiRect? track;
@@ -17,7 +20,17 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
 
     public void OnDrag(PointerEvent e) => FromPointer(e);
 
+    // Stored once at the release rather than at every step of a drag.
+    public void OnPointerUp(PointerEvent e) => SoundSettings.KeepLevel();
+
+    /// <summary>Sets, shows and keeps a level.</summary>
     public void SetValue(float value)
+    {
+        Slide(value);
+        SoundSettings.KeepLevel();
+    }
+
+    void Slide(float value)
     {
         SoundSettings.Level = value;
         Refresh();
@@ -27,7 +40,7 @@ public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler
     {
         if (track == null) return;
         var r = track.ScreenRect;
-        if (r.width > 0f) SetValue((e.Position.X - r.x) / r.width);
+        if (r.width > 0f) Slide((e.Position.X - r.x) / r.width);
     }
 
     void Refresh()

@@ -2,6 +2,7 @@ using Busway.Game.Tests.Shop;
 using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
@@ -89,5 +90,35 @@ public class MenuSceneTests
         Assert.Equal([("button", "StartGameBtn"), ("button", "MainMenuBtn")], Reports.Where(r => r.Item1 == "button"));
         Assert.Equal("银行   " + (saved - price), h.World.Find("Canvas/Bank/Money")!.GetComponent<TextLabel>()!.text);
         Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void The_volume_set_on_the_slider_is_kept_for_the_next_start_beside_the_sound_key()
+    {
+        using var h = Start();
+        Assert.True(h.Click("Music"));
+        h.Step(30); // the panel slides down into view
+        var track = h.World.Find("Canvas/MusicBox/Volume")!.GetComponent<UiRect>()!.ScreenRect;
+        var at = new System.Numerics.Vector2(track.x + track.width * 0.3f, track.center.Y);
+        GameInput.FeedMouse(at, true);
+        h.Step();
+        GameInput.FeedMouse(at with { X = track.x + track.width * 0.4f }, true);
+        h.Step();
+        Assert.False(SettingsStore.HasKey(ProgressKeys.Volume)); // not at every step of a drag
+        GameInput.FeedMouse(at with { X = track.x + track.width * 0.4f }, false);
+        h.Step();
+        Assert.Equal(40, SettingsStore.GetInt(ProgressKeys.Volume));
+        Assert.Equal(0.4f, AudioListener.Volume, 0.01f);
+        Assert.False(SettingsStore.HasKey(ProgressKeys.Sound));
+
+        // The next start reads the kept level: the slider shows it and the game plays at it.
+        SoundSettings.Reset();
+        AudioListener.Volume = 1f;
+        h.Load(SceneNames.MainMenu);
+        h.Step();
+        Assert.Equal(0.4f, AudioListener.Volume, 0.01f);
+        Assert.Equal(0.4f, h.World.Find("Canvas/MusicBox/Volume/VolumeFill")!.GetComponent<Image>()!.fillAmount, 0.01f);
+        Assert.Equal("40%", h.World.Find("Canvas/MusicBox/VolumeText")!.GetComponent<TextLabel>()!.text);
+        SoundSettings.Reset();
     }
 }
