@@ -133,7 +133,9 @@ public sealed class PiplBihaviour : Component
     }
 
     // The fare is paid before the station hears of the boarding: the first boarding at a level's last
-    // station ends the level and banks the counter, and this passenger's fare belongs in it.
+    // station ends the level and banks the counter, and this passenger's fare belongs in it. A rider
+    // who boards there after the level ended (while the curtain closes) goes straight into the bank:
+    // no later level end may be coming to bank what the counter shows.
     void Board()
     {
         gone = true;
@@ -141,6 +143,7 @@ public sealed class PiplBihaviour : Component
         if (counter != null)
         {
             counter.AddMoney(Fare);
+            if (sttn is { flagLast: true, complite: true }) counter.SaveMoney();
             RunStats.Set(StationStats.Money, counter.currLavelMoney);
         }
         RunStats.Add(StationStats.Boarded);

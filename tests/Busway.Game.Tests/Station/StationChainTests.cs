@@ -155,7 +155,9 @@ public class StationChainTests
         Assert.True(h.StepUntil(() => only.complite, 300));
         Assert.True(f.Win.ActiveSelf);
         Assert.True(h.Logged("Next Lavel"));
-        Assert.Equal(1030, SettingsStore.GetInt("money"));
+        // Whoever boarded, before the win or after it in the same frame, is in the bank.
+        Assert.True(f.Counter.currLavelMoney >= 30);
+        Assert.Equal(1000 + f.Counter.currLavelMoney, SettingsStore.GetInt("money"));
     }
 
     [Fact]

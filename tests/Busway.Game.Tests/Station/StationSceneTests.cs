@@ -11,14 +11,14 @@ namespace Busway.Game.Tests.Station;
 /// <summary>The real station scene, headless, played through its buttons.</summary>
 public class StationSceneTests
 {
-    static Harness Start(bool autopilot, int bank = 400)
+    static Harness Start(bool autopilot, int bank = 400, int seed = 7)
     {
         StationFixture.ResetStatics();
         var h = new Harness(1f / 60f);
         GameOptions.Autopilot = autopilot;
         SettingsStore.SetInt("money", bank);
         GameScenes.RegisterAll();
-        RandomSource.Reseed(7);
+        RandomSource.Reseed(seed);
         h.Load(SceneNames.Station);
         h.Step(2);
         return h;
@@ -81,14 +81,14 @@ public class StationSceneTests
     [Fact]
     public void The_demo_driver_finishes_level_one_banks_its_money_and_opens_level_two()
     {
-        using var h = Start(autopilot: true, bank: 400);
+        // On this seed riders still board at the last station while the curtain closes.
+        using var h = Start(autopilot: true, bank: 400, seed: 1);
         Assert.True(h.StepUntil(() => SettingsStore.GetInt("Lavel1", 0) == 1, 60 * 150), "level 1 was not finished");
-        // The level's end banks what the stay had earned by then; riders who still board while the
-        // curtain closes are banked at the next level's end.
+        // Everything the counter shows is in the bank, the riders who boarded while the curtain
+        // closed included: leaving now loses none of it.
         int banked = SettingsStore.GetInt("money") - 400;
         Assert.True(banked >= 60, $"banked {banked}");
-        Assert.Equal(0, banked % 30);
-        Assert.InRange(banked, 0, GameController.instance!.currLavelMoney);
+        Assert.Equal(GameController.instance!.currLavelMoney, banked);
         Assert.Equal(MagazinController.countMoney, SettingsStore.GetInt("money"));
         Assert.Equal(0, h.Exceptions);
     }
