@@ -169,7 +169,7 @@ public sealed class gGame : Component
     public void CloseMission()
     {
         curPP = 0;
-        p_Cash = Money.Add(p_Cash, DeliveryCash);
+        AddCash(DeliveryCash);
         deliveries++;
         if (peoplesStay != null && pppoint != null) SceneObject.Spawn(peoplesStay, pppoint.Position + StayOffset, pppoint.Rotation);
         foreach (var s in sto) s.GetComponent<Sto>()?.SetAct(false);
@@ -265,7 +265,16 @@ public sealed class gGame : Component
 
     string LapsText() => "Station: " + p_Score + "/" + p_ScoreNeed;
 
-    public void AddCash(int cash) => p_Cash = Money.Add(p_Cash, cash);
+    /// <summary>
+    /// Cash for this run, kept at once in the mission mode's own money ("pmoney"), which the level
+    /// list shows and carries on: the cash a player is shown is never lost by leaving the run.
+    /// </summary>
+    public void AddCash(int cash)
+    {
+        p_Cash = Money.Add(p_Cash, cash);
+        if (!runMission) return;
+        SettingsStore.SetInt(ProgressKeys.MissionMoney, Money.Add(SettingsStore.GetInt(ProgressKeys.MissionMoney, 0), cash));
+    }
 
     public void Win()
     {

@@ -31,10 +31,13 @@ public sealed class gLevels : Component
     /// <summary>Level buttons, index = level − 1; each has the children "Image" (stars) and "Text" (number).</summary>
     public SceneObject?[] btn = new SceneObject?[6];
     public SceneObject? load;
+    /// <summary>Shows the mission money the deliveries have earned.</summary>
+    public TextLabel? textMoney;
 
     protected override void Start()
     {
         LoadPlayerData();
+        if (textMoney != null) textMoney.text = "$" + p_Money.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("Ended levels: " + p_endedLevel);
         p_endedLevel = OpenLevels;
         UpdateStars(ButtonCount);

@@ -45,6 +45,10 @@ public static class LevelsSceneBuilder
             clicks[i] = b;
         }
         var back = Button(canvas, "Back", "Back", null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
+        // The mission money, top right across from the way back.
+        var cashBox = Panel(canvas, "CashBox", MenuStyle.Panel, r => r.Place(V(1f, 0f), V(-24, 24), V(220, 64)), 14f);
+        cashBox.GetComponent<Image>()!.raycastTarget = false;
+        var cash = Text(cashBox, "Cash", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleCenter, MenuStyle.Accent);
         var load = Panel(canvas, "Load", MenuStyle.Shade, r => r.Stretch());
         Text(load, "LoadText", "Loading...", 56, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
         load.SetActive(false);
@@ -55,6 +59,7 @@ public static class LevelsSceneBuilder
             g.star = MenuArt.MissionStars;
             g.btn = buttons;
             g.load = load;
+            g.textMoney = cash;
         });
         sounds.Attach([.. clicks, back]);
         for (int i = 0; i < clicks.Length; i++)

@@ -22,6 +22,12 @@ public class MissionSceneTests
             Assert.Equal(10 * game.deliveries, game.p_Cash);
             Assert.Equal(0, h.Exceptions);
             Assert.Equal(game.deliveries, RunStats.Get("mission.deliveries"));
+            // The cash is the mission mode's money: kept at once, apart from the shared bank, and shown on the level list.
+            Assert.Equal(game.p_Cash, SettingsStore.GetInt(ProgressKeys.MissionMoney));
+            Assert.False(SettingsStore.HasKey(ProgressKeys.Money));
+            h.Load(SceneNames.Levels, LevelsSceneBuilder.Build);
+            h.Step();
+            Assert.Equal("$" + game.p_Cash, h.World.Find("Canvas/CashBox/Cash")!.GetComponent<TextLabel>()!.text);
         }
         finally { GameOptions.Autopilot = false; }
     }
