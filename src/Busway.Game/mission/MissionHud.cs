@@ -97,11 +97,15 @@ public sealed class MissionHud : Component
         drivingScreen?.Apply();
     }
 
-    /// <summary>The win screen's next level: chosen in the store as the level list would, then the scene again.</summary>
+    /// <summary>
+    /// The win screen's next level: chosen in the store as the level list would, then the scene
+    /// again. The win has opened it; after the last level the button is not shown.
+    /// </summary>
     public void NextLevel()
     {
         if (game == null) return;
-        int next = Math.Min(game.p_currentLevel + 1, MissionLevels.Count);
+        int next = game.NextLevel;
+        if (next == 0) return;
         SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, next);
         SettingsStore.Save();
         game.ReloadLevel();

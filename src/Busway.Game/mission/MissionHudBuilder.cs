@@ -52,7 +52,9 @@ public static class MissionHudBuilder
             starImages[i].raycastTarget = false;
         }
         Text(win, "Stars", "", 30, r => r.Place(V(0.5f, 0.5f), V(0, 10), V(600, 44)), TextAnchor.MiddleCenter, MenuStyle.Gold);
-        Row(win, ("NextBtn", "Next level", hud.NextLevel, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
+        // After the last level there is no next one to offer.
+        if (game.NextLevel > 0) Row(win, ("NextBtn", "Next level", hud.NextLevel, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
+        else Row(win, ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
         var lose = Screen(canvas, "screenLose", "Mission failed", MenuStyle.Danger);
         Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
         var lose1 = Screen(canvas, "screenLose1", "Into the pond!", new Color(0.45f, 0.75f, 1f));

@@ -279,7 +279,11 @@ public sealed class gGame : Component
     public void Win()
     {
         // Stars come from the mission time left; a scene without the mission clock keeps its own value.
-        if (runMission) p_levelStars = MissionLevels.StarsFor(myTimer);
+        if (runMission)
+        {
+            p_levelStars = MissionLevels.StarsFor(myTimer);
+            RecordWon();
+        }
         SetLevelStar(p_levelStars);
         levelOver = true;
         screenWin?.SetActive(true);
@@ -336,6 +340,17 @@ public sealed class gGame : Component
     public bool isPaused() => pause;
 
     public int GetLevel() => p_currentLevel;
+
+    /// <summary>A won level counts among the finished ones ("pelevel"), which opens the level after it in the list.</summary>
+    void RecordWon()
+    {
+        if (SettingsStore.GetInt(ProgressKeys.MissionEndedLevel, 0) >= p_currentLevel) return;
+        SettingsStore.SetInt(ProgressKeys.MissionEndedLevel, p_currentLevel);
+        SettingsStore.Save();
+    }
+
+    /// <summary>The level after this one, once this one is won; 0 after the last level.</summary>
+    public int NextLevel => p_currentLevel < MissionLevels.Count ? p_currentLevel + 1 : 0;
 
     public void SetLevelStar(int stars)
     {

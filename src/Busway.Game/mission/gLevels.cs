@@ -6,6 +6,8 @@ namespace Busway.Game.Mission;
 /// <summary>
 /// The mission level list: one button per mission level showing its stars or a lock, and the
 /// mission mode's player data (chosen level, finished levels, score, money) in the settings store.
+/// "pelevel" counts the levels won (the mission scene raises it on a win); the levels up to the
+/// one after them may be played, and the first three always.
 /// </summary>
 public sealed class gLevels : Component
 {
@@ -13,10 +15,8 @@ public sealed class gLevels : Component
     public const int MenuIndex = 0;
     /// <summary>Build index of the mission scene.</summary>
     public const int MissionIndex = 2;
-    /// <summary>Level buttons drawn when the list opens.</summary>
-    public const int ButtonCount = 6;
-    /// <summary>Levels open whatever was saved.</summary>
-    public const int OpenLevels = 3;
+    /// <summary>Level buttons drawn when the list opens: one per mission level.</summary>
+    public const int ButtonCount = MissionLevels.Count;
     /// <summary>Index into <see cref="star"/> of the padlock.</summary>
     public const int LockedStar = 4;
 
@@ -24,12 +24,12 @@ public sealed class gLevels : Component
     public int p_endedLevel;
     public int p_Score;
     public int p_Money;
-    public int p_maxLevel = 3;
+    public int p_maxLevel = MissionLevels.Count;
     public Sprite? blocked;
     /// <summary>Index 0 to 3: that many stars; index 4: locked.</summary>
     public Sprite?[] star = new Sprite?[5];
     /// <summary>Level buttons, index = level − 1; each has the children "Image" (stars) and "Text" (number).</summary>
-    public SceneObject?[] btn = new SceneObject?[6];
+    public SceneObject?[] btn = new SceneObject?[ButtonCount];
     public SceneObject? load;
     /// <summary>Shows the mission money the deliveries have earned.</summary>
     public TextLabel? textMoney;
@@ -39,13 +39,15 @@ public sealed class gLevels : Component
         LoadPlayerData();
         if (textMoney != null) textMoney.text = "$" + p_Money.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("Ended levels: " + p_endedLevel);
-        p_endedLevel = OpenLevels;
         UpdateStars(ButtonCount);
     }
 
+    /// <summary>The last level that may be started: the one after those won, at least the free ones, at most <see cref="p_maxLevel"/>.</summary>
+    public int OpenThrough => Math.Min(p_maxLevel, MissionLevels.OpenThrough(p_endedLevel));
+
     public void LoadGame(int id)
     {
-        if (p_endedLevel + 1 < id || p_maxLevel < id) return;
+        if (id < 1 || id > OpenThrough) return;
         p_currentLevel = id;
         SavePlayerData();
         load?.SetActive(true);
@@ -56,24 +58,22 @@ public sealed class gLevels : Component
 
     public void UpdateStars(int n)
     {
+        int open = OpenThrough;
         for (int i = 0; i < n && i < btn.Length; i++)
         {
             var b = btn[i];
             if (b == null) continue;
             var image = b.FindChild("Image")?.GetComponent<Image>();
-            if (i > p_endedLevel || i >= p_maxLevel)
+            if (i >= open)
             {
                 if (image != null) image.sprite = star[LockedStar];
                 b.FindChild("Text")?.SetActive(false);
                 var face = b.GetComponent<Image>();
                 if (face != null) face.sprite = blocked;
             }
-            else if (i == p_endedLevel)
-            {
-                if (image != null) image.sprite = star[0];
-            }
             else
             {
+                // An open level shows its best stars: none yet until it is won.
                 int s = SettingsStore.GetInt(ProgressKeys.MissionStars(i + 1));
                 // A value out of range is not ours: the button keeps the picture the scene gave it.
                 if (s >= 0 && s <= 3 && image != null) image.sprite = star[s];

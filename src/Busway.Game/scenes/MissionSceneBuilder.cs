@@ -83,7 +83,7 @@ public static class MissionSceneBuilder
         var game = camera.AddComponent<gGame>(g =>
         {
             g.sto = stops;
-            g.p_currentLevel = MissionLevels.Chosen(SettingsStore.GetInt(ProgressKeys.MissionCurrentLevel, 1));
+            g.p_currentLevel = MissionLevels.Chosen(SettingsStore.GetInt(ProgressKeys.MissionCurrentLevel, 1), SettingsStore.GetInt(ProgressKeys.MissionEndedLevel, 0));
             g.runMission = true;
             g.player = bus.Root;
             g.peoplesStay = StayTemplate();

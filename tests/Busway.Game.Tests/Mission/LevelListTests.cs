@@ -77,7 +77,7 @@ public class LevelListTests
     }
 
     [Fact]
-    public void The_saved_player_data_is_read_and_written_back_unchanged_but_three_levels_stay_open()
+    public void The_saved_player_data_is_read_and_written_back_unchanged_and_three_levels_stay_open()
     {
         using var h = new Harness();
         SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 2);
@@ -91,7 +91,7 @@ public class LevelListTests
 
         list.LoadGame(3);
         Assert.Equal(3, SettingsStore.GetInt(ProgressKeys.MissionCurrentLevel));
-        Assert.Equal(3, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel));
+        Assert.Equal(1, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel));
         Assert.Equal(40, SettingsStore.GetInt(ProgressKeys.MissionScore));
         Assert.Equal(7, SettingsStore.GetInt(ProgressKeys.MissionMoney));
         Assert.False(SettingsStore.HasKey(ProgressKeys.Money));
@@ -104,7 +104,7 @@ public class LevelListTests
         var list = Open(h);
         list.LoadGame(2);
         Assert.Equal(2, SettingsStore.GetInt(ProgressKeys.MissionCurrentLevel));
-        Assert.Equal(3, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel));
+        Assert.Equal(0, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel));
         Assert.Equal(0, SettingsStore.GetInt(ProgressKeys.MissionScore));
         Assert.True(SettingsStore.HasKey(ProgressKeys.MissionMoney));
         Assert.True(list.load!.ActiveSelf);
@@ -124,6 +124,32 @@ public class LevelListTests
         Assert.Empty(SettingsStore.All);
         h.Step();
         Assert.Equal(SceneNames.Levels, Scenes.ActiveName);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(5, 6)]
+    [InlineData(9, 6)]
+    public void The_levels_won_open_the_one_after_them_besides_the_first_three(int won, int open)
+    {
+        using var h = new Harness();
+        SettingsStore.SetInt(ProgressKeys.MissionEndedLevel, won);
+        var list = Open(h);
+        for (int level = 1; level <= 6; level++)
+        {
+            Assert.Equal(level <= open, NumberShown(list, level));
+            Assert.Equal(level <= open ? OpenFace : Blocked, Face(list, level));
+        }
+        if (open < 6)
+        {
+            list.LoadGame(open + 1);
+            Assert.False(list.load!.ActiveSelf);
+        }
+        list.LoadGame(open);
+        Assert.True(list.load!.ActiveSelf);
+        Assert.Equal(won, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel));
     }
 
     [Fact]

@@ -133,8 +133,8 @@ public class MissionControllerTests
     [Theory]
     [InlineData(1, 2)]
     [InlineData(4, 6)]
-    [InlineData(10, 22)]
-    [InlineData(25, 22)]
+    [InlineData(6, 10)]
+    [InlineData(25, 10)]
     public void The_score_target_rises_with_the_level_and_reaching_it_wins(int level, int need)
     {
         using var h = new Harness();

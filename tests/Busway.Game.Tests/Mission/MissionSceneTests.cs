@@ -186,4 +186,64 @@ public class MissionSceneTests
         Assert.Equal(game.p_Score, h.Lines.Count(l => l.Text == "add!"));
         Assert.Equal(0, h.Exceptions);
     }
+
+    [Fact]
+    public void A_win_opens_the_next_level_which_next_level_plays_and_the_list_then_offers()
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 3);
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        var game = gGame.instance!;
+        Assert.Equal(3, game.p_currentLevel);
+        game.AddScore(game.p_ScoreNeed);
+        Assert.True(game.screenWin!.ActiveSelf);
+        Assert.Equal(3, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel));
+
+        Assert.True(h.Click("NextBtn"));
+        h.Step(2);
+        Assert.Equal(4, gGame.instance!.p_currentLevel);
+        Assert.Equal(MissionLevels.ScoreTargets[3], gGame.instance.p_ScoreNeed);
+
+        // The list shows level 4 open, as the win left it, and keeps 5 and 6 locked.
+        h.Load(SceneNames.Levels);
+        h.Step();
+        var list = h.World.FindComponent<gLevels>()!;
+        Assert.Equal(4, list.OpenThrough);
+        Assert.Same(MenuArt.MissionStars[gLevels.LockedStar], StarImage(list, 5));
+        Assert.NotSame(MenuArt.MissionStars[gLevels.LockedStar], StarImage(list, 4));
+        Assert.True(h.Click("Mission4"));
+        h.Step(2);
+        Assert.Equal(4, gGame.instance!.p_currentLevel);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void The_last_level_offers_no_next_level_and_a_locked_choice_plays_the_last_open_one()
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        SettingsStore.SetInt(ProgressKeys.MissionEndedLevel, MissionLevels.Count - 1);
+        SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, MissionLevels.Count);
+        h.Load(SceneNames.Mission);
+        h.Step();
+        var game = gGame.instance!;
+        Assert.Equal(MissionLevels.Count, game.p_currentLevel);
+        Assert.True(h.Click("TutorialOk1"));
+        game.AddScore(game.p_ScoreNeed);
+        Assert.True(game.screenWin!.ActiveSelf);
+        Assert.Null(h.World.Ui.FindButton("NextBtn"));
+        Assert.NotNull(h.World.Ui.FindButton("RestartBtn"));
+
+        // A choice stored beyond the open levels (an old save) plays the last one the list opens.
+        SettingsStore.SetInt(ProgressKeys.MissionEndedLevel, 0);
+        SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 9);
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.Equal(MissionLevels.FreeLevels, gGame.instance!.p_currentLevel);
+    }
+
+    static Sprite? StarImage(gLevels l, int level) => l.btn[level - 1]!.FindChild("Image")!.GetComponent<Image>()!.sprite;
 }
