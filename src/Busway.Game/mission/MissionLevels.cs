@@ -7,26 +7,31 @@ namespace Busway.Game.Mission;
 /// </summary>
 public static class MissionLevels
 {
-    public const int Count = 6;
+    public static int Count => Levels.Length;
     /// <summary>Levels open before any is won.</summary>
     public const int FreeLevels = 3;
 
-    /// <summary>Score that wins level n at index n − 1: a short first level, then steeper, so the late levels need the farm.</summary>
-    public static readonly int[] ScoreTargets = [2, 3, 4, 6, 8, 10];
-
-    /// <summary>The hint on the level title card, level n at index n − 1.</summary>
-    public static readonly string[] Hints =
+    /// <summary>
+    /// Level n at index n − 1. Targets: a short first level, then steeper, so the late levels need the
+    /// farm. Stars: a run that reached every stop with time to spare earns three, one that nearly ran
+    /// out somewhere earns one. The demo driver reaches its stops with 30 to 80 s left, but on a long
+    /// trip round the loop with 20 to 30 s; the longer levels, with more trips, allow a little less.
+    /// </summary>
+    public static readonly MissionLevel[] Levels =
     [
-        "Pick up the four passengers and bring them to the marked stop before the time runs out.",
-        "Every delivery scores a point towards the level.",
-        "On the farm east of town each soil patch scores once; the crops pay nothing on this level.",
-        "Drive through the crops on the farm: each one scores.",
-        "Park under the silo chute and catch the falling grain on the roof.",
-        "The last level: mix deliveries and farm work, and mind the pond, which ends the run unless you revive.",
+        new(2, "Pick up the four passengers and bring them to the marked stop before the time runs out.", 30f, 15f),
+        new(3, "Every delivery scores a point towards the level. Reach each stop with time to spare for three stars.", 30f, 15f),
+        new(4, "On the farm east of town each soil patch scores once; the crops pay nothing on this level.", 30f, 15f),
+        new(6, "Drive through the crops on the farm: each one scores.", 25f, 12f),
+        new(8, "Park under the silo chute and catch the falling grain on the roof.", 25f, 12f),
+        new(10, "The last level: mix deliveries and farm work, and mind the pond, which ends the run unless you revive.", 25f, 12f),
     ];
 
-    /// <summary>Mission seconds left at the win for three and for two stars; any win earns one.</summary>
-    public const float ThreeStarSeconds = 60f, TwoStarSeconds = 25f;
+    /// <summary>Score that wins level n at index n − 1.</summary>
+    public static readonly int[] ScoreTargets = [.. Levels.Select(l => l.ScoreTarget)];
+
+    /// <summary>The hint on the level title card, level n at index n − 1.</summary>
+    public static readonly string[] Hints = [.. Levels.Select(l => l.Hint)];
 
     /// <summary>The last level that may be played after <paramref name="ended"/> levels were won: the one after them, at least the free ones.</summary>
     public static int OpenThrough(int ended) => Math.Clamp(Math.Max(ended, FreeLevels - 1) + 1, 1, Count);
@@ -41,6 +46,10 @@ public static class MissionLevels
         return targets[Math.Clamp(level, 1, targets.Length) - 1];
     }
 
-    /// <summary>Stars for a win with this much mission time left.</summary>
-    public static int StarsFor(float secondsLeft) => secondsLeft >= ThreeStarSeconds ? 3 : secondsLeft >= TwoStarSeconds ? 2 : 1;
+    /// <summary>Stars for a win of a level whose closest call left this many mission seconds; any win earns one.</summary>
+    public static int StarsFor(int level, float closestCall)
+    {
+        var row = Levels[Math.Clamp(level, 1, Count) - 1];
+        return closestCall >= row.ThreeStarSeconds ? 3 : closestCall >= row.TwoStarSeconds ? 2 : 1;
+    }
 }

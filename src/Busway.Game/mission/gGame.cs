@@ -98,6 +98,11 @@ public sealed class gGame : Component
     public Action? onRevive;
     /// <summary>Deliveries made this run.</summary>
     public int deliveries;
+    /// <summary>
+    /// The run's closest call: the fewest mission seconds left on reaching a stop at the end of a
+    /// trip (the pick-up, or the destination) or at the win. The stars come from it.
+    /// </summary>
+    public float closestCall = float.MaxValue;
 
     TextLabel? timeLabel, lapsLabel;
     // Won or lost: the result screen is up and no further mission is set up.
@@ -105,6 +110,8 @@ public sealed class gGame : Component
     int shownTime = -1;
     // Tutorial step 1 waits for the stops to have started, so the first pick-up is in place.
     bool started;
+    // Time was granted for a trip: the first pick-up, where the bus starts, is no trip.
+    bool onTrip;
 
     /// <summary>After the on-screen pedals and lever have judged this frame's touches; before the keyboard, the demo driver and the cars.</summary>
     public override int ExecutionOrder => GameStepOrder.MissionController;
@@ -152,7 +159,9 @@ public sealed class gGame : Component
             Log.Warning("gGame: no destination stop besides the pick-up stop");
             return;
         }
+        Arrived();
         myTimer += MissionSeconds(car1 == null ? 0f : Vector3.Distance(car1.Transform.Position, sto[a].Transform.Position));
+        onTrip = true;
         t?.GetComponent<Sto>()?.SetAct(false);
         var dest = sto[a].GetComponent<Sto>();
         dest?.SetAct(true);
@@ -168,6 +177,7 @@ public sealed class gGame : Component
     /// <summary>The bus stands at the destination with its load: pay, leave the passengers standing there, set up the next pick-up.</summary>
     public void CloseMission()
     {
+        Arrived();
         curPP = 0;
         AddCash(DeliveryCash);
         deliveries++;
@@ -206,6 +216,13 @@ public sealed class gGame : Component
         var arrow = SceneObject.Find("arrow")?.GetComponent<Arrow>();
         if (arrow != null) arrow.tar = sto[a].Transform;
         myTimer = MissionSeconds(car1 == null ? 0f : Vector3.Distance(car1.Transform.Position, sto[a].Transform.Position));
+        onTrip = true;
+    }
+
+    /// <summary>The end of a trip (or the win on the way): how much of the time was left counts for the stars.</summary>
+    void Arrived()
+    {
+        if (onTrip) closestCall = MathF.Min(closestCall, myTimer);
     }
 
     int PickOther(SceneObject? not)
@@ -278,10 +295,11 @@ public sealed class gGame : Component
 
     public void Win()
     {
-        // Stars come from the mission time left; a scene without the mission clock keeps its own value.
+        // Stars come from the run's closest call; a scene without the mission clock keeps its own value.
         if (runMission)
         {
-            p_levelStars = MissionLevels.StarsFor(myTimer);
+            Arrived();
+            p_levelStars = MissionLevels.StarsFor(p_currentLevel, closestCall);
             RecordWon();
         }
         SetLevelStar(p_levelStars);

@@ -16,7 +16,7 @@ public sealed class gLevels : Component
     /// <summary>Build index of the mission scene.</summary>
     public const int MissionIndex = 2;
     /// <summary>Level buttons drawn when the list opens: one per mission level.</summary>
-    public const int ButtonCount = MissionLevels.Count;
+    public static int ButtonCount => MissionLevels.Count;
     /// <summary>Index into <see cref="star"/> of the padlock.</summary>
     public const int LockedStar = 4;
 

@@ -152,18 +152,45 @@ public class MissionControllerTests
     }
 
     [Theory]
-    [InlineData(80f, 3)]
-    [InlineData(30f, 2)]
-    [InlineData(5f, 1)]
-    public void A_win_earns_stars_by_the_time_left(float left, int stars)
+    [InlineData(1, 80f, 60f, 31f, 3)]
+    [InlineData(1, 80f, 29f, 60f, 2)]  // one stop reached with under 30 s left
+    [InlineData(1, 14f, 60f, 90f, 1)]  // a scrape-through on the first delivery
+    [InlineData(6, 80f, 60f, 26f, 3)]  // the longer levels allow a little less
+    [InlineData(6, 80f, 11f, 60f, 1)]
+    public void A_win_earns_stars_by_the_closest_call_of_its_trips(int level, float firstDelivery, float secondPickUp, float secondDelivery, int stars)
     {
         using var h = new Harness();
-        var f = MissionFixture.Load(h, [0f, 100f], level: 2);
+        var f = MissionFixture.Load(h, [0f, 100f, 200f], level, setup: g => g.scoreTargets = [2, 2, 2, 2, 2, 2]);
         h.Step();
-        f.Game.myTimer = left;
-        f.Game.Win();
-        Assert.Equal(stars, SettingsStore.GetInt("lvl2"));
+        // The first pick-up, where the bus starts with its 10 s, is no trip and does not count.
+        f.Game.curPP = 4;
+        h.Step(10);
+        void Deliver(float left)
+        {
+            f.Game.myTimer = left;
+            f.Bus.Transform.Position = f.Game.pppoint!.Position;
+            h.Step(10);
+        }
+        Deliver(firstDelivery);
+        // At the new pick-up stop, which is never the next destination.
+        f.Bus.Transform.Position = f.Arrow.tar!.Position;
+        f.Game.myTimer = secondPickUp;
+        f.Game.curPP = 4;
+        h.Step(10);
+        Deliver(secondDelivery);
+
+        Assert.True(f.Win.ActiveSelf);
+        Assert.Equal(MathF.Min(firstDelivery, MathF.Min(secondPickUp, secondDelivery)), f.Game.closestCall, 0.25f); // the stops look every tenth frame
+        Assert.Equal(stars, f.Game.p_levelStars);
+        Assert.Equal(stars, SettingsStore.GetInt("lvl" + level));
         Assert.Equal(stars, f.Game.GetLevelStar());
+    }
+
+    [Fact]
+    public void Every_level_of_the_table_asks_more_for_three_stars_than_for_two()
+    {
+        Assert.Equal(gLevels.ButtonCount, MissionLevels.Levels.Length);
+        Assert.All(MissionLevels.Levels, l => Assert.True(l.ThreeStarSeconds > l.TwoStarSeconds && l.TwoStarSeconds > 0f));
     }
 
     [Theory]
