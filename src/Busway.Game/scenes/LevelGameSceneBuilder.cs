@@ -57,6 +57,8 @@ public static class LevelGameSceneBuilder
         // The screens before the rest of the bus: the course reports to them.
         var hud = BuildHud(plan, carInput);
         var parts = BuildBus(bus, carInput, path);
+        // The dashboard goes with the driving screen: under a result screen in a 4:3 window it would cover the card.
+        hud.Game.SceneObject.GetComponent<HideWhilePaused>()!.components = [bus.GetComponent<VehicleGUI>()!];
 
         var gates = BuildGates(city, path, path.GateDistances(plan.Gates, CornerClearMetres, plan.CourseMetres));
         var course = bus.AddComponent<LevelCourse>(c =>

@@ -69,8 +69,9 @@ public static class LevelMenuSceneBuilder
 
         // The level panel: the first button is the template of the others.
         var levels = Panel(canvas, "PopupLevels", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 64), V(760, 540)), 22f);
-        Text(levels, "Heading", "Choose a level", 40, r => r.Place(V(0.5f, 0f), V(0, 42), V(700, 56)), TextAnchor.MiddleCenter, MenuStyle.Soft);
-        var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 20), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));
+        // The heading above the grid, the grid low enough that the first row stays clear of it.
+        Text(levels, "Heading", "Choose a level", 40, r => r.Place(V(0.5f, 0f), V(0, 22), V(700, 56)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 36), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));
         panelLevels.AddComponent<UiGrid>(g => { g.columns = ButtonColumns; g.cellStep = ButtonStep; });
         var template = LevelButtonTemplate(panelLevels);
         // Top left, beside the heading: below the grid it would cover the bottom row's middle button.

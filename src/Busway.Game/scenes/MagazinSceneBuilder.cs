@@ -26,6 +26,7 @@ public static class MagazinSceneBuilder
     const int MapPictureSize = 512;
     /// <summary>Money the reward button grants, as its caption says.</summary>
     const string RewardCaption = "Earn 50 gold";
+    const float TopBarHeight = 86f;
 
     public static void Build(SceneWorld world)
     {
@@ -69,7 +70,14 @@ public static class MagazinSceneBuilder
         var canvas = UiBuilder.Canvas("Canvas");
 
         // Top bar: back, page title, bank.
-        var top = UiBuilder.Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 0), UiBuilder.V(1280, 86)));
+        var top = UiBuilder.Panel(canvas, "TopBar", MenuStyle.Panel, r =>
+        {
+            // Across the whole width, whatever the window's shape.
+            r.AnchorMin = UiBuilder.V(0f, 0f);
+            r.AnchorMax = UiBuilder.V(1f, 0f);
+            r.Pivot = UiBuilder.V(0.5f, 0f);
+            r.SizeDelta = UiBuilder.V(0, TopBarHeight);
+        });
         var back = UiBuilder.Button(top, "Back", "< Back", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(16, 0), UiBuilder.V(150, 60)), MenuStyle.Secondary);
         var titleCar = UiBuilder.Text(top, "TitleCar", "Choose your bus", 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
         var titleMap = UiBuilder.Text(top, "TitleMap", "Choose your route", 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
@@ -89,7 +97,7 @@ public static class MagazinSceneBuilder
         UiBuilder.Text(characters, "SeatsHint", "More seats, more fares per stop", 20, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -20), UiBuilder.V(300, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // Map page: the route picture and its figures.
-        var mapsPage = UiBuilder.Group(canvas, "Maps", r => r.Stretch(0, 86, 0, 0));
+        var mapsPage = UiBuilder.Group(canvas, "Maps", r => r.Stretch(0, TopBarHeight, 0, 0));
         var frame = UiBuilder.Panel(mapsPage, "MapFrame", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(-150, -50), UiBuilder.V(450, 450)), 18f);
         var picture = UiBuilder.Panel(frame, "MapImage", Color.White, r => r.Stretch(15, 15, 15, 15), 8f).GetComponent<Image>()!;
         picture.preserveAspect = true;

@@ -17,6 +17,11 @@ public static class MenuSceneBuilder
     const string Reminder2 = "Passengers are queuing at the stops";
     const string Reminder3 = "New routes are ready to drive";
     const bool RemindersWithSound = true;
+    /// <summary>The link buttons along the bottom: how many, the step from one to the next and the gap between them.</summary>
+    const int LinkSlots = 4;
+    const float LinkStep = 184f, LinkGap = 16f;
+    /// <summary>The bank box in the bottom-left corner: room for the caption and a six-figure bank.</summary>
+    const float BankWidth = 280f;
 
     public static void Build(SceneWorld world)
     {
@@ -57,10 +62,10 @@ public static class MenuSceneBuilder
         var levels = ModeButton("Levels", "Levels", 3, MenuStyle.Secondary);
         var quit = ModeButton("Quit", "Quit", 4, MenuStyle.Quiet);
 
-        // Links along the bottom right.
-        var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(760, 64)));
+        // Links along the bottom right, clear of the bank box in a 4:3 window (about 1108 reference pixels across).
+        var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(LinkSlots * LinkStep - LinkGap, 64)));
         Button LinkButton(string name, string caption, int slot, Color color, Color? text = null) =>
-            UiBuilder.Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * 192, 0), UiBuilder.V(180, 60)), color, 24, text);
+            UiBuilder.Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * LinkStep, 0), UiBuilder.V(LinkStep - LinkGap, 60)), color, 24, text);
         var rate = LinkButton("Rate", "Rate us", 0, MenuStyle.Accent, MenuStyle.Ink);
         rate.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = false);
         rate.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
@@ -79,7 +84,7 @@ public static class MenuSceneBuilder
         });
 
         // The bank in the bottom-left corner.
-        var bankBox = UiBuilder.Panel(canvas, "Bank", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -24), UiBuilder.V(300, 60)), 14f);
+        var bankBox = UiBuilder.Panel(canvas, "Bank", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -24), UiBuilder.V(BankWidth, 60)), 14f);
         var bankText = UiBuilder.Text(bankBox, "Money", "", 30, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Accent);
         logic.AddComponent<MenuBank>(m => { m.textMoney = bankText; m.startMoney = GameCatalogue.StartMoney; });
 

@@ -65,6 +65,7 @@ public static class RouteSceneBuilder
         var hud = RouteHud.Build(carInput);
         var parts = BuildBus(bus, carInput, hud);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
+        hud.PauseMenu.drivingScreen!.components = [bus.GetComponent<VehicleGUI>()!];
 
         var arrow = new SceneObject("arrow");
         arrow.AddComponent<ArrowRealBihaviour>();

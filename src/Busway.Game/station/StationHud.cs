@@ -103,7 +103,8 @@ public sealed class StationHud
     static void BuildLevelPanel(StationHud hud, SceneObject canvas)
     {
         var panel = hud.PanelLevels = Group(canvas, "PanelLevels", r => r.Stretch());
-        var card = Panel(panel, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 560)), 24f);
+        // Tall enough that the back button sits clear below the second row of levels.
+        var card = Panel(panel, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 600)), 24f);
         Text(card, "Title", "Station mode", TitleFont, r => r.Place(V(0.5f, 0), V(0, 24), V(900, 70)));
         Text(card, "Hint", "Choose a level: drive the marked way and pick up the passengers at every station before the time runs out.",
             22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);

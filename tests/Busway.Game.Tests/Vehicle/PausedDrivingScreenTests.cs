@@ -49,8 +49,14 @@ public class PausedDrivingScreenTests
             h.Step();
         }
         Assert.Equal(before, DrivingState());
+        // The dashboard goes with the driving screen.
+        var dashboards = h.World.Track<VehicleGUI>().ToArray();
+        Assert.Equal(scene != SceneNames.Mission, dashboards.Length > 0);
+        Assert.All(dashboards, d => Assert.False(d.Enabled));
 
         Assert.True(h.Click(resume));
+        h.Step();
+        Assert.All(dashboards, d => Assert.True(d.Enabled));
         foreach (var b in buttons) Assert.True(h.Click(b), b + " is not back after the pause");
         Assert.NotEqual(before, DrivingState());
         Assert.Equal(0, h.Exceptions);
