@@ -22,6 +22,8 @@ public sealed class Options
     public bool Bench;
     /// <summary>Wall seconds the benchmark measures each scene.</summary>
     public float BenchSeconds = 3f;
+    /// <summary>A recorded drive to play instead of a scene.</summary>
+    public string? Replay;
     public bool Help;
     public bool Version;
 
@@ -48,6 +50,7 @@ public sealed class Options
           --width W --height H --fullscreen   window
           --no-vsync           draw as fast as possible
           --bench [--bench-seconds S]   frames per second of every scene (vsync off)
+          --replay FILE        play a recorded drive (with --headless: check it)
           --version            print the version and the commit, then quit
         """;
 
@@ -88,11 +91,13 @@ public sealed class Options
                         throw new ArgumentException($"--bench-seconds: '{bs}' is not a positive number of seconds.");
                     o.BenchSeconds = secs;
                     break;
+                case "--replay": o.Replay = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }
+        if (o.Replay != null && o.Script != null) throw new ArgumentException("--replay plays the recorded input; it takes no --script.");
         return o;
     }
 

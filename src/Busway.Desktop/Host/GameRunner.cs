@@ -4,6 +4,7 @@ using Busway.Desktop.Bench;
 using Busway.Desktop.Cli;
 using Busway.Game.Core;
 using Busway.Game.Menus;
+using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
 
 namespace Busway.Desktop.Host;
@@ -13,6 +14,9 @@ public static class GameRunner
 {
     /// <summary>Makes the platform for a windowed run; the desktop platform sets it.</summary>
     public static Func<Options, IPlatform>? WindowFactory;
+
+    /// <summary>Steps per second the wall clock is rounded to for a windowed run's frame times.</summary>
+    const double WallStepsPerSecond = 10_000;
 
     public static int Run(Options o)
     {
@@ -42,7 +46,7 @@ public static class GameRunner
         }
         int seed = o.Seed ?? Environment.TickCount;
         RandomSource.Reseed(seed);
-        Log.Info($"Busway starting: scene {o.Scene}, seed {seed}, data dir {dataDir}{(o.Headless ? ", headless" : "")}");
+        Log.Info($"Busway starting: {(o.Replay != null ? "replay " + o.Replay : "scene " + o.Scene)}, seed {seed}, data dir {dataDir}{(o.Headless ? ", headless" : "")}");
 
         var host = new DesktopHostBridge();
         AppServices.HostBridge = host;
@@ -57,7 +61,24 @@ public static class GameRunner
         GameScenes.RegisterAll();
         RenderCheckScene.Register();
 
-        string first = int.TryParse(o.Scene, out var index) ? Scenes.NameOf(index) : o.Scene;
+        ReplayFile? replay = null;
+        if (o.Replay != null)
+        {
+            try { replay = ReplayFile.Read(o.Replay); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"Replay {o.Replay}: {e.Message}");
+                return 2;
+            }
+            if (ReplayFile.Refusal(replay.Header, BuildInfo.Line) is { } refused)
+            {
+                Console.Error.WriteLine($"Replay {o.Replay}: {refused}");
+                Log.Error(refused);
+                return 2;
+            }
+        }
+
+        string first = replay?.Header.scene ?? (int.TryParse(o.Scene, out var index) ? Scenes.NameOf(index) : o.Scene);
         if (!Scenes.Exists(first))
         {
             Console.Error.WriteLine($"No scene '{o.Scene}'. Scenes: {string.Join(", ", SceneNames.InBuildOrder)}");
@@ -85,6 +106,7 @@ public static class GameRunner
         if (!o.Headless && WindowFactory == null) Log.Warning("No window platform is available; running headless.");
         if (o.Bench) return RenderBench.Run(platform, o);
 
+        using var recorder = replay == null ? new DriveRecorder(new ReplayLibrary(dataDir), BuildInfo.Line) : null;
         var frameMs = new List<double>(o.Frames ?? 4096);
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
@@ -92,8 +114,9 @@ public static class GameRunner
         bool scriptFailed = false;
         platform.PollInput();
         // Entered straight into the city, the selection is primed as the shop's play button would.
-        if (first == SceneNames.Route) GameStart.PrimeSelection();
-        Scenes.LoadNow(first);
+        if (first == SceneNames.Route && replay == null) GameStart.PrimeSelection();
+        using var player = replay != null ? ReplayPlayer.Start(replay) : null;
+        if (player == null) Scenes.LoadNow(first);
         double last = 0;
         while (true)
         {
@@ -101,22 +124,31 @@ public static class GameRunner
             if (platform.ShouldClose || AppServices.Application.QuitRequested) break;
             // Device input first, so that the script's held keys and presses win over an idle device.
             platform.PollInput();
-            if (script != null)
+            float replayDt = 0f;
+            if (player != null)
+            {
+                if (!player.Next(out replayDt)) break;
+            }
+            else if (script != null)
             {
                 if (!script.BeforeFrame()) { scriptFailed = true; break; }
                 if (script.Finished && o.Frames == null) break;
             }
             else if (o.Headless && o.Frames == null) break;
 
-            double now = frameClock.Elapsed.TotalSeconds;
-            float dt = o.FixedDt ?? (float)(frames == 0 ? 1.0 / 60 : now - last);
+            // Wall time in whole tenths of a millisecond: a recording's steps then repeat and pack small.
+            double now = Math.Round(frameClock.Elapsed.TotalSeconds * WallStepsPerSecond) / WallStepsPerSecond;
+            float dt = player != null ? replayDt : o.FixedDt ?? (float)(frames == 0 ? 1.0 / 60 : now - last);
             last = now;
+            recorder?.BeforeFrame(dt);
             long t0 = Stopwatch.GetTimestamp();
             EngineLoop.RunFrame(dt, platform.Renderer);
             frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
         }
 
+        recorder?.Finish();
+        int replayCode = player != null ? ReplayVerdict(player) : 0;
         SettingsStore.Flush();
         if (o.Screenshot != null) platform.SaveScreenshot(o.Screenshot);
         int exceptions = SceneWorld.ExceptionCount;
@@ -124,7 +156,36 @@ public static class GameRunner
         if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(frames, wall.Elapsed.TotalSeconds, frameMs, script, host));
         if (scriptFailed) return 3;
         if (script != null && exceptions > 0) return 4;
-        return 0;
+        return replayCode;
+    }
+
+    /// <summary>Says how a replay ended against its recording; 5 when they differ, else 0.</summary>
+    static int ReplayVerdict(ReplayPlayer player)
+    {
+        var file = player.File;
+        // Compared before the replay's own counters join the report.
+        var diffs = player.Differences();
+        RunStats.Set(ReplayStats.Frames, player.Frame);
+        RunStats.Set(ReplayStats.Cut, file.Cut ? 1 : 0);
+        if (file.Cut)
+        {
+            Console.WriteLine($"The recording was cut short: the replay played its {file.FrameCount} frames ({file.Seconds:0.0} s) up to where it ends.");
+            return 0;
+        }
+        if (!player.Finished)
+        {
+            Console.WriteLine($"The replay stopped at frame {player.Frame} of {file.FrameCount}.");
+            return 0;
+        }
+        RunStats.Set(ReplayStats.Matched, diffs.Count == 0 ? 1 : 0);
+        if (diffs.Count == 0)
+        {
+            Console.WriteLine($"The replay matches its recording: {file.FrameCount} frames, {file.Seconds:0.0} s, {file.Trailer!.stats.Count} counters and the bus's position.");
+            return 0;
+        }
+        foreach (var d in diffs) Console.Error.WriteLine($"The replay differs from its recording: {d}");
+        Log.Error($"The replay differs from its recording in {diffs.Count} value(s).");
+        return 5;
     }
 
     static void RemoveTemporary(string dir)

@@ -27,6 +27,8 @@ public static class GameInput
     static readonly bool[] pad = new bool[(int)GamepadButton.Count], prevPad = new bool[(int)GamepadButton.Count], feedPad = new bool[(int)GamepadButton.Count];
     static readonly List<Touch> touches = new();
     static readonly List<Touch> feedTouches = new();
+    /// <summary>The fed touches as the platform gave them (top-left origin), for a recording.</summary>
+    static readonly List<Touch> feedTouchesRaw = new();
     static Vector2 mouseTop, prevMouseTop, feedMouseTop;
     static float wheel, feedWheel;
     static float horizontal, vertical;
@@ -64,8 +66,80 @@ public static class GameInput
     public static void FeedWheel(float delta) => feedWheel += delta;
 
     /// <summary>A real touch point; ids are kept apart from the mouse's finger 0 by the platform.</summary>
-    public static void FeedTouch(int fingerId, Vector2 topLeftPosition, TouchPhase phase, Vector2 delta) =>
+    public static void FeedTouch(int fingerId, Vector2 topLeftPosition, TouchPhase phase, Vector2 delta)
+    {
+        feedTouchesRaw.Add(new Touch { fingerId = fingerId, position = topLeftPosition, deltaPosition = delta, phase = phase });
         feedTouches.Add(new Touch { fingerId = fingerId, position = new Vector2(topLeftPosition.X, ScreenHeight - topLeftPosition.Y), deltaPosition = new Vector2(delta.X, -delta.Y), phase = phase });
+    }
+
+    /// <summary>Copies what has been fed for the coming frame.</summary>
+    public static void CaptureFed(InputFrame into)
+    {
+        Array.Copy(feedKeys, into.keys, feedKeys.Length);
+        Array.Copy(feedMouse, into.mouse, feedMouse.Length);
+        Array.Copy(feedPad, into.pad, feedPad.Length);
+        into.touches.Clear();
+        into.touches.AddRange(feedTouchesRaw);
+        into.mousePosition = feedMouseTop;
+        into.wheel = feedWheel;
+        into.gamepadConnected = GamepadConnected;
+        into.stick = feedStick;
+        into.leftTrigger = feedLeftTrigger;
+        into.rightTrigger = feedRightTrigger;
+        into.screenWidth = ScreenWidth;
+        into.screenHeight = ScreenHeight;
+    }
+
+    /// <summary>Replaces everything fed for the coming frame with a recorded frame (a replay drowns the devices out).</summary>
+    public static void Feed(InputFrame from)
+    {
+        FeedScreen(from.screenWidth, from.screenHeight);
+        Array.Copy(from.keys, feedKeys, feedKeys.Length);
+        Array.Copy(from.mouse, feedMouse, feedMouse.Length);
+        Array.Copy(from.pad, feedPad, feedPad.Length);
+        feedMouseTop = from.mousePosition;
+        feedWheel = from.wheel;
+        FeedGamepad(from.gamepadConnected, from.stick, from.leftTrigger, from.rightTrigger);
+        feedTouches.Clear();
+        feedTouchesRaw.Clear();
+        foreach (var t in from.touches) FeedTouch(t.fingerId, t.position, t.phase, t.deltaPosition);
+    }
+
+    /// <summary>The state the next frame starts from: this frame's input (as a frame) and the carried axes.</summary>
+    public static InputCarry CaptureCurrent(InputFrame into)
+    {
+        Array.Copy(keys, into.keys, keys.Length);
+        Array.Copy(mouse, into.mouse, mouse.Length);
+        Array.Copy(pad, into.pad, pad.Length);
+        into.touches.Clear();
+        into.mousePosition = mouseTop;
+        into.wheel = wheel;
+        into.gamepadConnected = GamepadConnected;
+        into.stick = stick;
+        into.leftTrigger = leftTrigger;
+        into.rightTrigger = rightTrigger;
+        into.screenWidth = ScreenWidth;
+        into.screenHeight = ScreenHeight;
+        return new InputCarry(horizontal, vertical, mouseTouchDown);
+    }
+
+    /// <summary>Puts back a state taken by <see cref="CaptureCurrent"/>, so the next frame begins as it did then.</summary>
+    public static void RestoreCurrent(InputFrame from, InputCarry carry)
+    {
+        Array.Copy(from.keys, keys, keys.Length);
+        Array.Copy(from.mouse, mouse, mouse.Length);
+        Array.Copy(from.pad, pad, pad.Length);
+        mouseTop = from.mousePosition;
+        wheel = from.wheel;
+        stick = from.stick;
+        leftTrigger = from.leftTrigger;
+        rightTrigger = from.rightTrigger;
+        GamepadConnected = from.gamepadConnected;
+        FeedScreen(from.screenWidth, from.screenHeight);
+        horizontal = carry.Horizontal;
+        vertical = carry.Vertical;
+        mouseTouchDown = carry.MouseTouchDown;
+    }
 
     public static void FeedGamepad(bool connected, Vector2 leftStick, float leftTriggerValue, float rightTriggerValue)
     {
@@ -107,6 +181,7 @@ public static class GameInput
         }
         touches.AddRange(feedTouches);
         feedTouches.Clear();
+        feedTouchesRaw.Clear();
 
         horizontal = StepAxis(horizontal, KeyAxis(Key.D, Key.Right, Key.A, Key.Left), dt);
         vertical = StepAxis(vertical, KeyAxis(Key.W, Key.Up, Key.S, Key.Down), dt);
@@ -130,7 +205,7 @@ public static class GameInput
         Array.Clear(keys); Array.Clear(prevKeys); Array.Clear(feedKeys);
         Array.Clear(mouse); Array.Clear(prevMouse); Array.Clear(feedMouse);
         Array.Clear(pad); Array.Clear(prevPad); Array.Clear(feedPad);
-        touches.Clear(); feedTouches.Clear();
+        touches.Clear(); feedTouches.Clear(); feedTouchesRaw.Clear();
         mouseTop = prevMouseTop = feedMouseTop = Vector2.Zero;
         wheel = feedWheel = horizontal = vertical = 0f;
         stick = feedStick = Vector2.Zero;

@@ -12,17 +12,30 @@ public static class RandomSource
 
     public static int Seed { get; private set; } = 1;
 
+    /// <summary>Draws since the last reseed: 0 means the stream stands at its seed.</summary>
+    public static long Draws { get; private set; }
+
     public static void Reseed(int seed)
     {
         Seed = seed;
         rng = new Random(seed);
+        Draws = 0;
     }
 
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+    public static int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        Draws++;
+        return rng.Next(min, max);
+    }
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (max - min) * (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+    public static float Range(float min, float max)
+    {
+        Draws++;
+        return min + (max - min) * (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+    }
 
     /// <summary>A float in [0, 1].</summary>
     public static float Value => Range(0f, 1f);

@@ -69,6 +69,15 @@ public static class GameTime
         UnscaledTime += realDt;
     }
 
+    /// <summary>The clocks as they stand, so a replay can start its drive at the same times.</summary>
+    public static GameClock Capture() => new(Time, UnscaledTime, FixedTime, FrameCount, timeScale, fixedDeltaTime, smoothDeltaTime);
+
+    public static void Restore(GameClock c)
+    {
+        Time = c.Time; UnscaledTime = c.UnscaledTime; FixedTime = c.FixedTime; FrameCount = c.FrameCount;
+        timeScale = c.TimeScale; fixedDeltaTime = c.FixedDeltaTime; smoothDeltaTime = c.SmoothDeltaTime;
+    }
+
     internal static void AdvanceFixed() => FixedTime += fixedDeltaTime;
 
     /// <summary>Back to the start of a run; used between tests.</summary>

@@ -22,6 +22,12 @@ public static class Scenes
     /// <summary>Raised after a scene has been built and started its objects.</summary>
     public static event Action<SceneWorld>? Loaded;
 
+    /// <summary>Raised before the running scene unloads for another (a recording ends its drive here).</summary>
+    public static event Action<SceneWorld>? Unloading;
+
+    /// <summary>Raised with the scene's name just before it is built (a recording starts its drive here).</summary>
+    public static event Action<string>? Building;
+
     public static int Count => catalogue.Count;
 
     /// <summary>Adds a scene; its build index is its place in the catalogue.</summary>
@@ -74,8 +80,10 @@ public static class Scenes
         if (Active != null)
         {
             SceneWorld.Current = Active;
+            Unloading?.Invoke(Active);
             Active.Unload();
         }
+        Building?.Invoke(name);
         var world = new SceneWorld(name, index);
         Active = world;
         SceneWorld.Current = world;
@@ -104,5 +112,7 @@ public static class Scenes
         Active = null;
         SceneWorld.Current = null;
         Loaded = null;
+        Unloading = null;
+        Building = null;
     }
 }

@@ -64,7 +64,7 @@ public sealed class MagazinController : Component
     public AudioClip? coinClip;
 
     /// <summary>Set once the bank has been read from "money" in this run.</summary>
-    static bool bankLoaded;
+    internal static bool bankLoaded;
 
     /// <summary>
     /// Reads the bank from "money" (a new player gets <paramref name="startMoney"/>) the first time

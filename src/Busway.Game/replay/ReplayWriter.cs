@@ -1,0 +1,115 @@
+using System.IO.Compression;
+using Busway.Engine;
+
+namespace Busway.Game.Replay;
+
+/// <summary>
+/// Writes a drive as it goes: the header at once, then the frames in compressed blocks handed to the
+/// system at least every <see cref="BlockSeconds"/> of play, so a crash keeps all but the last moments;
+/// the trailer when the drive ends. Unchanged frames are run-length coded, a changed time step or
+/// input writes only what changed.
+/// </summary>
+public sealed class ReplayWriter : IDisposable
+{
+    /// <summary>Seconds of play at most between two blocks on disk.</summary>
+    public const float BlockSeconds = 1f;
+
+    readonly FileStream file;
+    readonly BinaryWriter fileWriter;
+    readonly MemoryStream raw = new();
+    readonly BinaryWriter rawWriter;
+    readonly MemoryStream packed = new();
+    readonly InputFrame last = new();
+    float lastDt = float.NaN;
+    int run, blockFrames;
+    float blockSeconds;
+
+    public int Frames { get; private set; }
+    public double Seconds { get; private set; }
+    public string Path { get; }
+
+    public ReplayWriter(string path, ReplayHeader header)
+    {
+        Path = path;
+        file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        fileWriter = new BinaryWriter(file);
+        rawWriter = new BinaryWriter(raw);
+        fileWriter.Write(ReplayFile.Magic);
+        fileWriter.Write(ReplayFile.FormatVersion);
+        header.Write(rawWriter);
+        WriteRecord(ReplayFile.HeaderTag, raw.GetBuffer().AsSpan(0, (int)raw.Length));
+        raw.SetLength(0);
+        last.CopyFrom(header.input);
+        file.Flush();
+    }
+
+    /// <summary>One frame: its time step and the input fed for it.</summary>
+    public void Add(float dt, InputFrame input)
+    {
+        bool dtChanged = BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(lastDt);
+        bool inputChanged = !input.SameAs(last);
+        if (!dtChanged && !inputChanged) run++;
+        else
+        {
+            EndRun();
+            rawWriter.Write((byte)((dtChanged ? ReplayFile.DtChanged : 0) | (inputChanged ? ReplayFile.InputChanged : 0)));
+            if (dtChanged) { rawWriter.Write(dt); lastDt = dt; }
+            if (inputChanged) { ReplayCodec.WriteInput(rawWriter, input); last.CopyFrom(input); }
+        }
+        Frames++;
+        blockFrames++;
+        Seconds += dt;
+        blockSeconds += dt;
+        if (blockSeconds >= BlockSeconds) WriteBlock();
+    }
+
+    void EndRun()
+    {
+        if (run == 0) return;
+        rawWriter.Write(ReplayFile.Repeat);
+        rawWriter.Write7BitEncodedInt(run);
+        run = 0;
+    }
+
+    void WriteBlock()
+    {
+        EndRun();
+        if (blockFrames > 0)
+        {
+            packed.SetLength(0);
+            packed.Write(BitConverter.GetBytes(blockFrames));
+            using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+                z.Write(raw.GetBuffer(), 0, (int)raw.Length);
+            WriteRecord(ReplayFile.BlockTag, packed.GetBuffer().AsSpan(0, (int)packed.Length));
+            file.Flush();
+        }
+        raw.SetLength(0);
+        blockFrames = 0;
+        blockSeconds = 0f;
+    }
+
+    void WriteRecord(byte tag, ReadOnlySpan<byte> bytes)
+    {
+        fileWriter.Write(tag);
+        fileWriter.Write(bytes.Length);
+        fileWriter.Write(bytes);
+    }
+
+    /// <summary>Writes the last block and the trailer; the file is then complete.</summary>
+    public void Finish(ReplayTrailer trailer)
+    {
+        WriteBlock();
+        trailer.frames = Frames;
+        trailer.seconds = Seconds;
+        trailer.Write(rawWriter);
+        WriteRecord(ReplayFile.TrailerTag, raw.GetBuffer().AsSpan(0, (int)raw.Length));
+        raw.SetLength(0);
+        file.Flush();
+    }
+
+    public void Dispose()
+    {
+        fileWriter.Dispose();
+        rawWriter.Dispose();
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game.Replay;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
+
+namespace Busway.Game.Tests.Replay;
+
+public sealed class DriveRecorderTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("busway-drives-").FullName;
+
+    public void Dispose()
+    {
+        MagazinController.ResetSelection();
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_drive_at_an_uneven_frame_rate_with_touches_replays_exactly()
+    {
+        var library = new ReplayLibrary(dir);
+        Vector3 start;
+        using (var h = new Harness())
+        using (var recorder = new DriveRecorder(library, "test"))
+        {
+            GameScenes.RegisterAll();
+            h.Load(SceneNames.LevelGame);
+            start = h.World.FindComponent<Busway.Game.Vehicle.CarInput>()!.Transform.Position;
+            for (int i = 0; i < 600; i++)
+            {
+                // A window's frames: never two alike, now and then a long one.
+                h.FrameSeconds = i % 97 == 0 ? 0.1f : 0.012f + (i * 7 % 11) * 0.001f;
+                GameInput.FeedKey(Key.W, i is > 20 and < 400);
+                GameInput.FeedKey(Key.D, i is > 150 and < 200);
+                if (i is > 420 and < 430) GameInput.FeedTouch(3, new Vector2(1100, 600), i == 421 ? TouchPhase.Began : TouchPhase.Stationary, Vector2.Zero);
+                GameInput.FeedMouse(new Vector2(i % 640, 300), i is > 500 and < 505);
+                recorder.BeforeFrame(h.FrameSeconds);
+                h.Step();
+            }
+        }
+
+        var file = ReplayFile.Read(Assert.Single(library.Recent()));
+        var trailer = file.Trailer!;
+        Assert.Equal(600, file.FrameCount);
+        Assert.True(Vector3.Distance(start, trailer.busPosition) > 5f);
+        using (new Harness())
+        {
+            GameScenes.RegisterAll();
+            using var player = ReplayPlayer.Start(file);
+            while (player.Next(out var dt)) EngineLoop.RunFrame(dt, null);
+            Assert.Empty(player.Differences());
+        }
+    }
+
+    [Fact]
+    public void The_last_ten_drives_stay_and_a_kept_one_outlives_them()
+    {
+        var library = new ReplayLibrary(dir);
+        using var h = new Harness();
+        using var recorder = new DriveRecorder(library, "test");
+        GameScenes.RegisterAll();
+        string? kept = null;
+        for (int i = 0; i < ReplayLibrary.RecentKept + 3; i++)
+        {
+            h.Load(SceneNames.LevelGame);
+            recorder.BeforeFrame(h.FrameSeconds);
+            h.Step();
+            if (i == 0) kept = recorder.LastPath;
+            if (i == 1) kept = library.Keep(kept!);
+        }
+        h.Load(SceneNames.MainMenu);
+        var recent = library.Recent();
+        Assert.Equal(ReplayLibrary.RecentKept, recent.Count);
+        Assert.Equal(recorder.LastPath, recent[0]);
+        Assert.Equal([kept!], library.Kept());
+        Assert.All(recent, p => Assert.False(ReplayFile.Read(p).Cut));
+    }
+}
