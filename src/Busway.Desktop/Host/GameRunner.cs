@@ -115,8 +115,8 @@ public static class GameRunner
         platform.PollInput();
         // Entered straight into the city, the selection is primed as the shop's play button would.
         if (first == SceneNames.Route && replay == null) GameStart.PrimeSelection();
-        using var player = replay != null ? ReplayPlayer.Start(replay) : null;
-        if (player == null) Scenes.LoadNow(first);
+        using var replayLoop = replay != null ? new ReplayLoop(replay, platform, interactive: window) : null;
+        if (replayLoop == null) Scenes.LoadNow(first);
         double last = 0;
         while (true)
         {
@@ -124,12 +124,15 @@ public static class GameRunner
             if (platform.ShouldClose || AppServices.Application.QuitRequested) break;
             // Device input first, so that the script's held keys and presses win over an idle device.
             platform.PollInput();
-            float replayDt = 0f;
-            if (player != null)
+            if (replayLoop != null)
             {
-                if (!player.Next(out replayDt)) break;
+                long r0 = Stopwatch.GetTimestamp();
+                if (!replayLoop.Step()) break;
+                frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
+                frames++;
+                continue;
             }
-            else if (script != null)
+            if (script != null)
             {
                 if (!script.BeforeFrame()) { scriptFailed = true; break; }
                 if (script.Finished && o.Frames == null) break;
@@ -138,7 +141,7 @@ public static class GameRunner
 
             // Wall time in whole tenths of a millisecond: a recording's steps then repeat and pack small.
             double now = Math.Round(frameClock.Elapsed.TotalSeconds * WallStepsPerSecond) / WallStepsPerSecond;
-            float dt = player != null ? replayDt : o.FixedDt ?? (float)(frames == 0 ? 1.0 / 60 : now - last);
+            float dt = o.FixedDt ?? (float)(frames == 0 ? 1.0 / 60 : now - last);
             last = now;
             recorder?.BeforeFrame(dt);
             long t0 = Stopwatch.GetTimestamp();
@@ -148,7 +151,7 @@ public static class GameRunner
         }
 
         recorder?.Finish();
-        int replayCode = player != null ? ReplayVerdict(player) : 0;
+        int replayCode = replayLoop != null ? ReplayVerdict(replayLoop.Player) : 0;
         SettingsStore.Flush();
         if (o.Screenshot != null) platform.SaveScreenshot(o.Screenshot);
         int exceptions = SceneWorld.ExceptionCount;

@@ -69,6 +69,9 @@ public static class EngineLoop
         FrameEnded?.Invoke();
     }
 
+    /// <summary>Drops the part of a physics step left over from earlier frames, as a scene load does (a replay starts here).</summary>
+    public static void ClearStepRemainder() => accumulator = 0;
+
     /// <summary>Back to a fresh start: no scene, default time, empty input and log; used between tests.</summary>
     public static void ResetAll()
     {

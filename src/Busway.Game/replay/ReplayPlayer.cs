@@ -17,6 +17,9 @@ public sealed class ReplayPlayer : IDisposable
 
     public bool Finished => Frame >= File.FrameCount;
 
+    /// <summary>Recorded seconds played so far.</summary>
+    public double PlayedSeconds { get; private set; }
+
     /// <summary>How the drive stood when its last frame ended its scene; null until then.</summary>
     ReplayTrailer? endedByLoad;
 
@@ -43,6 +46,7 @@ public sealed class ReplayPlayer : IDisposable
         GameInput.RestoreCurrent(h.input, h.inputCarry);
         RandomSource.Reseed(h.seed);
         Scenes.LoadNow(h.scene);
+        EngineLoop.ClearStepRemainder();
         return player;
     }
 
@@ -53,6 +57,7 @@ public sealed class ReplayPlayer : IDisposable
         if (Finished) return false;
         GameInput.Feed(File.Input(Frame));
         dt = File.DeltaTime(Frame);
+        PlayedSeconds += dt;
         Frame++;
         return true;
     }
