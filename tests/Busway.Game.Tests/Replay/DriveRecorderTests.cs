@@ -47,9 +47,13 @@ public sealed class DriveRecorderTests : IDisposable
         using (new Harness())
         {
             GameScenes.RegisterAll();
-            using var player = ReplayPlayer.Start(file);
-            while (player.Next(out var dt)) EngineLoop.RunFrame(dt, null);
-            Assert.Empty(player.Differences());
+            // Played twice in one run, as a skip back plays it again from the start over the running replay.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                using var player = ReplayPlayer.Start(file);
+                while (player.Next(out var dt)) EngineLoop.RunFrame(dt, null);
+                Assert.Empty(player.Differences());
+            }
         }
     }
 
