@@ -12,7 +12,9 @@ public sealed class ReplayFile
     public static ReadOnlySpan<byte> Magic => "BWRP"u8;
     public const byte FormatVersion = 1;
     internal const byte HeaderTag = (byte)'H', BlockTag = (byte)'B', TrailerTag = (byte)'T';
-    internal const byte Repeat = 0, DtChanged = 1, InputChanged = 2;
+    internal const byte Repeat = 0, DtChanged = 1, InputChanged = 2, DtInTicks = 4;
+    /// <summary>Ticks a second of a time step written on the tick grid (a window's frame times lie on it).</summary>
+    internal const double DtTicksPerSecond = 10_000;
     /// <summary>Largest table a replay holds; more is a damaged file.</summary>
     public const int MaxTableEntries = 100_000;
     /// <summary>Largest record a replay holds; more is a damaged file.</summary>
@@ -27,6 +29,8 @@ public sealed class ReplayFile
     readonly List<float> dts = new();
     readonly List<int> inputAt = new();
     readonly List<InputFrame> inputs = new();
+    /// <summary>The last time step written on the tick grid, which the next one is written against.</summary>
+    int ticks;
 
     public int FrameCount => dts.Count;
     public float DeltaTime(int frame) => dts[frame];
@@ -96,7 +100,7 @@ public sealed class ReplayFile
     {
         if (block.Length < 4) return false;
         int expected = BitConverter.ToInt32(block, 0);
-        int dtsBefore = dts.Count, inputsBefore = inputs.Count;
+        int dtsBefore = dts.Count, inputsBefore = inputs.Count, ticksBefore = ticks;
         double secondsBefore = Seconds;
         try
         {
@@ -116,8 +120,13 @@ public sealed class ReplayFile
                     for (int i = 0; i < n; i++) AddFrame(dt, inputs.Count - 1);
                     continue;
                 }
-                if ((op & ~(DtChanged | InputChanged)) != 0) return Undo();
-                if ((op & DtChanged) != 0) dt = r.ReadSingle();
+                if ((op & ~(DtChanged | InputChanged | DtInTicks)) != 0) return Undo();
+                if ((op & DtInTicks) != 0)
+                {
+                    ticks += ZigZag(r.Read7BitEncodedInt());
+                    dt = (float)(ticks / DtTicksPerSecond);
+                }
+                else if ((op & DtChanged) != 0) dt = r.ReadSingle();
                 if ((op & InputChanged) != 0)
                 {
                     var f = new InputFrame();
@@ -136,9 +145,12 @@ public sealed class ReplayFile
             inputAt.RemoveRange(dtsBefore, inputAt.Count - dtsBefore);
             inputs.RemoveRange(inputsBefore, inputs.Count - inputsBefore);
             Seconds = secondsBefore;
+            ticks = ticksBefore;
             return false;
         }
     }
+
+    internal static int ZigZag(int v) => (v >>> 1) ^ -(v & 1);
 
     void AddFrame(float dt, int input)
     {

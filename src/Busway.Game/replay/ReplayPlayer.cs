@@ -20,6 +20,9 @@ public sealed class ReplayPlayer : IDisposable
     /// <summary>Recorded seconds played so far.</summary>
     public double PlayedSeconds { get; private set; }
 
+    /// <summary>Counters of the window's drawing, which a replay without a window has not: not part of the check.</summary>
+    const string DrawingCounters = "render.";
+
     /// <summary>How the drive stood when its last frame ended its scene; null until then.</summary>
     ReplayTrailer? endedByLoad;
 
@@ -78,6 +81,7 @@ public sealed class ReplayPlayer : IDisposable
         var got = Outcome();
         foreach (var k in want.stats.Keys.Union(got.stats.Keys).Order(StringComparer.Ordinal))
         {
+            if (k.StartsWith(DrawingCounters, StringComparison.Ordinal)) continue;
             want.stats.TryGetValue(k, out var a);
             got.stats.TryGetValue(k, out var b);
             if (a != b) diffs.Add($"{k}: recorded {a}, replayed {b}");

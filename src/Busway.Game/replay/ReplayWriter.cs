@@ -21,6 +21,7 @@ public sealed class ReplayWriter : IDisposable
     readonly MemoryStream packed = new();
     readonly InputFrame last = new();
     float lastDt = float.NaN;
+    int ticks;
     int run, blockFrames;
     float blockSeconds;
 
@@ -52,8 +53,19 @@ public sealed class ReplayWriter : IDisposable
         else
         {
             EndRun();
-            rawWriter.Write((byte)((dtChanged ? ReplayFile.DtChanged : 0) | (inputChanged ? ReplayFile.InputChanged : 0)));
-            if (dtChanged) { rawWriter.Write(dt); lastDt = dt; }
+            // A step on the tick grid is written as its difference from the last one there: a byte or two.
+            double t = Math.Round(dt * ReplayFile.DtTicksPerSecond);
+            bool onGrid = dtChanged && t is > 0 and < int.MaxValue &&
+                BitConverter.SingleToInt32Bits((float)(t / ReplayFile.DtTicksPerSecond)) == BitConverter.SingleToInt32Bits(dt);
+            rawWriter.Write((byte)((dtChanged ? ReplayFile.DtChanged : 0) | (onGrid ? ReplayFile.DtInTicks : 0) | (inputChanged ? ReplayFile.InputChanged : 0)));
+            if (onGrid)
+            {
+                int d = (int)t - ticks;
+                rawWriter.Write7BitEncodedInt((d << 1) ^ (d >> 31));
+                ticks = (int)t;
+            }
+            else if (dtChanged) rawWriter.Write(dt);
+            if (dtChanged) lastDt = dt;
             if (inputChanged) { ReplayCodec.WriteInput(rawWriter, input); last.CopyFrom(input); }
         }
         Frames++;
