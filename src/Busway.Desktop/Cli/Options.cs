@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Game.Texts;
 
 namespace Busway.Desktop.Cli;
 
@@ -26,6 +27,8 @@ public sealed class Options
     public string? Replay;
     public bool Help;
     public bool Version;
+    /// <summary>The language of this run, over the player's choice and the system's; not kept.</summary>
+    public Language? Language;
 
     /// <summary>Widest and tallest window asked for: no display has more, and the window system refuses far less.</summary>
     public const int MaxWindowSide = 16384;
@@ -49,6 +52,7 @@ public sealed class Options
           --data-dir DIR       where settings and logs live
           --width W --height H --fullscreen   window
           --no-vsync           draw as fast as possible
+          --lang zh|en         the language of this run (the player's choice stays as it is)
           --bench [--bench-seconds S]   frames per second of every scene (vsync off)
           --replay FILE        play a recorded drive (with --headless: check it)
           --version            print the version and the commit, then quit
@@ -94,6 +98,10 @@ public sealed class Options
                 case "--replay": o.Replay = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--lang":
+                    var code = Next();
+                    o.Language = Strings.FromCode(code) ?? throw new ArgumentException($"--lang: '{code}' is not zh or en.");
+                    break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

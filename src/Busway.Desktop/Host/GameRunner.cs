@@ -6,6 +6,7 @@ using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Desktop.Host;
 
@@ -54,6 +55,7 @@ public static class GameRunner
         SettingsStore.Open(dataDir);
         // The kept sound setting and volume from the first frame on, whichever scene comes first.
         SoundSettings.Apply();
+        Strings.Start(o.Language, Strings.FromSystemName(SystemLanguage.Name()));
         AppServices.Notifications = new FileNotificationService(dataDir);
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);

@@ -1,10 +1,11 @@
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Desktop.Host;
 
 /// <summary>
-/// Tells the player once, on screen, that progress is not being saved and why; the settings store's
-/// own log line says the same in the console, with the details.
+/// Tells the player once, on screen and in their language, that progress is not being saved and why;
+/// the settings store's own log line says the same in the console, with the details.
 /// </summary>
 public sealed class SaveWarning : IDisposable
 {
@@ -12,7 +13,7 @@ public sealed class SaveWarning : IDisposable
     public const float ToastSeconds = 8f;
 
     readonly IHostBridge host;
-    string? pending;
+    Exception? pending;
     bool shown;
 
     public SaveWarning(IHostBridge host)
@@ -22,33 +23,30 @@ public sealed class SaveWarning : IDisposable
         EngineLoop.FrameEnded += OnFrameEnded;
     }
 
-    /// <summary>The message waiting for a scene to show it in, if any.</summary>
-    public string? Pending => pending;
+    public static string Text(Exception e) => Strings.Format(TextKey.ProgressNotSaved, Strings.Get(Reason(e)));
 
-    public static string Text(Exception e) => string.Format(PlayerTexts.ProgressNotSaved, Reason(e));
-
-    static string Reason(Exception e)
+    static TextKey Reason(Exception e)
     {
-        if (e is UnauthorizedAccessException) return PlayerTexts.FolderNotWritable;
-        if (e is not IOException) return PlayerTexts.FolderUnusable;
+        if (e is UnauthorizedAccessException) return TextKey.FolderNotWritable;
+        if (e is not IOException) return TextKey.FolderUnusable;
         // On Unix the error number: ENOSPC, EROFS. On Windows ERROR_DISK_FULL, ERROR_HANDLE_DISK_FULL, ERROR_WRITE_PROTECT.
         bool windows = OperatingSystem.IsWindows();
         int code = windows ? e.HResult & 0xFFFF : e.HResult;
-        if (windows ? code is 0x70 or 0x27 : code == 28) return PlayerTexts.DiskFull;
-        if (windows ? code == 0x13 : code == 30) return PlayerTexts.FolderNotWritable;
-        return PlayerTexts.FolderUnusable;
+        if (windows ? code is 0x70 or 0x27 : code == 28) return TextKey.DiskFull;
+        if (windows ? code == 0x13 : code == 30) return TextKey.FolderNotWritable;
+        return TextKey.FolderUnusable;
     }
 
     void OnWriteFailed(Exception e)
     {
-        if (!shown) pending ??= Text(e);
+        if (!shown) pending ??= e;
     }
 
     /// <summary>Shown at the end of a frame, when a scene is there to hold it.</summary>
     void OnFrameEnded()
     {
         if (pending == null || Scenes.Active == null) return;
-        host.Toast(pending, ToastSeconds);
+        host.Toast(Text(pending), ToastSeconds);
         pending = null;
         shown = true;
     }

@@ -13,21 +13,30 @@ public sealed class RewardedAdOverlay : Component
 
     public string advertType = "";
 
+    /// <summary>The overlay's words; the countdown's "{0}" is the whole seconds left.</summary>
+    public sealed record Texts(string Title, string Body, string Countdown, string Earned, string Close);
+
+    /// <summary>The words the next overlay shows; the game sets them in the player's language.</summary>
+    public static Texts Captions = new("Advertisement", "Your reward is on its way.", "Reward in {0} s", "Reward earned", "Close ✕");
+
+    Texts captions = Captions;
+
     public static RewardedAdOverlay Open(SceneWorld world, string advertType, float seconds, Action onRewarded)
     {
         var root = UiBuilder.Canvas("RewardedAdvert", 1000, world);
         UiBuilder.Panel(root, "AdBackdrop", new Color(0.05f, 0.06f, 0.09f, 0.94f), r => r.Stretch());
         var card = UiBuilder.Panel(root, "AdCard", new Color(0.16f, 0.2f, 0.3f, 1f), r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(640, 360)), 18f);
-        UiBuilder.Text(card, "AdTitle", "Advertisement", 44, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 40), UiBuilder.V(600, 60)));
-        UiBuilder.Text(card, "AdBody", "Your reward is on its way.", 28, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, -20), UiBuilder.V(600, 50)));
+        UiBuilder.Text(card, "AdTitle", Captions.Title, 44, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 40), UiBuilder.V(600, 60)));
+        UiBuilder.Text(card, "AdBody", Captions.Body, 28, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, -20), UiBuilder.V(600, 50)));
         var count = UiBuilder.Text(card, "AdCountdown", "", 30, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -50), UiBuilder.V(600, 50)));
         var closeObj = UiBuilder.Panel(card, "AdClose", new Color(0.95f, 0.75f, 0.2f, 1f), r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 16), UiBuilder.V(150, 56)), 12f);
-        var label = UiBuilder.Text(closeObj, "AdCloseText", "Close ✕", 28, r => r.Stretch());
+        var label = UiBuilder.Text(closeObj, "AdCloseText", Captions.Close, 28, r => r.Stretch());
         label.color = Color.Black;
         closeObj.SetActive(false);
         var overlay = root.AddComponent<RewardedAdOverlay>(o =>
         {
             o.advertType = advertType;
+            o.captions = Captions;
             o.left = seconds;
             o.onRewarded = onRewarded;
             o.countdown = count;
@@ -40,7 +49,9 @@ public sealed class RewardedAdOverlay : Component
 
     void Refresh()
     {
-        if (countdown != null) countdown.text = left > 0f ? $"Reward in {MathF.Ceiling(left):0} s" : "Reward earned";
+        if (countdown != null) countdown.text = left > 0f
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, captions.Countdown, MathF.Ceiling(left))
+            : captions.Earned;
     }
 
     protected internal override void Update()

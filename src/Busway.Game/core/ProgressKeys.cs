@@ -18,6 +18,8 @@ public static class ProgressKeys
     public const string Sound = "sound";
     /// <summary>The volume slider's level while sound is on, in percent (0 to 100); full volume when missing.</summary>
     public const string Volume = "volume";
+    /// <summary>The language the player chose: 0 Chinese, 1 English; missing until the player picks one.</summary>
+    public const string Language = "language";
     public const string MissionCurrentLevel = "pclevel";
     public const string MissionEndedLevel = "pelevel";
     public const string MissionScore = "pscore";

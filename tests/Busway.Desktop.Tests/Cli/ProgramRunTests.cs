@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Tests.Smoke;
+using Busway.Game.Texts;
 
 namespace Busway.Desktop.Tests.Cli;
 
@@ -20,6 +21,7 @@ public sealed class ProgramRunTests : IDisposable
     public void Dispose()
     {
         EngineLoop.ResetAll();
+        Strings.Reset();
         Directory.Delete(dir, true);
     }
 
@@ -120,11 +122,11 @@ public sealed class ProgramRunTests : IDisposable
         var blocked = Path.Combine(dir, "busway-data");
         File.WriteAllText(blocked, "a file where the folder should be");
         // The menu schedules its three reminders a second after it starts.
-        var (code, r) = Run("--data-dir", blocked, "--frames", "600", "--scene", "menu");
+        var (code, r) = Run("--data-dir", blocked, "--frames", "600", "--scene", "menu", "--lang", "en");
         Assert.Equal(0, code);
         Assert.Equal(0, (int)r["exceptions"]!);
         var toasts = r["hostReports"]!.AsArray().Where(h => (string)h!["kind"]! == "toast").Select(h => (string)h!["name"]!).ToList();
-        Assert.Equal([string.Format(PlayerTexts.ProgressNotSaved, PlayerTexts.FolderUnusable)], toasts);
+        Assert.Equal(["Progress will not be saved: the data folder cannot be used."], toasts);
         var errors = r["errors"]!.AsArray().Select(e => (string)e!).ToList();
         Assert.Equal(2, errors.Count);
         Assert.Single(errors, e => e.Contains("progress will not be saved"));
@@ -133,13 +135,15 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("denied", PlayerTexts.FolderNotWritable)]
-    [InlineData("read-only", PlayerTexts.FolderNotWritable)]
-    [InlineData("full", PlayerTexts.DiskFull)]
-    [InlineData("other", PlayerTexts.FolderUnusable)]
-    public void The_on_screen_reason_names_the_kind_of_failure(string kind, string reason)
+    [InlineData("denied", Language.English, "Progress will not be saved: the data folder cannot be written.")]
+    [InlineData("read-only", Language.English, "Progress will not be saved: the data folder cannot be written.")]
+    [InlineData("full", Language.English, "Progress will not be saved: the disk is full.")]
+    [InlineData("other", Language.English, "Progress will not be saved: the data folder cannot be used.")]
+    [InlineData("full", Language.Chinese, "进度将不会被保存: 磁盘已满.")]
+    public void The_on_screen_reason_names_the_kind_of_failure_in_the_players_language(string kind, Language language, string text)
     {
         if (OperatingSystem.IsWindows()) return;
+        Strings.Use(language);
         Exception e = kind switch
         {
             "denied" => new UnauthorizedAccessException("Access denied"),
@@ -147,7 +151,7 @@ public sealed class ProgramRunTests : IDisposable
             "full" => new IOException("No space left on device", 28),
             _ => new IOException("Not a directory", 20),
         };
-        Assert.Equal(string.Format(PlayerTexts.ProgressNotSaved, reason), SaveWarning.Text(e));
+        Assert.Equal(text, SaveWarning.Text(e));
     }
 
     [Theory]
