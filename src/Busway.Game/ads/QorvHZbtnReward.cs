@@ -1,10 +1,14 @@
 using Busway.Engine;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Ads;
 
-/// <summary>The reward button: grants <see cref="RewardAmount"/> to the shop's bank once, until <see cref="EndLoading"/>.</summary>
-public sealed class QorvHZbtnReward : Component
+/// <summary>
+/// The reward button: grants <see cref="RewardAmount"/> to the shop's bank once, until <see cref="EndLoading"/>.
+/// Its captions come from the string tables and name the amount it grants.
+/// </summary>
+public sealed class QorvHZbtnReward : Component, ILocalized
 {
     /// <summary>Money granted per press.</summary>
     public const int RewardAmount = 50;
@@ -15,10 +19,19 @@ public sealed class QorvHZbtnReward : Component
     /// <summary>A reward was granted and the button waits for <see cref="EndLoading"/>.</summary>
     public bool loading;
     /// <summary>Caption restored by <see cref="EndLoading"/>.</summary>
-    public string TextErn = "Earn 500 gold";
+    public string TextErn = "";
     /// <summary>Caption for the waiting state.</summary>
-    public string TextLoading = "Loading...";
+    public string TextLoading = "";
     public int rewardType;
+
+    protected override void OnCreated() => Relabel();
+
+    public void Relabel()
+    {
+        TextErn = Strings.Format(TextKey.EarnGold, RewardAmount);
+        TextLoading = Strings.Get(TextKey.Loading);
+        if (text != null && !loading) text.text = TextErn;
+    }
 
     public void ShowRewardedVideo()
     {

@@ -2,7 +2,9 @@ using Busway.Engine;
 using Busway.Game.Controls;
 using Busway.Game.Menus;
 using Busway.Game.Vehicle;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.Hud;
 
@@ -47,7 +49,7 @@ public sealed class DrivingScreen
 
         if (steerButtons) screen.SteerButtons = (Press(panel, "SteerLeft", "<", VehicleAction.SteerLeft, 40), Press(panel, "SteerRight", ">", VehicleAction.SteerRight, 172));
 
-        var gear = Button(panel, "Gear", GearCaption.Forward, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Quiet, GearFont);
+        var gear = Button(panel, "Gear", TextKey.GearDrive, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Quiet, GearFont);
         gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
         Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Quiet, ButtonFont);
         return screen;

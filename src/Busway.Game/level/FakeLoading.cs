@@ -1,6 +1,7 @@
 using System.Globalization;
 using Busway.Engine;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Level;
 
@@ -55,5 +56,5 @@ public sealed class FakeLoading : Component
     }
 
     /// <summary>The progress text for a whole percentage.</summary>
-    public static string Caption(int percent) => "LOADING..." + percent.ToString(CultureInfo.InvariantCulture) + "%";
+    public static string Caption(int percent) => Strings.Get(TextKey.LoadingPercent) + percent.ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Level;
 
@@ -10,7 +11,7 @@ namespace Busway.Game.Level;
 /// clock running out, a wreck (a hit at <see cref="LevelTable.WreckSpeed"/> or more) or the bus left
 /// lying on its side loses. Lesser knocks cost points.
 /// </summary>
-public sealed class LevelCourse : Component
+public sealed class LevelCourse : Component, ILocalized
 {
     public const string PlayerTag = "Player";
     /// <summary>The clock turns red with this many seconds left.</summary>
@@ -39,6 +40,7 @@ public sealed class LevelCourse : Component
     public float TimeLeft { get; private set; }
 
     float noticeLeft, tippedFor, knockGap;
+    TextKey? loseReason;
     int shownSeconds = -1;
     bool over;
 
@@ -60,7 +62,7 @@ public sealed class LevelCourse : Component
         for (int i = 0; i < gates.Length; i++) gates[i].Show(i == 0, false);
         if (gates.Length > 0)
         {
-            Notice("Drive through " + gates.Length.ToString(CultureInfo.InvariantCulture) + " gates!");
+            Notice(Strings.Format(TextKey.DriveThroughGates, gates.Length));
             noticeLeft = OpeningSeconds;
         }
         ShowGates();
@@ -82,8 +84,8 @@ public sealed class LevelCourse : Component
         if (noticeLeft > 0f && (noticeLeft -= dt) <= 0f && textNotice != null) textNotice.text = "";
 
         tippedFor = Transform.Up.Y < UprightMin ? tippedFor + dt : 0f;
-        if (TimeLeft <= 0f) Lost("Out of time!");
-        else if (tippedFor > OverturnSeconds) Lost("The bus overturned!");
+        if (TimeLeft <= 0f) Lost(TextKey.OutOfTime);
+        else if (tippedFor > OverturnSeconds) Lost(TextKey.Overturned);
     }
 
     /// <summary>The bus drove through gate <paramref name="index"/>; only the next gate counts.</summary>
@@ -115,7 +117,7 @@ public sealed class LevelCourse : Component
     {
         if (over || game == null || game.Finished) return;
         float impact = collision.relativeVelocity.Length();
-        if (impact >= LevelTable.WreckSpeed) { Lost("Crashed!"); return; }
+        if (impact >= LevelTable.WreckSpeed) { Lost(TextKey.Crashed); return; }
         if (impact < LevelTable.KnockSpeed || knockGap > 0f) return;
         knockGap = KnockGapSeconds;
         Knocks++;
@@ -124,14 +126,15 @@ public sealed class LevelCourse : Component
         Notice("-" + LevelTable.KnockPenalty.ToString(CultureInfo.InvariantCulture));
     }
 
-    void Lost(string why)
+    void Lost(TextKey why)
     {
         if (game == null) return;
-        if (textLoseReason != null) textLoseReason.text = why;
+        loseReason = why;
+        if (textLoseReason != null) textLoseReason.text = Strings.Get(why);
         game.Lose();
         RunStats.Set(LevelStats.Result, -1);
         RunStats.Set(LevelStats.Score, game.ScoresOnCurrentLevel);
-        Log.Info($"Level {levelNumber} lost: {why}");
+        Log.Info($"Level {levelNumber} lost: {Strings.Get(Language.English, why)}");
         over = true;
     }
 
@@ -142,9 +145,15 @@ public sealed class LevelCourse : Component
         noticeLeft = NoticeSeconds;
     }
 
+    public void Relabel()
+    {
+        ShowGates();
+        if (loseReason is { } why && textLoseReason != null) textLoseReason.text = Strings.Get(why);
+    }
+
     void ShowGates()
     {
-        if (textGates != null) textGates.text = "Gates " + Math.Min(NextGate, gates.Length).ToString(CultureInfo.InvariantCulture) + "/" + gates.Length.ToString(CultureInfo.InvariantCulture);
+        if (textGates != null) textGates.text = Strings.Get(TextKey.GatesCaption) + Math.Min(NextGate, gates.Length).ToString(CultureInfo.InvariantCulture) + "/" + gates.Length.ToString(CultureInfo.InvariantCulture);
     }
 
     void ShowTime()

@@ -1,17 +1,19 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Level;
 
-/// <summary>Shows the level's score on a result screen each time the screen opens.</summary>
-public sealed class ResultScore : Component
+/// <summary>Shows the level's score, after its caption, on a result screen each time the screen opens.</summary>
+public sealed class ResultScore : Component, ILocalized
 {
     public GameManager? game;
     public TextLabel? text;
-    public string caption = "Score ";
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Relabel();
+
+    public void Relabel()
     {
-        if (game != null && text != null) text.text = caption + game.ScoresOnCurrentLevel.ToString(CultureInfo.InvariantCulture);
+        if (game != null && text != null) text.text = Strings.Get(TextKey.ScoreLine) + game.ScoresOnCurrentLevel.ToString(CultureInfo.InvariantCulture);
     }
 }

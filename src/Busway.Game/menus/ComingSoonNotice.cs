@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Menus;
 
@@ -19,7 +20,7 @@ public sealed class ComingSoonNotice : Component
     {
         if (GameScenes.IsBuilt(scene)) { load(); return; }
         Log.Info($"Scene '{scene}' is not built yet.");
-        if (text != null) text.text = "Coming soon!";
+        if (text != null) text.text = Strings.Get(TextKey.ComingSoon);
         panel?.SetActive(true);
         left = seconds;
     }

@@ -1,11 +1,11 @@
-using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Menus;
 
 /// <summary>The bank shown on the main menu; reading it loads the bank for the run.</summary>
-public sealed class MenuBank : Component
+public sealed class MenuBank : Component, ILocalized
 {
     public TextLabel? textMoney;
     /// <summary>Money of a new player.</summary>
@@ -14,6 +14,11 @@ public sealed class MenuBank : Component
     protected override void OnCreated()
     {
         MagazinController.EnsureBankLoaded(startMoney);
-        if (textMoney != null) textMoney.text = MagazinController.BankCaption + MagazinController.countMoney.ToString(CultureInfo.InvariantCulture);
+        Relabel();
+    }
+
+    public void Relabel()
+    {
+        if (textMoney != null) textMoney.text = MagazinController.BankLine();
     }
 }

@@ -1,29 +1,27 @@
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Menus;
 
 /// <summary>The sound on/off button; its caption tells the state.</summary>
-public sealed class SoundToggle : Component
+public sealed class SoundToggle : Component, ILocalized
 {
-    public const string OnCaption = "Sound: On";
-    public const string OffCaption = "Sound: Off";
-
     public TextLabel? caption;
 
     protected override void OnCreated()
     {
         SoundSettings.Apply();
-        Refresh();
+        Relabel();
     }
 
     public void Toggle()
     {
         SoundSettings.SetOn(!SoundSettings.On);
-        Refresh();
+        Relabel();
     }
 
-    void Refresh()
+    public void Relabel()
     {
-        if (caption != null) caption.text = SoundSettings.On ? OnCaption : OffCaption;
+        if (caption != null) caption.text = Strings.Get(SoundSettings.On ? TextKey.SoundOn : TextKey.SoundOff);
     }
 }

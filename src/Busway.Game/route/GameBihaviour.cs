@@ -4,6 +4,7 @@ using Busway.Game.Content.Catalogue;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Route;
 
@@ -11,7 +12,7 @@ namespace Busway.Game.Route;
 /// The shift controller of the route scene: shift money, round counter, route number, their HUD
 /// lines, the pause state and the HUD button handlers.
 /// </summary>
-public sealed class GameBihaviour : Component
+public sealed class GameBihaviour : Component, ILocalized
 {
     public static GameBihaviour? instance;
 
@@ -38,11 +39,8 @@ public sealed class GameBihaviour : Component
     /// <summary>Bonus per round, times the number of the round just completed.</summary>
     public const int RoundBonusStep = 20;
 
-    const string ShiftCaptionAtStart = "工作日      ";
-    const string ShiftCaption = "工作日       ";
-    const string BankCaption = "银行     ";
-    const string RoundCaption = "绕行: ";
-    const string RouteCaption = "线路: ";
+    // The shift line keeps its caption of the start until the first money comes in.
+    bool shiftEarned;
 
     // Set once the shift went into the bank: a second way out in the same frame (two fingers, or
     // Menu and Garage in one script frame) must not bank it again.
@@ -54,10 +52,10 @@ public sealed class GameBihaviour : Component
         GameTime.TimeScale = 1f;
         // The bank must hold the saved balance before this shift can add to it and write "money".
         MagazinController.EnsureBankLoaded(GameCatalogue.StartMoney);
-        if (textRound != null) textRound.text = RoundCaption + "1";
         roundNumber = 1;
-        if (textMoney != null) textMoney.text = ShiftCaptionAtStart + currLavelMoney;
-        if (textMontyAll != null) textMontyAll.text = BankCaption + MagazinController.countMoney;
+        ShowRound();
+        ShowShiftLine();
+        if (textMontyAll != null) textMontyAll.text = Strings.Get(TextKey.RouteBankCaption) + MagazinController.countMoney;
         gameState = GameState.normal;
 
         RunStats.Set(RouteStats.StartBank, MagazinController.countMoney);
@@ -88,13 +86,13 @@ public sealed class GameBihaviour : Component
     {
         currLavelMoney = Money.Add(currLavelMoney, countMoney);
         ShowShiftMoney();
-        TextBihaviour.instance?.SetText2("Bonus to round: " + countMoney);
+        TextBihaviour.instance?.SetText2(Strings.Get(TextKey.RoundBonus) + countMoney);
     }
 
     public void SetRoute(int i)
     {
         routeNumber = i;
-        if (textRoute != null) textRoute.text = RouteCaption + i;
+        if (textRoute != null) textRoute.text = Strings.Get(TextKey.RouteCaption) + i;
     }
 
     /// <summary>The round just completed pays 20 times its number; the next round begins.</summary>
@@ -102,7 +100,7 @@ public sealed class GameBihaviour : Component
     {
         AddMoneyEndRound(roundNumber * RoundBonusStep);
         roundNumber += 1;
-        if (textRound != null) textRound.text = RoundCaption + roundNumber;
+        ShowRound();
         RunStats.Set(RouteStats.Rounds, roundNumber - 1);
         QorvHZshow.Instance.ShowNow();
     }
@@ -180,9 +178,29 @@ public sealed class GameBihaviour : Component
         SettingsStore.SetInt("money", MagazinController.countMoney);
     }
 
+    /// <summary>Writes the HUD lines again in the language now in use.</summary>
+    public void Relabel()
+    {
+        ShowRound();
+        ShowShiftLine();
+        if (textMontyAll != null) textMontyAll.text = Strings.Get(TextKey.RouteBankCaption) + MagazinController.countMoney;
+        if (routeNumber != 0) SetRoute(routeNumber);
+    }
+
     void ShowShiftMoney()
     {
-        if (textMoney != null) textMoney.text = ShiftCaption + currLavelMoney;
+        shiftEarned = true;
+        ShowShiftLine();
         RunStats.Set(RouteStats.ShiftMoney, currLavelMoney);
+    }
+
+    void ShowShiftLine()
+    {
+        if (textMoney != null) textMoney.text = Strings.Get(shiftEarned ? TextKey.ShiftCaption : TextKey.ShiftCaptionAtStart) + currLavelMoney;
+    }
+
+    void ShowRound()
+    {
+        if (textRound != null) textRound.text = Strings.Get(TextKey.RoundCaption) + roundNumber;
     }
 }

@@ -78,7 +78,7 @@ public sealed class HaltBihaviour : Component
     {
         if (!isInitialization) return;
         prevHalt?.Restart();
-        TextBihaviour.instance?.SetText1(StopName(numberName));
+        TextBihaviour.instance?.ShowStop(numberName, next: false);
         PlayerPeopleController.instance?.InHult(this);
     }
 
@@ -97,7 +97,7 @@ public sealed class HaltBihaviour : Component
         if (nextHalt != null && !nextHalt.isInitialization) nextHalt.Initializate();
         if (isInitialization && nextHalt != null)
         {
-            TextBihaviour.instance?.SetText1("下一站: " + StopName(nextHalt.numberName));
+            TextBihaviour.instance?.ShowStop(nextHalt.numberName, next: true);
             if (ArrowRealBihaviour.instance != null) ArrowRealBihaviour.instance.tTarget = nextHalt.Transform;
         }
     }
@@ -127,8 +127,6 @@ public sealed class HaltBihaviour : Component
     {
         if (spriteMark != null) spriteMark.Color = c;
     }
-
-    static string StopName(int index) => StorageBihaviour.instance?.NameOf(index) ?? "";
 
     static bool SameColour(Color a, Color b)
     {

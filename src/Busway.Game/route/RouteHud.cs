@@ -2,7 +2,9 @@ using Busway.Engine;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
 using Busway.Game.Vehicle;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.Route;
 

@@ -1,9 +1,14 @@
 using Busway.Engine;
+using Busway.Game.Core;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Route;
 
-/// <summary>Two HUD message lines: a steady line for stop names and a notice line that fades by itself.</summary>
-public sealed class TextBihaviour : Component
+/// <summary>
+/// Two HUD message lines: a steady line for stop names and a notice line that fades by itself. A stop
+/// named on the steady line is named again in a newly chosen language.
+/// </summary>
+public sealed class TextBihaviour : Component, ILocalized
 {
     public static TextBihaviour? instance;
 
@@ -20,6 +25,10 @@ public sealed class TextBihaviour : Component
 
     /// <summary>Life of a notice: three seconds at full colour, then one second of fading.</summary>
     public const float NoticeSeconds = 4f;
+
+    // The stop the steady line names (-1 for none) and whether as the next stop.
+    int shownStop = -1;
+    bool shownAsNext;
 
     protected override void Start()
     {
@@ -38,6 +47,31 @@ public sealed class TextBihaviour : Component
     }
 
     public void SetText1(string str)
+    {
+        shownStop = -1;
+        Write1(str);
+    }
+
+    /// <summary>Names a stop on the steady line: the stop reached, or with its caption the next one.</summary>
+    public void ShowStop(int numberName, bool next)
+    {
+        shownStop = numberName;
+        shownAsNext = next;
+        Write1(StopLine());
+    }
+
+    public void Relabel()
+    {
+        if (shownStop >= 0 && text1 != null) text1.text = StopLine();
+    }
+
+    string StopLine()
+    {
+        string name = StorageBihaviour.instance?.NameOf(shownStop) ?? "";
+        return shownAsNext ? Strings.Get(TextKey.NextStop) + name : name;
+    }
+
+    void Write1(string str)
     {
         if (text1 == null) return;
         text1.text = str;

@@ -11,7 +11,9 @@ using Busway.Game.Menus;
 using Busway.Game.Shop;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.SceneBuilders;
 

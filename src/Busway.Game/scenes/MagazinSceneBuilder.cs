@@ -6,6 +6,7 @@ using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Menus;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -24,8 +25,6 @@ public static class MagazinSceneBuilder
     const float StandDegreesPerSecond = 18f;
     /// <summary>Pixel size of a map picture.</summary>
     const int MapPictureSize = 512;
-    /// <summary>Money the reward button grants, as its caption says.</summary>
-    const string RewardCaption = "Earn 50 gold";
     const float TopBarHeight = 86f;
 
     public static void Build(SceneWorld world)
@@ -125,13 +124,9 @@ public static class MagazinSceneBuilder
         var unlockCar = UiBuilder.Button(canvas, "UnlockAllCar", "Unlock all buses", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
         var unlockMap = UiBuilder.Button(canvas, "UnlockAllMap", "Unlock all routes", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
         unlockMap.SceneObject.SetActive(false);
-        var rewardButton = UiBuilder.Button(canvas, "Reward", RewardCaption, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 174), UiBuilder.V(300, 60)), MenuStyle.Accent, 26, MenuStyle.Ink);
+        var rewardButton = UiBuilder.Button(canvas, "Reward", Strings.Format(TextKey.EarnGold, QorvHZbtnReward.RewardAmount), null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 174), UiBuilder.V(300, 60)), MenuStyle.Accent, 26, MenuStyle.Ink);
         rewardButton.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
-        var reward = rewardButton.SceneObject.AddComponent<QorvHZbtnReward>(q =>
-        {
-            q.text = rewardButton.SceneObject.GetComponentInChildren<TextLabel>();
-            q.TextErn = RewardCaption;
-        });
+        var reward = rewardButton.SceneObject.AddComponent<QorvHZbtnReward>(q => q.text = rewardButton.SceneObject.GetComponentInChildren<TextLabel>());
         rewardButton.onClick.AddListener(reward.ShowRewardedVideo);
         var deleteAll = UiBuilder.Button(canvas, "DeleteAll", "Reset progress", null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(16, -16), UiBuilder.V(200, 48)), new Color(0.3f, 0.12f, 0.12f, 0.85f), 22);
 

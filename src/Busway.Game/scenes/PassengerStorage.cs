@@ -13,7 +13,7 @@ public static class PassengerStorage
     {
         new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
         {
-            s.haltName = StopNames.All;
+            s.haltKeys = StopNames.All;
             s.prefsPiple = passengers;
             s.prefPeople = rider;
             s.masTypeCar = GameCatalogue.BusPaints();

@@ -3,21 +3,19 @@ using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Shop;
 
 /// <summary>
 /// The garage shop: a bus page and a map page, bought with the bank or unlocked through a rewarded
 /// advert. Its statics are the selection that outlives scenes: the bank, the chosen bus and map,
-/// and the chosen bus's seats.
+/// and the chosen bus's seats. The bank label always shows its caption before the sum.
 /// </summary>
-public sealed class MagazinController : Component
+public sealed class MagazinController : Component, ILocalized
 {
     public enum TypePurchase { car = 0, map = 1 }
 
-    /// <summary>Caption in front of the bank at the shop's creation: the word and three blanks.</summary>
-    public const string BankCaption = "银行   ";
-    public const string NotEnoughMoney = "金币不足!";
     public const float NotEnoughMoneySeconds = 2f;
 
     public static MagazinController? instance;
@@ -110,7 +108,7 @@ public sealed class MagazinController : Component
         if ((uint)iterBus >= (uint)busMas.Length) iterBus = 0;
         if ((uint)iterMap >= (uint)mapMas.Length) iterMap = 0;
         EnsureBankLoaded(startMoney);
-        if (textMoney != null) textMoney.text = BankCaption + Number(countMoney);
+        ShowBank();
         Display();
     }
 
@@ -139,7 +137,7 @@ public sealed class MagazinController : Component
             var map = mapMas[iterMap];
             owned = map.bought;
             price = map.price;
-            if (textMapLength != null) textMapLength.text = map.length.ToString(CultureInfo.InvariantCulture) + " m";
+            if (textMapLength != null) textMapLength.text = Strings.Format(TextKey.Metres, map.length.ToString(CultureInfo.InvariantCulture));
             if (textMapHaltCount != null) textMapHaltCount.text = Number(map.haltCount);
             if (imageMap != null) imageMap.sprite = map.sprite;
         }
@@ -168,7 +166,7 @@ public sealed class MagazinController : Component
         if (countMoney < i) return false;
         countMoney = Money.Subtract(countMoney, i);
         SettingsStore.SetInt(ProgressKeys.Money, countMoney);
-        if (textMoney != null) textMoney.text = Number(countMoney);
+        ShowBank();
         return true;
     }
 
@@ -190,7 +188,7 @@ public sealed class MagazinController : Component
             Display();
             return;
         }
-        AppServices.HostBridge.Toast(NotEnoughMoney, NotEnoughMoneySeconds);
+        AppServices.HostBridge.Toast(Strings.Get(TextKey.NotEnoughMoney), NotEnoughMoneySeconds);
         Display();
     }
 
@@ -266,7 +264,7 @@ public sealed class MagazinController : Component
     {
         countMoney = Money.Add(countMoney, i);
         SettingsStore.SetInt(ProgressKeys.Money, countMoney);
-        if (textMoney != null) textMoney.text = Number(countMoney);
+        ShowBank();
     }
 
     /// <summary>
@@ -279,6 +277,20 @@ public sealed class MagazinController : Component
         Log.Info("Saved progress deleted.");
         ForgetBank();
         Scenes.Load(SceneNames.Magazin);
+    }
+
+    public void Relabel()
+    {
+        ShowBank();
+        Display();
+    }
+
+    /// <summary>The bank as every screen shows it: the caption, then the sum.</summary>
+    public static string BankLine() => Strings.Get(TextKey.BankCaption) + Number(countMoney);
+
+    void ShowBank()
+    {
+        if (textMoney != null) textMoney.text = BankLine();
     }
 
     void PlayCoin() => sound?.PlayOneShot(coinClip);

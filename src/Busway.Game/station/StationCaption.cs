@@ -1,14 +1,18 @@
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Station;
 
 /// <summary>The HUD line that names the level and the station being driven to; its text changes only when they do.</summary>
-public sealed class StationCaption : Component
+public sealed class StationCaption : Component, ILocalized
 {
     public TextLabel? label;
     public LavelPointsBihaviour? points;
 
     int shownLevel = -1, shownStation = -1, shownCount = -1;
+
+    // The next frame writes the line again.
+    public void Relabel() => shownLevel = -1;
 
     protected override void Update()
     {
@@ -26,6 +30,6 @@ public sealed class StationCaption : Component
         if (!found) current = count;
         if (level == shownLevel && current == shownStation && count == shownCount) return;
         shownLevel = level; shownStation = current; shownCount = count;
-        label.text = "Level " + (level + 1) + "   Station " + current + "/" + count;
+        label.text = Strings.Format(TextKey.StationLine, level + 1, current, count);
     }
 }

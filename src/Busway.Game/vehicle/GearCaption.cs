@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Vehicle;
 
@@ -8,12 +9,10 @@ public sealed class GearCaption : Component
     public CarInput? carInput;
     public TextLabel? label;
 
-    public const string Forward = "D", Reverse = "R";
-
     protected override void LateUpdate()
     {
         if (carInput == null || label == null) return;
-        string want = carInput.curGear ? Forward : Reverse;
+        string want = Strings.Get(carInput.curGear ? TextKey.GearDrive : TextKey.GearReverse);
         if (!ReferenceEquals(label.text, want)) label.text = want;
     }
 }

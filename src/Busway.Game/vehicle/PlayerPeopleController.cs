@@ -2,6 +2,7 @@ using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Route;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Vehicle;
 
@@ -9,7 +10,7 @@ namespace Busway.Game.Vehicle;
 /// On the player's bus: counts the riders, lets some of them off at each stop one every half
 /// second while the door is open and the bus stands, then calls the stop's waiting passengers.
 /// </summary>
-public sealed class PlayerPeopleController : Component
+public sealed class PlayerPeopleController : Component, ILocalized
 {
     public static PlayerPeopleController? instance;
 
@@ -132,8 +133,10 @@ public sealed class PlayerPeopleController : Component
         else SceneObject.Destroy(o);
     }
 
+    public void Relabel() => WriteSeats();
+
     void WriteSeats()
     {
-        if (textPeoples != null) textPeoples.text = "乘客 " + currPeoples + "/" + maxPeoples;
+        if (textPeoples != null) textPeoples.text = Strings.Get(TextKey.PassengersCaption) + currPeoples + "/" + maxPeoples;
     }
 }

@@ -43,10 +43,10 @@ public class CrosspromoAndRewardTests
         button.ShowRewardedVideo();
         button.ShowRewardedVideo();
         Assert.Equal(1050, MagazinController.countMoney);
-        Assert.Equal("1050", shop.textMoney!.text);
+        Assert.Equal("银行   1050", shop.textMoney!.text);
 
         button.EndLoading();
-        Assert.Equal("Earn 500 gold", caption.text);
+        Assert.Equal("赚取 50 金币", caption.text);
         button.ShowRewardedVideo();
         Assert.Equal(1100, MagazinController.countMoney);
     }

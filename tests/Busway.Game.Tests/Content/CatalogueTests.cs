@@ -1,4 +1,5 @@
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Texts;
 using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Content;
@@ -53,10 +54,14 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Stop_names_are_distinct_chinese_place_names()
+    public void Stop_names_are_distinct_place_names_in_both_languages()
     {
-        Assert.Equal(StopNames.All.Length, StopNames.All.Distinct().Count());
-        Assert.All(StopNames.All, n =>
+        foreach (var language in Strings.All)
+        {
+            var names = StopNames.All.Select(k => Strings.Get(language, k)).ToList();
+            Assert.Equal(names.Count, names.Distinct().Count());
+        }
+        Assert.All(StopNames.All.Select(k => Strings.Get(Language.Chinese, k)), n =>
         {
             Assert.InRange(n.Length, 2, 6);
             Assert.All(n, ch => Assert.InRange(ch, '\u4e00', '\u9fff'));

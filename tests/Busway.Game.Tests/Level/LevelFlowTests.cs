@@ -40,7 +40,7 @@ public class LevelFlowTests
             Assert.True(score > 0);
             Assert.Equal(score, SettingsStore.GetInt(ProgressKeys.Scores));
             Assert.Equal(LevelProgress.StarsFor(score), SettingsStore.GetInt(ProgressKeys.LevelStars(1)));
-            Assert.Equal("Score " + score, h.World.Find("Canvas/PopupWin/PopupWinBox/WinScore")!.GetComponent<TextLabel>()!.text);
+            Assert.Equal("得分 " + score, h.World.Find("Canvas/PopupWin/PopupWinBox/WinScore")!.GetComponent<TextLabel>()!.text);
             Assert.Null(h.World.Ui.FindButton("btnPause"));
 
             Assert.True(h.Click("btnNextLevel"));

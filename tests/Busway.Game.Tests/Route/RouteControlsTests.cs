@@ -101,7 +101,7 @@ public class RouteControlsTests
         Assert.Equal(1, Input.curCamMode);
         Press(h, Key.G);
         Assert.False(Input.curGear);
-        Assert.Equal(GearCaption.Reverse, h.World.Find("Canvas/Driving/objSteerPanel/Gear/GearText")!.GetComponent<TextLabel>()!.text);
+        Assert.Equal("R", h.World.Find("Canvas/Driving/objSteerPanel/Gear/GearText")!.GetComponent<TextLabel>()!.text);
 
         Press(h, Key.Escape);
         Assert.Equal(GameState.pause, GameBihaviour.gameState);

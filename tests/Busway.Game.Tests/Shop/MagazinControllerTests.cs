@@ -39,7 +39,7 @@ public class MagazinControllerTests
 
         shop.Bought();
 
-        Assert.Equal("700", shop.textMoney!.text);
+        Assert.Equal("银行   700", shop.textMoney!.text); // the caption stays after a purchase
         Assert.Equal(700, SettingsStore.GetInt("money"));
         Assert.Equal(1, SettingsStore.GetInt("BBought"));
         Assert.False(SettingsStore.HasKey("CBought"));
@@ -151,7 +151,7 @@ public class MagazinControllerTests
         Assert.False(shop.objTextCar!.ActiveSelf);
         Assert.False(shop.unlockcar!.SceneObject.ActiveSelf);
         Assert.True(shop.unlockmap!.SceneObject.ActiveSelf);
-        Assert.Equal("1234.5 m", shop.textMapLength!.text);
+        Assert.Equal("1234.5 米", shop.textMapLength!.text);
         Assert.Equal("6", shop.textMapHaltCount!.text);
         Assert.Equal("map1", shop.imageMap!.sprite!.Name);
 
@@ -211,7 +211,7 @@ public class MagazinControllerTests
         using var h = NewHarness();
         var shop = ShopFixture.Open(h);
         shop.Reward(50);
-        Assert.Equal("1050", shop.textMoney!.text);
+        Assert.Equal("银行   1050", shop.textMoney!.text);
         MagazinController.ResetSelection();
         ShopFixture.Open(h);
         Assert.Equal(1050, MagazinController.countMoney);

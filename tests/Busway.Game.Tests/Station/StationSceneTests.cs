@@ -48,7 +48,7 @@ public class StationSceneTests
         Assert.True(Active("Game"));
         Assert.True(LavelTimerBihaviur.instance!.timerWork);
         Assert.True(MarkersBihaviour.instance!.markers[0].SceneObject.ActiveSelf);
-        Assert.Contains("Station 1/", SceneObject.Find("LevelLine")!.GetComponent<TextLabel>()!.text);
+        Assert.Contains("车站 1/", SceneObject.Find("LevelLine")!.GetComponent<TextLabel>()!.text);
         var bus = PlayerCar.instance!.Transform;
         Assert.True(Vector3.Distance(points.tPoints[0].Position, bus.Position) < 1f);
 

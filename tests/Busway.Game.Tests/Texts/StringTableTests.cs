@@ -5,7 +5,7 @@ using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Texts;
 
-public partial class StringTableTests : IDisposable
+public sealed partial class StringTableTests : IDisposable
 {
     public void Dispose() => Strings.Reset();
 

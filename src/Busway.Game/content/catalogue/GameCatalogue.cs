@@ -3,6 +3,7 @@ using Busway.Game.Content.Models;
 using Busway.Game.Core;
 using Busway.Game.Shop;
 using Busway.Game.Vehicle;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Content.Catalogue;
 
@@ -19,19 +20,19 @@ public static class GameCatalogue
 
     public static IReadOnlyList<BusOffer> Buses { get; } =
     [
-        new(TypeBas.A, "Town Runner", 0, 20, Color.FromHex("#2f6fd0"), true, BusBodies.Minibus, VehicleTunings.Minibus),
-        new(TypeBas.B, "City Liner", 450, 28, Color.FromHex("#d3402f"), false, BusBodies.Midi, VehicleTunings.Midi),
-        new(TypeBas.C, "Metro Star", 1200, 36, Color.FromHex("#2c9a55"), false, BusBodies.Standard, VehicleTunings.Standard),
-        new(TypeBas.D, "Express", 2600, 46, Color.FromHex("#eda21c"), false, BusBodies.ThreeAxle, VehicleTunings.ThreeAxle),
-        new(TypeBas.E, "Grand Tour", 5000, 60, Color.FromHex("#7b4fc9"), false, BusBodies.DoubleDecker, VehicleTunings.DoubleDecker),
+        new(TypeBas.A, TextKey.BusTownRunner, 0, 20, Color.FromHex("#2f6fd0"), true, BusBodies.Minibus, VehicleTunings.Minibus),
+        new(TypeBas.B, TextKey.BusCityLiner, 450, 28, Color.FromHex("#d3402f"), false, BusBodies.Midi, VehicleTunings.Midi),
+        new(TypeBas.C, TextKey.BusMetroStar, 1200, 36, Color.FromHex("#2c9a55"), false, BusBodies.Standard, VehicleTunings.Standard),
+        new(TypeBas.D, TextKey.BusExpress, 2600, 46, Color.FromHex("#eda21c"), false, BusBodies.ThreeAxle, VehicleTunings.ThreeAxle),
+        new(TypeBas.E, TextKey.BusGrandTour, 5000, 60, Color.FromHex("#7b4fc9"), false, BusBodies.DoubleDecker, VehicleTunings.DoubleDecker),
     ];
 
     public static IReadOnlyList<MapOffer> Maps { get; } =
     [
-        new(1, "Old Town Loop", 0, true),
-        new(2, "Market Ring", 400, false),
-        new(3, "Harbour Line", 900, false),
-        new(4, "Grand Circuit", 1800, false),
+        new(1, TextKey.MapOldTownLoop, 0, true),
+        new(2, TextKey.MapMarketRing, 400, false),
+        new(3, TextKey.MapHarbourLine, 900, false),
+        new(4, TextKey.MapGrandCircuit, 1800, false),
     ];
 
     static readonly Material?[] paints = new Material?[5];

@@ -1,14 +1,21 @@
+using Busway.Game.Texts;
+
 namespace Busway.Game.Content.Catalogue;
 
-/// <summary>The names of the city's bus stops; a stop keeps the index of its name.</summary>
+/// <summary>The names of the city's bus stops, as keys of the string tables; a stop keeps the index of its name.</summary>
 public static class StopNames
 {
-    public static readonly string[] All =
+    public static readonly TextKey[] All =
     [
-        "人民广场", "火车站", "市政府", "中心医院", "汽车站", "体育馆", "图书馆", "人民公园",
-        "大学城", "科技园", "新华路", "解放路", "中山路", "和平路", "建设路", "文化宫",
-        "博物馆", "东门", "西门", "南门", "北门", "市场街", "友谊商店", "花园小区",
-        "江边公园", "动物园", "儿童公园", "电视塔", "第一中学", "工人新村", "光明路", "幸福路",
-        "胜利路", "青年路", "百货大楼", "电影院", "长江路", "黄河路", "东方大厦", "新城区",
+        TextKey.StopPeoplesSquare, TextKey.StopRailwayStation, TextKey.StopCityHall, TextKey.StopCentralHospital,
+        TextKey.StopCoachStation, TextKey.StopStadium, TextKey.StopLibrary, TextKey.StopPeoplesPark,
+        TextKey.StopUniversityTown, TextKey.StopSciencePark, TextKey.StopXinhuaRoad, TextKey.StopJiefangRoad,
+        TextKey.StopZhongshanRoad, TextKey.StopHepingRoad, TextKey.StopJiansheRoad, TextKey.StopCulturalPalace,
+        TextKey.StopMuseum, TextKey.StopEastGate, TextKey.StopWestGate, TextKey.StopSouthGate,
+        TextKey.StopNorthGate, TextKey.StopMarketStreet, TextKey.StopFriendshipStore, TextKey.StopGardenEstate,
+        TextKey.StopRiversidePark, TextKey.StopZoo, TextKey.StopChildrensPark, TextKey.StopTvTower,
+        TextKey.StopFirstMiddleSchool, TextKey.StopWorkersVillage, TextKey.StopGuangmingRoad, TextKey.StopXingfuRoad,
+        TextKey.StopShengliRoad, TextKey.StopQingnianRoad, TextKey.StopDepartmentStore, TextKey.StopCinema,
+        TextKey.StopChangjiangRoad, TextKey.StopHuangheRoad, TextKey.StopOrientalTower, TextKey.StopNewTown,
     ];
 }
