@@ -19,6 +19,8 @@ public sealed class Options
     public int Width = 1280;
     public int Height = 720;
     public bool Fullscreen;
+    /// <summary>The window's size was given on the command line: it holds for this run over the player's choice.</summary>
+    public bool SizeGiven;
     public bool Vsync = true;
     public bool Bench;
     /// <summary>Wall seconds the benchmark measures each scene.</summary>
@@ -84,8 +86,8 @@ public sealed class Options
                 case "--autopilot": o.Autopilot = true; break;
                 case "--report": o.Report = Next(); break;
                 case "--data-dir": o.DataDir = Next(); break;
-                case "--width": o.Width = Math.Max(320, Side(a, Int(Next()))); break;
-                case "--height": o.Height = Math.Max(240, Side(a, Int(Next()))); break;
+                case "--width": o.Width = Math.Max(320, Side(a, Int(Next()))); o.SizeGiven = true; break;
+                case "--height": o.Height = Math.Max(240, Side(a, Int(Next()))); o.SizeGiven = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-vsync": o.Vsync = false; break;
                 case "--bench": o.Bench = true; o.Vsync = false; break;

@@ -5,6 +5,7 @@ using Busway.Desktop.Cli;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Replay;
+using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Texts;
 
@@ -53,9 +54,9 @@ public static class GameRunner
         AppServices.HostBridge = host;
         using var saveWarning = new SaveWarning(host);
         SettingsStore.Open(dataDir);
-        // The kept sound setting and volume from the first frame on, whichever scene comes first.
-        SoundSettings.Apply();
         Strings.Start(o.Language, Strings.FromSystemName(SystemLanguage.Name()));
+        // The kept sound levels from the first frame on, whichever scene comes first.
+        VolumeSettings.Apply();
         AppServices.Notifications = new FileNotificationService(dataDir);
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);
@@ -106,6 +107,9 @@ public static class GameRunner
 
         using IPlatform platform = window ? WindowFactory!(o) : new HeadlessPlatform(o.Width, o.Height);
         if (!o.Headless && WindowFactory == null) Log.Warning("No window platform is available; running headless.");
+        AppServices.Display = platform.Display;
+        // The benchmark measures the window as the command line makes it; a run takes the player's window where the command line is silent.
+        if (!o.Bench) platform.Display.Apply(StartMode(o, platform.Display.Current));
         if (o.Bench) return RenderBench.Run(platform, o);
 
         using var recorder = replay == null ? new DriveRecorder(new ReplayLibrary(dataDir), BuildInfo.Line) : null;
@@ -191,6 +195,16 @@ public static class GameRunner
         foreach (var d in diffs) Console.Error.WriteLine($"The replay differs from its recording: {d}");
         Log.Error($"The replay differs from its recording in {diffs.Count} value(s).");
         return 5;
+    }
+
+    /// <summary>The player's kept window, with what this run's command line asks for over it (not kept).</summary>
+    public static DisplayMode StartMode(Options o, DisplayMode opened)
+    {
+        var mode = DisplaySettings.Stored(opened);
+        if (o.SizeGiven) mode = mode with { Size = opened.Size };
+        if (o.Fullscreen) mode = mode with { Window = WindowMode.Borderless };
+        if (!o.Vsync) mode = mode with { Vsync = false };
+        return mode;
     }
 
     static void RemoveTemporary(string dir)

@@ -7,6 +7,7 @@ public sealed class HeadlessPlatform(int width, int height) : IPlatform
 {
     public bool ShouldClose => false;
     public IFrameRenderer? Renderer => null;
+    public IDisplay Display { get; } = new FixedDisplay(new ScreenSize(width, height));
 
     public void PollInput() => GameInput.FeedScreen(width, height);
 

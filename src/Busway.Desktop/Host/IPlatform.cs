@@ -11,6 +11,9 @@ public interface IPlatform : IDisposable
     /// <summary>Feeds this frame's device input and screen size into the engine's input.</summary>
     void PollInput();
 
+    /// <summary>The window's size, mode, sync and frame-rate cap.</summary>
+    IDisplay Display { get; }
+
     /// <summary>Draws frames; null when nothing is drawn.</summary>
     IFrameRenderer? Renderer { get; }
 

@@ -2,12 +2,14 @@ using Busway.Engine;
 using Raylib_cs;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
+using Busway.Game.Options;
 
 namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// The desktop window: raylib drawing, input and sound. F3 shows the statistics overlay, F9 saves
-/// a numbered screenshot in the working directory, F11 toggles full screen; Escape goes to the game.
+/// a numbered screenshot in the working directory, F11 toggles full screen (kept as the player's
+/// choice); Escape goes to the game.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -26,7 +28,7 @@ public sealed class RaylibPlatform : IPlatform
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?). Use --headless to run without one.");
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon();
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Display = new RaylibDisplay(new DisplayMode(WindowMode.Windowed, new ScreenSize(o.Width, o.Height), o.Vsync, 0));
         renderer = new FrameRenderer();
         audio = new RaylibAudioDevice();
         AudioListener.Device = audio;
@@ -46,6 +48,8 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    public IDisplay Display { get; }
+
     public IFrameRenderer? Renderer => renderer;
 
     public FrameRenderer Frames => renderer;
@@ -58,7 +62,7 @@ public sealed class RaylibPlatform : IPlatform
         input.Poll();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowOverlay = !renderer.ShowOverlay;
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) renderer.CapturePath = screenshots.Next();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.ToggleFullScreen();
         audio.Update();
     }
 

@@ -2,14 +2,15 @@ namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// Makes every game sound in code: mono 16-bit samples. The engine hum loops seamlessly (all its
-/// partials fit whole cycles into the loop); the rest are one-shots.
+/// partials fit whole cycles into the loop), and so does the city's hum (its end fades into its
+/// start); the rest are one-shots.
 /// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 22050;
 
     /// <summary>The names the game plays; anything else gets the neutral blip.</summary>
-    public static readonly string[] Names = ["engine", "crash1", "crash2", "crash3", "door", "click", "coin", "bell", "horn"];
+    public static readonly string[] Names = ["engine", "crash1", "crash2", "crash3", "door", "click", "coin", "bell", "horn", "ambience"];
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -24,6 +25,7 @@ public static class SoundSynth
         "coin" => Coin(),
         "bell" => Bell(),
         "horn" => Horn(),
+        "ambience" => Ambience(),
         _ => Blip(),
     };
 
@@ -133,6 +135,45 @@ public static class SoundSynth
             float a = MathF.Tanh(3f * MathF.Sin(MathF.Tau * 349f * t)), c = MathF.Tanh(3f * MathF.Sin(MathF.Tau * 440f * t));
             b[i] = (a + c) * 0.25f * env;
         }
+        return ToPcm(b);
+    }
+
+    /// <summary>Seconds of the city's hum before it repeats.</summary>
+    public const float AmbienceSeconds = 6f;
+    /// <summary>Loudest sample of the city's hum; its source sets how loud it plays beside the rest.</summary>
+    const float AmbiencePeak = 0.6f;
+
+    /// <summary>
+    /// The city heard from a street: a deep rumble of distant traffic that swells and ebbs, a soft
+    /// wash of wind above it. The last second is mixed into the first, so the loop has no seam.
+    /// </summary>
+    static short[] Ambience()
+    {
+        const float blend = 1f;
+        int loop = (int)(AmbienceSeconds * SampleRate), tail = (int)(blend * SampleRate);
+        var raw = new float[loop + tail];
+        var noise = new Random(17);
+        float rumble = 0, rumble2 = 0, wind = 0;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float t = T(i);
+            float n = (float)noise.NextDouble() * 2 - 1;
+            rumble += (n - rumble) * 0.02f;
+            rumble2 += (rumble - rumble2) * 0.05f;
+            wind += (n - wind) * 0.25f;
+            float swell = 0.75f + 0.25f * MathF.Sin(MathF.Tau * t / AmbienceSeconds) + 0.1f * MathF.Sin(MathF.Tau * 3f * t / AmbienceSeconds);
+            raw[i] = rumble2 * swell + wind * 0.01f * (1.2f - swell);
+        }
+        var b = new float[loop];
+        float peak = 1e-6f;
+        for (int i = 0; i < loop; i++)
+        {
+            // The first second is the fade of the sound past the loop's end into its own start.
+            float k = i < tail ? (float)i / tail : 1f;
+            b[i] = raw[i] * k + (i < tail ? raw[loop + i] * (1f - k) : 0f);
+            peak = MathF.Max(peak, MathF.Abs(b[i]));
+        }
+        for (int i = 0; i < loop; i++) b[i] *= AmbiencePeak / peak;
         return ToPcm(b);
     }
 

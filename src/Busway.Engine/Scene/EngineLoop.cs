@@ -79,6 +79,7 @@ public static class EngineLoop
         GameTime.Reset();
         GameInput.Reset();
         AudioListener.Reset();
+        AudioMixer.Reset();
         AppServices.Reset();
         RunStats.Reset();
         SettingsStore.UseMemory();

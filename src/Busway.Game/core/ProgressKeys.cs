@@ -18,6 +18,18 @@ public static class ProgressKeys
     public const string Sound = "sound";
     /// <summary>The volume slider's level while sound is on, in percent (0 to 100); full volume when missing.</summary>
     public const string Volume = "volume";
+    /// <summary>The music and ambience, effects and engine levels under it, in percent; full when missing.</summary>
+    public const string VolumeMusic = "volumeMusic", VolumeEffects = "volumeEffects", VolumeEngine = "volumeEngine";
+    /// <summary>The window: its mode (0 windowed, 1 full screen, 2 borderless), its size in pixels, vertical sync (1 on) and a frame-rate cap (0 none).</summary>
+    public const string WindowMode = "windowMode", WindowWidth = "windowWidth", WindowHeight = "windowHeight", Vsync = "vsync", FrameCap = "frameCap";
+    /// <summary>The quality preset: 0 low, 1 medium, 2 high; high when missing.</summary>
+    public const string Quality = "quality";
+    /// <summary>Steering sensitivity in percent (100 as built).</summary>
+    public const string SteerSensitivity = "steerSensitivity";
+    /// <summary>The on-screen driving controls: 0 automatic, 1 always, 2 never.</summary>
+    public const string TouchControls = "touchControls";
+    /// <summary>Speed shown in 0 km/h or 1 mph.</summary>
+    public const string Units = "units";
     /// <summary>The language the player chose: 0 Chinese, 1 English; missing until the player picks one.</summary>
     public const string Language = "language";
     public const string MissionCurrentLevel = "pclevel";

@@ -1,11 +1,12 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Options;
 
 namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// Works the cab from the driven bus: the speedometer's and rev counter's needles, the display with
-/// the gear (R, N, D and the automatic's gear) over the speed in figures, the steering wheel turned
+/// the gear (R, N, D and the automatic's gear) over the speed in figures in the player's unit, the steering wheel turned
 /// with the steering, and the door lamp. On the cab, so it runs only while the cab is shown.
 /// </summary>
 public sealed class CabInstruments : Component
@@ -53,7 +54,7 @@ public sealed class CabInstruments : Component
         }
         if (display == null) return;
         string gear = GearText(carInput?.curGear ?? true, vehicle?.currentGear ?? 0);
-        string speed = numbers[Math.Clamp((int)MathF.Round(kmh), 0, numbers.Length - 1)];
+        string speed = numbers[Math.Clamp((int)MathF.Round(ControlSettings.ShownSpeed(kmh)), 0, numbers.Length - 1)];
         if (ReferenceEquals(gear, shownGear) && ReferenceEquals(speed, shownSpeed)) return;
         shownGear = gear;
         shownSpeed = speed;

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Options;
 
 namespace Busway.Game.Vehicle;
 
@@ -7,7 +8,8 @@ namespace Busway.Game.Vehicle;
 /// towards its lock, the stick sets it directly, and once both are let go it returns to the centre,
 /// after which the keyboard steers no more (so the screen's own steering takes over again). The
 /// faster the vehicle goes, the slower a key turns the wheel, the less lock keys and stick reach and
-/// the quicker the wheel comes back.
+/// the quicker the wheel comes back. The player's steering sensitivity scales how fast the keys turn
+/// it and how far the stick does.
 /// </summary>
 public sealed class SteerSmoother
 {
@@ -37,7 +39,8 @@ public sealed class SteerSmoother
     public void Step(float keys, float stick, float dt, float speedKmh)
     {
         float k = Math.Clamp((speedKmh - WalkKmh) / (FastKmh - WalkKmh), 0f, 1f);
-        float rate = walkRate + (fastRate - walkRate) * k;
+        float sensitivity = ControlSettings.SteeringScale;
+        float rate = (walkRate + (fastRate - walkRate) * k) * sensitivity;
         float reach = 1f + (fastLock - 1f) * k;
         float back = (returnRate + returnPerKmh * MathF.Max(speedKmh, 0f)) * dt;
         if (keys != 0f)
@@ -49,7 +52,7 @@ public sealed class SteerSmoother
         }
         else if (MathF.Abs(stick) > deadZone)
         {
-            Value = stick * reach;
+            Value = Math.Clamp(stick * sensitivity, -1f, 1f) * reach;
             Active = true;
         }
         else if (Active)

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Options;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Vehicle;
 
 /// <summary>
 /// The dashboard in the top-left corner: a rev counter with a turning needle, the gear and a digital
-/// speed readout, drawn every GUI pass from the vehicle model on the same object. Sizes follow the
+/// speed readout in the player's unit, drawn every GUI pass from the vehicle model on the same object. Sizes follow the
 /// screen height from a 600-pixel design.
 /// </summary>
 public sealed class VehicleGUI : Component
@@ -88,9 +90,9 @@ public sealed class VehicleGUI : Component
         else if (speed > 1f)
         {
             gui.color = GearRed;
-            gui.Label(gearRect, "R");
+            gui.Label(gearRect, Strings.Get(TextKey.GearReverse));
         }
-        else gui.Label(gearRect, "N");
+        else gui.Label(gearRect, Strings.Get(TextKey.GearNeutral));
 
         // The gear above keeps the size the previous pass left in the skin.
         label.fontSize = (int)(25f * e);
@@ -98,10 +100,10 @@ public sealed class VehicleGUI : Component
         gui.color = HalfBlack;
         gui.Label(readout, "000");
         gui.color = ReadoutYellow;
-        gui.Label(readout, NumberText((int)speed));
+        gui.Label(readout, NumberText((int)ControlSettings.ShownSpeed(speed)));
 
         label.fontSize = (int)(15f * e);
-        gui.Label(new Rect(120f * e, 150f * e, 100f * e, 30f * e), "KM/H");
+        gui.Label(new Rect(120f * e, 150f * e, 100f * e, 30f * e), Strings.Get(ControlSettings.Units == SpeedUnits.MilesPerHour ? TextKey.SpeedMph : TextKey.SpeedKmh));
         gui.EndGroup();
         gui.skin = previousSkin;
     }

@@ -11,15 +11,18 @@ public class SoundSynthTests
     public void EverySoundIsAudibleAndShort(string name)
     {
         var pcm = SoundSynth.Make(name);
-        Assert.InRange(pcm.Length, SoundSynth.SampleRate / 100, SoundSynth.SampleRate * 2);
+        float longest = name == "ambience" ? SoundSynth.AmbienceSeconds : 2f;
+        Assert.InRange(pcm.Length, SoundSynth.SampleRate / 100, SoundSynth.SampleRate * longest);
         int peak = pcm.Max(s => Math.Abs((int)s));
         Assert.True(peak > short.MaxValue / 8, $"{name} peaks at {peak}");
     }
 
-    [Fact]
-    public void EngineHumLoopsWithoutAClick()
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("ambience")]
+    public void LoopsRepeatWithoutAClick(string name)
     {
-        var pcm = SoundSynth.Make("engine");
+        var pcm = SoundSynth.Make(name);
         // The step across the loop point is no bigger than steps inside the sound.
         int seam = Math.Abs(pcm[0] - pcm[^1]);
         int typical = (int)Enumerable.Range(1, pcm.Length - 1).Average(i => Math.Abs(pcm[i] - pcm[i - 1]));
