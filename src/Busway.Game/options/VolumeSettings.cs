@@ -17,21 +17,29 @@ public static class VolumeSettings
 
     public static readonly VolumeKind[] All = [VolumeKind.Master, VolumeKind.Music, VolumeKind.Effects, VolumeKind.Engine];
 
-    public static int Percent(VolumeKind kind) => kind == VolumeKind.Master
-        ? (int)MathF.Round(SoundSettings.Level * Full)
-        : Math.Clamp(SettingsStore.GetInt(Key(kind), Full), 0, Full);
+    // The levels in use, which a drag changes before they are kept; -1 until read from the store.
+    static readonly int[] levels = [-1, -1, -1, -1];
 
-    public static void Set(VolumeKind kind, int percent)
+    public static int Percent(VolumeKind kind)
+    {
+        if (kind == VolumeKind.Master) return (int)MathF.Round(SoundSettings.Level * Full);
+        if (levels[(int)kind] < 0) levels[(int)kind] = Math.Clamp(SettingsStore.GetInt(Key(kind), Full), 0, Full);
+        return levels[(int)kind];
+    }
+
+    /// <summary>Sets a level and applies it at once; kept for the next start unless <paramref name="keep"/> is false (a drag on its way).</summary>
+    public static void Set(VolumeKind kind, int percent, bool keep = true)
     {
         percent = Math.Clamp(percent, 0, Full);
         if (kind == VolumeKind.Master)
         {
             SoundSettings.Level = percent / (float)Full;
-            SoundSettings.KeepLevel();
+            if (keep) SoundSettings.KeepLevel();
             return;
         }
-        SettingsStore.SetInt(Key(kind), percent);
         AudioMixer.SetVolume(Group(kind), percent / (float)Full);
+        levels[(int)kind] = percent;
+        if (keep) SettingsStore.SetInt(Key(kind), percent);
     }
 
     /// <summary>Every kept level into the sound output: at start, before the first scene.</summary>
@@ -41,6 +49,9 @@ public static class VolumeSettings
         foreach (var kind in All)
             if (kind != VolumeKind.Master) AudioMixer.SetVolume(Group(kind), Percent(kind) / (float)Full);
     }
+
+    /// <summary>Forgets the levels in use, so the next read comes from the store; used between tests.</summary>
+    public static void Reset() => Array.Fill(levels, -1);
 
     static AudioGroup Group(VolumeKind kind) => kind switch
     {

@@ -2,20 +2,19 @@ using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The main menu "menu": the title and the ways into every mode over a slow orbit round a bus in
-/// the city, with the links, the sound panel and the bank.
+/// the city, with the links, the sound panel, the language and options buttons and the bank.
 /// </summary>
 public static class MenuSceneBuilder
 {
-    /// <summary>Reminder titles.</summary>
-    const string Reminder1 = "Your bus is waiting at the depot";
-    const string Reminder2 = "Passengers are queuing at the stops";
-    const string Reminder3 = "New routes are ready to drive";
     const bool RemindersWithSound = true;
     /// <summary>The link buttons along the bottom: how many, the step from one to the next and the gap between them.</summary>
     const int LinkSlots = 4;
@@ -41,39 +40,40 @@ public static class MenuSceneBuilder
         logic.AddComponent<SendNotifByTimer>(n =>
         {
             n.enableSound = RemindersWithSound;
-            n.str1 = Reminder1;
-            n.str2 = Reminder2;
-            n.str3 = Reminder3;
+            n.str1 = Strings.Get(TextKey.Reminder1);
+            n.str2 = Strings.Get(TextKey.Reminder2);
+            n.str3 = Strings.Get(TextKey.Reminder3);
         });
 
         var canvas = UiBuilder.Canvas("Canvas");
 
         var titleBox = UiBuilder.Group(canvas, "TitleBox", r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(40, 28), UiBuilder.V(560, 150)));
-        UiBuilder.Text(titleBox, "Title", "BUSWAY", 96, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(0, 0), UiBuilder.V(560, 104)), TextAnchor.MiddleLeft, MenuStyle.Accent);
-        UiBuilder.Text(titleBox, "Subtitle", "City bus driver", 32, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(6, 0), UiBuilder.V(560, 44)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        Text(titleBox, "Title", TextKey.GameTitle, 96, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(0, 0), UiBuilder.V(560, 104)), TextAnchor.MiddleLeft, MenuStyle.Accent);
+        Text(titleBox, "Subtitle", TextKey.MenuSubtitle, 32, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(6, 0), UiBuilder.V(560, 44)), TextAnchor.MiddleLeft, MenuStyle.Soft);
 
         // The ways into the modes.
-        var column = UiBuilder.Panel(canvas, "Modes", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 60), UiBuilder.V(380, 420)), 22f);
-        Button ModeButton(string name, string caption, int row, Color color) =>
-            UiBuilder.Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 78), UiBuilder.V(330, 66)), color, 32);
-        var routeMode = ModeButton("RouteMode", "Route mode", 0, MenuStyle.Main);
-        var stationMode = ModeButton("StationMode", "Station mode", 1, MenuStyle.Secondary);
-        var missions = ModeButton("Missions", "Missions", 2, MenuStyle.Secondary);
-        var levels = ModeButton("Levels", "Levels", 3, MenuStyle.Secondary);
-        var quit = ModeButton("Quit", "Quit", 4, MenuStyle.Quiet);
+        var column = UiBuilder.Panel(canvas, "Modes", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 45), UiBuilder.V(380, 438)), 22f);
+        Button ModeButton(string name, TextKey caption, int row, Color color) =>
+            Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 68), UiBuilder.V(330, 58)), color, 30);
+        var routeMode = ModeButton("RouteMode", TextKey.RouteMode, 0, MenuStyle.Main);
+        var stationMode = ModeButton("StationMode", TextKey.StationMode, 1, MenuStyle.Secondary);
+        var missions = ModeButton("Missions", TextKey.Missions, 2, MenuStyle.Secondary);
+        var levels = ModeButton("Levels", TextKey.Levels, 3, MenuStyle.Secondary);
+        var options = ModeButton("Options", TextKey.Options, 4, MenuStyle.Secondary);
+        var quit = ModeButton("Quit", TextKey.Quit, 5, MenuStyle.Quiet);
 
         // Links along the bottom right, clear of the bank box in a 4:3 window (about 1108 reference pixels across).
         var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(LinkSlots * LinkStep - LinkGap, 64)));
-        Button LinkButton(string name, string caption, int slot, Color color, Color? text = null) =>
-            UiBuilder.Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * LinkStep, 0), UiBuilder.V(LinkStep - LinkGap, 60)), color, 24, text);
-        var rate = LinkButton("Rate", "Rate us", 0, MenuStyle.Accent, MenuStyle.Ink);
+        Button LinkButton(string name, TextKey caption, int slot, Color color, Color? text = null) =>
+            Button(links, name, caption, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(slot * LinkStep, 0), UiBuilder.V(LinkStep - LinkGap, 60)), color, 24, text);
+        var rate = LinkButton("Rate", TextKey.RateUs, 0, MenuStyle.Accent, MenuStyle.Ink);
         rate.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = false);
         rate.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
-        var more = LinkButton("MoreGames", "More games", 1, MenuStyle.Panel);
+        var more = LinkButton("MoreGames", TextKey.MoreGames, 1, MenuStyle.Panel);
         more.SceneObject.AddComponent<BtnUrl>(b => b.isMoreGames = true);
-        var channel = LinkButton("Channel", "Our channel", 2, new Color(0.75f, 0.16f, 0.16f));
+        var channel = LinkButton("Channel", TextKey.OurChannel, 2, new Color(0.75f, 0.16f, 0.16f));
         channel.SceneObject.AddComponent<YoutubButton>();
-        var promo = LinkButton("Crosspromo", "Try our games", 3, MenuStyle.Main);
+        var promo = LinkButton("Crosspromo", TextKey.TryOurGames, 3, MenuStyle.Main);
         var flash = UiBuilder.Panel(promo.SceneObject, "Flash", new Color(1f, 1f, 1f, 0f), r => r.Stretch(), 14f).GetComponent<Image>()!;
         flash.raycastTarget = false;
         promo.SceneObject.AddComponent<QorvHZCrosspromo>(p =>
@@ -89,7 +89,7 @@ public static class MenuSceneBuilder
         logic.AddComponent<MenuBank>(m => { m.textMoney = bankText; m.startMoney = GameCatalogue.StartMoney; });
 
         // The sound panel slides down from above the top edge.
-        var musicButton = UiBuilder.Button(canvas, "Music", "Sound", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 24), UiBuilder.V(110, 64)), MenuStyle.Panel, 24);
+        var musicButton = Button(canvas, "Music", TextKey.Sound, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 24), UiBuilder.V(110, 64)), MenuStyle.Panel, 24);
         var box = UiBuilder.Panel(canvas, "MusicBox", MenuStyle.Panel, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-150, -MusicPanel.Travel), UiBuilder.V(470, MusicPanel.Travel)), 14f);
         var soundButton = UiBuilder.Button(box, "SoundToggle", "", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(14, 0), UiBuilder.V(170, 60)), MenuStyle.Secondary, 24);
         var soundCaption = UiBuilder.Text(soundButton.SceneObject, "SoundToggleText", "", 24, r => r.Stretch());
@@ -104,6 +104,14 @@ public static class MenuSceneBuilder
         var panel = canvas.AddComponent<MusicPanel>(p => { p.musicbox = box.GetComponent<UiRect>(); p.button = musicButton; });
         musicButton.onClick.AddListener(panel.Movedown);
 
+        // The language in use, one press to the next; below the sound button, clear of its sliding panel.
+        var language = UiBuilder.Button(canvas, "Language", Strings.NameOf(Strings.Current), null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 100), UiBuilder.V(110, 56)), MenuStyle.Panel, 24);
+        var languageButton = language.SceneObject.AddComponent<LanguageButton>(l => l.caption = language.SceneObject.GetComponentInChildren<TextLabel>());
+        language.onClick.AddListener(languageButton.Next);
+
+        var optionsScreen = OptionsScreenBuilder.Build();
+        options.onClick.AddListener(optionsScreen.Open);
+
         // The notice for modes still to come.
         var notice = UiBuilder.Panel(canvas, "ComingSoon", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(160, 0), UiBuilder.V(460, 110)), 20f);
         notice.GetComponent<Image>()!.raycastTarget = false;
@@ -111,7 +119,7 @@ public static class MenuSceneBuilder
         notice.SetActive(false);
         var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
 
-        sounds.Attach(routeMode, stationMode, missions, levels, quit, rate, more, channel, promo, soundButton);
+        sounds.Attach(routeMode, stationMode, missions, levels, options, quit, rate, more, channel, promo, soundButton, language);
         routeMode.onClick.AddListener(() => router.OpenOr(SceneNames.Magazin, () =>
         {
             loader.PlayBtn();

@@ -2,6 +2,7 @@ using Busway.Desktop.Tests.Smoke;
 using System.Text;
 using System.Text.RegularExpressions;
 using Busway.Desktop.Platform;
+using Busway.Game.Texts;
 
 namespace Busway.Desktop.Tests.Platform;
 
@@ -22,6 +23,11 @@ public partial class FontCoverageTests
                     foreach (var r in m.Value.EnumerateRunes())
                         if (r.Value >= 0x20 && !Rune.IsControl(r) && r.Value != 0xFEFF) yield return (Path.GetFileName(file), r);
             }
+        // Every text of both string tables, as the game shows them.
+        foreach (var language in Strings.All)
+            foreach (var text in Strings.Texts(language))
+                foreach (var r in text.EnumerateRunes())
+                    if (r.Value >= 0x20 && !Rune.IsControl(r)) yield return ($"the {language} string table", r);
         for (int c = 0x20; c < 0x7F; c++) yield return ("printable ASCII", new Rune(c));
     }
 

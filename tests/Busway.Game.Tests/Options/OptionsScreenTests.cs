@@ -1,0 +1,117 @@
+using Busway.Engine;
+using Busway.Game.Menus;
+using Busway.Game.Options;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
+using Busway.Game.Texts;
+
+namespace Busway.Game.Tests.Options;
+
+public sealed class OptionsScreenTests : IDisposable
+{
+    public void Dispose()
+    {
+        Strings.Reset();
+        SoundSettings.Reset();
+        VolumeSettings.Reset();
+    }
+
+    static Harness MainMenu()
+    {
+        MagazinController.ResetSelection();
+        SoundSettings.Reset();
+        VolumeSettings.Reset();
+        var h = new Harness();
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.MainMenu);
+        h.Step();
+        return h;
+    }
+
+    static string Label(Harness h, string path) => h.World.Find(path)!.GetComponent<TextLabel>()!.text;
+
+    [Fact]
+    public void The_main_menu_opens_the_options_and_each_row_applies_and_keeps_its_setting()
+    {
+        using var h = MainMenu();
+        Assert.Null(h.World.Ui.FindButton("OptionsClose"));
+        Assert.True(h.Click("Options"));
+        h.Step();
+
+        for (int i = 0; i < 3; i++) Assert.True(h.Click("OptionMasterMinus"));
+        Assert.True(h.Click("OptionEnginePlus")); // already full
+        Assert.True(h.Click("OptionEffectsMinus"));
+        h.Step();
+        Assert.Equal(70, SettingsStore.GetInt("volume"));
+        Assert.Equal(0.7f, AudioListener.Volume, 3);
+        Assert.Equal(0.9f, AudioMixer.Volume(AudioGroup.Effects), 3);
+        Assert.Equal(1f, AudioMixer.Volume(AudioGroup.Engine), 3);
+        Assert.Equal("70%", Label(h, "OptionsCanvas/Options/OptionsCard/PageSound/OptionMaster/Value"));
+
+        Assert.True(h.Click("OptionsTabDisplay"));
+        Assert.True(h.Click("OptionWindowNext"));
+        Assert.True(h.Click("OptionVsyncNext"));
+        Assert.True(h.Click("OptionFrameCapNext"));
+        Assert.Equal(new DisplayMode(WindowMode.FullScreen, AppServices.DefaultScreen, false, 30), AppServices.Display.Current);
+        Assert.Equal((1, 0, 30), (SettingsStore.GetInt("windowMode"), SettingsStore.GetInt("vsync"), SettingsStore.GetInt("frameCap")));
+        Assert.True(h.Click("OptionResolutionPrev"));
+        Assert.Equal(new ScreenSize(1280, 720), AppServices.Display.Sizes[^1]);
+        Assert.Equal(AppServices.Display.Sizes[^2], AppServices.Display.Current.Size);
+
+        Assert.True(h.Click("OptionsTabControls"));
+        Assert.True(h.Click("OptionUnitsNext"));
+        Assert.True(h.Click("OptionSteeringPrev"));
+        Assert.True(h.Click("OptionTouchControlsNext"));
+        Assert.Equal((SpeedUnits.MilesPerHour, 90, TouchControlsMode.On), (ControlSettings.Units, ControlSettings.SteeringPercent, ControlSettings.TouchControls));
+
+        // The language applies to the whole screen at once, the options included.
+        Assert.True(h.Click("OptionLanguageNext"));
+        Assert.Equal(Language.English, Strings.Current);
+        Assert.Equal(1, SettingsStore.GetInt("language"));
+        Assert.Equal("English", Label(h, "OptionsCanvas/Options/OptionsCard/PageControls/OptionLanguage/Value"));
+        Assert.Equal("Options", Label(h, "OptionsCanvas/Options/OptionsCard/OptionsTitle"));
+        Assert.Equal("mph", Label(h, "OptionsCanvas/Options/OptionsCard/PageControls/OptionUnits/Value"));
+        Assert.Equal("Route mode", Label(h, "Canvas/Modes/RouteMode/RouteModeText"));
+        Assert.Equal("Bank   500", Label(h, "Canvas/Bank/Money"));
+
+        h.HoldKey(Key.Escape, 1);
+        h.Step();
+        Assert.Null(h.World.Ui.FindButton("OptionsClose"));
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void While_open_the_options_take_the_pointer_and_the_keys()
+    {
+        using var h = MainMenu();
+        Assert.True(h.Click("Options"));
+        h.Step();
+        // A tap where the route mode button lies, under the options card, does not leave the menu.
+        var route = h.World.Ui.FindButton("RouteMode")!;
+        var at = h.World.Ui.Elements.First(e => e.Button == route).Rect.center;
+        h.Tap(at.X, at.Y);
+        h.Step(2);
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+
+        // The arrow keys reach the options' own buttons and Enter presses them.
+        var nav = h.World.FindComponent<MenuNavigation>()!;
+        h.HoldKey(Key.Down, 1);
+        Assert.NotNull(nav.Focused);
+        Assert.Equal(h.World.Find("OptionsCanvas"), Root(nav.Focused!.SceneObject));
+    }
+
+    static SceneObject Root(SceneObject o) => o.Parent == null ? o : Root(o.Parent);
+
+    [Fact]
+    public void The_language_button_steps_through_the_languages_and_keeps_the_choice()
+    {
+        using var h = MainMenu();
+        Assert.Equal("中文", Label(h, "Canvas/Language/LanguageText"));
+        Assert.Equal("线路模式", Label(h, "Canvas/Modes/RouteMode/RouteModeText"));
+        Assert.True(h.Click("Language"));
+        Assert.Equal(("English", "Route mode"), (Label(h, "Canvas/Language/LanguageText"), Label(h, "Canvas/Modes/RouteMode/RouteModeText")));
+        Assert.True(h.Click("Language"));
+        Assert.Equal("中文", Label(h, "Canvas/Language/LanguageText"));
+        Assert.Equal(0, SettingsStore.GetInt("language", -1));
+    }
+}
