@@ -1,5 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Options;
+using Busway.Game.Texts;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -105,7 +107,7 @@ public class VehicleGUITests
         });
         string gear = rig.model.currentGear.ToString();
         Assert.NotEqual("0", gear);
-        Assert.Equal([gear, "000", "59", "KM/H"], Texts());
+        Assert.Equal([gear, "000", "59", "公里/时"], Texts());
         var dim = Text("000");
         var readout = Text("59");
         Assert.Equal(new Color(0, 0, 0, 0.5f), dim.Color);
@@ -113,11 +115,21 @@ public class VehicleGUITests
         AssertRect(new Rect(198f, 198f - 50.4f, 180f, 63f), readout.Rect);
         AssertRect(dim.Rect, readout.Rect);
         Assert.Equal(45, readout.FontSize);
-        var unit = Text("KM/H");
+        var unit = Text("公里/时");
         Assert.Equal(27, unit.FontSize);
         Assert.Equal(Yellow, unit.Color);
         // The gear label is drawn before the size is set, so it has the last pass's size.
         Assert.Equal(27, Text(gear).FontSize);
+
+        // In miles per hour, in English: 59.9 km/h is 37.2 mph.
+        ControlSettings.Units = SpeedUnits.MilesPerHour;
+        Strings.Use(Language.English);
+        try
+        {
+            h.Step();
+            Assert.Equal([gear, "000", "37", "MPH"], Texts());
+        }
+        finally { Strings.Reset(); }
     }
 
     [Fact]
