@@ -51,7 +51,7 @@ public sealed class DrivingScreen
 
         var gear = Button(panel, "Gear", TextKey.GearDrive, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Quiet, GearFont);
         gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
-        Button(panel, "View", "View", carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Quiet, ButtonFont);
+        Button(panel, "View", TextKey.View, carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Quiet, ButtonFont);
         return screen;
     }
 
@@ -73,7 +73,7 @@ public sealed class DrivingScreen
     /// <summary>The hidden "Continue" button, shown by a watcher on <paramref name="holder"/> while an advert pause holds the bus.</summary>
     public static Button AddContinueButton(SceneObject parent, SceneObject holder)
     {
-        var cont = Button(parent, "Continue", "Continue", null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), MenuStyle.Secondary, 36);
+        var cont = Button(parent, "Continue", TextKey.Continue, null, r => r.Place(V(0.5f, 0.5f), V(0, 30), V(300, 80)), MenuStyle.Secondary, 36);
         var watcher = holder.AddComponent<ContinueControl>(c => c.button = cont.SceneObject);
         cont.onClick.AddListener(watcher.Continue);
         cont.SceneObject.SetActive(false);

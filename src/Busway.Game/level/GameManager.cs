@@ -113,6 +113,13 @@ public sealed class GameManager : Component
         Scenes.Load(SceneNames.LevelMenu);
     }
 
+    /// <summary>Out of the level challenge to the game's main menu, from the pause panel.</summary>
+    public void ButtonTitle()
+    {
+        GameTime.TimeScale = 1f;
+        Scenes.Load(SceneNames.MainMenu);
+    }
+
     public void SoundPlay(string name) => SceneObject.Find(name)?.GetComponent<AudioSource>()?.Play();
 
     public void OpenGameURL(string link) => AppServices.Application.OpenUrl(link);

@@ -2,6 +2,7 @@ using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Vehicle;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Mission;
 
@@ -9,7 +10,7 @@ namespace Busway.Game.Mission;
 /// The mission scene's screen wiring: the cash line, the pause screen, closing the tutorial panels
 /// (which resumes the game) and the next level from the win screen.
 /// </summary>
-public sealed class MissionHud : Component
+public sealed class MissionHud : Component, ILocalized
 {
     public gGame? game;
     public TextLabel? textCash;
@@ -24,7 +25,6 @@ public sealed class MissionHud : Component
     public const int MaxStars = 3;
     /// <summary>The door button's caption, which names what a press does.</summary>
     public TextLabel? doorCaption;
-    public string doorOpenCaption = "", doorCloseCaption = "";
     /// <summary>The door and the wheel, put away at once when the game is held from here.</summary>
     public HideWhilePaused? drivingScreen;
 
@@ -46,16 +46,19 @@ public sealed class MissionHud : Component
         }
         if (doorCaption != null)
         {
-            var want = game.doorisopened ? doorCloseCaption : doorOpenCaption;
+            var want = Strings.Get(game.doorisopened ? TextKey.CloseDoor : TextKey.OpenDoor);
             if (!ReferenceEquals(doorCaption.text, want)) doorCaption.text = want;
         }
         if (winStars != null && game.p_levelStars != shownStars)
         {
             shownStars = game.p_levelStars;
-            winStars.text = shownStars + (shownStars == 1 ? " star" : " stars");
+            winStars.text = Strings.Format(shownStars == 1 ? TextKey.OneStar : TextKey.ManyStars, shownStars);
             for (int i = 0; i < winStarImages.Length; i++) winStarImages[i].sprite = i < shownStars ? MenuArt.Star : MenuArt.StarEmpty;
         }
     }
+
+    // The next frame writes the stars line again.
+    public void Relabel() => shownStars = -1;
 
     /// <summary>Whether a tutorial panel is holding the game.</summary>
     public bool TutorialOpen

@@ -1,14 +1,18 @@
 using Busway.Engine;
 using Busway.Game.Controls;
+using Busway.Game.Hud;
 using Busway.Game.Menus;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.Mission;
 
 /// <summary>
 /// Builds the mission scene's screens on the controller: the HUD (time, score, cash, door and pause
-/// buttons), the win, loss, revive and pause screens, the three tutorial panels and the level title.
+/// buttons), the win, loss and revive screens, the pause panel (with its restart question and the
+/// options screen), the three tutorial panels and the level title.
 /// Buttons carry the names an input script clicks.
 /// </summary>
 public static class MissionHudBuilder
@@ -16,8 +20,6 @@ public static class MissionHudBuilder
     const int InfoFont = 26, TitleFont = 60, BodyFont = 28, ButtonFont = 28;
     const float WinStarSize = 64f;
     static readonly Color TitleShadow = new(0, 0, 0, 0.7f);
-
-    public const string DoorOpenCaption = "Open door", DoorCloseCaption = "Close door";
 
     /// <summary>Builds the screens and wires them into the controller; returns the HUD component.</summary>
     public static MissionHud Build(gGame game, SceneObject managers)
@@ -28,22 +30,23 @@ public static class MissionHudBuilder
         var screenGame = Group(canvas, "PanelGame", r => r.Stretch());
         var bar = Panel(screenGame, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(12, 10), V(700, 56)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
-        var time = Text(bar, "Time", "Time: " + gGame.Clock((int)gGame.StartSeconds), InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
+        var time = UiBuilder.Text(bar, "Time", Strings.Get(TextKey.MissionTime) + gGame.Clock((int)gGame.StartSeconds), InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
         var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 0.5f), V(250, 0), V(240, 44)), TextAnchor.MiddleLeft);
         var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, MenuStyle.Gold);
-        Text(bar, "Level", "Level " + game.p_currentLevel, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight);
-        Button(screenGame, "PauseBtn", "Pause", hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
+        Text(bar, "Level", TextKey.LevelCaption, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight,
+            suffix: game.p_currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Button(screenGame, "PauseBtn", TextKey.Pause, hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
         // The door and the wheel go away while the game is held, so they cannot act under a screen.
         var driving = Group(screenGame, "Driving", r => r.Stretch());
-        var door = Button(driving, "DoorBtn", DoorOpenCaption, null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
+        var door = UiBuilder.Button(driving, "DoorBtn", Strings.Get(TextKey.OpenDoor), null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
-        Text(screenGame, "Keys", "W/S drive and brake   A/D steer   Space door   Esc pause", 18,
+        Formatted(screenGame, "Keys", TextKey.MissionKeys, ["W", "S", "A", "D", "Space", "Esc"], 18,
             r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         BuildWheel(driving, game, managers);
         hud.drivingScreen = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
 
-        var win = Screen(canvas, "screenWin", "Level complete!", MenuStyle.Gold);
+        var win = Screen(canvas, "screenWin", TextKey.LevelComplete, MenuStyle.Gold);
         var starImages = new Image[MissionHud.MaxStars];
         for (int i = 0; i < starImages.Length; i++)
         {
@@ -53,14 +56,18 @@ public static class MissionHudBuilder
         }
         Text(win, "Stars", "", 30, r => r.Place(V(0.5f, 0.5f), V(0, 10), V(600, 44)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         // After the last level there is no next one to offer.
-        if (game.NextLevel > 0) Row(win, ("NextBtn", "Next level", hud.NextLevel, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
-        else Row(win, ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
-        var lose = Screen(canvas, "screenLose", "Mission failed", MenuStyle.Danger);
-        Row(lose, ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
-        var lose1 = Screen(canvas, "screenLose1", "Into the pond!", new Color(0.45f, 0.75f, 1f));
-        Row(lose1, ("ReviveBtn", "Revive", game.Resurrection, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
-        var pause = Screen(canvas, "screenPause", "Paused", Color.White);
-        Row(pause, ("ResumeBtn", "Resume", hud.Resume, MenuStyle.Main), ("RestartBtn", "Restart", game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", "Menu", game.LoadMenu, MenuStyle.Quiet));
+        if (game.NextLevel > 0) Row(win, ("NextBtn", TextKey.NextLevel, hud.NextLevel, MenuStyle.Main), ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
+        else Row(win, ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
+        var lose = Screen(canvas, "screenLose", TextKey.MissionFailed, MenuStyle.Danger);
+        Row(lose, ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
+        var lose1 = Screen(canvas, "screenLose1", TextKey.IntoThePond, new Color(0.45f, 0.75f, 1f));
+        Row(lose1, ("ReviveBtn", TextKey.Revive, game.Resurrection, MenuStyle.Main), ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
+        var pausePanel = PausePanel.Build(canvas, "screenPause", passClicks: false, "ResumeBtn", "RestartBtn", "OptionsBtn",
+            new PausePanel.Exit("MenuBtn", TextKey.MainMenu, MenuStyle.Quiet));
+        pausePanel.Resume.onClick.AddListener(hud.Resume);
+        pausePanel.Exits[0].onClick.AddListener(game.LoadMenu);
+        pausePanel.Confirm.restart = game.ReloadLevel;
+        var pause = pausePanel.Panel;
 
         var (tut1, text1) = TutorialPanel(canvas, "tutorialPanel_1", "TutorialOk1", hud);
         var (tut2, text2) = TutorialPanel(canvas, "tutorialPanel_2", "TutorialOk2", hud);
@@ -75,14 +82,14 @@ public static class MissionHudBuilder
         game.screenTut = title;
         game.tutStr = MissionLevels.Hints;
         hud.textCash = cash;
-        hud.doorCaption = doorCaption; hud.doorOpenCaption = DoorOpenCaption; hud.doorCloseCaption = DoorCloseCaption;
+        hud.doorCaption = doorCaption;
         hud.pausePanel = pause;
         hud.winStars = win.FindChild("Stars")!.GetComponent<TextLabel>(); hud.winStarImages = starImages;
         hud.tutorialPanels = [tut1, tut2, tut3, title];
         return hud;
     }
 
-    static SceneObject Screen(SceneObject canvas, string name, string title, Color titleColour)
+    static SceneObject Screen(SceneObject canvas, string name, TextKey title, Color titleColour)
     {
         var s = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
         var card = Panel(s, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 380)), 22f);
@@ -92,7 +99,7 @@ public static class MissionHudBuilder
         return s;
     }
 
-    static void Row(SceneObject screen, params (string name, string caption, Action click, Color colour)[] buttons)
+    static void Row(SceneObject screen, params (string name, TextKey caption, Action click, Color colour)[] buttons)
     {
         const float width = 200f, gap = 20f;
         float total = buttons.Length * width + (buttons.Length - 1) * gap;
@@ -118,7 +125,7 @@ public static class MissionHudBuilder
     {
         var p = Panel(canvas, name, MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 60), V(760, 240)), 20f);
         var text = Text(p, "Text", "", BodyFont, r => r.Place(V(0.5f, 0), V(0, 24), V(700, 120)));
-        Button(p, okName, "OK", hud.CloseTutorial, r => r.Place(V(0.5f, 1), V(0, -22), V(180, 64)), MenuStyle.Main, ButtonFont);
+        Button(p, okName, TextKey.Ok, hud.CloseTutorial, r => r.Place(V(0.5f, 1), V(0, -22), V(180, 64)), MenuStyle.Main, ButtonFont);
         p.SetActive(false);
         return (p, text);
     }

@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Menus;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;
@@ -25,7 +26,7 @@ public sealed class MissionKeyboard : Component
     protected override void Update()
     {
         if (game == null) return;
-        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) hud?.TogglePause();
+        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !ModalScreens.OpenIn(SceneObject.World)) hud?.TogglePause();
         if (game.pause) return;
         if (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up) || GameInput.RightTrigger > deadZone) game.m_rpedal = 1f;
         if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) || GameInput.LeftTrigger > deadZone) game.m_lpedal = 1f;

@@ -1,3 +1,5 @@
+using Busway.Game.Texts;
+
 namespace Busway.Game.Mission;
 
 /// <summary>
@@ -19,19 +21,19 @@ public static class MissionLevels
     /// </summary>
     public static readonly MissionLevel[] Levels =
     [
-        new(2, "Pick up the four passengers and bring them to the marked stop before the time runs out.", 30f, 15f),
-        new(3, "Every delivery scores a point towards the level. Reach each stop with time to spare for three stars.", 30f, 15f),
-        new(4, "On the farm east of town each soil patch scores once; the crops pay nothing on this level.", 30f, 15f),
-        new(6, "Drive through the crops on the farm: each one scores.", 25f, 12f),
-        new(8, "Park under the silo chute and catch the falling grain on the roof.", 25f, 12f),
-        new(10, "The last level: mix deliveries and farm work, and mind the pond, which ends the run unless you revive.", 25f, 12f),
+        new(2, TextKey.MissionHint1, 30f, 15f),
+        new(3, TextKey.MissionHint2, 30f, 15f),
+        new(4, TextKey.MissionHint3, 30f, 15f),
+        new(6, TextKey.MissionHint4, 25f, 12f),
+        new(8, TextKey.MissionHint5, 25f, 12f),
+        new(10, TextKey.MissionHint6, 25f, 12f),
     ];
 
     /// <summary>Score that wins level n at index n − 1.</summary>
     public static readonly int[] ScoreTargets = [.. Levels.Select(l => l.ScoreTarget)];
 
     /// <summary>The hint on the level title card, level n at index n − 1.</summary>
-    public static readonly string[] Hints = [.. Levels.Select(l => l.Hint)];
+    public static readonly TextKey[] Hints = [.. Levels.Select(l => l.Hint)];
 
     /// <summary>The last level that may be played after <paramref name="ended"/> levels were won: the one after them, at least the free ones.</summary>
     public static int OpenThrough(int ended) => Math.Clamp(Math.Max(ended, FreeLevels - 1) + 1, 1, Count);

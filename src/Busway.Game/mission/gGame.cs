@@ -6,6 +6,7 @@ using Busway.Game.Ads;
 using Busway.Game.Controls;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;
@@ -17,7 +18,7 @@ namespace Busway.Game.Mission;
 /// first mission and the death camera after a run-over. The station scene carries one too, without
 /// stops and without the mission clock, for its result screens.
 /// </summary>
-public sealed class gGame : Component
+public sealed class gGame : Component, ILocalized
 {
     /// <summary>Passengers a mission picks up and delivers.</summary>
     public const int FullLoad = 4;
@@ -33,10 +34,6 @@ public sealed class gGame : Component
     /// <summary>No camera spot is farther than this from the controller.</summary>
     const float NoSpotDistance = 99999f;
 
-    public const string TutorialText1 = "去接第一批乘客.";
-    public const string TutorialText2Head = "你需要把乘客送到目的地. 你有 ";
-    public const string TutorialText2Tail = " 来完成这个任务. 出发!";
-    public const string TutorialText3 = "Good job! You've got $10. Move to the next pickup point.";
 
     public static gGame? instance;
 
@@ -79,7 +76,8 @@ public sealed class gGame : Component
     public TextLabel? step_text_3;
     public int tutorialStep;
     public bool isTutorial;
-    public string[] tutStr = [];
+    /// <summary>The level title card's hint for each level (level n at index n − 1), as keys of the string tables.</summary>
+    public TextKey[] tutStr = [];
     public SceneObject? screenTut;
     public bool deathCam;
 
@@ -108,6 +106,9 @@ public sealed class gGame : Component
     // Won or lost: the result screen is up and no further mission is set up.
     bool levelOver;
     int shownTime = -1;
+    // The tutorial step on screen and the time its text names, for writing it again in another language.
+    int shownStep;
+    string shownStepTime = "";
     // Tutorial step 1 waits for the stops to have started, so the first pick-up is in place.
     bool started;
     // Time was granted for a trip: the first pick-up, where the bus starts, is no trip.
@@ -251,7 +252,7 @@ public sealed class gGame : Component
         if (timeLabel != null && p_Time != shownTime)
         {
             shownTime = p_Time;
-            timeLabel.text = "Time: " + Clock(p_Time);
+            timeLabel.text = Strings.Get(TextKey.MissionTime) + Clock(p_Time);
         }
     }
 
@@ -280,7 +281,25 @@ public sealed class gGame : Component
         if (p_Score >= p_ScoreNeed) Win();
     }
 
-    string LapsText() => "Station: " + p_Score + "/" + p_ScoreNeed;
+    string LapsText() => Strings.Get(TextKey.MissionScore) + p_Score + "/" + p_ScoreNeed;
+
+    /// <summary>Writes the HUD lines, the level title card and an open tutorial step again in the language now in use.</summary>
+    public void Relabel()
+    {
+        if (lapsLabel != null) lapsLabel.text = LapsText();
+        shownTime = -1;
+        if (timeLabel != null) timeLabel.text = Strings.Get(TextKey.MissionTime) + Clock(p_Time);
+        Tutorial();
+        var label = shownStep switch { 1 => step_text_1, 2 => step_text_2, 3 => step_text_3, _ => null };
+        if (label != null) label.text = StepText(shownStep, shownStepTime);
+    }
+
+    static string StepText(int step, string time) => step switch
+    {
+        1 => Strings.Get(TextKey.MissionTutorial1),
+        2 => Strings.Format(TextKey.MissionTutorial2, time),
+        _ => Strings.Get(TextKey.MissionTutorial3),
+    };
 
     /// <summary>
     /// Cash for this run, kept at once in the mission mode's own money ("pmoney"), which the level
@@ -420,9 +439,9 @@ public sealed class gGame : Component
         if (panel == null) return;
         panel.SetActive(true);
         p_Time = (int)myTimer;
-        string time = Clock(p_Time);
-        if (label != null)
-            label.text = n switch { 1 => TutorialText1, 2 => TutorialText2Head + time + TutorialText2Tail, _ => TutorialText3 };
+        shownStep = n;
+        shownStepTime = Clock(p_Time);
+        if (label != null) label.text = StepText(n, shownStepTime);
         pause = true;
         GameTime.TimeScale = 0f;
     }
@@ -431,11 +450,11 @@ public sealed class gGame : Component
     public void Tutorial()
     {
         if (screenTut == null) return;
-        string title = "LEVEL " + p_currentLevel;
+        string title = Strings.Get(TextKey.MissionLevelTitle) + p_currentLevel;
         SetText("Panel/Title", title);
         SetText("Panel/TitleSh", title);
         int i = p_currentLevel - 1;
-        string text = i >= 0 && i < tutStr.Length ? tutStr[i] : "";
+        string text = i >= 0 && i < tutStr.Length ? Strings.Get(tutStr[i]) : "";
         SetText("Panel/Txt", text);
         SetText("Panel/TxtSh", text);
     }

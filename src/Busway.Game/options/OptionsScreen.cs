@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Menus;
 using Busway.Game.Texts;
 
 namespace Busway.Game.Options;
@@ -8,7 +9,7 @@ namespace Busway.Game.Options;
 /// each change at once, and a close button; Escape or the gamepad's east button close it too.
 /// While it is open the screen beneath takes neither clicks nor those keys.
 /// </summary>
-public sealed class OptionsScreen : Component
+public sealed class OptionsScreen : Component, IModalScreen
 {
     /// <summary>The shade and card that make up the screen; hidden while closed.</summary>
     public SceneObject? root;
@@ -26,14 +27,6 @@ public sealed class OptionsScreen : Component
     public override int ExecutionOrder => 100;
 
     public bool IsOpen => root != null && root.ActiveSelf;
-
-    /// <summary>Whether an options screen is open in a scene: its keys are the screen's then.</summary>
-    public static bool OpenIn(SceneWorld world)
-    {
-        foreach (var s in world.Track<OptionsScreen>())
-            if (s.IsOpen) return true;
-        return false;
-    }
 
     protected override void Start() => root?.SetActive(false);
 

@@ -10,15 +10,16 @@ namespace Busway.Game.Route;
 
 /// <summary>
 /// Builds the route scene's screen: the shift's HUD lines, the two message lines, the indicator,
-/// the door button, the pause and leave buttons with the pause panel, the "Continue" button, and
-/// the driving screen bound to the bus's input mapper. The scene builder wires in the bus.
+/// the door button, the pause and leave buttons with the pause panel (and its restart question and
+/// options screen), the "Continue" button, and the driving screen bound to the bus's input mapper.
+/// The scene builder wires in the bus.
 /// </summary>
 public sealed class RouteHud
 {
     /// <summary>Where the small map sits, in 0..1 of the screen from the top-left.</summary>
     public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, Margin / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
-    /// <summary>The hint shown for the first seconds of a shift.</summary>
-    public const string IndicatorText = "Drive to the green stop and open the door (Space)";
+    /// <summary>The key the first seconds' hint names for the door.</summary>
+    public const string DoorKeyName = "Space";
 
     const float MiniMapSize = 230f, Margin = 12f, CornerButtonWidth = 112f;
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
@@ -28,6 +29,7 @@ public sealed class RouteHud
     /// <summary>The driving screen with its door button.</summary>
     public DrivingScreen Driving = null!;
     public PauseMenu PauseMenu = null!;
+    public PausePanel Pause = null!;
 
     public static RouteHud Build(CarInput carInput)
     {
@@ -51,7 +53,7 @@ public sealed class RouteHud
         var notice = Text(canvas, "Notice", "", NoticeFont, r => r.Place(V(0.5f, 0), V(0, 146), V(700, 54)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         managers.AddComponent<TextBihaviour>(t => { t.text1 = stopLine; t.text2 = notice; });
 
-        var indicator = Text(canvas, "Indicator", IndicatorText, 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
+        var indicator = Formatted(canvas, "Indicator", TextKey.RouteHint, [DoorKeyName], 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
         managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
 
         // Everything that drives the bus, in one group that goes away while the shift is paused.
@@ -59,31 +61,37 @@ public sealed class RouteHud
         hud.Driving = DrivingScreen.Build(driving, "objSteerPanel", carInput, steerButtons: true);
         hud.Driving.AddDoorButton(driving);
 
-        var pausePanel = Panel(canvas, "PausePanel", MenuStyle.Shade, r => r.Stretch());
-        pausePanel.GetComponent<Image>()!.raycastTarget = false;
-        Text(pausePanel, "PausedTitle", "Paused", 64, r => r.Place(V(0.5f, 0.5f), V(0, -70), V(600, 90)));
-        var guard = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
-        hud.PauseMenu = managers.AddComponent<PauseMenu>(p => { p.panel = pausePanel; p.drivingScreen = guard; });
-        var pauseMenu = hud.PauseMenu;
-        Button(pausePanel, "Resume", "Resume", pauseMenu.Close, r => r.Place(V(0.5f, 0.5f), V(0, 40), V(260, 76)), MenuStyle.Secondary, 34);
-
-        // The leave buttons stay usable while paused: the pause panel lets clicks through.
-        (string name, string caption, Action click)[] corner =
+        // Under the small map, two by two; they stay usable while paused: the pause panel lets clicks through.
+        (string name, TextKey caption)[] corner =
         [
-            ("Pause", "Pause", pauseMenu.Open),
-            ("Restart", "Restart", game.Restart),
-            ("Menu", "Menu", game.Menu),
-            ("Magazin", "Garage", game.Magazin),
+            ("Pause", TextKey.Pause),
+            ("Restart", TextKey.Restart),
+            ("Menu", TextKey.Menu),
+            ("Magazin", TextKey.Garage),
         ];
-        // Under the small map, two by two.
+        var corners = new Button[corner.Length];
         for (int i = 0; i < corner.Length; i++)
         {
             float x = -Margin - (1 - i % 2) * (CornerButtonWidth + 6f), y = MiniMapSize + 2 * Margin + i / 2 * 52f;
-            Button(canvas, corner[i].name, corner[i].caption, corner[i].click,
+            corners[i] = Button(canvas, corner[i].name, corner[i].caption, null,
                 r => r.Place(V(1, 0), V(x, y), V(CornerButtonWidth, 44)), i == 0 ? MenuStyle.Secondary : MenuStyle.Quiet, ButtonFont, radius: 10f);
         }
 
         DrivingScreen.AddContinueButton(driving, managers);
+
+        // Over everything above, so that its restart question covers the corner buttons too.
+        var pause = hud.Pause = PausePanel.Build(canvas, "PausePanel", passClicks: true, "Resume", "PauseRestart", "PauseOptions",
+            new PausePanel.Exit("PauseMainMenu", TextKey.MainMenu, MenuStyle.Quiet));
+        var guard = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
+        hud.PauseMenu = managers.AddComponent<PauseMenu>(p => { p.panel = pause.Panel; p.drivingScreen = guard; });
+        pause.Resume.onClick.AddListener(hud.PauseMenu.Close);
+        pause.Exits[0].onClick.AddListener(game.Menu);
+        // Restarting throws the shift's money away, from the corner as from the panel: both ask first.
+        pause.Confirm.restart = game.Restart;
+        corners[0].onClick.AddListener(hud.PauseMenu.Open);
+        corners[1].onClick.AddListener(pause.Confirm.Ask);
+        corners[2].onClick.AddListener(game.Menu);
+        corners[3].onClick.AddListener(game.Magazin);
         return hud;
     }
 }

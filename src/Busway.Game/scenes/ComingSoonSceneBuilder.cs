@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Menus;
+using Busway.Game.Texts;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -12,10 +13,10 @@ public static class ComingSoonSceneBuilder
         camera.AddComponent<Camera>();
         var canvas = UiBuilder.Canvas("Canvas");
         UiBuilder.Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
-        UiBuilder.Text(canvas, "Title", world.Name == SceneNames.MainMenu ? "Busway" : "Coming soon", 64,
+        LocalUi.Text(canvas, "Title", world.Name == SceneNames.MainMenu ? TextKey.GameTitle : TextKey.ComingSoonTitle, 64,
             r => r.Place(UiBuilder.V(0.5f, 0.35f), UiBuilder.V(0, 0), UiBuilder.V(900, 100)));
         if (world.Name != SceneNames.MainMenu)
-            UiBuilder.Button(canvas, "Back", "Back", () => Scenes.Load(SceneNames.MainMenu),
+            LocalUi.Button(canvas, "Back", TextKey.Back, () => Scenes.Load(SceneNames.MainMenu),
                 r => r.Place(UiBuilder.V(0.5f, 0.65f), UiBuilder.V(0, 0), UiBuilder.V(260, 80)));
     }
 }

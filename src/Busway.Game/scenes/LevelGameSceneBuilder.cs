@@ -171,8 +171,9 @@ public static class LevelGameSceneBuilder
         var canvas = Canvas("Canvas");
         // The dashboard's dial takes the top-left corner; the level and its score sit beside the clock.
         var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(DrivingScreen.DashboardClearance, 20), V(210, 76)), 16f);
-        Text(bar, "LevelCaption", "Level " + plan.Number.ToString(CultureInfo.InvariantCulture), 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent);
-        Text(bar, "ScoreCaption", "Score", 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        Text(bar, "LevelCaption", TextKey.LevelCaption, 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent,
+            suffix: plan.Number.ToString(CultureInfo.InvariantCulture));
+        Text(bar, "ScoreCaption", TextKey.ScoreCaption, 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var scores = Text(bar, "TextScores", "0", 32, r => r.Place(V(0f, 1f), V(96, -4), V(104, 36)), TextAnchor.MiddleLeft, Color.White);
 
         var clock = Panel(canvas, "Clock", MenuStyle.Panel, r => r.Place(V(0.5f, 0f), V(125, 20), V(170, 76)), 16f);
@@ -181,13 +182,13 @@ public static class LevelGameSceneBuilder
         var gates = Text(gatesBox, "Gates", "", 34, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
         var pause = Button(canvas, "btnPause", "II", null, r => r.Place(V(1f, 0f), V(-24, 20), V(76, 76)), MenuStyle.Panel, 34);
         var notice = Text(canvas, "Notice", "", 56, r => r.Place(V(0.5f, 0.3f), V(0, 0), V(900, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        Text(canvas, "Keys", "W/S drive   A/D steer   G reverse   C camera   Esc pause", 20,
+        Formatted(canvas, "Keys", TextKey.LevelKeys, ["W", "S", "A", "D", "G", "C", "Esc"], 20,
             r => r.Place(V(0.5f, 1f), V(-60, -16), V(640, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // The driving screen lies under the pause and result screens, and goes away while they hold the game.
         var driving = DrivingScreen.Build(canvas, "DrivingScreen", carInput, steerButtons: false).Panel;
 
-        SceneObject Popup(string name, string title, Color titleColor, out SceneObject box)
+        SceneObject Popup(string name, TextKey title, Color titleColor, out SceneObject box)
         {
             var shade = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
             box = Panel(shade, name + "Box", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(560, 470)), 24f);
@@ -195,15 +196,10 @@ public static class LevelGameSceneBuilder
             shade.SetActive(false);
             return shade;
         }
-        Button Row(SceneObject box, string name, string caption, int row, Color color) =>
+        Button Row(SceneObject box, string name, TextKey caption, int row, Color color) =>
             Button(box, name, caption, null, r => r.Place(V(0.5f, 1f), V(0, -50 - row * 78), V(320, 64)), color, 30);
 
-        var pausePopup = Popup("PopupPause", "Paused", Color.White, out var pauseBox);
-        var resume = Row(pauseBox, "btnResume", "Resume", 2, MenuStyle.Main);
-        var pauseRestart = Row(pauseBox, "btnPauseRestart", "Restart", 1, MenuStyle.Secondary);
-        var pauseMenu = Row(pauseBox, "btnPauseMenu", "Levels", 0, MenuStyle.Quiet);
-
-        var winPopup = Popup("PopupWin", "Level complete!", MenuStyle.Accent, out var winBox);
+        var winPopup = Popup("PopupWin", TextKey.LevelComplete, MenuStyle.Accent, out var winBox);
         var won = new SceneObject?[3];
         var empty = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
@@ -213,15 +209,20 @@ public static class LevelGameSceneBuilder
             won[i] = Panel(winBox, "StarEnabled" + i, Color.White, r => r.Place(V(0.5f, 0f), at, V(BigStar, BigStar)), 0f, MenuArt.Star);
         }
         var winScore = Text(winBox, "WinScore", "", 36, r => r.Place(V(0.5f, 0f), V(0, 226), V(520, 46)), TextAnchor.MiddleCenter, Color.White);
-        var next = Button(winBox, "btnNextLevel", "Next level", null, r => r.Place(V(0.5f, 1f), V(0, -106), V(320, 64)), MenuStyle.Main, 30);
-        var winRestart = Button(winBox, "btnWinRestart", "Again", null, r => r.Place(V(0.5f, 1f), V(-84, -30), V(156, 56)), MenuStyle.Secondary, 26);
-        var winMenu = Button(winBox, "btnWinMenu", "Levels", null, r => r.Place(V(0.5f, 1f), V(84, -30), V(156, 56)), MenuStyle.Quiet, 26);
+        var next = Button(winBox, "btnNextLevel", TextKey.NextLevel, null, r => r.Place(V(0.5f, 1f), V(0, -106), V(320, 64)), MenuStyle.Main, 30);
+        var winRestart = Button(winBox, "btnWinRestart", TextKey.Again, null, r => r.Place(V(0.5f, 1f), V(-84, -30), V(156, 56)), MenuStyle.Secondary, 26);
+        var winMenu = Button(winBox, "btnWinMenu", TextKey.Levels, null, r => r.Place(V(0.5f, 1f), V(84, -30), V(156, 56)), MenuStyle.Quiet, 26);
 
-        var losePopup = Popup("PopupLose", "Level failed", MenuStyle.Danger, out var loseBox);
+        var losePopup = Popup("PopupLose", TextKey.LevelFailed, MenuStyle.Danger, out var loseBox);
         var reason = Text(loseBox, "LoseReason", "", 34, r => r.Place(V(0.5f, 0f), V(0, 140), V(520, 50)), TextAnchor.MiddleCenter, Color.White);
         var loseScore = Text(loseBox, "LoseScore", "", 30, r => r.Place(V(0.5f, 0f), V(0, 196), V(520, 44)), TextAnchor.MiddleCenter, MenuStyle.Soft);
-        var loseRestart = Row(loseBox, "btnLoseRestart", "Try again", 1, MenuStyle.Main);
-        var loseMenu = Row(loseBox, "btnLoseMenu", "Levels", 0, MenuStyle.Quiet);
+        var loseRestart = Row(loseBox, "btnLoseRestart", TextKey.TryAgain, 1, MenuStyle.Main);
+        var loseMenu = Row(loseBox, "btnLoseMenu", TextKey.Levels, 0, MenuStyle.Quiet);
+
+        var pausePanel = PausePanel.Build(canvas, "PopupPause", passClicks: false, "btnResume", "btnPauseRestart", "btnPauseOptions",
+            new PausePanel.Exit("btnPauseMenu", TextKey.Levels, MenuStyle.Secondary), new PausePanel.Exit("btnPauseTitle", TextKey.MainMenu, MenuStyle.Quiet));
+        var pausePopup = pausePanel.Panel;
+        Button resume = pausePanel.Resume, pauseRestart = pausePanel.Restart, pauseMenu = pausePanel.Exits[0], pauseTitle = pausePanel.Exits[1];
 
         var game = new SceneObject("GameManager").AddComponent<GameManager>(g =>
         {
@@ -239,11 +240,14 @@ public static class LevelGameSceneBuilder
         // The pause button goes with a result: the result screens have their own ways out.
         pause.SceneObject.AddComponent<HideOnResult>(h => h.game = game);
 
-        sounds.Attach(pause, resume, pauseRestart, pauseMenu, next, winRestart, winMenu, loseRestart, loseMenu);
+        sounds.Attach(pause, resume, pauseRestart, pausePanel.Options, pauseMenu, pauseTitle, next, winRestart, winMenu, loseRestart, loseMenu);
         var guard = game.SceneObject.AddComponent<HideWhilePaused>(g => g.target = driving);
         pause.onClick.AddListener(() => { game.ButtonPause(true); guard.Apply(); });
         resume.onClick.AddListener(() => { game.ButtonPause(false); guard.Apply(); });
-        foreach (var b in new[] { pauseRestart, winRestart, loseRestart }) b.onClick.AddListener(game.ButtonRestart);
+        // The pause's restart asks first; after a result there is nothing left to lose.
+        pausePanel.Confirm.restart = game.ButtonRestart;
+        foreach (var b in new[] { winRestart, loseRestart }) b.onClick.AddListener(game.ButtonRestart);
+        pauseTitle.onClick.AddListener(game.ButtonTitle);
         foreach (var b in new[] { pauseMenu, winMenu, loseMenu }) b.onClick.AddListener(game.ButtonMainMenu);
         next.onClick.AddListener(game.ButtonNextLevel);
         return new Hud(game, cam, time, gates, notice, reason);

@@ -4,7 +4,9 @@ using Busway.Game.Ads;
 using Busway.Game.Content.City;
 using Busway.Game.Level;
 using Busway.Game.Menus;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -49,38 +51,38 @@ public static class LevelMenuSceneBuilder
         logic.AddComponent<LoadScene>(l => l.sceneName = SceneNames.LevelMenu);
 
         var canvas = Canvas("Canvas");
-        Text(canvas, "Title", "BUSWAY", 80, r => r.Place(V(0.5f, 0f), V(0, 70), V(800, 100)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Title", TextKey.GameTitle, 80, r => r.Place(V(0.5f, 0f), V(0, 70), V(800, 100)), TextAnchor.MiddleCenter, MenuStyle.Accent);
 
         // The main panel.
         var main = Panel(canvas, "PopupMainMenu", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 50), V(420, 430)), 22f);
-        Text(main, "Heading", "Level challenge", 36, r => r.Place(V(0.5f, 0f), V(0, 40), V(380, 50)), TextAnchor.MiddleCenter, MenuStyle.Soft);
-        Button MainButton(string name, string caption, int row, Color color) =>
+        Text(main, "Heading", TextKey.LevelChallenge, 36, r => r.Place(V(0.5f, 0f), V(0, 40), V(380, 50)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Button MainButton(string name, TextKey caption, int row, Color color) =>
             Button(main, name, caption, null, r => r.Place(V(0.5f, 0f), V(0, 110 + row * 76), V(330, 64)), color, 30);
-        var start = MainButton("btnStart", "Play", 0, MenuStyle.Main);
-        var sound = MainButton("btnSound", "", 1, MenuStyle.Secondary);
+        var start = MainButton("btnStart", TextKey.Play, 0, MenuStyle.Main);
+        var sound = UiBuilder.Button(main, "btnSound", "", null, r => r.Place(V(0.5f, 0f), V(0, 110 + 1 * 76), V(330, 64)), MenuStyle.Secondary, 30);
         var soundIcon = Panel(sound.SceneObject, "SoundIcon", Color.White, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(56, 56)), 0f, MenuArt.SoundOn).GetComponent<Image>()!;
         soundIcon.raycastTarget = false;
-        var toTitle = MainButton("btnTitle", "Main menu", 2, MenuStyle.Quiet);
-        var quit = MainButton("btnQuit", "Quit", 3, MenuStyle.Danger);
+        var toTitle = MainButton("btnTitle", TextKey.MainMenu, 2, MenuStyle.Quiet);
+        var quit = MainButton("btnQuit", TextKey.Quit, 3, MenuStyle.Danger);
 
         var links = Group(canvas, "Links", r => r.Place(V(1f, 0f), V(-24, 24), V(390, 60)));
-        var rate = Button(links, "Rate", "Rate us", null, r => r.Place(V(0f, 0.5f), V(0, 0), V(180, 56)), MenuStyle.Accent, 24, MenuStyle.Ink);
-        var more = Button(links, "MoreGames", "More games", null, r => r.Place(V(0f, 0.5f), V(200, 0), V(190, 56)), MenuStyle.Panel, 24);
+        var rate = Button(links, "Rate", TextKey.RateUs, null, r => r.Place(V(0f, 0.5f), V(0, 0), V(180, 56)), MenuStyle.Accent, 24, MenuStyle.Ink);
+        var more = Button(links, "MoreGames", TextKey.MoreGames, null, r => r.Place(V(0f, 0.5f), V(200, 0), V(190, 56)), MenuStyle.Panel, 24);
 
         // The level panel: the first button is the template of the others.
         var levels = Panel(canvas, "PopupLevels", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 64), V(760, 540)), 22f);
         // The heading above the grid, the grid low enough that the first row stays clear of it.
-        Text(levels, "Heading", "Choose a level", 40, r => r.Place(V(0.5f, 0f), V(0, 22), V(700, 56)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Text(levels, "Heading", TextKey.ChooseLevel, 40, r => r.Place(V(0.5f, 0f), V(0, 22), V(700, 56)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 36), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));
         panelLevels.AddComponent<UiGrid>(g => { g.columns = ButtonColumns; g.cellStep = ButtonStep; });
         var template = LevelButtonTemplate(panelLevels);
         // Top left, beside the heading: below the grid it would cover the bottom row's middle button.
-        var back = Button(levels, "LevelsBack", "Back", null, r => r.Place(V(0f, 0f), V(20, 18), V(140, 52)), MenuStyle.Quiet, 26);
+        var back = Button(levels, "LevelsBack", TextKey.Back, null, r => r.Place(V(0f, 0f), V(20, 18), V(140, 52)), MenuStyle.Quiet, 26);
         levels.SetActive(false);
 
-        var loading = Text(canvas, "TextLoading", "Loading...", 44, r => r.Place(V(0.5f, 1f), V(0, -120), V(600, 60)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        var loading = Text(canvas, "TextLoading", TextKey.Loading, 44, r => r.Place(V(0.5f, 1f), V(0, -120), V(600, 60)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         loading.SceneObject.SetActive(false);
-        var loadingLevel = Text(canvas, "TextLoadingLevel", "Loading level...", 44, r => r.Place(V(0.5f, 1f), V(0, -120), V(600, 60)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        var loadingLevel = Text(canvas, "TextLoadingLevel", TextKey.LoadingLevel, 44, r => r.Place(V(0.5f, 1f), V(0, -120), V(600, 60)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         loadingLevel.SceneObject.SetActive(false);
 
         var menu = logic.AddComponent<MenuManager>(m =>

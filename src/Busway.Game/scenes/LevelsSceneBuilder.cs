@@ -2,7 +2,9 @@ using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -24,8 +26,8 @@ public static class LevelsSceneBuilder
 
         var canvas = Canvas("Canvas");
         Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
-        Text(canvas, "Title", "Missions", 72, r => r.Place(V(0.5f, 0f), V(0, 40), V(800, 90)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        Text(canvas, "Subtitle", "Pick up four passengers and bring them where they need to go", 26,
+        Text(canvas, "Title", TextKey.Missions, 72, r => r.Place(V(0.5f, 0f), V(0, 40), V(800, 90)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Subtitle", TextKey.MissionsSubtitle, 26,
             r => r.Place(V(0.5f, 0f), V(0, 140), V(1000, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         var grid = Group(canvas, "Grid", r => r.Place(V(0.5f, 0.5f), V(0, 50), V(Columns * ButtonWidth + (Columns - 1) * Gap, 2 * ButtonHeight + Gap)));
@@ -36,7 +38,7 @@ public static class LevelsSceneBuilder
             float x = i % Columns * (ButtonWidth + Gap), y = i / Columns * (ButtonHeight + Gap);
             var b = Button(grid, "Mission" + (i + 1).ToString(CultureInfo.InvariantCulture), "", null,
                 r => r.Place(V(0f, 0f), V(x, y), V(ButtonWidth, ButtonHeight)), Color.White, 30, null, 20f, MenuArt.ButtonOpened);
-            Text(b.SceneObject, "Text", (i + 1).ToString(CultureInfo.InvariantCulture), 72, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 90)), TextAnchor.MiddleCenter, Color.White);
+            UiBuilder.Text(b.SceneObject, "Text", (i + 1).ToString(CultureInfo.InvariantCulture), 72, r => r.Place(V(0.5f, 0f), V(0, 20), V(200, 90)), TextAnchor.MiddleCenter, Color.White);
             // The row of stars shows what was won; a locked level shows a padlock there instead.
             var stars = Panel(b.SceneObject, "Image", Color.White, r => r.Place(V(0.5f, 1f), V(0, -24), V(180, 60)), 0f, MenuArt.MissionStars[0]);
             stars.GetComponent<Image>()!.preserveAspect = true;
@@ -44,13 +46,13 @@ public static class LevelsSceneBuilder
             buttons[i] = b.SceneObject;
             clicks[i] = b;
         }
-        var back = Button(canvas, "Back", "Back", null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
+        var back = Button(canvas, "Back", TextKey.Back, null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
         // The mission money, top right across from the way back.
         var cashBox = Panel(canvas, "CashBox", MenuStyle.Panel, r => r.Place(V(1f, 0f), V(-24, 24), V(220, 64)), 14f);
         cashBox.GetComponent<Image>()!.raycastTarget = false;
-        var cash = Text(cashBox, "Cash", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        var cash = UiBuilder.Text(cashBox, "Cash", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleCenter, MenuStyle.Accent);
         var load = Panel(canvas, "Load", MenuStyle.Shade, r => r.Stretch());
-        Text(load, "LoadText", "Loading...", 56, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(load, "LoadText", TextKey.Loading, 56, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Accent);
         load.SetActive(false);
 
         var list = logic.AddComponent<gLevels>(g =>

@@ -77,9 +77,9 @@ public static class MagazinSceneBuilder
             r.Pivot = UiBuilder.V(0.5f, 0f);
             r.SizeDelta = UiBuilder.V(0, TopBarHeight);
         });
-        var back = UiBuilder.Button(top, "Back", "< Back", null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(16, 0), UiBuilder.V(150, 60)), MenuStyle.Secondary);
-        var titleCar = UiBuilder.Text(top, "TitleCar", "Choose your bus", 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
-        var titleMap = UiBuilder.Text(top, "TitleMap", "Choose your route", 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
+        var back = LocalUi.Button(top, "Back", TextKey.BackArrow, null, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(16, 0), UiBuilder.V(150, 60)), MenuStyle.Secondary);
+        var titleCar = LocalUi.Text(top, "TitleCar", TextKey.ChooseBus, 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
+        var titleMap = LocalUi.Text(top, "TitleMap", TextKey.ChooseRoute, 40, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 70))).SceneObject;
         titleMap.SetActive(false);
         var bankBox = UiBuilder.Panel(top, "Bank", new Color(0, 0, 0, 0.35f), r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(300, 60)), 14f);
         var money = UiBuilder.Text(bankBox, "Money", "", 32, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleRight, MenuStyle.Accent);
@@ -87,13 +87,13 @@ public static class MagazinSceneBuilder
         // Bus page: name, seats, top speed and power beside the turning bus.
         var characters = UiBuilder.Panel(canvas, "CarCharacters", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, -10), UiBuilder.V(330, 340)), 18f);
         var busName = UiBuilder.Text(characters, "BusName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        UiBuilder.Text(characters, "SeatsCaption", "Seats", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 90), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        LocalUi.Text(characters, "SeatsCaption", TextKey.Seats, 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 90), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var capacity = UiBuilder.Text(characters, "Capacity", "", 44, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 85), UiBuilder.V(130, 60)), TextAnchor.MiddleRight);
-        UiBuilder.Text(characters, "TopSpeedCaption", "Top speed", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 150), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        LocalUi.Text(characters, "TopSpeedCaption", TextKey.TopSpeed, 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 150), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var topSpeed = UiBuilder.Text(characters, "TopSpeed", "", 30, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 150), UiBuilder.V(150, 50)), TextAnchor.MiddleRight);
-        UiBuilder.Text(characters, "PowerCaption", "Power", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 205), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        LocalUi.Text(characters, "PowerCaption", TextKey.Power, 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 205), UiBuilder.V(160, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var power = UiBuilder.Text(characters, "Power", "", 30, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 205), UiBuilder.V(150, 50)), TextAnchor.MiddleRight);
-        UiBuilder.Text(characters, "SeatsHint", "More seats, more fares per stop", 20, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -20), UiBuilder.V(300, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        LocalUi.Text(characters, "SeatsHint", TextKey.SeatsHint, 20, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -20), UiBuilder.V(300, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // Map page: the route picture and its figures.
         var mapsPage = UiBuilder.Group(canvas, "Maps", r => r.Stretch(0, TopBarHeight, 0, 0));
@@ -102,9 +102,9 @@ public static class MagazinSceneBuilder
         picture.preserveAspect = true;
         var info = UiBuilder.Panel(mapsPage, "MapInfo", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(280, 0), UiBuilder.V(330, 300)), 18f);
         var mapName = UiBuilder.Text(info, "MapName", "", 36, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(300, 56)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        UiBuilder.Text(info, "LengthCaption", "Length", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 110), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        LocalUi.Text(info, "LengthCaption", TextKey.RouteLength, 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 110), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var length = UiBuilder.Text(info, "MapLength", "", 34, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 110), UiBuilder.V(170, 50)), TextAnchor.MiddleRight);
-        UiBuilder.Text(info, "StopsCaption", "Stops", 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 180), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        LocalUi.Text(info, "StopsCaption", TextKey.RouteStops, 28, r => r.Place(UiBuilder.V(0f, 0f), UiBuilder.V(24, 180), UiBuilder.V(140, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var halts = UiBuilder.Text(info, "HaltCount", "", 34, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-24, 180), UiBuilder.V(170, 50)), TextAnchor.MiddleRight);
         mapsPage.SetActive(false);
 
@@ -114,31 +114,31 @@ public static class MagazinSceneBuilder
 
         // Bottom: price and buy, or play.
         var panelBuy = UiBuilder.Panel(canvas, "PanelBuy", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(460, 96)), 20f);
-        UiBuilder.Text(panelBuy, "PriceCaption", "Price", 26, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 0), UiBuilder.V(90, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        LocalUi.Text(panelBuy, "PriceCaption", TextKey.Price, 26, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(24, 0), UiBuilder.V(90, 50)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         var price = UiBuilder.Text(panelBuy, "Price", "", 38, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, 0), UiBuilder.V(140, 60)), TextAnchor.MiddleLeft, MenuStyle.Accent);
-        var buy = UiBuilder.Button(panelBuy, "Buy", "Buy", null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(180, 70)), MenuStyle.Accent, 34, MenuStyle.Ink);
+        var buy = LocalUi.Button(panelBuy, "Buy", TextKey.Buy, null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(180, 70)), MenuStyle.Accent, 34, MenuStyle.Ink);
         buy.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
-        var play = UiBuilder.Button(canvas, "Play", "Play >", null, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(300, 96)), MenuStyle.Main, 40);
+        var play = LocalUi.Button(canvas, "Play", TextKey.PlayArrow, null, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(300, 96)), MenuStyle.Main, 40);
 
         // Right column: adverts that unlock everything, the reward, and the wipe.
-        var unlockCar = UiBuilder.Button(canvas, "UnlockAllCar", "Unlock all buses", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
-        var unlockMap = UiBuilder.Button(canvas, "UnlockAllMap", "Unlock all routes", null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
+        var unlockCar = LocalUi.Button(canvas, "UnlockAllCar", TextKey.UnlockAllBuses, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
+        var unlockMap = LocalUi.Button(canvas, "UnlockAllMap", TextKey.UnlockAllRoutes, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
         unlockMap.SceneObject.SetActive(false);
         var rewardButton = UiBuilder.Button(canvas, "Reward", Strings.Format(TextKey.EarnGold, QorvHZbtnReward.RewardAmount), null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 174), UiBuilder.V(300, 60)), MenuStyle.Accent, 26, MenuStyle.Ink);
         rewardButton.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
         var reward = rewardButton.SceneObject.AddComponent<QorvHZbtnReward>(q => q.text = rewardButton.SceneObject.GetComponentInChildren<TextLabel>());
         rewardButton.onClick.AddListener(reward.ShowRewardedVideo);
-        var deleteAll = UiBuilder.Button(canvas, "DeleteAll", "Reset progress", null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(16, -16), UiBuilder.V(200, 48)), new Color(0.3f, 0.12f, 0.12f, 0.85f), 22);
+        var deleteAll = LocalUi.Button(canvas, "DeleteAll", TextKey.ResetProgress, null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(16, -16), UiBuilder.V(200, 48)), new Color(0.3f, 0.12f, 0.12f, 0.85f), 22);
 
         var confirm = UiBuilder.Panel(canvas, "ConfirmDelete", MenuStyle.Shade, r => r.Stretch());
         var card = UiBuilder.Panel(confirm, "ConfirmCard", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(620, 280)), 20f);
-        UiBuilder.Text(card, "ConfirmText", "Delete all saved progress?\nMoney, buses and routes start over.", 30, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 30), UiBuilder.V(580, 120)));
-        var yes = UiBuilder.Button(card, "DeleteYes", "Delete", null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -30), UiBuilder.V(240, 70)), MenuStyle.Danger);
-        var no = UiBuilder.Button(card, "DeleteNo", "Keep", null, r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-40, -30), UiBuilder.V(240, 70)), MenuStyle.Secondary);
+        LocalUi.Text(card, "ConfirmText", TextKey.DeleteQuestion, 30, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 30), UiBuilder.V(580, 120)));
+        var yes = LocalUi.Button(card, "DeleteYes", TextKey.Delete, null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -30), UiBuilder.V(240, 70)), MenuStyle.Danger);
+        var no = LocalUi.Button(card, "DeleteNo", TextKey.Keep, null, r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-40, -30), UiBuilder.V(240, 70)), MenuStyle.Secondary);
         confirm.SetActive(false);
 
         var loading = UiBuilder.Panel(canvas, "TextLoad", new Color(0.03f, 0.05f, 0.08f, 0.92f), r => r.Stretch());
-        UiBuilder.Text(loading, "LoadingText", "Loading...", 48, r => r.Stretch());
+        LocalUi.Text(loading, "LoadingText", TextKey.Loading, 48, r => r.Stretch());
         loading.SetActive(false);
 
         var busMas = new BusMagazin[buses.Count];
@@ -196,8 +196,8 @@ public static class MagazinSceneBuilder
         {
             f.topSpeed = topSpeed;
             f.power = power;
-            f.topSpeeds = buses.Select(b => FormattableString.Invariant($"{b.Tuning.topSpeedKmh:0} km/h")).ToArray();
-            f.powers = buses.Select(b => FormattableString.Invariant($"{b.Tuning.PeakPowerKw:0} kW")).ToArray();
+            f.topSpeedsKmh = buses.Select(b => b.Tuning.topSpeedKmh).ToArray();
+            f.powersKw = buses.Select(b => b.Tuning.PeakPowerKw).ToArray();
         });
         var busNames = buses.Select(b => b.Name).ToArray();
         var mapNames = maps.Select(mp => mp.Name).ToArray();

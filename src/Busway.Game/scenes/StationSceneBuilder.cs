@@ -100,6 +100,7 @@ public static class StationSceneBuilder
         hud.PauseMenu.onClick.AddListener(screens.Menu);
         hud.Revive.onClick.AddListener(screens.Revive);
         hud.LoseRestart.onClick.AddListener(screens.Restart);
+        hud.Pause.Confirm.restart = screens.Restart;
         hud.LoseLevels.onClick.AddListener(screens.ToLevels);
         hud.LoseMenu.onClick.AddListener(screens.Menu);
         hud.WinLevels.onClick.AddListener(screens.ToLevels);

@@ -1,15 +1,17 @@
 using Busway.Engine;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.Station;
 
 /// <summary>
 /// Builds the station scene's screens: the game HUD (money, countdown, level line, pause, door and the
-/// driving screen), the curtain, the level panel with its ten buttons and locks, and the pause, win
-/// and time-out screens. The scene builder wires in the controllers.
+/// driving screen), the curtain, the level panel with its ten buttons and locks, the pause panel (with
+/// its restart question and the options screen), and the win and time-out screens. The scene builder wires in the controllers.
 /// </summary>
 public sealed class StationHud
 {
@@ -28,6 +30,7 @@ public sealed class StationHud
     public Image[] Locks = new Image[LavelPointsBihaviour.LevelCount];
     public Button LevelsBack = null!;
     public SceneObject ScreenPause = null!, ScreenWin = null!, ScreenLose1 = null!;
+    public PausePanel Pause = null!;
     /// <summary>Result screen buttons, by what they do.</summary>
     public Button Resume = null!, PauseLevels = null!, PauseMenu = null!, Revive = null!, LoseRestart = null!, LoseLevels = null!,
         LoseMenu = null!, WinLevels = null!, WinMenu = null!;
@@ -57,20 +60,22 @@ public sealed class StationHud
         BuildLevelPanel(hud, Canvas("LevelsCanvas", PanelOrder));
 
         var screens = Canvas("ScreensCanvas", ScreensOrder);
-        hud.ScreenPause = Screen(screens, "ScreenPause", "Paused", null);
-        hud.Resume = ScreenButton(hud.ScreenPause, "Resume", "Resume", 0, MenuStyle.Main);
-        hud.PauseLevels = ScreenButton(hud.ScreenPause, "PauseLevels", "Levels", 1, MenuStyle.Secondary);
-        hud.PauseMenu = ScreenButton(hud.ScreenPause, "PauseMenu", "Main menu", 2, MenuStyle.Quiet);
+        hud.ScreenWin = Screen(screens, "ScreenWin", TextKey.AllLevelsComplete, TextKey.AllStationsServed);
+        hud.WinLevels = ScreenButton(hud.ScreenWin, "WinLevels", TextKey.Levels, 0, MenuStyle.Secondary);
+        hud.WinMenu = ScreenButton(hud.ScreenWin, "WinMenu", TextKey.MainMenu, 1, MenuStyle.Quiet);
 
-        hud.ScreenWin = Screen(screens, "ScreenWin", "All levels complete!", "Every station served. Well driven!");
-        hud.WinLevels = ScreenButton(hud.ScreenWin, "WinLevels", "Levels", 0, MenuStyle.Secondary);
-        hud.WinMenu = ScreenButton(hud.ScreenWin, "WinMenu", "Main menu", 1, MenuStyle.Quiet);
+        hud.ScreenLose1 = Screen(screens, "ScreenLose1", TextKey.TimeIsUp, TextKey.ReviveHint);
+        hud.Revive = ScreenButton(hud.ScreenLose1, "Revive", TextKey.Revive, 0, MenuStyle.Main);
+        hud.LoseRestart = ScreenButton(hud.ScreenLose1, "LoseRestart", TextKey.Restart, 1, MenuStyle.Secondary);
+        hud.LoseLevels = ScreenButton(hud.ScreenLose1, "LoseLevels", TextKey.Levels, 2, MenuStyle.Secondary);
+        hud.LoseMenu = ScreenButton(hud.ScreenLose1, "LoseMenu", TextKey.MainMenu, 3, MenuStyle.Quiet);
 
-        hud.ScreenLose1 = Screen(screens, "ScreenLose1", "Time is up!", "Revive to get a quarter of the station's time back.");
-        hud.Revive = ScreenButton(hud.ScreenLose1, "Revive", "Revive", 0, MenuStyle.Main);
-        hud.LoseRestart = ScreenButton(hud.ScreenLose1, "LoseRestart", "Restart", 1, MenuStyle.Secondary);
-        hud.LoseLevels = ScreenButton(hud.ScreenLose1, "LoseLevels", "Levels", 2, MenuStyle.Secondary);
-        hud.LoseMenu = ScreenButton(hud.ScreenLose1, "LoseMenu", "Main menu", 3, MenuStyle.Quiet);
+        hud.Pause = PausePanel.Build(screens, "ScreenPause", passClicks: false, "Resume", "PauseRestart", "PauseOptions",
+            new PausePanel.Exit("PauseLevels", TextKey.Levels, MenuStyle.Secondary), new PausePanel.Exit("PauseMenu", TextKey.MainMenu, MenuStyle.Quiet));
+        hud.ScreenPause = hud.Pause.Panel;
+        hud.Resume = hud.Pause.Resume;
+        hud.PauseLevels = hud.Pause.Exits[0];
+        hud.PauseMenu = hud.Pause.Exits[1];
         return hud;
     }
 
@@ -93,7 +98,7 @@ public sealed class StationHud
 
         hud.Caption = Text(game, "LevelLine", "", InfoFont, r => r.Place(V(0.5f, 0), V(0, 78), V(700, 36)));
 
-        hud.PauseButton = Button(game, "Pause", "Pause", null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), MenuStyle.Secondary, ButtonFont, radius: 10f);
+        hud.PauseButton = Button(game, "Pause", TextKey.Pause, null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), MenuStyle.Secondary, ButtonFont, radius: 10f);
 
         hud.Driving = DrivingScreen.Build(game, "objSteerPanel", carInput, steerButtons: true);
         hud.Driving.AddDoorButton(game);
@@ -105,9 +110,8 @@ public sealed class StationHud
         var panel = hud.PanelLevels = Group(canvas, "PanelLevels", r => r.Stretch());
         // Tall enough that the back button sits clear below the second row of levels.
         var card = Panel(panel, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 600)), 24f);
-        Text(card, "Title", "Station mode", TitleFont, r => r.Place(V(0.5f, 0), V(0, 24), V(900, 70)));
-        Text(card, "Hint", "Choose a level: drive the marked way and pick up the passengers at every station before the time runs out.",
-            22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Text(card, "Title", TextKey.StationMode, TitleFont, r => r.Place(V(0.5f, 0), V(0, 24), V(900, 70)));
+        Text(card, "Hint", TextKey.StationLevelsHint, 22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var padlock = StationArt.Padlock();
         const int perRow = 5;
         float rowWidth = perRow * LevelButtonSize + (perRow - 1) * LevelGap;
@@ -116,7 +120,7 @@ public sealed class StationHud
             int col = i % perRow, row = i / perRow;
             float x = -rowWidth / 2 + col * (LevelButtonSize + LevelGap) + LevelButtonSize / 2;
             float y = 150 + row * (LevelButtonSize + LevelGap);
-            var b = Button(card, "Level" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null,
+            var b = UiBuilder.Button(card, "Level" + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null,
                 r => r.Place(V(0.5f, 0), V(x, y), V(LevelButtonSize, LevelButtonSize)), MenuStyle.Secondary, LevelFont, radius: 18f);
             b.interactable = false;
             hud.LevelButtons[i] = b;
@@ -124,20 +128,20 @@ public sealed class StationHud
             lockImage.raycastTarget = false;
             hud.Locks[i] = lockImage;
         }
-        hud.LevelsBack = Button(card, "Back", "Main menu", null, r => r.Place(V(0.5f, 1), V(0, -24), V(260, 60)), MenuStyle.Quiet, ButtonFont, radius: 10f);
+        hud.LevelsBack = Button(card, "Back", TextKey.MainMenu, null, r => r.Place(V(0.5f, 1), V(0, -24), V(260, 60)), MenuStyle.Quiet, ButtonFont, radius: 10f);
     }
 
-    static SceneObject Screen(SceneObject canvas, string name, string title, string? line)
+    static SceneObject Screen(SceneObject canvas, string name, TextKey title, TextKey line)
     {
         var screen = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
         var card = Panel(screen, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(620, 480)), 24f);
         Text(card, "Title", title, TitleFont - 8, r => r.Place(V(0.5f, 0), V(0, 24), V(580, 64)));
-        if (line != null) Text(card, "Line", line, 20, r => r.Place(V(0.5f, 0), V(0, 90), V(580, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Text(card, "Line", line, 20, r => r.Place(V(0.5f, 0), V(0, 90), V(580, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         screen.SetActive(false);
         return screen;
     }
 
-    static Button ScreenButton(SceneObject screen, string name, string caption, int slot, Color colour)
+    static Button ScreenButton(SceneObject screen, string name, TextKey caption, int slot, Color colour)
     {
         var card = screen.FindChild("Card")!;
         return Button(card, name, caption, null, r => r.Place(V(0.5f, 0), V(0, 140 + slot * 78), V(320, 64)), colour, ButtonFont, radius: 12f);

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
 
@@ -27,7 +28,7 @@ public sealed class StationScreens : Component
             bool playing = game?.screenGame?.ActiveInHierarchy ?? true;
             if (keyboard.Enabled != playing) keyboard.Enabled = playing;
         }
-        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) TogglePause();
+        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !ModalScreens.OpenIn(SceneObject.World)) TogglePause();
     }
 
     bool InPlay => game != null && points != null && points.state == 0 && !(panelLevels?.ActiveSelf ?? false)

@@ -64,6 +64,11 @@ public enum TextKey
     ChooseBus,
     ChooseRoute,
     Seats,
+    TopSpeed,
+    Power,
+    Kilowatts,
+    KmhValue,
+    MphValue,
     SeatsHint,
     RouteLength,
     RouteStops,
@@ -129,10 +134,6 @@ public enum TextKey
     MissionHint4,
     MissionHint5,
     MissionHint6,
-    MissionHint7,
-    MissionHint8,
-    MissionHint9,
-    MissionHint10,
 
     // Level challenge.
     LevelChallenge,

@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Hud;
+using Busway.Game.Menus;
 using Busway.Game.Route;
 
 namespace Busway.Game.Vehicle;
@@ -24,7 +25,7 @@ public sealed class RouteKeyboard : Component
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) pauseMenu?.Toggle();
+        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !ModalScreens.OpenIn(SceneObject.World)) pauseMenu?.Toggle();
         // Time stands still under every pause and result screen, in each scene that drives with these keys.
         if (carInput == null || GameTime.TimeScale == 0f) return;
 

@@ -47,7 +47,7 @@ public class LevelFlowTests
             h.Step();
             Assert.Equal(2, SettingsStore.GetInt(ProgressKeys.LevelCurrent));
             Assert.Equal(1f, GameTime.TimeScale);
-            Assert.Equal("Level 2", h.World.Find("Canvas/TopBar/LevelCaption")!.GetComponent<TextLabel>()!.text);
+            Assert.Equal("关卡 2", h.World.Find("Canvas/TopBar/LevelCaption")!.GetComponent<TextLabel>()!.text);
             Assert.Equal(2, RunStats.Get(LevelStats.Level));
 
             h.Step(5);

@@ -3,6 +3,7 @@ using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Mission;
 
@@ -111,10 +112,10 @@ public class MissionSceneTests
     }
 
     [Theory]
-    [InlineData(1, "1 star")]
-    [InlineData(2, "2 stars")]
-    [InlineData(3, "3 stars")]
-    public void The_win_screen_lights_as_many_star_pictures_as_the_level_gave(int stars, string caption)
+    [InlineData(1, "1 颗星", "1 star")]
+    [InlineData(2, "2 颗星", "2 stars")]
+    [InlineData(3, "3 颗星", "3 stars")]
+    public void The_win_screen_lights_as_many_star_pictures_as_the_level_gave(int stars, string chinese, string english)
     {
         using var h = new Harness();
         h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
@@ -124,9 +125,16 @@ public class MissionSceneTests
         Assert.Equal(MissionHud.MaxStars, pictures.Length);
         gGame.instance!.p_levelStars = stars;
         h.Step();
-        Assert.Equal(caption, hud.winStars!.text);
+        Assert.Equal(chinese, hud.winStars!.text);
         for (int i = 0; i < pictures.Length; i++)
             Assert.Same(i < stars ? MenuArt.Star : MenuArt.StarEmpty, pictures[i].sprite);
+        Strings.Use(Language.English);
+        try
+        {
+            h.Step();
+            Assert.Equal(english, hud.winStars.text);
+        }
+        finally { Strings.Reset(); }
         Assert.Equal(0, h.Exceptions);
     }
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Mission;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Mission;
 
-public class TutorialAndDeathCamTests
+public sealed class TutorialAndDeathCamTests : IDisposable
 {
+    public void Dispose() => Strings.Reset();
+
     /// <summary>The texts of the level title card: the title and the hint, each with its shadow.</summary>
     static readonly string[] TitleTexts = ["Title", "TitleSh", "Txt", "TxtSh"];
 
@@ -16,7 +19,7 @@ public class TutorialAndDeathCamTests
         var f = MissionFixture.Load(h, [0f, 250f], tutorial: true);
         h.Step();
         Assert.True(f.Tut1.ActiveSelf);
-        Assert.Equal(gGame.TutorialText1, f.Step1.text);
+        Assert.Equal("去接第一批乘客.", f.Step1.text);
         Assert.Equal(0f, GameTime.TimeScale);
         float held = f.Game.myTimer;
         h.Step(30);
@@ -35,8 +38,12 @@ public class TutorialAndDeathCamTests
         f.Bus.Transform.Position = f.Game.pppoint!.Position;
         h.Step(10);
         Assert.True(f.Tut3.ActiveSelf);
-        Assert.Equal("Good job! You've got $10. Move to the next pickup point.", f.Step3.text);
+        Assert.Equal("干得好! 你得到了 $10. 去下一个接客点吧.", f.Step3.text);
         Assert.Equal(4, f.Game.tutorialStep);
+        // A change of language writes the open step again.
+        Strings.Use(Language.English);
+        Assert.Equal("Good job! You've got $10. Move to the next pickup point.", f.Step3.text);
+        Strings.Use(Language.Chinese);
 
         // The second mission: no panel holds the game.
         f.Tut2.SetActive(false);
@@ -61,12 +68,15 @@ public class TutorialAndDeathCamTests
             foreach (var n in TitleTexts)
                 new SceneObject(n, title.FindChild("Panel") ?? new SceneObject("Panel", title)).AddComponent<TextLabel>();
             g.screenTut = title;
-            g.tutStr = ["first", "second", "third"];
+            g.tutStr = [TextKey.MissionHint1, TextKey.MissionHint2, TextKey.MissionHint3];
         });
         h.Step();
         f.Game.Tutorial();
         string Text(string n) => title.FindChild("Panel/" + n)!.GetComponent<TextLabel>()!.text;
-        Assert.Equal(["LEVEL 2", "LEVEL 2", "second", "second"], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
+        Assert.Equal(["关卡 2", "关卡 2", "每送达一次就为本关得一分.", "每送达一次就为本关得一分."], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
+        Strings.Use(Language.English);
+        Assert.Equal(["LEVEL 2", "LEVEL 2", "Every delivery scores a point towards the level.", "Every delivery scores a point towards the level."],
+            new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
     }
 
     [Theory]

@@ -1,0 +1,37 @@
+using Busway.Engine;
+using Busway.Game.Menus;
+
+namespace Busway.Game.Hud;
+
+/// <summary>
+/// Asks before a restart, which throws away what the run has earned: the restart runs only on
+/// "yes"; "no", Escape or the gamepad's east button leave things as they were.
+/// </summary>
+public sealed class RestartConfirm : Component, IModalScreen
+{
+    /// <summary>The question's shade and card; hidden while nothing is asked.</summary>
+    public SceneObject? root;
+    public Action? restart;
+
+    /// <summary>After the screens beneath, so that their Escape sees the question still open.</summary>
+    public override int ExecutionOrder => 100;
+
+    public bool IsOpen => root != null && root.ActiveSelf;
+
+    protected override void Start() => root?.SetActive(false);
+
+    public void Ask() => root?.SetActive(true);
+
+    public void Yes()
+    {
+        root?.SetActive(false);
+        restart?.Invoke();
+    }
+
+    public void No() => root?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (IsOpen && (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.East))) No();
+    }
+}
