@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.SceneBuilders;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 
@@ -32,6 +33,7 @@ public static class MenuBackdrop
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.FieldOfView = FieldOfView);
         camera.AddComponent<AudioListener>();
+        CityAmbience.Attach(camera);
         camera.AddComponent<MenuOrbitCamera>(o =>
         {
             o.target = bus.Transform.Position + new Vector3(0f, 1.5f, 0f);

@@ -48,7 +48,7 @@ public static class PlayerBusBuilder
         bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
         // The dashboard paints its own dial, needle and skin.
         bus.AddComponent<VehicleGUI>();
-        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; });
+        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; a.group = AudioGroup.Engine; });
         return new Driven(parts, controller, rig, engine);
     }
 

@@ -114,4 +114,37 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal("中文", Label(h, "Canvas/Language/LanguageText"));
         Assert.Equal(0, SettingsStore.GetInt("language", -1));
     }
+
+    sealed class VoiceLog : IAudioDevice
+    {
+        public readonly Dictionary<int, (string clip, float volume)> Voices = new();
+        public int Play(AudioClip clip, float volume, float pitch, bool loop) { Voices[Voices.Count + 1] = (clip.Name, volume); return Voices.Count; }
+        public void SetVoice(int voice, float volume, float pitch) => Voices[voice] = (Voices[voice].clip, volume);
+        public void Stop(int voice) { }
+        public bool IsPlaying(int voice) => true;
+        public float MasterVolume { set { } }
+    }
+
+    [Fact]
+    public void In_the_city_the_music_level_reaches_the_hum_and_the_engine_level_the_bus()
+    {
+        MagazinController.ResetSelection();
+        Game.Core.GameStart.PrimeSelection();
+        using var h = new Harness();
+        var device = new VoiceLog();
+        AudioListener.Device = device;
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Route);
+        h.Step();
+        float Loudest(string clip) => device.Voices.Values.Where(v => v.clip == clip).Max(v => v.volume);
+        float hum = Loudest("ambience"), engine = Loudest("engine");
+        Assert.True(hum > 0f && engine > 0f);
+
+        VolumeSettings.Set(VolumeKind.Music, 0);
+        VolumeSettings.Set(VolumeKind.Engine, 50);
+        h.Step();
+        Assert.Equal(0f, Loudest("ambience"));
+        Assert.Equal(engine / 2f, Loudest("engine"), 3);
+        Assert.Equal((0, 50), (SettingsStore.GetInt("volumeMusic"), SettingsStore.GetInt("volumeEngine")));
+    }
 }
