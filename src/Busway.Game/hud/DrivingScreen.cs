@@ -11,7 +11,8 @@ namespace Busway.Game.Hud;
 /// <summary>
 /// The touch and mouse driving screen every bus mode shows, bound to the bus's input mapper: the
 /// wheel bottom left, the pedals bottom right, the gear and view buttons beside them and, on a bus
-/// that carries passengers, the two steering press buttons over the wheel. Also the buttons that go
+/// that carries passengers, the two steering press buttons over the wheel; they show as the player's
+/// on-screen controls setting says. Also the buttons that go
 /// with it there: the door button, which hides the screen while the door is open, and "Continue".
 /// </summary>
 public sealed class DrivingScreen
@@ -52,6 +53,7 @@ public sealed class DrivingScreen
         var gear = Button(panel, "Gear", TextKey.GearDrive, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Quiet, GearFont);
         gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
         Button(panel, "View", TextKey.View, carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Quiet, ButtonFont);
+        panel.AddComponent<TouchControlsView>();
         return screen;
     }
 

@@ -46,6 +46,8 @@ public sealed class PausePanel
         p.Options = Row(optionsName, TextKey.Options, MenuStyle.Secondary);
         p.Exits = new Button[exits.Length];
         for (int i = 0; i < exits.Length; i++) p.Exits[i] = Row(exits[i].Name, exits[i].Caption, exits[i].Colour);
+        // The arrows, the d-pad and Enter work the panel, its question and the options while it is up (and only then: they drive the bus otherwise).
+        p.Panel.AddComponent<MenuNavigation>();
         p.Panel.SetActive(false);
 
         p.Confirm = BuildConfirm(canvas);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Options;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Texts;
@@ -73,7 +74,7 @@ public sealed class LevelCourse : Component, ILocalized
     protected override void Update()
     {
         if (game == null) return;
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !game.Finished && !ModalScreens.OpenIn(SceneObject.World)) game.ButtonPause(!(game.PopupPause?.ActiveSelf ?? false));
+        if (DriveBindings.Pressed(DriveAction.Pause) && !game.Finished && !ModalScreens.OpenIn(SceneObject.World)) game.ButtonPause(!(game.PopupPause?.ActiveSelf ?? false));
         if (over) return;
         // A result from elsewhere (the developer's keys) ends the counting too.
         if (game.Finished) { over = true; return; }

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Options;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Vehicle;
@@ -14,7 +15,7 @@ public sealed class MissionKeyboard : Component
 {
     public gGame? game;
     public MissionHud? hud;
-    /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
+    /// <summary>Stick deflection below this counts as untouched (the pedals' inputs have the bindings' own).</summary>
     public float deadZone = 0.15f;
 
     /// <summary>How the keys and the stick steer, by the bus's speed; the car takes its steering authority down with speed itself, so the lock stays full.</summary>
@@ -26,15 +27,15 @@ public sealed class MissionKeyboard : Component
     protected override void Update()
     {
         if (game == null) return;
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !ModalScreens.OpenIn(SceneObject.World)) hud?.TogglePause();
+        if (DriveBindings.Pressed(DriveAction.Pause) && !ModalScreens.OpenIn(SceneObject.World)) hud?.TogglePause();
         if (game.pause) return;
-        if (GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up) || GameInput.RightTrigger > deadZone) game.m_rpedal = 1f;
-        if (GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down) || GameInput.LeftTrigger > deadZone) game.m_lpedal = 1f;
-        if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) game.setdoorisopened(true);
+        if (DriveBindings.Held(DriveAction.Throttle)) game.m_rpedal = 1f;
+        if (DriveBindings.Held(DriveAction.Brake)) game.m_lpedal = 1f;
+        if (DriveBindings.Pressed(DriveAction.Door)) game.setdoorisopened(true);
 
         float kmh = (game.player?.GetComponent<RigidBody>()?.velocity.Length() ?? 0f) * 3.6f;
         steering.deadZone = deadZone;
-        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, kmh);
+        steering.Step(DriveBindings.KeySteering(), DriveBindings.Steering(), GameTime.DeltaTime, kmh);
         // The keys and the stick stand in for the tilt while they steer.
         if (steering.Active) game.m_wheel = steering.Value;
     }

@@ -17,6 +17,8 @@ public sealed class OptionsScreen : Component, IModalScreen
     public Button[] tabs = [];
     /// <summary>Every row that shows a value.</summary>
     public ILocalized[] rows = [];
+    /// <summary>The keys page's bindings: while one listens, Escape is its.</summary>
+    public KeyBindingButton[] bindings = [];
     public Color tabColour, chosenTabColour;
     /// <summary>Runs after the screen closes (a pause panel shows itself again).</summary>
     public Action? closed;
@@ -60,6 +62,7 @@ public sealed class OptionsScreen : Component, IModalScreen
 
     protected override void Update()
     {
-        if (IsOpen && (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.East))) Close();
+        if (!IsOpen || Array.Exists(bindings, b => b.Busy)) return;
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.East)) Close();
     }
 }

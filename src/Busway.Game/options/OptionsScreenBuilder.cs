@@ -10,14 +10,15 @@ namespace Busway.Game.Options;
 /// <summary>
 /// Builds the options screen on a canvas of its own above a scene's screens: tabs for sound,
 /// display, controls and keys, a row per setting, a close button. Buttons carry the names an input
-/// script clicks: "OptionsTab" + page, "Option" + setting + "Prev"/"Next" or "Minus"/"Plus", "OptionsClose".
+/// script clicks: "OptionsTab" + page, "Option" + setting + "Prev"/"Next" or "Minus"/"Plus",
+/// "Bind" + action + slot on the keys page, "OptionsKeysReset" and "OptionsClose".
 /// </summary>
 public static class OptionsScreenBuilder
 {
     /// <summary>Above the HUD and the pause and result screens, below toasts and adverts.</summary>
     public const int SortOrder = 800;
 
-    const float CardWidth = 1040f, CardHeight = 620f, RowTop = 176f, RowStep = 68f, ValueLeft = 560f, ArrowSize = 56f, ValueWidth = 300f;
+    const float CardWidth = 1040f, CardHeight = 690f, RowTop = 176f, RowStep = 68f, ValueLeft = 560f, ArrowSize = 56f, ValueWidth = 300f;
     const int TitleFont = 48, TabFont = 26, RowFont = 26, ValueFont = 26;
     static readonly Color Shade = new(0f, 0f, 0f, 0.7f);
     /// <summary>The card is solid: the screen beneath must not show through its rows.</summary>
@@ -42,6 +43,7 @@ public static class OptionsScreenBuilder
             ("Sound", TextKey.TabSound, SoundPage),
             ("Display", TextKey.TabDisplay, DisplayPage),
             ("Controls", TextKey.TabControls, ControlsPage),
+            ("Keys", TextKey.TabKeys, KeysPage),
         ];
         var tabs = new Button[pages.Length];
         var groups = new SceneObject[pages.Length];
@@ -56,8 +58,9 @@ public static class OptionsScreenBuilder
             groups[i] = Group(card, "Page" + pages[i].name, r => r.Stretch());
             pages[i].fill(groups[i], screen, rows);
         }
-        Button(card, "OptionsClose", TextKey.Close, screen.Close, r => r.Place(V(0.5f, 1f), V(0, -22), V(260, 60)), MenuStyle.Main, 28, radius: 12f);
+        Button(card, "OptionsClose", TextKey.Close, screen.Close, r => r.Place(V(0.5f, 1f), V(0, -16), V(260, 56)), MenuStyle.Main, 28, radius: 12f);
 
+        screen.bindings = groups[^1].GetComponentsInChildren<KeyBindingButton>(includeInactive: true);
         screen.root = root;
         screen.pages = groups;
         screen.tabs = tabs;
@@ -114,6 +117,42 @@ public static class OptionsScreenBuilder
         rows.Add(Choice(page, screen, 3, "Language", TextKey.Language,
             () => Strings.NameOf(Strings.Current),
             by => Strings.Choose(Cycle(Strings.All, Strings.Current, by))));
+    }
+
+    static void KeysPage(SceneObject page, OptionsScreen screen, List<ILocalized> rows)
+    {
+        const float top = 196f, step = 46f, height = 40f, width = 200f, gap = 16f, left = 380f;
+        (TextKey caption, BindingSlot slot)[] columns = [(TextKey.KeyboardColumn, BindingSlot.Key), (TextKey.AltKeyColumn, BindingSlot.AltKey), (TextKey.GamepadColumn, BindingSlot.Pad)];
+        for (int c = 0; c < columns.Length; c++)
+            Text(page, "Column" + columns[c].slot, columns[c].caption, 22, r => r.Place(V(0f, 0f), V(left + c * (width + gap), 158), V(width, 32)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        var actions = DriveBindings.All;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            float y = top + i * step;
+            var caption = UiBuilder.Text(page, "Action" + action, DriveBindings.ActionName(action), 24, r => r.Place(V(0f, 0f), V(56, y), V(300, height)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+            rows.Add(caption.SceneObject.AddComponent<ActionCaption>(a => { a.action = action; a.label = caption; }));
+            for (int c = 0; c < columns.Length; c++)
+            {
+                var slot = columns[c].slot;
+                var b = UiBuilder.Button(page, "Bind" + action + slot, "", null, r => r.Place(V(0f, 0f), V(left + c * (width + gap), y), V(width, height)), MenuStyle.Quiet, 22, radius: 8f);
+                var label = UiBuilder.Text(b.SceneObject, "Text", "", 22, r => r.Stretch(6, 0, 6, 0));
+                var binding = b.SceneObject.AddComponent<KeyBindingButton>(k =>
+                {
+                    k.action = action; k.slot = slot; k.caption = label; k.image = b.GetComponent<Image>();
+                    k.normalColour = MenuStyle.Quiet; k.sharedColour = MenuStyle.Danger; k.listeningColour = MenuStyle.Accent; k.screen = screen;
+                });
+                b.onClick.AddListener(binding.Listen);
+                binding.Relabel();
+                rows.Add(binding);
+            }
+        }
+        var conflicts = UiBuilder.Text(page, "Conflicts", "", 22, r => r.Place(V(0f, 0f), V(56, top + actions.Length * step), V(CardWidth - 112, 32)), TextAnchor.MiddleLeft, MenuStyle.Danger);
+        var line = page.AddComponent<BindingConflicts>(b => b.label = conflicts);
+        line.Relabel();
+        rows.Add(line);
+        Button(page, "OptionsKeysReset", TextKey.ResetKeys, () => { DriveBindings.ResetAll(); screen.Refresh(); },
+            r => r.Place(V(0f, 1f), V(40, -16), V(240, 56)), MenuStyle.Quiet, 24, radius: 12f);
     }
 
     static SceneObject Row(SceneObject page, int index, string name, TextKey caption)

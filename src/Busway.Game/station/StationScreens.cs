@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Options;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
@@ -28,7 +29,7 @@ public sealed class StationScreens : Component
             bool playing = game?.screenGame?.ActiveInHierarchy ?? true;
             if (keyboard.Enabled != playing) keyboard.Enabled = playing;
         }
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !ModalScreens.OpenIn(SceneObject.World)) TogglePause();
+        if (DriveBindings.Pressed(DriveAction.Pause) && !ModalScreens.OpenIn(SceneObject.World)) TogglePause();
     }
 
     bool InPlay => game != null && points != null && points.state == 0 && !(panelLevels?.ActiveSelf ?? false)

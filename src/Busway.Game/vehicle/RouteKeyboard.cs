@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Options;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
 using Busway.Game.Route;
@@ -21,24 +22,27 @@ public sealed class RouteKeyboard : Component
     /// <summary>How the keys and the stick steer, by the bus's speed.</summary>
     public readonly SteerSmoother steering = new();
     bool accHeld, brkHeld, accByTrigger, brkByTrigger;
+    float accLevel, brkLevel;
     RigidBody? body;
 
     protected override void Update()
     {
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.Start)) && !ModalScreens.OpenIn(SceneObject.World)) pauseMenu?.Toggle();
+        if (DriveBindings.Pressed(DriveAction.Pause) && !ModalScreens.OpenIn(SceneObject.World)) pauseMenu?.Toggle();
         // Time stands still under every pause and result screen, in each scene that drives with these keys.
         if (carInput == null || GameTime.TimeScale == 0f) return;
 
-        bool accKey = GameInput.GetKey(Key.W) || GameInput.GetKey(Key.Up);
-        bool acc = accKey || GameInput.RightTrigger > deadZone;
+        bool accKey = DriveBindings.KeyHeld(DriveAction.Throttle);
+        accLevel = DriveBindings.PadLevel(DriveAction.Throttle);
+        bool acc = accKey || accLevel > deadZone;
         if (acc != accHeld)
         {
             if (acc) carInput.downAcc(); else carInput.setAcc(0f);
             accHeld = acc;
         }
         accByTrigger = acc && !accKey;
-        bool brkKey = GameInput.GetKey(Key.S) || GameInput.GetKey(Key.Down);
-        bool brk = brkKey || GameInput.LeftTrigger > deadZone;
+        bool brkKey = DriveBindings.KeyHeld(DriveAction.Brake);
+        brkLevel = DriveBindings.PadLevel(DriveAction.Brake);
+        bool brk = brkKey || brkLevel > deadZone;
         if (brk != brkHeld)
         {
             if (brk) carInput.downBrk(); else carInput.setBrk(0f);
@@ -46,24 +50,24 @@ public sealed class RouteKeyboard : Component
         }
         brkByTrigger = brk && !brkKey;
 
-        if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) DoorBihaviour.instance?.SelectDoor();
-        if (GameInput.GetKeyDown(Key.C) || GameInput.GetButtonDown(GamepadButton.North)) carInput.nextCamMode();
-        if (GameInput.GetKeyDown(Key.G) || GameInput.GetButtonDown(GamepadButton.West)) carInput.changeGear();
+        if (DriveBindings.Pressed(DriveAction.Door)) DoorBihaviour.instance?.SelectDoor();
+        if (DriveBindings.Pressed(DriveAction.Camera)) carInput.nextCamMode();
+        if (DriveBindings.Pressed(DriveAction.Gear)) carInput.changeGear();
 
         body ??= carInput.GetComponent<RigidBody>();
         float kmh = (body?.velocity.Length() ?? 0f) * 3.6f;
         steering.deadZone = deadZone;
-        steering.Step(SteerSmoother.KeyAxis(), GameInput.LeftStick.X, GameTime.DeltaTime, kmh);
+        steering.Step(DriveBindings.KeySteering(), DriveBindings.Steering(), GameTime.DeltaTime, kmh);
     }
 
-    // After the input mapper's own step, so the keys' steering and the triggers' travel are what the drive link reads next.
+    // After the input mapper's own step, so the keys' steering and the pedal inputs' travel are what the drive link reads next.
     protected override void LateUpdate()
     {
         if (carInput == null) return;
         if (steering.Active) carInput.curAngle = steering.Value;
         // A trigger holds its pedal only as far as it is pressed: the mapper's value builds up to
         // the trigger's share (the throttle reaches full at a quarter of the mapper's range).
-        if (accByTrigger) carInput.curAcc = MathF.Min(carInput.curAcc, GameInput.RightTrigger * carInput.Acc / CarDriveLink.ForwardAccel);
-        if (brkByTrigger) carInput.curBrk = MathF.Min(carInput.curBrk, GameInput.LeftTrigger * carInput.Brk);
+        if (accByTrigger) carInput.curAcc = MathF.Min(carInput.curAcc, accLevel * carInput.Acc / CarDriveLink.ForwardAccel);
+        if (brkByTrigger) carInput.curBrk = MathF.Min(carInput.curBrk, brkLevel * carInput.Brk);
     }
 }

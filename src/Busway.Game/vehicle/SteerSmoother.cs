@@ -30,11 +30,6 @@ public sealed class SteerSmoother
     /// <summary>The keys or the stick are steering, or the wheel is still on its way back.</summary>
     public bool Active { get; private set; }
 
-    /// <summary>-1, 0 or 1 from the held steering keys (A/D and the arrows).</summary>
-    public static float KeyAxis() =>
-        (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.Right) ? 1f : 0f)
-        - (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.Left) ? 1f : 0f);
-
     /// <summary>One frame at a speed: keys (-1, 0 or 1) win over the stick, which counts beyond the dead zone.</summary>
     public void Step(float keys, float stick, float dt, float speedKmh)
     {

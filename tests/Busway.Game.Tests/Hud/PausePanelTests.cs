@@ -50,6 +50,10 @@ public class PausePanelTests
         Pause(h, scene, first: true);
         Assert.Equal(0f, GameTime.TimeScale);
         foreach (var name in new[] { resume, restart, options, mainMenu }) Assert.NotNull(h.World.Ui.FindButton(name));
+        // The keys and the d-pad reach the panel's buttons.
+        h.HoldKey(Key.Down, 1);
+        var focused = h.World.FindComponent<MenuNavigation>()!.Focused;
+        Assert.Contains(focused!.SceneObject.Name, new[] { resume, restart, options, mainMenu });
 
         // Restart asks first; "no" and Escape leave the game paused where it was.
         int loads = Busway.Engine.Scenes.History.Count;

@@ -147,4 +147,72 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(engine / 2f, Loudest("engine"), 3);
         Assert.Equal((0, 50), (SettingsStore.GetInt("volumeMusic"), SettingsStore.GetInt("volumeEngine")));
     }
+
+    [Fact]
+    public void A_binding_takes_the_next_key_shows_a_shared_key_and_keeps_escape_for_itself()
+    {
+        using var h = MainMenu();
+        Assert.True(h.Click("Options"));
+        Assert.True(h.Click("OptionsTabKeys"));
+        const string door = "OptionsCanvas/Options/OptionsCard/PageKeys/BindDoorKey";
+        Assert.Equal("空格", Label(h, door + "/Text"));
+
+        // Escape while listening leaves the binding and the screen as they were.
+        Assert.True(h.Click("BindDoorKey"));
+        h.Step();
+        Assert.Equal("请按一个键", Label(h, door + "/Text"));
+        h.HoldKey(Key.Escape, 1);
+        h.Step();
+        Assert.Equal("空格", Label(h, door + "/Text"));
+        Assert.NotNull(h.World.Ui.FindButton("OptionsClose"));
+
+        // W is the throttle's: the door takes it, and both turn red with a line that says so.
+        Assert.True(h.Click("BindDoorKey"));
+        h.Step();
+        h.HoldKey(Key.W, 1);
+        h.Step();
+        Assert.Equal(Key.W, DriveBindings.KeyOf(DriveAction.Door, BindingSlot.Key));
+        Assert.Equal((int)Key.W, SettingsStore.GetInt("bindDoorKey"));
+        Assert.Equal(DriveAction.Throttle, DriveBindings.SharedWith(DriveAction.Door, BindingSlot.Key));
+        Assert.Equal(Busway.Game.Menus.MenuStyle.Danger, h.World.Find(door)!.GetComponent<Image>()!.color);
+        Assert.Equal("W 同时用于 油门 和 车门", Label(h, "OptionsCanvas/Options/OptionsCard/PageKeys/Conflicts"));
+
+        // A gamepad slot listens to the pad: a trigger pushed far is taken.
+        Assert.True(h.Click("BindDoorPad"));
+        h.Step();
+        GameInput.FeedGamepad(true, System.Numerics.Vector2.Zero, 0.9f, 0f);
+        h.Step();
+        GameInput.FeedGamepad(true, System.Numerics.Vector2.Zero, 0f, 0f);
+        Assert.Equal(PadInput.LeftTrigger, DriveBindings.PadOf(DriveAction.Door));
+
+        Assert.True(h.Click("OptionsKeysReset"));
+        Assert.Equal((Key.Space, PadInput.South), (DriveBindings.KeyOf(DriveAction.Door, BindingSlot.Key), DriveBindings.PadOf(DriveAction.Door)));
+        Assert.Equal("", Label(h, "OptionsCanvas/Options/OptionsCard/PageKeys/Conflicts"));
+    }
+
+    [Fact]
+    public void The_route_drives_and_pauses_on_the_keys_the_player_bound()
+    {
+        MagazinController.ResetSelection();
+        Game.Core.GameStart.PrimeSelection();
+        using var h = new Harness();
+        DriveBindings.SetKey(DriveAction.Throttle, BindingSlot.Key, Key.I);
+        DriveBindings.SetKey(DriveAction.Pause, BindingSlot.Key, Key.P);
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Route);
+        h.Step();
+        var input = h.World.FindComponent<Busway.Game.Vehicle.CarInput>()!;
+        h.Key(Key.W, true);
+        h.Step(3);
+        Assert.Equal(0f, input.curAcc);
+        h.Key(Key.W, false);
+        h.Key(Key.I, true);
+        h.Step(10);
+        Assert.True(input.curAcc > 0f);
+        h.Key(Key.I, false);
+        h.HoldKey(Key.Escape, 1);
+        Assert.Equal(1f, GameTime.TimeScale);
+        h.HoldKey(Key.P, 1);
+        Assert.Equal(0f, GameTime.TimeScale);
+    }
 }

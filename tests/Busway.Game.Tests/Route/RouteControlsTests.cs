@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Options;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
@@ -101,6 +102,10 @@ public class RouteControlsTests
         Assert.Equal(1, Input.curCamMode);
         Press(h, Key.G);
         Assert.False(Input.curGear);
+        // The keys drive, so the on-screen controls have made way; back at a touch, the gear button shows the gear.
+        Assert.Null(h.World.Find("Canvas/Driving/objSteerPanel/Gear"));
+        h.Tap(640, 200);
+        h.Step();
         Assert.Equal("R", h.World.Find("Canvas/Driving/objSteerPanel/Gear/GearText")!.GetComponent<TextLabel>()!.text);
 
         Press(h, Key.Escape);
@@ -194,5 +199,26 @@ public class RouteControlsTests
         Assert.False(PlayerCar.instance!.SceneObject.GetComponent<RouteAutopilot>()!.Enabled);
         h.StepSeconds(5f);
         Assert.True(PlayerCar.instance.rig!.velocity.Length() < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Automatic, true, false, true)]
+    [InlineData(TouchControlsMode.On, true, true, true)]
+    [InlineData(TouchControlsMode.Off, false, false, false)]
+    public void The_on_screen_controls_show_as_the_player_chose(TouchControlsMode mode, bool atStart, bool whileKeysDrive, bool afterATouch)
+    {
+        using var h = Start();
+        ControlSettings.TouchControls = mode;
+        h.Step();
+        bool Shown() => h.World.Find("Canvas/objSteerPanel/wheelSteer") != null;
+        Assert.Equal(atStart, Shown());
+        h.Key(Key.W, true);
+        h.Step(5);
+        h.Key(Key.W, false);
+        h.Step();
+        Assert.Equal(whileKeysDrive, Shown());
+        h.Tap(100, 600);
+        h.Step();
+        Assert.Equal(afterATouch, Shown());
     }
 }

@@ -1,0 +1,9 @@
+namespace Busway.Game.Options;
+
+/// <summary>The three bindings of a driving action.</summary>
+public enum BindingSlot
+{
+    Key,
+    AltKey,
+    Pad,
+}
