@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Busway.Engine;
+using Busway.Game.Options;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Platform;
@@ -30,7 +31,7 @@ public static class RenderBench
         var runs = names.Select(n => (Name: n, Cab: false)).ToList();
         runs.Insert(runs.FindIndex(r => r.Name == SceneNames.Route) + 1, (SceneNames.Route, true));
         var frame = (platform as RaylibPlatform)?.Frames;
-        Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off");
+        Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off, quality {QualitySettings.Level.ToString().ToLowerInvariant()}");
         if (FrameRenderer.FirstFrameMs is { } first) Console.WriteLine($"Start-up to the first drawn frame: {first:0} ms");
         Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"cpu ms",7} {"main ms",8} {"draws",6} {"tris",7} {"scenery",8} {"moving",7} {"ui",6} {"verts",7} {"objects",8}  shown at end");
         double emptyFps = 0;

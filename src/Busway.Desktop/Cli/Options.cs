@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Game.Options;
 using Busway.Game.Texts;
 
 namespace Busway.Desktop.Cli;
@@ -31,6 +32,8 @@ public sealed class Options
     public bool Version;
     /// <summary>The language of this run, over the player's choice and the system's; not kept.</summary>
     public Language? Language;
+    /// <summary>The quality preset of this run (a benchmark's), over the player's; not kept.</summary>
+    public QualityLevel? Quality;
 
     /// <summary>Widest and tallest window asked for: no display has more, and the window system refuses far less.</summary>
     public const int MaxWindowSide = 16384;
@@ -55,6 +58,7 @@ public sealed class Options
           --width W --height H --fullscreen   window
           --no-vsync           draw as fast as possible
           --lang zh|en         the language of this run (the player's choice stays as it is)
+          --quality low|medium|high   the quality preset of this run (the player's stays as it is)
           --bench [--bench-seconds S]   frames per second of every scene (vsync off)
           --replay FILE        play a recorded drive (with --headless: check it)
           --version            print the version and the commit, then quit
@@ -100,6 +104,10 @@ public sealed class Options
                 case "--replay": o.Replay = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--quality":
+                    var q = Next();
+                    o.Quality = q switch { "low" => QualityLevel.Low, "medium" => QualityLevel.Medium, "high" => QualityLevel.High, _ => throw new ArgumentException($"--quality: '{q}' is not low, medium or high.") };
+                    break;
                 case "--lang":
                     var code = Next();
                     o.Language = Strings.FromCode(code) ?? throw new ArgumentException($"--lang: '{code}' is not zh or en.");

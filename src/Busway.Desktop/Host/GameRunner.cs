@@ -57,6 +57,8 @@ public static class GameRunner
         Strings.Start(o.Language, Strings.FromSystemName(SystemLanguage.Name()));
         // The kept sound levels from the first frame on, whichever scene comes first.
         VolumeSettings.Apply();
+        if (o.Quality is { } quality) QualitySettings.ForRun(quality);
+        else QualitySettings.Apply();
         AppServices.Notifications = new FileNotificationService(dataDir);
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);

@@ -322,9 +322,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        // An overhead map shows everything without fog.
-        float fogStart = cam.Orthographic ? 1e9f : rs.FogStart, fogEnd = cam.Orthographic ? 2e9f : rs.FogEnd;
-        float cullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far, rs.FogEnd + CullMargin);
+        // An overhead map shows everything without fog; a perspective view reaches as far as the quality allows.
+        float reach = RenderQuality.DrawDistance;
+        float fogStart = cam.Orthographic ? 1e9f : rs.FogStart * reach, fogEnd = cam.Orthographic ? 2e9f : rs.FogEnd * reach;
+        float cullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far * reach, fogEnd + CullMargin);
         textured.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
         plain.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
 
@@ -375,7 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (cam.ClearSky) DrawSky(rs, view, proj);
         Rlgl.EnableColorBlend();
-        DrawShadows(w, mask, frustum);
+        if (RenderQuality.Shadows) DrawShadows(w, mask, frustum);
 
         if (transparent.Count > 0 || HasTransparentBatches())
         {

@@ -29,7 +29,7 @@ sealed class TargetViews(SceneRenderer scene, TextureCache textures) : IDisposab
         foreach (var c in cameras)
         {
             var view = ViewOf(c.TargetTexture!);
-            double late = now - view.DrawnAt - (c.RefreshRate > 0f ? 1.0 / c.RefreshRate : 0.0);
+            double late = now - view.DrawnAt - (c.RefreshRate > 0f ? 1.0 / (c.RefreshRate * RenderQuality.TargetRefresh) : 0.0);
             if (force || c.RefreshRate <= 0f || double.IsNegativeInfinity(view.DrawnAt)) DrawInto(world, c, view, now);
             else if (late >= 0 && (pick == null || late > pickLate)) { pick = c; pickView = view; pickLate = late; }
         }

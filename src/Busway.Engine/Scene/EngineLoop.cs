@@ -80,6 +80,7 @@ public static class EngineLoop
         GameInput.Reset();
         AudioListener.Reset();
         AudioMixer.Reset();
+        RenderQuality.Reset();
         AppServices.Reset();
         RunStats.Reset();
         SettingsStore.UseMemory();

@@ -2,6 +2,7 @@ using Busway.Engine;
 using Busway.Game.Controls;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
@@ -41,7 +42,7 @@ public static class MissionHudBuilder
         var door = UiBuilder.Button(driving, "DoorBtn", Strings.Get(TextKey.OpenDoor), null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
-        Formatted(screenGame, "Keys", TextKey.MissionKeys, ["W", "S", "A", "D", "Space", "Esc"], 18,
+        Formatted(screenGame, "Keys", TextKey.MissionKeys, Keys(DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Door, DriveAction.Pause), 18,
             r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         BuildWheel(driving, game, managers);
         hud.drivingScreen = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
@@ -88,6 +89,8 @@ public static class MissionHudBuilder
         hud.tutorialPanels = [tut1, tut2, tut3, title];
         return hud;
     }
+
+    static object[] Keys(params DriveAction[] actions) => Array.ConvertAll(actions, a => (object)new BoundKey(a));
 
     static SceneObject Screen(SceneObject canvas, string name, TextKey title, Color titleColour)
     {

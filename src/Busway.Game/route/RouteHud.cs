@@ -1,6 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Vehicle;
 using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
@@ -18,8 +19,6 @@ public sealed class RouteHud
 {
     /// <summary>Where the small map sits, in 0..1 of the screen from the top-left.</summary>
     public static readonly Rect MiniMapViewport = new(1f - (MiniMapSize + Margin) / 1280f, Margin / 720f, MiniMapSize / 1280f, MiniMapSize / 720f);
-    /// <summary>The key the first seconds' hint names for the door.</summary>
-    public const string DoorKeyName = "Space";
 
     const float MiniMapSize = 230f, Margin = 12f, CornerButtonWidth = 112f;
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
@@ -53,7 +52,7 @@ public sealed class RouteHud
         var notice = Text(canvas, "Notice", "", NoticeFont, r => r.Place(V(0.5f, 0), V(0, 146), V(700, 54)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         managers.AddComponent<TextBihaviour>(t => { t.text1 = stopLine; t.text2 = notice; });
 
-        var indicator = Formatted(canvas, "Indicator", TextKey.RouteHint, [DoorKeyName], 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
+        var indicator = Formatted(canvas, "Indicator", TextKey.RouteHint, [new BoundKey(DriveAction.Door)], 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
         managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
 
         // Everything that drives the bus, in one group that goes away while the shift is paused.

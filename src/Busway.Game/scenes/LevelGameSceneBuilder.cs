@@ -8,6 +8,7 @@ using Busway.Game.Core;
 using Busway.Game.Hud;
 using Busway.Game.Level;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Shop;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
@@ -157,6 +158,10 @@ public static class LevelGameSceneBuilder
         return b.ToMesh("gate arrow");
     }
 
+    /// <summary>The actions the keys hint names, in its order.</summary>
+    static readonly DriveAction[] KeysHint =
+        [DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Gear, DriveAction.Camera, DriveAction.Pause];
+
     sealed record Hud(GameManager Game, Camera Camera, TextLabel Time, TextLabel Gates, TextLabel Notice, TextLabel LoseReason);
 
     static Hud BuildHud(LevelPlan plan, CarInput carInput)
@@ -182,7 +187,7 @@ public static class LevelGameSceneBuilder
         var gates = Text(gatesBox, "Gates", "", 34, r => r.Stretch(), TextAnchor.MiddleCenter, Color.White);
         var pause = Button(canvas, "btnPause", "II", null, r => r.Place(V(1f, 0f), V(-24, 20), V(76, 76)), MenuStyle.Panel, 34);
         var notice = Text(canvas, "Notice", "", 56, r => r.Place(V(0.5f, 0.3f), V(0, 0), V(900, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        Formatted(canvas, "Keys", TextKey.LevelKeys, ["W", "S", "A", "D", "G", "C", "Esc"], 20,
+        Formatted(canvas, "Keys", TextKey.LevelKeys, Array.ConvertAll(KeysHint, a => (object)new BoundKey(a)), 20,
             r => r.Place(V(0.5f, 1f), V(-60, -16), V(640, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         // The driving screen lies under the pause and result screens, and goes away while they hold the game.

@@ -2,13 +2,15 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
+using Busway.Game.Options;
 
 namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Brings a city to life: the driving network on its lanes with brake zones before the crossings
 /// and at the stops, light cycles at the main crossings, traffic cars, the walking network with its
-/// crossings and action spots, and the pedestrians on it.
+/// crossings and action spots, and the pedestrians on it; the numbers of cars and pedestrians and
+/// the draw distances as the player's quality preset scales them.
 /// </summary>
 public static class CityTraffic
 {
@@ -89,11 +91,13 @@ public static class CityTraffic
         Signals(city, root, drive, walks);
 
         var carsParent = new SceneObject("Cars", root);
+        var quality = QualitySettings.Current;
         new SceneObject("Bots", root).AddComponent<CreateBotsOnWP>(b =>
         {
             b.cars = Templates();
-            b.k = SpawnOneIn;
-            b.minimum = MinimumCars;
+            // Fewer cars: a car on every k-th spawn node, k grown by the preset's share.
+            b.k = Math.Max(1, (int)MathF.Round(SpawnOneIn / quality.Traffic));
+            b.minimum = QualitySettings.Scaled(MinimumCars, quality.Traffic);
             b.carsParent = carsParent;
         });
         Pedestrians(city, root, walks);
@@ -105,8 +109,9 @@ public static class CityTraffic
     /// <summary>Puts the draw distances of the trees and of the pedestrians on the camera.</summary>
     public static void AttachDrawDistance(SceneObject camera)
     {
-        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = CityBuilder.TreeTag; o.dist = TreeDrawDistance; });
-        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = TrafficTags.Walker; o.dist = WalkerDrawDistance; });
+        float reach = QualitySettings.Current.DrawDistance;
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = CityBuilder.TreeTag; o.dist = TreeDrawDistance * reach; });
+        camera.AddComponent<Optimizer>(o => { o.tagOfObjects = TrafficTags.Walker; o.dist = WalkerDrawDistance * reach; });
     }
 
     static bool FarFromAll(Vector3 p, List<Vector3> points, float distance)
@@ -266,7 +271,8 @@ public static class CityTraffic
     {
         var parent = new SceneObject("Pedestrians", root);
         if (walks.Length == 0) return;
-        for (int i = 0; i < PedestrianCount; i++)
+        int count = QualitySettings.Scaled(PedestrianCount, QualitySettings.Current.Pedestrians);
+        for (int i = 0; i < count; i++)
         {
             var node = walks[RandomSource.Range(0, walks.Length)];
             var o = new SceneObject("Pedestrian " + i, parent) { Tag = TrafficTags.Walker };

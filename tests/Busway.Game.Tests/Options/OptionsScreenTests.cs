@@ -12,6 +12,7 @@ public sealed class OptionsScreenTests : IDisposable
     public void Dispose()
     {
         Strings.Reset();
+        QualitySettings.Reset();
         SoundSettings.Reset();
         VolumeSettings.Reset();
     }
@@ -214,5 +215,29 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(1f, GameTime.TimeScale);
         h.HoldKey(Key.P, 1);
         Assert.Equal(0f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void The_quality_preset_thins_the_city_and_shortens_the_views()
+    {
+        (int walkers, int cars, (float, bool, float) render) City(QualityLevel level)
+        {
+            MagazinController.ResetSelection();
+            Game.Core.GameStart.PrimeSelection();
+            using var h = new Harness();
+            QualitySettings.Level = level;
+            GameScenes.RegisterAll();
+            h.Load(SceneNames.Route);
+            h.Step();
+            return (h.World.Objects.Count(o => o.Tag == Busway.Game.Traffic.TrafficTags.Walker),
+                h.World.Track<Busway.Game.Traffic.Car>().Count, (RenderQuality.DrawDistance, RenderQuality.Shadows, RenderQuality.TargetRefresh));
+        }
+        var high = City(QualityLevel.High);
+        Assert.Equal((1f, true, 1f), high.render);
+        var low = City(QualityLevel.Low);
+        Assert.Equal((QualitySettings.Low.DrawDistance, false, QualitySettings.Low.MirrorRefresh), low.render);
+        Assert.Equal(Busway.Game.Traffic.CityTraffic.PedestrianCount, high.walkers);
+        Assert.Equal(QualitySettings.Scaled(Busway.Game.Traffic.CityTraffic.PedestrianCount, QualitySettings.Low.Pedestrians), low.walkers);
+        Assert.InRange(low.cars, 1, high.cars * 3 / 4);
     }
 }
