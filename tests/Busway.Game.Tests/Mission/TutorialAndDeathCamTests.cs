@@ -73,9 +73,9 @@ public sealed class TutorialAndDeathCamTests : IDisposable
         h.Step();
         f.Game.Tutorial();
         string Text(string n) => title.FindChild("Panel/" + n)!.GetComponent<TextLabel>()!.text;
-        Assert.Equal(["关卡 2", "关卡 2", "每送达一次就为本关得一分.", "每送达一次就为本关得一分."], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
+        Assert.Equal(["关卡 2", "关卡 2", "每送达一次就为本关得一分. 每一站都提前到达可得三颗星.", "每送达一次就为本关得一分. 每一站都提前到达可得三颗星."], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
         Strings.Use(Language.English);
-        Assert.Equal(["LEVEL 2", "LEVEL 2", "Every delivery scores a point towards the level.", "Every delivery scores a point towards the level."],
+        Assert.Equal(["LEVEL 2", "LEVEL 2", "Every delivery scores a point towards the level. Reach each stop with time to spare for three stars.", "Every delivery scores a point towards the level. Reach each stop with time to spare for three stars."],
             new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
     }
 

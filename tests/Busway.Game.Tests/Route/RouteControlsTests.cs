@@ -210,7 +210,7 @@ public class RouteControlsTests
         using var h = Start();
         ControlSettings.TouchControls = mode;
         h.Step();
-        bool Shown() => h.World.Find("Canvas/objSteerPanel/wheelSteer") != null;
+        bool Shown() => h.World.Find("Canvas/Driving/objSteerPanel/wheelSteer") != null;
         Assert.Equal(atStart, Shown());
         h.Key(Key.W, true);
         h.Step(5);

@@ -71,7 +71,8 @@ public class MagazinSceneTests
             Assert.Equal(offer.Capacity.ToString(), shop.textCapacity!.text);
             string speed = Label(h, "TopSpeed"), power = Label(h, "Power");
             Assert.StartsWith(offer.Tuning.topSpeedKmh.ToString("0"), speed);
-            Assert.EndsWith("kW", power);
+            Assert.EndsWith(" 千瓦", power);
+            Assert.EndsWith(" 公里/时", speed);
             shown.Add(speed + power);
             Assert.True(h.Click("Next"));
             h.Step();
