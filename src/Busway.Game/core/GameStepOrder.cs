@@ -21,4 +21,6 @@ public static class GameStepOrder
     public const int MissionCar = 20;
     /// <summary>The bus modes' demo drivers: after the input mapper and the keys, so what they set is what the drive link reads next.</summary>
     public const int BusDemoDriver = 100;
+    /// <summary>The screens over a scene (options, the restart question): after the keys that pause and resume, so that those see them still open when Escape closes them.</summary>
+    public const int ModalScreen = 200;
 }

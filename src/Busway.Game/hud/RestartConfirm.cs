@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Core;
 using Busway.Game.Menus;
 
 namespace Busway.Game.Hud;
@@ -13,8 +14,7 @@ public sealed class RestartConfirm : Component, IModalScreen
     public SceneObject? root;
     public Action? restart;
 
-    /// <summary>After the screens beneath, so that their Escape sees the question still open.</summary>
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => GameStepOrder.ModalScreen;
 
     public bool IsOpen => root != null && root.ActiveSelf;
 

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Texts;
 
@@ -25,8 +26,7 @@ public sealed class OptionsScreen : Component, IModalScreen
 
     int page;
 
-    /// <summary>After the screens beneath, so that their Escape sees the screen still open.</summary>
-    public override int ExecutionOrder => 100;
+    public override int ExecutionOrder => GameStepOrder.ModalScreen;
 
     public bool IsOpen => root != null && root.ActiveSelf;
 

@@ -1,8 +1,10 @@
 using Busway.Engine;
 using Busway.Game.Controls;
+using Busway.Game.Hud;
 using Busway.Game.Core;
 using Busway.Game.Level;
 using Busway.Game.Mission;
+using Busway.Game.Options;
 using Busway.Game.Route;
 using Busway.Game.Station;
 using Busway.Game.Vehicle;
@@ -23,6 +25,8 @@ public class StepOrderTests
         [[typeof(TouchController)], [typeof(CarInput), typeof(RouteKeyboard)], [typeof(RouteAutopilot), typeof(StationAutopilot), typeof(LevelAutopilot)]],
         // The mission car reads the pedals the controller, the keys, the wheel and the demo driver set in turn.
         [[typeof(TouchController)], [typeof(gGame)], [typeof(MissionKeyboard)], [typeof(MissionWheel)], [typeof(MissionAutopilot)], [typeof(CarController)]],
+        // Escape closes a screen over the scene without pausing or resuming beneath it: the screens see it after the keys.
+        [[typeof(RouteKeyboard), typeof(StationScreens), typeof(LevelCourse)], [typeof(MissionKeyboard)], [typeof(OptionsScreen), typeof(RestartConfirm)]],
     ];
 
     static int OrderOf(Type t) => ((Component)Activator.CreateInstance(t)!).ExecutionOrder;
