@@ -21,9 +21,6 @@ public static class Strings
     /// <summary>Every language the game has, in the order the language buttons step through them.</summary>
     public static readonly Language[] All = [Language.Chinese, Language.English];
 
-    /// <summary>Raised after the language changed and the running scene was relabelled.</summary>
-    public static event Action? Changed;
-
     public static string Get(TextKey key) => Get(Current, key);
 
     /// <summary>A key's text in a language; the key's name where the table has none, so a gap shows on screen.</summary>
@@ -45,7 +42,7 @@ public static class Strings
     {
         var missing = new List<TextKey>();
         foreach (var key in Enum.GetValues<TextKey>())
-            if (tables[(int)language].ElementAtOrDefault((int)key) == null) missing.Add(key);
+            if (tables[(int)language][(int)key] == null) missing.Add(key);
         return missing;
     }
 
@@ -91,15 +88,10 @@ public static class Strings
         if (Scenes.Active is { } world)
             foreach (var item in world.Track<ILocalized>().ToArray())
                 if (item is Component c && !c.IsDestroyed) world.SafeCall(c, "relabel", item.Relabel);
-        Changed?.Invoke();
     }
 
     /// <summary>Back to the language a new install starts in; used between tests.</summary>
-    public static void Reset()
-    {
-        Changed = null;
-        Use(Default);
-    }
+    public static void Reset() => Use(Default);
 
     /// <summary>A language's name as a system names it ("en_GB.UTF-8", "zh-CN", "C"), if it is one of the game's.</summary>
     public static Language? FromSystemName(string? name)
