@@ -1,5 +1,5 @@
-using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Replay;
 
@@ -36,19 +36,19 @@ public sealed class ReplayBar : Component
         {
             shownSecond = second;
             int total = (int)player.File.Seconds;
-            shown = string.Format(CultureInfo.InvariantCulture, ReplayTexts.TimeFormat, second / 60, second % 60, total / 60, total % 60);
+            shown = Strings.Format(TextKey.ReplayTime, second / 60, second % 60, total / 60, total % 60);
         }
         if (playback.Speed != shownSpeed)
         {
             shownSpeed = playback.Speed;
-            speedShown = string.Format(CultureInfo.InvariantCulture, ReplayTexts.SpeedFormat, shownSpeed);
+            speedShown = Strings.Format(TextKey.ReplaySpeed, shownSpeed);
         }
         var line = new Rect(Margin, h - StripHeight / 2, w - 2 * Margin, StripHeight / 2);
         gui.Label(line, shown, text);
         line.x += StateOffset;
-        gui.Label(line, player.Finished && player.File.Cut ? ReplayTexts.Cut : playback.paused ? ReplayTexts.Paused : speedShown, text);
+        gui.Label(line, player.Finished && player.File.Cut ? Strings.Get(TextKey.ReplayCut) : playback.paused ? Strings.Get(TextKey.Paused) : speedShown, text);
         line.x -= StateOffset;
-        gui.Label(line, ReplayTexts.Keys, right);
+        gui.Label(line, Strings.Get(TextKey.ReplayKeys), right);
     }
 
     /// <summary>Marks a frame drawn again while the replay stands still.</summary>
@@ -57,6 +57,6 @@ public sealed class ReplayBar : Component
         float h = GameInput.ScreenHeight;
         var line = new Rect(Margin + StateOffset, h - StripHeight / 2, 200f, StripHeight / 2);
         gui.DrawRect(line, Strip);
-        gui.Label(line, ReplayTexts.Paused, text);
+        gui.Label(line, Strings.Get(TextKey.Paused), text);
     }
 }

@@ -156,6 +156,11 @@ public static class EnglishTable
         (TextKey.DiskFull, "the disk is full"),
         (TextKey.FolderUnusable, "the data folder cannot be used"),
 
+        (TextKey.ReplayTime, "{0}:{1:00} / {2}:{3:00}"),
+        (TextKey.ReplaySpeed, "×{0}"),
+        (TextKey.ReplayKeys, "Space pause · Up/Down speed · Right 10 s on · Left 10 s back"),
+        (TextKey.ReplayCut, "The recording ends here: it was cut short."),
+
         (TextKey.OptionsTitle, "Options"),
         (TextKey.TabSound, "Sound"),
         (TextKey.TabDisplay, "Display"),

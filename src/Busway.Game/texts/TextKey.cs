@@ -168,6 +168,12 @@ public enum TextKey
     DiskFull,
     FolderUnusable,
 
+    // Replays.
+    ReplayTime,
+    ReplaySpeed,
+    ReplayKeys,
+    ReplayCut,
+
     // Options.
     OptionsTitle,
     TabSound,
