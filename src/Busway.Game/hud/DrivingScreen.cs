@@ -1,8 +1,8 @@
 using Busway.Engine;
 using Busway.Game.Controls;
 using Busway.Game.Menus;
-using Busway.Game.Vehicle;
 using Busway.Game.Texts;
+using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 using static Busway.Game.Texts.LocalUi;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Busway.Engine;
-using Busway.Game.Options;
 using Busway.Game.Core;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Texts;
 
 namespace Busway.Game.Level;

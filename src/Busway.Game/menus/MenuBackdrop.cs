@@ -1,8 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game.SceneBuilders;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
+using Busway.Game.SceneBuilders;
 
 namespace Busway.Game.Menus;
 

@@ -1,8 +1,8 @@
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Menus;
-using Busway.Game.Vehicle;
 using Busway.Game.Texts;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;
 

@@ -1,7 +1,7 @@
 using Busway.Engine;
-using Busway.Game.Options;
 using Busway.Game.Core;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Mission;

@@ -2,8 +2,8 @@ using Busway.Engine;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
 using Busway.Game.Options;
-using Busway.Game.Vehicle;
 using Busway.Game.Texts;
+using Busway.Game.Vehicle;
 using static Busway.Engine.UiBuilder;
 using static Busway.Game.Texts.LocalUi;
 

@@ -10,9 +10,9 @@ using Busway.Game.Level;
 using Busway.Game.Menus;
 using Busway.Game.Options;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
-using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
 using static Busway.Game.Texts.LocalUi;
 

@@ -1,7 +1,7 @@
 using Busway.Engine;
-using Busway.Game.Options;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
+using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
 
 namespace Busway.Game.Station;

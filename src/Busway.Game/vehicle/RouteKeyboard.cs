@@ -1,7 +1,7 @@
 using Busway.Engine;
-using Busway.Game.Options;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
+using Busway.Game.Options;
 using Busway.Game.Route;
 
 namespace Busway.Game.Vehicle;

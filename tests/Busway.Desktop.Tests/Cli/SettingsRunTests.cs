@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
+using Busway.Engine;
 using Busway.Game.Menus;
 using Busway.Game.Options;
 using Busway.Game.Texts;

@@ -1,6 +1,6 @@
 using Busway.Game.Content.Catalogue;
-using Busway.Game.Texts;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Content;
 

@@ -1,7 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Controls;
-using Busway.Game.Hud;
 using Busway.Game.Core;
+using Busway.Game.Hud;
 using Busway.Game.Level;
 using Busway.Game.Mission;
 using Busway.Game.Options;

@@ -2,8 +2,8 @@ using Busway.Engine;
 using Busway.Game.Content.Models;
 using Busway.Game.Core;
 using Busway.Game.Shop;
-using Busway.Game.Vehicle;
 using Busway.Game.Texts;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.Content.Catalogue;
 
