@@ -1,6 +1,7 @@
 using System.Globalization;
 using Busway.Game.Options;
 using Busway.Game.Texts;
+using Busway.Game.Sky;
 
 namespace Busway.Desktop.Cli;
 
@@ -34,6 +35,9 @@ public sealed class Options
     public Language? Language;
     /// <summary>The quality preset of this run (a benchmark's), over the player's; not kept.</summary>
     public QualityLevel? Quality;
+    /// <summary>Time of day and weather for this run instead of the stored options (not stored).</summary>
+    public TimeOfDay? Time;
+    public WeatherKind? Weather;
 
     /// <summary>Widest and tallest window asked for: no display has more, and the window system refuses far less.</summary>
     public const int MaxWindowSide = 16384;
@@ -61,6 +65,8 @@ public sealed class Options
           --quality low|medium|high   the quality preset of this run (the player's stays as it is)
           --bench [--bench-seconds S]   frames per second of every scene (vsync off)
           --replay FILE        play a recorded drive (with --headless: check it)
+          --time day|night|cycle   light for this run instead of the options'
+          --weather dry|rain|changing   weather for this run instead of the options'
           --version            print the version and the commit, then quit
         """;
 
@@ -102,6 +108,22 @@ public sealed class Options
                     o.BenchSeconds = secs;
                     break;
                 case "--replay": o.Replay = Next(); break;
+                case "--time":
+                    var t = Next();
+                    o.Time = t switch
+                    {
+                        "day" => TimeOfDay.AlwaysDay, "night" => TimeOfDay.Night, "cycle" => TimeOfDay.Cycle,
+                        _ => throw new ArgumentException($"--time: '{t}' is not day, night or cycle."),
+                    };
+                    break;
+                case "--weather":
+                    var w = Next();
+                    o.Weather = w switch
+                    {
+                        "dry" => WeatherKind.Dry, "rain" => WeatherKind.Rain, "changing" => WeatherKind.Changing,
+                        _ => throw new ArgumentException($"--weather: '{w}' is not dry, rain or changing."),
+                    };
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--quality":

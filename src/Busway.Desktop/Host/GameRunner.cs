@@ -6,6 +6,7 @@ using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Replay;
 using Busway.Game.Options;
+using Busway.Game.Sky;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Texts;
 
@@ -63,6 +64,8 @@ public static class GameRunner
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);
         GameOptions.Autopilot = o.Autopilot;
+        SkySettings.TimeOverride = o.Time;
+        SkySettings.WeatherOverride = o.Weather;
         GameScenes.RegisterAll();
         RenderCheckScene.Register();
 

@@ -75,8 +75,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public void SetView(RenderSettings rs, Vector3 camPos, Vector2 fogRange)
         {
             SetVec3(locSun, Vector3.Normalize(rs.SunDirection));
-            SetVec3(locSunColor, new Vector3(rs.SunColor.r, rs.SunColor.g, rs.SunColor.b));
-            SetVec3(locAmbient, new Vector3(rs.Ambient.r, rs.Ambient.g, rs.Ambient.b));
+            var tint = new Vector3(rs.LightTint.r, rs.LightTint.g, rs.LightTint.b);
+            SetVec3(locSunColor, new Vector3(rs.SunColor.r, rs.SunColor.g, rs.SunColor.b) * tint);
+            SetVec3(locAmbient, new Vector3(rs.Ambient.r, rs.Ambient.g, rs.Ambient.b) * tint);
             SetVec3(locView, camPos);
             SetVec3(locFogColor, new Vector3(rs.FogColor.r, rs.FogColor.g, rs.FogColor.b));
             Raylib.SetShaderValue(Shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
@@ -120,8 +121,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     sealed class SceneryProgram
     {
         public readonly Shader Shader;
-        readonly int locMvp, locView, locFogRange, locFogColor, locEmissive;
-        Vector3 lastEmissive;
+        readonly int locMvp, locView, locFogRange, locFogColor, locEmissive, locLight;
+        Vector3 lastEmissive, lastLight;
         bool viewSet;
 
         public SceneryProgram(string vertex, string fragment)
@@ -132,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             locFogRange = Raylib.GetShaderLocation(Shader, "fogRange");
             locFogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             locEmissive = Raylib.GetShaderLocation(Shader, "emissive");
+            locLight = Raylib.GetShaderLocation(Shader, "light");
         }
 
         /// <summary>A new view: everything is set again on first use.</summary>
@@ -150,7 +152,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var none = Vector3.Zero;
             Rlgl.SetUniform(locEmissive, &none, (int)ShaderUniformDataType.Vec3, 1);
             lastEmissive = none;
+            var one = Vector3.One;
+            Rlgl.SetUniform(locLight, &one, (int)ShaderUniformDataType.Vec3, 1);
+            lastLight = one;
             viewSet = true;
+        }
+
+        /// <summary>The scene's light tint over the baked colours (none on unlit scenery).</summary>
+        public void SetLight(Vector3 l)
+        {
+            if (l == lastLight) return;
+            Rlgl.SetUniform(locLight, &l, (int)ShaderUniformDataType.Vec3, 1);
+            lastLight = l;
         }
 
         public void SetEmissive(Vector3 e)
@@ -562,6 +575,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         var e = b.Key.Emissive;
         program.SetEmissive(new Vector3(e.r, e.g, e.b) * e.a);
+        program.SetLight(b.Key.Unlit ? Vector3.One : new Vector3(rs.LightTint.r, rs.LightTint.g, rs.LightTint.b));
         if (texture != null)
         {
             uint tex = textures.Get(texture).Id;

@@ -2,7 +2,7 @@ namespace Busway.Desktop.Platform;
 
 /// <summary>
 /// The shader of merged scenery: positions are already in the world and the light is baked into
-/// the colours (see <see cref="BakedLight"/>), so a vertex costs one matrix product and the fog.
+/// the colours (see <see cref="BakedLight"/>) and only scaled by the scene's tint, so a vertex costs one matrix product and the fog.
 /// Untextured scenery gets its whole colour per vertex and the pixel only copies it.
 /// </summary>
 public static class SceneryShader
@@ -16,6 +16,7 @@ public static class SceneryShader
         uniform mat4 mvp;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
+        uniform vec3 light;
         out float fragFog;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -24,7 +25,7 @@ public static class SceneryShader
             float dist = length(vertexPosition - viewPosition);
             fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragColor = vec4(vertexColor.rgb * {{BakedLight.Range:0.0###}}, vertexColor.a);
+            fragColor = vec4(vertexColor.rgb * {{BakedLight.Range:0.0###}} * light, vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """);
@@ -55,12 +56,13 @@ public static class SceneryShader
         uniform vec2 fogRange;
         uniform vec3 emissive;
         uniform vec3 fogColor;
+        uniform vec3 light;
         out vec4 fragColor;
         void main()
         {
             float dist = length(vertexPosition - viewPosition);
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            vec3 lit = vertexColor.rgb * {{BakedLight.Range:0.0###}} + emissive;
+            vec3 lit = vertexColor.rgb * {{BakedLight.Range:0.0###}} * light + emissive;
             fragColor = vec4(mix(lit, fogColor, fog), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

@@ -22,7 +22,7 @@ public static class StaticBatcher
 
     /// <summary>
     /// A cheap fingerprint of the set of merged renderers and their looks: when it changes (an
-    /// object shown, hidden, added or recoloured) the batches are rebuilt.
+    /// object shown, hidden, added, recoloured or given another picture) the batches are rebuilt.
     /// </summary>
     public static long Signature(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -34,6 +34,7 @@ public static class StaticBatcher
             long h = RuntimeHelpers.GetHashCode(r) * 31L + RuntimeHelpers.GetHashCode(r.Material);
             h = h * 31 + r.Material.Color.GetHashCode();
             h = h * 31 + r.Material.Emissive.GetHashCode();
+            h = h * 31 + RuntimeHelpers.GetHashCode(r.Material.Texture) * 2 + (r.Material.Unlit ? 1 : 0);
             h = h * 31 + r.Mesh.Version;
             sig += h * (i + 1);
         }

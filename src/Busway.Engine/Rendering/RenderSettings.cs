@@ -15,4 +15,9 @@ public sealed class RenderSettings
     /// <summary>Fog starts at this distance from the camera and is full at <see cref="FogEnd"/>.</summary>
     public float FogStart = 150f;
     public float FogEnd = 450f;
+    /// <summary>
+    /// Scales the sun and the ambient light alike (the time of day, the weather). Baked scenery
+    /// takes it as it is drawn, so changing it never merges the scenery again.
+    /// </summary>
+    public Color LightTint = Color.White;
 }

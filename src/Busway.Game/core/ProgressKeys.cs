@@ -32,6 +32,10 @@ public static class ProgressKeys
     public const string Units = "units";
     /// <summary>The language the player chose: 0 Chinese, 1 English; missing until the player picks one.</summary>
     public const string Language = "language";
+    /// <summary>0 always day, 1 day and night in turn, 2 always night.</summary>
+    public const string TimeOfDay = "timeOfDay";
+    /// <summary>0 dry, 1 rain, 2 changing.</summary>
+    public const string Weather = "weather";
     public const string MissionCurrentLevel = "pclevel";
     public const string MissionEndedLevel = "pelevel";
     public const string MissionScore = "pscore";

@@ -69,9 +69,66 @@ static class CityAtlas
     static readonly Color LitGlass = Color.FromHex("#f3d58e"), LitGlassTop = Color.FromHex("#fbe7b4");
     static readonly Color TowerGlass = Color.FromHex("#4f7c9c"), TowerGlassTop = Color.FromHex("#8fb6d1");
 
-    static Texture? texture;
+    /// <summary>At night, of each style's cells the first this many have lit panes; the rest are dark.</summary>
+    const int NightLitCells = 5;
+    /// <summary>What the night leaves of the walls, the dark panes and the streets: the picture is drawn unlit then.</summary>
+    static readonly Color NightShade = new(0.14f, 0.16f, 0.26f);
+    /// <summary>Wet asphalt and its markings, darker than dry.</summary>
+    static readonly Color WetShade = new(0.62f, 0.64f, 0.69f);
 
-    public static Texture Texture => texture ??= Paint();
+    static Texture? texture;
+    static readonly Texture?[] variants = new Texture?[4];
+
+    public static Texture Texture => texture ??= Paint(PaneOf);
+
+    /// <summary>
+    /// The picture for the hour and the weather: by day the one above; at night lit and dark
+    /// windows over walls already in the night's shade (drawn unlit); on wet streets darker asphalt.
+    /// </summary>
+    public static Texture For(bool night, bool wet)
+    {
+        if (!night && !wet) return Texture;
+        int i = (night ? 1 : 0) + (wet ? 2 : 0);
+        return variants[i] ??= Variant(night, wet);
+    }
+
+    static Texture Variant(bool night, bool wet)
+    {
+        var tex = night ? Night() : Copy(Texture);
+        if (wet) Shade(tex, StreetTop - BandMargin, Height, WetShade);
+        tex.Changed();
+        return tex;
+    }
+
+    /// <summary>The same layout painted twice, with the night's lit panes and with every pane dark: where they differ is lit glass, and only that keeps its colour.</summary>
+    static Texture Night()
+    {
+        var lit = Paint(v => v < NightLitCells ? 3 : 0);
+        var dark = Paint(_ => 0);
+        var a = lit.Pixels; var b = dark.Pixels;
+        for (int p = 0; p < a.Length; p += 4)
+        {
+            if (a[p] != b[p] || a[p + 1] != b[p + 1] || a[p + 2] != b[p + 2]) continue;
+            a[p] = (byte)(a[p] * NightShade.r); a[p + 1] = (byte)(a[p + 1] * NightShade.g); a[p + 2] = (byte)(a[p + 2] * NightShade.b);
+        }
+        return lit;
+    }
+
+    static void Shade(Texture tex, int fromRow, int toRow, Color k)
+    {
+        var px = tex.Pixels;
+        for (int p = fromRow * tex.Width * 4; p < toRow * tex.Width * 4; p += 4)
+        {
+            px[p] = (byte)(px[p] * k.r); px[p + 1] = (byte)(px[p + 1] * k.g); px[p + 2] = (byte)(px[p + 2] * k.b);
+        }
+    }
+
+    static Texture Copy(Texture from)
+    {
+        var t = new Texture("facade", from.Width, from.Height);
+        Array.Copy(from.Pixels, t.Pixels, from.Pixels.Length);
+        return t;
+    }
 
     /// <summary>
     /// Texture coordinates of a point of a wall whose top storey of windows is the grid's top row:
@@ -87,7 +144,8 @@ static class CityAtlas
         return new Vector2(x / Width, y / Height);
     }
 
-    static Texture Paint()
+    /// <summary>The whole picture, each cell variant's pane as <paramref name="pane"/> says; the layout of cells is the same whatever it says.</summary>
+    static Texture Paint(Func<int, int> pane)
     {
         var tex = new Texture("facade", Width, Height);
         var rng = new SeededRandom(0x0FACADE);
@@ -95,7 +153,7 @@ static class CityAtlas
         for (int s = 0; s < StyleCount; s++)
         {
             cells[s] = new Texture[CellVariants];
-            for (int v = 0; v < CellVariants; v++) cells[s][v] = PaintCell((FacadeStyle)s, PaneOf(v));
+            for (int v = 0; v < CellVariants; v++) cells[s][v] = PaintCell((FacadeStyle)s, pane(v));
         }
         Array.Fill(tex.Pixels, (byte)255);
         for (int s = 0; s < StyleCount; s++)

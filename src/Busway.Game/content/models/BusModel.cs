@@ -22,8 +22,6 @@ public static class BusModel
     static readonly Color Rubber = Color.FromHex("#202124");
     static readonly Color Hub = Color.FromHex("#b9bec4");
     static readonly Color RoofUnit = Color.FromHex("#d4d7da");
-    static readonly Color Headlamp = Color.FromHex("#f4f1de");
-    static readonly Color Indicator = Color.FromHex("#f19a1a");
     static readonly Color DoorGlass = Color.FromHex("#2a3c4e");
     /// <summary>Tinted window glass, a little lighter than the door's: it catches the sky.</summary>
     static readonly Color WindowGlass = Color.FromHex("#38506a");
@@ -35,7 +33,8 @@ public static class BusModel
     /// <summary>The meshes of one body, made once and shared by every bus of that body.</summary>
     sealed class Meshes
     {
-        public Mesh body = null!, trim = null!, sign = null!, door = null!, brake = null!, wheelLeft = null!, wheelRight = null!;
+        public Mesh body = null!, trim = null!, glass = null!, headlamps = null!, sign = null!, door = null!, brake = null!, wheelLeft = null!, wheelRight = null!;
+        public Mesh indicatorLeft = null!, indicatorRight = null!;
     }
 
     static readonly Dictionary<BusBody, Meshes> made = new(ReferenceEqualityComparer.Instance);
@@ -46,7 +45,9 @@ public static class BusModel
         {
             m = new Meshes
             {
-                body = BodyMesh(shape), trim = TrimMesh(shape), sign = SignMesh(shape), door = DoorMesh(shape), brake = BrakeMesh(shape),
+                body = BodyMesh(shape), trim = TrimMesh(shape), glass = GlassMesh(shape), headlamps = HeadlampMesh(shape),
+                sign = SignMesh(shape), door = DoorMesh(shape), brake = BrakeMesh(shape),
+                indicatorLeft = IndicatorMesh(shape, -1), indicatorRight = IndicatorMesh(shape, 1),
                 wheelLeft = WheelMesh(shape.WheelRadius, WheelWidth, -1), wheelRight = WheelMesh(shape.WheelRadius, WheelWidth, 1),
             };
             made[shape] = m;
@@ -57,11 +58,15 @@ public static class BusModel
             Size = new Vector3(shape.Width, shape.Height, shape.Length),
         };
         parts.Body = Part(root, "Body", m.body, paint);
-        // The glass shares the trim's mesh: one draw for everything that is neither paint nor light.
         Part(root, "Trim", m.trim, ContentMaterials.VertexColour);
+        // The glass and the headlamps apart: they light up after dark.
+        Part(root, "Glass", m.glass, ContentMaterials.BusGlass);
+        Part(root, "Headlamps", m.headlamps, ContentMaterials.Headlamp);
         Part(root, "Sign", m.sign, ContentMaterials.SignGlow);
         var lights = Part(root, "BrakeLights", m.brake, ContentMaterials.NewBrakeLight());
         parts.BrakeLights = [lights];
+        parts.IndicatorLeft = Part(root, "IndicatorLeft", m.indicatorLeft, ContentMaterials.NewIndicator());
+        parts.IndicatorRight = Part(root, "IndicatorRight", m.indicatorRight, ContentMaterials.NewIndicator());
 
         var (from, length) = shape.Doors[0];
         parts.Door = new SceneObject("Door", root);
@@ -199,18 +204,47 @@ public static class BusModel
         b.Box(new Vector3(0, backTop - 0.45f, -hl - 0.01f), new Vector3(s.Width - 0.45f, 0.9f, 0.02f), WindowGlass, BoxFaces.Back);
     }
 
-    static Mesh TrimMesh(BusBody s)
+    static Mesh GlassMesh(BusBody s)
     {
         var b = new MeshBuilder();
         Glass(b, s);
+        return b.ToMesh(s.Name + " glass");
+    }
+
+    /// <summary>Height of the front lamps: on the bonnet's front, or low on a flat front.</summary>
+    static float LampHeight(BusBody s) => s.Nose > 0f ? s.BeltHeight + 0.12f : 0.85f;
+
+    static Mesh HeadlampMesh(BusBody s)
+    {
+        var b = new MeshBuilder();
+        float hl = s.Length / 2, hw = s.Width / 2, y = LampHeight(s);
+        foreach (float side in new[] { -1f, 1f })
+            b.Box(new Vector3(side * (hw - 0.43f), y, hl + 0.02f), new Vector3(0.42f, 0.2f, 0.03f), Color.White, BoxFaces.Front);
+        return b.ToMesh(s.Name + " headlamps");
+    }
+
+    /// <summary>
+    /// The indicator lamps of one side (−1 left, +1 right): at the front corner, on the side
+    /// behind the front wheel, and at the rear corner over the brake light.
+    /// </summary>
+    static Mesh IndicatorMesh(BusBody s, float side)
+    {
+        var b = new MeshBuilder();
+        float hl = s.Length / 2, hw = s.Width / 2;
+        b.Box(new Vector3(side * (hw - 0.155f), LampHeight(s), hl + 0.02f), new Vector3(0.12f, 0.2f, 0.03f), Color.White, BoxFaces.Front);
+        b.Box(new Vector3(side * (hw + 0.012f), s.FloorHeight + 0.35f, s.AxleZ[0] - ArchHalf(s) - 0.4f), new Vector3(0.02f, 0.1f, 0.3f), Color.White, side < 0 ? BoxFaces.Left : BoxFaces.Right);
+        b.Box(new Vector3(side * (hw - 0.255f), 1.45f, -hl - 0.015f), new Vector3(0.32f, 0.22f, 0.03f), Color.White, BoxFaces.Back);
+        return b.ToMesh(s.Name + (side < 0 ? " left" : " right") + " indicators");
+    }
+
+    static Mesh TrimMesh(BusBody s)
+    {
+        var b = new MeshBuilder();
         float hl = s.Length / 2, hw = s.Width / 2, zf = s.WindscreenZ;
-        float lamps = s.Nose > 0f ? s.BeltHeight + 0.12f : 0.85f;
         b.Box(new Vector3(0, 0.5f, hl + 0.06f), new Vector3(s.Width - 0.05f, 0.34f, 0.14f), Black);
         b.Box(new Vector3(0, 0.5f, -hl - 0.06f), new Vector3(s.Width - 0.05f, 0.34f, 0.14f), Black);
         foreach (float side in new[] { -1f, 1f })
         {
-            b.Box(new Vector3(side * (hw - 0.43f), lamps, hl + 0.02f), new Vector3(0.42f, 0.2f, 0.03f), Headlamp, BoxFaces.Front);
-            b.Box(new Vector3(side * (hw - 0.155f), lamps, hl + 0.02f), new Vector3(0.12f, 0.2f, 0.03f), Indicator, BoxFaces.Front);
             // Mirror on its arm.
             float mirror = s.WindowTop - 0.1f;
             b.Box(new Vector3(side * (hw + 0.12f), mirror, zf - 0.05f), new Vector3(0.25f, 0.05f, 0.05f), Black);

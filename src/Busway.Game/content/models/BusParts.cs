@@ -22,6 +22,8 @@ public sealed class BusParts
     public Transform DoorPoint = null!;
     /// <summary>The rear lamps; each has a material of its own to light.</summary>
     public MeshRenderer[] BrakeLights = [];
+    /// <summary>The indicator lamps of each side; each has a material of its own to light.</summary>
+    public MeshRenderer IndicatorLeft = null!, IndicatorRight = null!;
     /// <summary>The driver's eye, looking forward: the driver's-view camera spot.</summary>
     public SceneObject DriverSeat = null!;
     /// <summary>Width, height and length.</summary>

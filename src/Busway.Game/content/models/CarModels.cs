@@ -5,9 +5,9 @@ using Busway.Game.Traffic;
 namespace Busway.Game.Content.Models;
 
 /// <summary>
-/// Traffic vehicles from boxes: the painted body with its glass, tyres, bumpers and lamps in one
-/// vertex-coloured mesh per kind and paint, and the rear lamps apart (they light up): two draw
-/// calls a car. Faces that lie against the body or face the road are left out. Origin at ground
+/// Traffic vehicles from boxes: the painted body with its glass, tyres and bumpers in one
+/// vertex-coloured mesh per kind and paint, and the rear lamps and the headlamps apart (they light
+/// up): three draw calls a car. Faces that lie against the body or face the road are left out. Origin at ground
 /// level in the middle, +Z forward.
 /// </summary>
 public static class CarModels
@@ -18,14 +18,13 @@ public static class CarModels
     static readonly Color Glass = Color.FromHex("#27384a");
     static readonly Color Rubber = Color.FromHex("#1e1f22");
     static readonly Color Dark = Color.FromHex("#2a2c30");
-    static readonly Color Lamp = Color.FromHex("#f6f2dc");
     static readonly Color Cargo = Color.FromHex("#e4e6e8");
     static readonly Color TaxiSign = Color.FromHex("#fdf6d8");
 
     const BoxFaces NoBottom = BoxFaces.All & ~BoxFaces.Bottom;
 
     static readonly Dictionary<(CarKind, Color), Mesh> bodies = new();
-    static readonly Mesh?[] brakes = new Mesh?[4];
+    static readonly Mesh?[] brakes = new Mesh?[4], headlamps = new Mesh?[4];
 
     public static CarParts Build(SceneObject root, CarKind kind, Color paint)
     {
@@ -34,6 +33,7 @@ public static class CarModels
         if (!bodies.TryGetValue((kind, paint), out var mesh)) bodies[(kind, paint)] = mesh = BodyMesh(kind, size, paint);
         var body = Part(root, "Body", mesh, ContentMaterials.VertexColour, true);
         var lights = Part(root, "BrakeLights", brakes[k] ??= BrakeMesh(size), ContentMaterials.NewBrakeLight(), false);
+        Part(root, "Headlamps", headlamps[k] ??= HeadlampMesh(size), ContentMaterials.Headlamp, false);
         return new CarParts { Root = root, Body = body, BrakeLights = [lights], Size = size };
     }
 
@@ -81,7 +81,6 @@ public static class CarModels
         // Bumpers stand out of the body's ends; the lamps are flat on them.
         b.Box(new Vector3(0, r + 0.05f, hl + 0.04f), new Vector3(w - 0.04f, 0.22f, 0.1f), Dark, BoxFaces.Top | BoxFaces.Front | BoxFaces.Left | BoxFaces.Right);
         b.Box(new Vector3(0, r + 0.05f, -hl - 0.04f), new Vector3(w - 0.04f, 0.22f, 0.1f), Dark, BoxFaces.Top | BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
-        foreach (float s in new[] { -1f, 1f }) b.Box(new Vector3(s * (hw - 0.3f), r + 0.38f, hl + 0.01f), new Vector3(0.34f, 0.14f, 0.03f), Lamp, BoxFaces.Front);
         var left = BoxFaces.Left; var right = BoxFaces.Right;
         switch (kind)
         {
@@ -110,6 +109,15 @@ public static class CarModels
                 break;
         }
         return b.ToMesh(kind + " body");
+    }
+
+    /// <summary>Flat on the front bumper; every car shares their material, lit after dark.</summary>
+    static Mesh HeadlampMesh(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        float y = WheelRadius(size) + 0.38f, hw = size.X / 2;
+        foreach (float s in new[] { -1f, 1f }) b.Box(new Vector3(s * (hw - 0.3f), y, size.Z / 2 + 0.01f), new Vector3(0.34f, 0.14f, 0.03f), Color.White, BoxFaces.Front);
+        return b.ToMesh("headlamps");
     }
 
     static Mesh BrakeMesh(Vector3 size)

@@ -9,7 +9,15 @@ namespace Busway.Game.Content.Models;
 /// </summary>
 public static class ContentMaterials
 {
-    static Material? vertexColour, cityAtlas, lampGlow, signGlow, shelterGlass, ground;
+    static Material? vertexColour, cityAtlas, lampGlow, signGlow, shelterGlass, ground, headlamp, busGlass;
+
+    /// <summary>Street lamp heads by day and lit, and what they glow with.</summary>
+    static readonly Color LampCover = Color.FromHex("#d9d6cc"), LampLit = Color.FromHex("#fff2c4");
+    static readonly Color LampLight = new(0.9f, 0.82f, 0.55f);
+    /// <summary>Vehicle headlamps off and on.</summary>
+    static readonly Color HeadlampOff = Color.FromHex("#f4f1de"), HeadlampGlow = new(1f, 0.97f, 0.85f);
+    /// <summary>The light inside a bus, as its windows show it from outside.</summary>
+    static readonly Color CabinLight = new(0.36f, 0.3f, 0.17f);
 
     /// <summary>White and lit: the mesh's vertex colours show as they are.</summary>
     public static Material VertexColour => vertexColour ??= new Material("vertex colour", Color.White);
@@ -20,8 +28,28 @@ public static class ContentMaterials
     /// </summary>
     public static Material CityAtlas => cityAtlas ??= new Material("city atlas", Color.White) { Texture = City.CityAtlas.Texture };
 
-    /// <summary>Street lamp heads: they glow whatever the sun does.</summary>
-    public static Material LampGlow => lampGlow ??= new Material("lamp glow", Color.FromHex("#fff2c4")) { Emissive = new Color(0.9f, 0.82f, 0.55f) };
+    /// <summary>Street lamp heads: lit after dark (see <see cref="LightStreetLamps"/>).</summary>
+    public static Material LampGlow => lampGlow ??= new Material("lamp glow", LampCover);
+
+    /// <summary>Lights the street lamps or puts them out.</summary>
+    public static void LightStreetLamps(bool on)
+    {
+        LampGlow.Color = on ? LampLit : LampCover;
+        LampGlow.Emissive = on ? LampLight : Color.Clear;
+    }
+
+    /// <summary>Every vehicle's headlamps: one material, so the traffic and the buses switch them together.</summary>
+    public static Material Headlamp => headlamp ??= new Material("headlamp", HeadlampOff);
+
+    /// <summary>A bus's windows: the glass's vertex colours, lit from inside after dark.</summary>
+    public static Material BusGlass => busGlass ??= new Material("bus glass", Color.White);
+
+    /// <summary>Switches every headlamp, and the buses' cabin light.</summary>
+    public static void SetVehicleLights(bool headlamps, bool cabin)
+    {
+        Headlamp.Emissive = headlamps ? HeadlampGlow : Color.Clear;
+        BusGlass.Emissive = cabin ? CabinLight : Color.Clear;
+    }
 
     /// <summary>The bus's lit destination sign.</summary>
     public static Material SignGlow => signGlow ??= new Material("sign glow", Color.FromHex("#ffb020")) { Emissive = new Color(0.8f, 0.5f, 0.05f) };
@@ -34,6 +62,9 @@ public static class ContentMaterials
 
     /// <summary>A brake-light material of its own for one vehicle: the traffic code lights it by its emission.</summary>
     public static Material NewBrakeLight() => new("brake light", Color.FromHex("#7a0d0d"));
+
+    /// <summary>An indicator material of its own for one vehicle: the signals light it by its emission.</summary>
+    public static Material NewIndicator() => new("indicator", Color.FromHex("#c8801c"));
 
     /// <summary>A colour scaled in brightness (alpha kept).</summary>
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
