@@ -10,7 +10,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>The names the game plays; anything else gets the neutral blip.</summary>
-    public static readonly string[] Names = ["engine", "crash1", "crash2", "crash3", "door", "click", "coin", "bell", "horn", "ambience"];
+    public static readonly string[] Names = ["engine", "crash1", "crash2", "crash3", "door", "click", "coin", "bell", "horn", "ambience", "indicator"];
 
     public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -26,6 +26,7 @@ public static class SoundSynth
         "bell" => Bell(),
         "horn" => Horn(),
         "ambience" => Ambience(),
+        "indicator" => Indicator(),
         _ => Blip(),
     };
 
@@ -97,6 +98,14 @@ public static class SoundSynth
     {
         var b = Buffer(0.05f);
         for (int i = 0; i < b.Length; i++) b[i] = Tone(T(i), 1800f, 0.008f) * 0.8f;
+        return ToPcm(b);
+    }
+
+    /// <summary>The indicator relay: a short dry knock, a low one under a bright edge.</summary>
+    static short[] Indicator()
+    {
+        var b = Buffer(0.04f);
+        for (int i = 0; i < b.Length; i++) b[i] = (Tone(T(i), 2400f, 0.003f) * 0.5f + Tone(T(i), 420f, 0.012f)) * 0.7f;
         return ToPcm(b);
     }
 

@@ -49,7 +49,7 @@ public static class LevelGameSceneBuilder
         var city = CityLayout.Default;
         var maps = RouteMaps.For(city);
         var map = maps[Math.Clamp(plan.MapIndex, 0, maps.Count - 1)];
-        DrivingCity.Build(world, city, View, traffic: false, smallMap: false);
+        DrivingCity.Build(world, city, View, traffic: true, smallMap: false);
         var path = LevelPath.AlongLoop(map.RoutePoints, map.SpawnPosition, plan.CourseMetres + RunOutMetres);
 
         var bus = new SceneObject("Bus") { Tag = LevelCourse.PlayerTag };

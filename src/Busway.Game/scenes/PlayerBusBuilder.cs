@@ -14,9 +14,9 @@ namespace Busway.Game.SceneBuilders;
 /// </summary>
 public static class PlayerBusBuilder
 {
-    const float EngineVolume = 0.55f, CrashVolume = 1f, DoorVolume = 0.8f;
+    const float EngineVolume = 0.55f, CrashVolume = 1f, DoorVolume = 0.8f, RelayVolume = 0.5f;
     /// <summary>Lengths of the named sounds, seconds (the desktop synthesises them).</summary>
-    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f;
+    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f, RelaySeconds = 0.04f;
 
     /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
@@ -32,8 +32,8 @@ public static class PlayerBusBuilder
 
     /// <summary>
     /// The bus chosen in the shop: its body in its paint, wheels under its arches, the physics
-    /// controller driven only through <paramref name="carInput"/> (enabled or not), the dashboard
-    /// and the engine hum.
+    /// controller driven only through <paramref name="carInput"/> (enabled or not), the dashboard,
+    /// the engine hum, the indicators and the tyres' grip on a wet road.
     /// </summary>
     public static Driven BuildDriven(SceneObject bus, CarInput carInput, bool controllerEnabled = true)
     {
@@ -42,6 +42,7 @@ public static class PlayerBusBuilder
         var model = VehicleModel.Build(bus, offer.Tuning);
         var parts = BusModel.Build(new SceneObject("Model", bus), offer.Body, GameCatalogue.PaintMaterial(chosen));
         bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
+        bus.AddComponent<WetTyres>(w => w.model = model);
 
         var rig = bus.GetComponent<RigidBody>()!;
         var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = controllerEnabled; });
@@ -49,6 +50,8 @@ public static class PlayerBusBuilder
         // The dashboard paints its own dial, needle and skin.
         bus.AddComponent<VehicleGUI>();
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; a.group = AudioGroup.Engine; });
+        var relay = new SceneObject("Relay", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("indicator", RelaySeconds); a.volume = RelayVolume; a.group = AudioGroup.Effects; });
+        bus.AddComponent<TurnSignals>(t => { t.leftLamps = parts.IndicatorLeft; t.rightLamps = parts.IndicatorRight; t.carInput = carInput; t.relay = relay; t.HalfLength = offer.Body.Length / 2; });
         return new Driven(parts, controller, rig, engine);
     }
 

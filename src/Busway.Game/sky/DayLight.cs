@@ -50,7 +50,7 @@ public static class DayLight
     {
         float day = Daylight(hour), glow = Glow(hour) * (1f - rain);
         rain = Mathx.Clamp01(rain);
-        var tint = Color.Lerp(NightTint, Color.White, day) * Color.Lerp(Color.White, GlowTint, glow * day);
+        var tint = Color.Lerp(NightTint, Color.White, day) * Color.Lerp(Color.White, GlowTint, glow);
         tint *= Color.Lerp(Color.White, RainTint, rain);
         var top = Color.Lerp(Color.Lerp(NightTop, dayTop, day), GlowTop, glow * 0.6f);
         var horizon = Color.Lerp(Color.Lerp(NightHorizon, dayHorizon, day), GlowHorizon, glow * 0.7f);

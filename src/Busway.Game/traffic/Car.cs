@@ -101,6 +101,7 @@ public sealed class Car : Component
         // Before a red stop line the car does not go on to the crossing: it brakes to stand short of the line.
         bool red = MustStopAtLine(pos);
         agent.stoppingDistance = red ? stopLineGap : 0f;
+        if (BusPullOut.MustYield(pos, Transform.Forward)) Brake();
         if (brakeHold > 0) brakeHold--;
         bool held = brakeHold > 0 || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
         agent.isStopped = brakeHold > 0;

@@ -80,6 +80,7 @@ public static class CityTraffic
     public static void Build(CityLayout city, SceneObject parent)
     {
         var root = new SceneObject("Traffic", parent);
+        BusPullOut.SetStops(RouteMaps.For(city).SelectMany(m => m.Stops), city.LaneWidth);
         var playerStarts = new List<Vector3>();
         foreach (var map in RouteMaps.For(city)) playerStarts.Add(map.SpawnPosition);
 

@@ -57,12 +57,17 @@ public static class TrafficCars
 
         var sensor = new SceneObject("sensor", root) { Layer = TrafficLayers.Zones };
         sensor.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, (size.Z + SensorLength) * 0.5f);
-        sensor.AddComponent<BoxCollider>(c =>
+        var box = sensor.AddComponent<BoxCollider>(c =>
         {
             c.isTrigger = true;
             c.size = new Vector3(size.X * SensorWidthShare, size.Y * 0.6f, SensorLength);
         });
         sensor.AddComponent<CarSensor>();
+        root.AddComponent<WetRoadCaution>(w =>
+        {
+            w.sensor = box; w.agent = root.GetComponent<NavAgent>(); w.dryLength = SensorLength;
+            w.dryCentre = (size.Z + SensorLength) * 0.5f; w.dryAcceleration = Acceleration;
+        });
         return car;
     }
 }

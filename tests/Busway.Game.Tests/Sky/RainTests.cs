@@ -1,0 +1,82 @@
+using System.Numerics;
+using Busway.Engine;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Sky;
+using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
+using static Busway.Game.Tests.Traffic.TrafficFixture;
+
+namespace Busway.Game.Tests.Sky;
+
+public class RainTests
+{
+    /// <summary>Holds the foot brake fully down every physics step.</summary>
+    sealed class FullBrake : Component
+    {
+        public VehicleModel? model;
+        protected override void FixedUpdate() => model?.Move(0f, 0f, -1f, 0f);
+    }
+
+    /// <summary>Metres a garage bus takes to stop from 50 km/h on a full brake, on a dry or a wet road.</summary>
+    static float StoppingDistance(VehicleTuning tuning, WeatherKind weather)
+    {
+        using var h = new Harness();
+        VehicleModel model = null!;
+        h.Load("road " + weather, _ =>
+        {
+            new SceneObject("Sky").AddComponent<SkyClock>(c => c.weather = weather);
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>(c => c.size = new Vector3(40, 1, 1000));
+            var bus = new SceneObject("bus");
+            bus.Transform.Position = new Vector3(0, 0.3f, -400);
+            model = VehicleModel.Build(bus, tuning);
+            bus.AddComponent<WetTyres>(w => w.model = model);
+        });
+        h.StepSeconds(1f); // settle on the springs
+        var rig = model.GetComponent<RigidBody>()!;
+        rig.velocity = new Vector3(0, 0, 50f / 3.6f);
+        float from = rig.Transform.Position.Z;
+        model.SceneObject.AddComponent<FullBrake>(b => b.model = model);
+        Assert.True(h.StepUntil(() => rig.velocity.Length() < 0.1f, 60 * 20));
+        return rig.Transform.Position.Z - from;
+    }
+
+    public static TheoryData<int> GarageBuses() => new(Enumerable.Range(0, GameCatalogue.Buses.Count));
+
+    [Theory]
+    [MemberData(nameof(GarageBuses))]
+    public void Every_garage_bus_needs_a_longer_way_to_stop_in_the_rain(int bus)
+    {
+        var tuning = GameCatalogue.Buses[bus].Tuning;
+        float dry = StoppingDistance(tuning, WeatherKind.Dry), wet = StoppingDistance(tuning, WeatherKind.Rain);
+        Assert.True(dry > 5f, $"dry {dry:0.0} m");
+        Assert.True(wet > dry * 1.1f, $"dry {dry:0.0} m, wet {wet:0.0} m");
+    }
+
+    [Fact]
+    public void A_traffic_car_stops_farther_behind_a_standing_bus_on_a_wet_road()
+    {
+        float Gap(WeatherKind weather)
+        {
+            using var h = new Harness();
+            Car? car = null;
+            h.Load("lane " + weather, _ =>
+            {
+                new SceneObject("Sky").AddComponent<SkyClock>(c => c.weather = weather);
+                var lane = Straight(8, 20f);
+                var bus = new SceneObject("bus") { Tag = TrafficTags.Player };
+                bus.Transform.Position = new Vector3(0f, 0f, 70f);
+                bus.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; });
+                bus.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 1.5f, 0f); c.size = new Vector3(2.5f, 3f, 11f); });
+                car = SpawnCar(CarTemplate(), lane[0]);
+            });
+            h.StepSeconds(8f);
+            Assert.True(car!.IsHeld);
+            return 70f - 5.5f - (car.Transform.Position.Z + 2.1f);
+        }
+        float dry = Gap(WeatherKind.Dry), wet = Gap(WeatherKind.Rain);
+        Assert.InRange(dry, 0f, TrafficCars.SensorLength + 0.5f);
+        Assert.True(wet > dry + 1f, $"dry gap {dry:0.0} m, wet gap {wet:0.0} m");
+    }
+}
