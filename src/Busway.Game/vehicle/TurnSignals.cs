@@ -69,10 +69,14 @@ public sealed class TurnSignals : Component
         Show(s != TurnSignal.Off);
     }
 
+    // The steering as the drive link takes it, after every input has had its say.
+    protected override void FixedUpdate()
+    {
+        if (State is TurnSignal.Left or TurnSignal.Right && carInput != null) CancelAfterTurn(carInput.curAngle);
+    }
+
     protected override void Update()
     {
-        if (State == TurnSignal.Off) return;
-        if (State != TurnSignal.Hazard && carInput != null) CancelAfterTurn(carInput.curAngle);
         if (State == TurnSignal.Off) return;
         phase += GameTime.DeltaTime;
         if (phase >= BlinkSeconds) phase -= BlinkSeconds * MathF.Floor(phase / BlinkSeconds);

@@ -4,6 +4,7 @@ using Busway.Game.Level;
 using Busway.Game.Menus;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
+using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Level;
 
@@ -30,10 +31,12 @@ public class LevelFlowTests
             Assert.True(h.Click("btnLevel1"));
             h.Step();
             Assert.Equal(SceneNames.LevelGame, Scenes.ActiveName);
-
             // The demo driver takes the bus through every gate to the finish.
             var game = h.World.FindComponent<GameManager>()!;
             Assert.True(h.StepUntil(() => game.Finished, 60 * 120));
+            // It has driven through the city's traffic and among its walkers.
+            Assert.True(h.World.FindAllWithTag(TrafficTags.Bot).Length >= CityTraffic.MinimumCars);
+            Assert.NotEmpty(h.World.Track<AI>());
             Assert.Equal(1, RunStats.Get(LevelStats.Result));
             Assert.Equal(LevelTable.Levels[0].Gates, RunStats.Get(LevelStats.Gates));
             int score = game.ScoresOnCurrentLevel;
