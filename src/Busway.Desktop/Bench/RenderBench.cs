@@ -5,6 +5,7 @@ using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Platform;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Sky;
 using Busway.Game.Vehicle;
 
 namespace Busway.Desktop.Bench;
@@ -27,17 +28,25 @@ public static class RenderBench
     {
         var names = new List<string> { RenderCheckScene.EmptyName, RenderCheckScene.Name };
         names.AddRange(SceneNames.InBuildOrder);
-        // The route scene again from the driver's seat: the cab and both mirrors' pictures.
-        var runs = names.Select(n => (Name: n, Cab: false)).ToList();
-        runs.Insert(runs.FindIndex(r => r.Name == SceneNames.Route) + 1, (SceneNames.Route, true));
+        // The route scene again from the driver's seat (the cab and both mirrors' pictures), at
+        // night and in the rain; the other scenes in the light the options or the command line give.
+        var runs = names.Select(n => (Name: n, Cab: false, Sky: (Time: (TimeOfDay?)null, Weather: (WeatherKind?)null))).ToList();
+        int route = runs.FindIndex(r => r.Name == SceneNames.Route) + 1;
+        runs.Insert(route, (SceneNames.Route, true, (null, null)));
+        runs.Insert(route + 1, (SceneNames.Route, false, (TimeOfDay.Night, WeatherKind.Dry)));
+        runs.Insert(route + 2, (SceneNames.Route, false, (TimeOfDay.AlwaysDay, WeatherKind.Rain)));
+        runs.Insert(route + 3, (SceneNames.Route, false, (TimeOfDay.Night, WeatherKind.Rain)));
+        var (givenTime, givenWeather) = (SkySettings.TimeOverride, SkySettings.WeatherOverride);
         var frame = (platform as RaylibPlatform)?.Frames;
         Console.WriteLine($"Render benchmark: {GameInput.ScreenWidth}x{GameInput.ScreenHeight}, {o.BenchSeconds:0.#} s a scene, vsync off, quality {QualitySettings.Level.ToString().ToLowerInvariant()}");
         if (FrameRenderer.FirstFrameMs is { } first) Console.WriteLine($"Start-up to the first drawn frame: {first:0} ms");
-        Console.WriteLine($"{"scene",-14} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"cpu ms",7} {"main ms",8} {"draws",6} {"tris",7} {"scenery",8} {"moving",7} {"ui",6} {"verts",7} {"objects",8}  shown at end");
+        Console.WriteLine($"{"scene",-16} {"frames",7} {"fps p50",8} {"ms p50",7} {"ms p95",7} {"vs empty",9} {"cpu ms",7} {"main ms",8} {"draws",6} {"tris",7} {"scenery",8} {"moving",7} {"ui",6} {"verts",7} {"objects",8}  shown at end");
         double emptyFps = 0;
         var ms = new List<double>(4096);
-        foreach (var (name, cab) in runs)
+        foreach (var (name, cab, sky) in runs)
         {
+            SkySettings.TimeOverride = sky.Time ?? givenTime;
+            SkySettings.WeatherOverride = sky.Weather ?? givenWeather;
             Scenes.LoadNow(name);
             if (cab) Scenes.Active?.FindComponent<RouteCamera>()?.carInput?.nextCamMode();
             for (int i = 0; i < WarmupFrames && !platform.ShouldClose; i++) { platform.PollInput(); EngineLoop.RunFrame(GameStep, platform.Renderer); }
@@ -61,8 +70,10 @@ public static class RenderBench
             if (name == RenderCheckScene.EmptyName) emptyFps = fps;
             var world = Scenes.Active;
             var c = frame?.Last ?? new FrameCounts();
-            Console.WriteLine($"{(cab ? name + " cab" : name),-14} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {cpuMs,7:0.00} {(double.IsNaN(mainMs) ? "-" : mainMs.ToString("0.00")),8} {c.Draws,6} {FrameCounts.K(c.Triangles),7} {FrameCounts.K(c.SceneryTriangles),8} {FrameCounts.K(c.MovingTriangles),7} {FrameCounts.K(c.UiTriangles),6} {FrameCounts.K(c.Vertices),7} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
+            string row = cab ? name + " cab" : sky.Time == null ? name : name + " " + (sky.Time == TimeOfDay.Night ? "night" : "day") + (sky.Weather == WeatherKind.Rain ? " rain" : "");
+            Console.WriteLine($"{row,-16} {ms.Count,7} {fps,8:0} {p50,7:0.00} {p95,7:0.00} {fps / emptyFps,9:0.00} {cpuMs,7:0.00} {(double.IsNaN(mainMs) ? "-" : mainMs.ToString("0.00")),8} {c.Draws,6} {FrameCounts.K(c.Triangles),7} {FrameCounts.K(c.SceneryTriangles),8} {FrameCounts.K(c.MovingTriangles),7} {FrameCounts.K(c.UiTriangles),6} {FrameCounts.K(c.Vertices),7} {world?.ObjectCount ?? 0,8}  {Scenes.ActiveName}");
         }
+        (SkySettings.TimeOverride, SkySettings.WeatherOverride) = (givenTime, givenWeather);
         return 0;
     }
 }

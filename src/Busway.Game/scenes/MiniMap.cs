@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Sky;
 using Busway.Game.Hud;
 
 namespace Busway.Game.SceneBuilders;
@@ -28,6 +29,7 @@ public static class MiniMap
         {
             c.Orthographic = true; c.OrthographicSize = Span; c.Depth = 1f; c.Far = Far;
             c.Viewport = viewport;
+            c.CullingMask = ~(1 << RainStreaks.Layer);
         });
         mini.AddComponent<MiniMapCamera>(m => m.target = target);
         return camera;

@@ -43,6 +43,7 @@ public static class PlayerBusBuilder
         var parts = BusModel.Build(new SceneObject("Model", bus), offer.Body, GameCatalogue.PaintMaterial(chosen));
         bus.AddComponent<BusWheelSync>(w => { w.wheels = model.wheels; w.visuals = parts.WheelVisuals; });
         bus.AddComponent<WetTyres>(w => w.model = model);
+        HeadlightBeam.Build(bus, parts.Size);
 
         var rig = bus.GetComponent<RigidBody>()!;
         var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = controllerEnabled; });

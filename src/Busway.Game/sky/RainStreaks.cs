@@ -5,19 +5,22 @@ using Busway.Game.Core;
 namespace Busway.Game.Sky;
 
 /// <summary>
-/// Falling rain round the main camera: a few hundred thin streaks in a box that moves with the
-/// camera and slides down, two boxes stacked so that the fall wraps round unseen. It shows while
-/// it rains, fainter in a light shower.
+/// Falling rain round the main camera: a few hundred thin streaks in a box that moves and turns
+/// with the camera (so each streak, a single strip, faces it) and slides down, two boxes stacked
+/// so that the fall wraps round unseen. It shows while it rains, fainter in a light shower, on a
+/// layer of its own that the small map leaves out.
 /// </summary>
 public sealed class RainStreaks : Component
 {
     /// <summary>Streaks in one box; the box's width and height round the camera, metres.</summary>
     public const int Streaks = 360;
+    /// <summary>The layer the rain is drawn on.</summary>
+    public const int Layer = 11;
     public const float BoxWidth = 36f, BoxHeight = 16f;
     /// <summary>How fast the rain falls, metres a second, and a streak's length and width.</summary>
-    public const float FallSpeed = 11f, StreakLength = 0.9f, StreakWidth = 0.018f;
+    public const float FallSpeed = 11f, StreakLength = 0.9f, StreakWidth = 0.035f;
     /// <summary>How see-through the streaks are in full rain.</summary>
-    public const float FullAlpha = 0.4f;
+    public const float FullAlpha = 0.5f;
     /// <summary>Below this much rain no streak is drawn.</summary>
     public const float ShowAbove = 0.05f;
     /// <summary>How bright the streaks are at night against the day.</summary>
@@ -34,7 +37,7 @@ public sealed class RainStreaks : Component
     {
         material = new Material("rain", Streak with { a = FullAlpha }) { Transparent = true, Unlit = true };
         var mesh = BuildMesh(RandomSource.Range(0, int.MaxValue));
-        box = new SceneObject("Streaks", SceneObject);
+        box = new SceneObject("Streaks", SceneObject) { Layer = Layer };
         var mat = material;
         box.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = mat; });
     }
@@ -51,10 +54,12 @@ public sealed class RainStreaks : Component
         float light = Mathx.Lerp(NightBrightness, 1f, SkyClock.Current!.Look.Daylight);
         material.Color = new Color(Streak.r * light, Streak.g * light, Streak.b * light, FullAlpha * rain);
         fall = (fall + FallSpeed * GameTime.DeltaTime) % BoxHeight;
-        box.Transform.Position = cam!.SceneObject.Transform.Position + new Vector3(0f, BoxHeight / 2 - fall, 0f);
+        var view = cam!.SceneObject.Transform;
+        var ahead = view.Forward;
+        box.Transform.SetPositionAndRotation(view.Position + new Vector3(0f, BoxHeight / 2 - fall, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(ahead.X, ahead.Z)));
     }
 
-    /// <summary>Streaks at random in two stacked boxes (the lower one starting a box under the camera); each a pair of crossed strips seen from both sides.</summary>
+    /// <summary>Streaks at random in two stacked boxes (the lower one starting a box under the camera); each a strip facing back along the box's +Z, towards the camera.</summary>
     static Mesh BuildMesh(int seed)
     {
         var rng = new Content.City.SeededRandom(seed);
@@ -65,9 +70,7 @@ public sealed class RainStreaks : Component
             {
                 var p = new Vector3(rng.Range(-BoxWidth / 2, BoxWidth / 2), rng.Range(-BoxHeight, 0f) - layer * BoxHeight + BoxHeight / 2, rng.Range(-BoxWidth / 2, BoxWidth / 2));
                 var across = new Vector3(StreakWidth, 0, 0);
-                var deep = new Vector3(0, 0, StreakWidth);
-                b.Quad(p, across, down, Color.White).Quad(p + across, -across, down, Color.White);
-                b.Quad(p, deep, down, Color.White).Quad(p + deep, -deep, down, Color.White);
+                b.Quad(p + across, -across, down, Color.White);
             }
         return b.ToMesh("rain");
     }

@@ -245,6 +245,8 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData(new[] { "--bogus" }, "Unknown option")]
     [InlineData(new[] { "--width", "40000" }, "more than any display has")]
     [InlineData(new[] { "--height", "16385" }, "more than any display has")]
+    [InlineData(new[] { "--time", "dusk" }, "not day, night or cycle")]
+    [InlineData(new[] { "--weather", "snow" }, "not dry, rain or changing")]
     public void Bad_options_are_refused_with_a_message(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<ArgumentException>(() => Options.Parse(args)).Message);
 
