@@ -175,11 +175,15 @@ public class ModelTests
             // The paint is in the body's colours, under a white material; glass and tyres keep theirs.
             var shown = c.Body.Mesh.Colors.Select(v => v * c.Body.Material.Color).Distinct().ToList();
             Assert.Contains(paint, shown);
-            Assert.True(shown.Count > 2, "the body mesh lost its glass, tyres or lamps");
+            Assert.True(shown.Count > 2, "the body mesh lost its glass or tyres");
             Assert.NotEmpty(c.BrakeLights);
             Assert.All(c.BrakeLights, l => Assert.True(l.Mesh.BoundsMax.Z <= -c.Size.Z / 2 + 0.1f));
             Assert.True(c.Body.Mesh.BoundsMax.Y <= c.Size.Y + 0.01f);
-            Assert.Equal(2, c.Root.GetComponentsInChildren<MeshRenderer>().Length);
+            // Body, rear lamps and headlamps: the headlamps share one material that the night lights.
+            var renderers = c.Root.GetComponentsInChildren<MeshRenderer>();
+            Assert.Equal(3, renderers.Length);
+            var headlamps = Assert.Single(renderers, r => r.Material == ContentMaterials.Headlamp);
+            Assert.True(headlamps.Mesh.BoundsMin.Z >= c.Size.Z / 2 - 0.1f);
         });
         Assert.True(built[^1].Size.Z > built[0].Size.Z, "a lorry is longer than a saloon");
         Assert.Same(built[0].Body.Mesh, again!.Body.Mesh);
