@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Sky;
 
 namespace Busway.Game.Replay;
 
@@ -42,6 +43,9 @@ public sealed class DriveRecorder : IDisposable
             startedUtc = GameTime.WallClockUtc, clock = GameTime.Capture(), carried = DriveState.Capture(),
         };
         foreach (var (k, v) in SettingsStore.All) header.settings[k] = v;
+        // The light and weather the drive had, the command line's for this run included: rain changes the grip.
+        header.settings[ProgressKeys.TimeOfDay] = (int)SkySettings.Time;
+        header.settings[ProgressKeys.Weather] = (int)SkySettings.Weather;
         foreach (var (k, v) in RunStats.All) header.stats[k] = v;
         header.inputCarry = GameInput.CaptureCurrent(header.input);
         try

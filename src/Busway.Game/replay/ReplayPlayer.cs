@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Sky;
 
 namespace Busway.Game.Replay;
 
@@ -41,6 +42,9 @@ public sealed class ReplayPlayer : IDisposable
         // What the replay's drive earns stays in memory: a replay never touches the saved progress.
         SettingsStore.UseMemory();
         foreach (var (k, v) in h.settings) SettingsStore.SetInt(k, v);
+        // The drive's own light and weather are in its settings.
+        SkySettings.TimeOverride = null;
+        SkySettings.WeatherOverride = null;
         RunStats.Reset();
         foreach (var (k, v) in h.stats) RunStats.Set(k, v);
         DriveState.Restore(h.carried);
