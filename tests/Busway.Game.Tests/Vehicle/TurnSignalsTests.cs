@@ -89,7 +89,7 @@ public class TurnSignalsTests
             Press(h, Key.Q);
             Assert.Equal(TurnSignal.Off, signals.State);
 
-            Press(h, Key.H);
+            Press(h, Key.X);
             Assert.Equal(TurnSignal.Hazard, signals.State);
             Assert.True(Lit(signals.leftLamps) && Lit(signals.rightLamps));
             h.HoldKey(Key.A, 60);
@@ -101,7 +101,7 @@ public class TurnSignalsTests
                 h.Step();
                 Assert.Equal(Lit(signals.leftLamps), Lit(signals.rightLamps));
             }
-            Press(h, Key.H);
+            Press(h, Key.X);
             Assert.Equal(TurnSignal.Off, signals.State);
         }
     }
