@@ -119,7 +119,7 @@ public static class MissionCars
         var sensor = new SceneObject("Sensor", root);
         sensor.Transform.LocalPosition = new Vector3(0, t.bodyCenter.Y, parts.Size.Z / 2 + SensorSize.Z / 2);
         sensor.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = SensorSize; });
-        sensor.AddComponent<CarSensor>();
+        sensor.AddComponent<BotStopper>();
         var aim = new SceneObject("ff", root);
         var com = new SceneObject("COM", root);
         com.Transform.LocalPosition = t.centerOfMass;

@@ -202,29 +202,54 @@ public class CarControllerTests
     }
 }
 
-public class BotSensorTests
+public class BotStopperTests
 {
-    [Theory]
-    [InlineData("Bot", false)]   // another car: the bot pushes on after a while
-    [InlineData("Player", true)] // the player's bus: it waits as long as the bus stands there
-    public void A_bot_waits_for_the_bus_but_not_for_ever_for_another_car(string tag, bool stillHeld)
+    static CarController BotFacing(Harness h, string tag, out SceneObject other)
     {
-        using var h = new Harness();
+        SceneObject? made = null;
         var car = CarFixture.Load(h, bot: true, kinematic: true, more: root =>
         {
             var sensor = new SceneObject("Sensor", root);
             sensor.Transform.LocalPosition = new Vector3(0, 0.8f, 5f);
             sensor.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.6f, 1.2f, 5f); });
-            sensor.AddComponent<CarSensor>();
-            var other = new SceneObject("other") { Tag = tag };
-            other.Transform.Position = new Vector3(0, 0.8f, 6f);
-            other.AddComponent<BoxCollider>(c => c.size = Vector3.One);
-            other.AddComponent<RigidBody>(r => { r.isKinematic = true; r.useGravity = false; });
+            sensor.AddComponent<BotStopper>();
+            made = new SceneObject("other") { Tag = tag };
+            made.Transform.Position = new Vector3(0, 0.8f, 6f);
+            made.AddComponent<BoxCollider>(c => c.size = Vector3.One);
+            made.AddComponent<RigidBody>(r => { r.isKinematic = true; r.useGravity = false; });
         });
+        other = made!;
+        return car;
+    }
+
+    [Theory]
+    [InlineData("Bot", true, false)]               // another car: the bot pushes on after a while
+    [InlineData("Player", true, true)]             // the player's bus: it waits as long as the bus stands there
+    [InlineData("piple", false, false)]            // pedestrians and scenery are ignored
+    [InlineData(SceneObject.Untagged, false, false)]
+    public void A_bot_brakes_for_cars_and_the_bus_and_waits_for_another_car_not_for_ever(string tag, bool held, bool stillHeld)
+    {
+        using var h = new Harness();
+        var car = BotFacing(h, tag, out _);
         h.Step(30);
-        Assert.True(car.BrakeHold > 0);
+        Assert.Equal(held, car.BrakeHold > 0);
+        Assert.Same(car, car.GetComponentInChildren<BotStopper>()!.car);
         // Past the wait (150 physics steps of 0.02 s), inside the push window.
         h.StepSeconds(3.3f);
         Assert.Equal(stillHeld, car.BrakeHold > 0);
+    }
+
+    [Fact]
+    public void The_sensor_never_lets_go_itself_the_hold_runs_out_ten_frames_after_the_last_contact()
+    {
+        using var h = new Harness();
+        var car = BotFacing(h, "Player", out var bus);
+        h.Step(30);
+        Assert.Equal(CarController.SensorBrakeFrames - 1, car.BrakeHold); // renewed every step, counted down once this frame
+        bus.Transform.Position = new Vector3(0, 0.8f, 60f);
+        int frames = 0;
+        while (car.BrakeHold > 0 && frames < 30) { h.Step(); frames++; }
+        // Ten updates from the last contact: the one in its own frame and nine after the bus has gone.
+        Assert.Equal(CarController.SensorBrakeFrames - 1, frames);
     }
 }
