@@ -9,7 +9,9 @@ public class PursuitSteeringTests
     [InlineData(4f, 8f, 30.96376f)]    // the arc through (4, 8) has radius 10: atan(6 / 10)
     [InlineData(-4f, 8f, -30.96376f)]  // to the left, the other way
     [InlineData(0f, 10f, 0f)]          // straight ahead
-    [InlineData(0f, -10f, 0f)]         // straight behind: no side to turn to, so no steering
+    [InlineData(4f, -8f, 53.30077f)]   // behind: turned as for a point abeam at that distance, atan(12 / √80)
+    [InlineData(-1f, -10f, -50.05418f)] // behind on the left: hard left, atan(12 / √101)
+    [InlineData(0f, -10f, 50.19443f)]  // straight behind: round to the right
     [InlineData(0f, 0f, 0f)]           // on top of the vehicle
     public void Wheel_angle_is_the_arc_through_the_target(float right, float ahead, float expected)
     {
