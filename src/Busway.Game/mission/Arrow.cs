@@ -12,6 +12,7 @@ public sealed class Arrow : Component
 
     protected override void Update()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         ii++;
         if (ii % TurnEvery != 0 || tar == null) return;
         Transform.LookAt(tar.Position);

@@ -118,7 +118,7 @@ public sealed class CarController : Component
 
     protected override void Update()
     {
-        if (!canMove) return;
+        if (!canMove || GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         accel *= AccelDecay;
         if (!isBot) PlayerStep();
         else

@@ -43,6 +43,7 @@ public sealed class Sto : Component
 
     protected override void Update()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         ii++;
         if (ii % CheckEvery != 0) return;
         var game = gGame.instance;

@@ -123,6 +123,7 @@ public sealed class AI : Component
 
     protected override void Update()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         if (doesAnimations && animator != null)
         {
             if ((speed == 0f || waiting || down) && !string.IsNullOrEmpty(Action)) animator.SetInteger(SwitchParameter, SwitchIdle);

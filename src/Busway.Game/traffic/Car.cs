@@ -95,6 +95,7 @@ public sealed class Car : Component
 
     protected override void Update()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         var agent = navMeshAgent!;
         var pos = Transform.Position;
 

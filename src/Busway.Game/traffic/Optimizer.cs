@@ -31,6 +31,7 @@ public sealed class Optimizer : Component
 
     protected override void Update()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         if (gos.Length == 0) return;
         var own = Transform.Position;
         for (int s = 0; s < steps; s++)

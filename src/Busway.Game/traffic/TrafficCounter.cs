@@ -15,6 +15,7 @@ public sealed class TrafficCounter : Component
 
     protected override void LateUpdate()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         if (--wait > 0) return;
         Count();
     }

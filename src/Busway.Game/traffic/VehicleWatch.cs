@@ -114,6 +114,7 @@ public sealed class VehicleWatch : Component
 
     protected override void LateUpdate()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
         if (--refreshIn <= 0) Refresh();
         count = 0;
         for (int i = 0; i < sources.Count; i++)
