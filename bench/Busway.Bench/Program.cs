@@ -16,7 +16,9 @@ switch (command)
     case "drive":
         DriveBench.Run(detail: args.Contains("--detail"));
         return 0;
+    case "longshift":
+        return LongShiftBench.Run(args);
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content | drive [--detail]");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station]");
         return 2;
 }

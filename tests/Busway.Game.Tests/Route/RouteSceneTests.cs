@@ -199,4 +199,38 @@ public class RouteSceneTests
         Assert.Equal(570, SettingsStore.GetInt("money"));
         Assert.Equal(0, h.Exceptions);
     }
+
+    [Theory]
+    [InlineData(5)] // two cars held for the bus used to pin it from 90 s on, for good
+    [InlineData(7)] // it used to wedge crosswise in a junction among cars from about 210 s
+    public void The_demo_bus_keeps_going_round_through_the_traffic(int seed)
+    {
+        // The step of the command line's --fixed-dt 0.0166667, as the runs that showed the traps.
+        using var h = new Harness(0.0166667f);
+        GameOptions.Autopilot = true;
+        try
+        {
+            MagazinController.ResetSelection();
+            GameStart.PrimeSelection();
+            GameScenes.RegisterAll();
+            RandomSource.Reseed(seed);
+            h.Load(SceneNames.Route);
+            h.Step();
+            var rig = PlayerCar.instance!.rig!;
+            var stoodAt = rig.Transform.Position;
+            double stoodSince = GameTime.Time, longest = 0;
+            while (GameTime.Time < 8 * 60)
+            {
+                h.Step();
+                var p = rig.Transform.Position;
+                if (Vector3.Distance(p, stoodAt) > 3f) { stoodAt = p; stoodSince = GameTime.Time; }
+                longest = Math.Max(longest, GameTime.Time - stoodSince);
+            }
+            // At a stop the door stays open ten seconds at most; nothing else keeps the bus standing.
+            Assert.True(longest < 30, $"the bus stood {longest:0} s in one place");
+            Assert.True(RunStats.Get(RouteStats.Rounds) >= 3, $"{RunStats.Get(RouteStats.Rounds)} rounds in eight minutes");
+            Assert.Equal(0, h.Exceptions);
+        }
+        finally { GameOptions.Autopilot = false; }
+    }
 }
