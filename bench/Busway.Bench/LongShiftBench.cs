@@ -18,8 +18,8 @@ namespace Busway.Bench;
 /// </summary>
 internal static class LongShiftBench
 {
-    const float FrameSeconds = 1f / 60f;
-    const int FramesPerHour = 216000;
+    /// <summary>The frame of the command line's --fixed-dt 0.0166667, so runs here and there agree.</summary>
+    const float FrameSeconds = 0.0166667f;
 
     /// <summary>The bus counts as standing while it stays within this of where it stopped.</summary>
     const float StandRadius = 3f;
@@ -66,15 +66,23 @@ internal static class LongShiftBench
         GameStart.PrimeSelection();
         var world = Scenes.LoadNow(scene);
 
-        int frames = (int)(hours * FramesPerHour);
+        double end = hours * 3600.0;
+        double nextReport = Math.Min(3600.0, end);
         var hourStart = new double[counters.Length];
         var perHour = new List<double>();
         Vector3 stoodAt = default;
         double stoodSince = 0, longest = 0, longestAt = 0;
         bool standing = false;
         var wall = Stopwatch.StartNew();
-        for (int f = 1; f <= frames; f++)
+        // Twice the frames the game time needs: a scene that holds its clock at 0 for good ends the run.
+        long budget = (long)(end / FrameSeconds) * 2;
+        for (long frame = 0; GameTime.Time < end; frame++)
         {
+            if (frame > budget)
+            {
+                Console.WriteLine($"longshift {scene} seed {seed}: game time stood still at {GameTime.Time / 60:0} min");
+                break;
+            }
             EngineLoop.RunFrame(FrameSeconds, null);
             // The station's last level ends on the win screen: back to the levels, as a player replaying would.
             world.Ui.FindButton("WinLevels")?.Click();
@@ -95,7 +103,8 @@ internal static class LongShiftBench
                     longestAt = stoodSince;
                 }
             }
-            if (f % FramesPerHour != 0 && f != frames) continue;
+            if (GameTime.Time < nextReport && GameTime.Time < end) continue;
+            nextReport = Math.Min(nextReport + 3600.0, end);
 
             double hour = GameTime.Time / 3600.0;
             var values = counters.Select(RunStats.Get).ToArray();
@@ -107,7 +116,7 @@ internal static class LongShiftBench
             Array.Copy(values, hourStart, values.Length);
         }
         Console.WriteLine($"longshift {scene} seed {seed}: {counters[0]} by the hour {string.Join(" ", perHour.Select(n => n.ToString("0", CultureInfo.InvariantCulture)))}, " +
-            $"{(perHour[^1] > 0 ? "still rising at the end" : "NONE IN THE LAST HOUR")}; longest stand {longest:0} s, exceptions {SceneWorld.ExceptionCount}");
+            $"{(perHour.Count > 0 && perHour[^1] > 0 ? "still rising at the end" : "NONE IN THE LAST HOUR")}; longest stand {longest:0} s, exceptions {SceneWorld.ExceptionCount}");
     }
 
     static string Figures(string[] names, double[] values, double[]? since = null) =>
