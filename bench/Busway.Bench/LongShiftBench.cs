@@ -6,6 +6,7 @@ using Busway.Game.Core;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Station;
+using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Bench;
@@ -23,6 +24,12 @@ internal static class LongShiftBench
 
     /// <summary>The bus counts as standing while it stays within this of where it stopped.</summary>
     const float StandRadius = 3f;
+
+    /// <summary>A stand this long is a stall: the bus and the cars round it are printed once.</summary>
+    const double StallSeconds = 60;
+
+    /// <summary>Cars this near the stalled bus are listed.</summary>
+    const float StallNeighbourhood = 15f;
 
     /// <summary>Counters that show progress in each scene.</summary>
     static readonly Dictionary<string, string[]> Progress = new()
@@ -72,7 +79,7 @@ internal static class LongShiftBench
         var perHour = new List<double>();
         Vector3 stoodAt = default;
         double stoodSince = 0, longest = 0, longestAt = 0;
-        bool standing = false;
+        bool standing = false, stallShown = false;
         var wall = Stopwatch.StartNew();
         // Twice the frames the game time needs: a scene that holds its clock at 0 for good ends the run.
         long budget = (long)(end / FrameSeconds) * 2;
@@ -102,6 +109,11 @@ internal static class LongShiftBench
                     longest = now - stoodSince;
                     longestAt = stoodSince;
                 }
+                if (!stallShown && standing && now - stoodSince > StallSeconds)
+                {
+                    stallShown = true;
+                    ShowStall(world, bus, scene, seed, stoodSince);
+                }
             }
             if (GameTime.Time < nextReport && GameTime.Time < end) continue;
             nextReport = Math.Min(nextReport + 3600.0, end);
@@ -118,6 +130,23 @@ internal static class LongShiftBench
         Console.WriteLine($"longshift {scene} seed {seed}: {counters[0]} by the hour {string.Join(" ", perHour.Select(n => n.ToString("0", CultureInfo.InvariantCulture)))}, " +
             $"{(perHour.Count > 0 && perHour[^1] > 0 ? "still rising at the end" : "NONE IN THE LAST HOUR")}; longest stand {longest:0} s, exceptions {SceneWorld.ExceptionCount}");
     }
+
+    /// <summary>Where the bus stalled, how it stands, and the traffic cars round it.</summary>
+    static void ShowStall(SceneWorld world, PlayerCar bus, string scene, int seed, double since)
+    {
+        var t = bus.Transform;
+        var v = bus.rig?.velocity ?? Vector3.Zero;
+        Console.WriteLine($"longshift {scene} seed {seed}: stall from {since / 60:0.0} min at {F(t.Position)} heading {F(t.Forward)} speed {v.Length():0.00}");
+        foreach (var car in world.Track<Car>())
+        {
+            float d = Vector3.Distance(car.Transform.Position, t.Position);
+            if (d > StallNeighbourhood) continue;
+            Console.WriteLine($"    {car.SceneObject.Name} {d:0.0} away at {F(car.Transform.Position)} heading {F(car.Transform.Forward)} " +
+                $"{(car.IsHeld ? "held" : "driving")}{(car.Blocker != null ? " behind " + car.Blocker.SceneObject.Name : "")} speed {car.GetComponent<RigidBody>()?.velocity.Length() ?? 0f:0.0}");
+        }
+    }
+
+    static string F(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.0}, {v.Y:0.00}, {v.Z:0.0})");
 
     static string Figures(string[] names, double[] values, double[]? since = null) =>
         string.Join(" ", names.Select((n, i) => $"{n}={values[i] - (since?[i] ?? 0):0}"));
