@@ -117,7 +117,10 @@ public static class GameRunner
         if (!o.Bench) platform.Display.Apply(StartMode(o, platform.Display.Current));
         if (o.Bench) return RenderBench.Run(platform, o);
 
-        using var recorder = replay == null ? new DriveRecorder(new ReplayLibrary(dataDir), BuildInfo.Line) : null;
+        var library = new ReplayLibrary(dataDir);
+        ReplayRequest.Library = library;
+        ReplayRequest.GameVersion = BuildInfo.Line;
+        using var recorder = replay == null ? new DriveRecorder(library, BuildInfo.Line) : null;
         var frameMs = new List<double>(o.Frames ?? 4096);
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
@@ -128,6 +131,7 @@ public static class GameRunner
         if (first == SceneNames.Route && replay == null) GameStart.PrimeSelection();
         using var replayLoop = replay != null ? new ReplayLoop(replay, platform, interactive: window) : null;
         if (replayLoop == null) Scenes.LoadNow(first);
+        MenuReplay? menuReplay = null;
         double last = 0;
         while (true)
         {
@@ -135,12 +139,19 @@ public static class GameRunner
             if (platform.ShouldClose || AppServices.Application.QuitRequested) break;
             // Device input first, so that the script's held keys and presses win over an idle device.
             platform.PollInput();
-            if (replayLoop != null)
+            if (menuReplay == null && ReplayRequest.Take() is { } asked)
+                menuReplay = MenuReplay.Start(asked, dataDir, platform, interactive: window);
+            if ((replayLoop ?? menuReplay?.Loop) is { } playing)
             {
                 long r0 = Stopwatch.GetTimestamp();
-                if (!replayLoop.Step()) break;
+                bool more = playing.Step();
                 frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
                 frames++;
+                if (more) continue;
+                if (menuReplay == null) break;
+                // The viewer left a replay played from the list: back to the list.
+                menuReplay.Dispose();
+                menuReplay = null;
                 continue;
             }
             if (script != null)
@@ -161,6 +172,7 @@ public static class GameRunner
             frames++;
         }
 
+        menuReplay?.Loop.Dispose();
         recorder?.Finish();
         int replayCode = replayLoop != null ? ReplayVerdict(replayLoop.Player) : 0;
         SettingsStore.Flush();

@@ -6,7 +6,7 @@ namespace Busway.Desktop.Host;
 /// <summary>
 /// Runs a replay's frames: headless, one recorded frame a frame to the end; in a window, under the
 /// viewer's hold (pause, speed, skips) with the progress strip along the bottom, standing on its
-/// last frame at the end until the window closes.
+/// last frame at the end until the viewer leaves it or the window closes.
 /// </summary>
 public sealed class ReplayLoop : IDisposable
 {
@@ -43,13 +43,14 @@ public sealed class ReplayLoop : IDisposable
         return player;
     }
 
-    /// <summary>One frame of the loop after the device was polled; false when a headless replay is over.</summary>
+    /// <summary>One frame of the loop after the device was polled; false when a headless replay is over or the viewer left.</summary>
     public bool Step()
     {
         if (interactive)
         {
             GameInput.CaptureFed(device);
             playback.Control(device, Player.PlayedSeconds);
+            if (playback.leave) return false;
         }
         if (playback.restart)
         {

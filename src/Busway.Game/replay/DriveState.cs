@@ -8,7 +8,9 @@ namespace Busway.Game.Replay;
 /// </summary>
 public static class DriveState
 {
-    const string Money = "bank", Loaded = "bankLoaded", Bus = "bus", Map = "map", Seats = "seats";
+    const string Money = "bank", Loaded = "bankLoaded", Bus = "bus", Seats = "seats";
+    /// <summary>The shop's chosen map, which the replay list names.</summary>
+    public const string Map = "map";
 
     public static Dictionary<string, int> Capture() => new(StringComparer.Ordinal)
     {

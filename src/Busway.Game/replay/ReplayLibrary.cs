@@ -11,6 +11,7 @@ public sealed class ReplayLibrary
     /// <summary>Recent drives kept before the oldest is removed.</summary>
     public const int RecentKept = 10;
     public const string FolderName = "replays", KeptFolderName = "kept", Extension = ".replay";
+    public const string GhostFolderName = "ghosts";
 
     public string Folder { get; }
     public string KeptFolder { get; }
@@ -20,6 +21,10 @@ public sealed class ReplayLibrary
         Folder = Path.Combine(dataDir, FolderName);
         KeptFolder = Path.Combine(Folder, KeptFolderName);
     }
+
+    /// <summary>Where the level's best run is kept as its ghost.</summary>
+    public string GhostPath(int level) =>
+        Path.Combine(Folder, GhostFolderName, "level-" + level.ToString(CultureInfo.InvariantCulture) + ".ghost");
 
     /// <summary>A new file's path for a drive begun at that time (names sort by time).</summary>
     public string NewPath(DateTime utc, string scene)

@@ -30,6 +30,7 @@ public static class GameScenes
         SceneNames.Loading => LoadingSceneBuilder.Build,
         SceneNames.LevelMenu => LevelMenuSceneBuilder.Build,
         SceneNames.LevelGame => LevelGameSceneBuilder.Build,
+        SceneNames.Replays => ReplaysSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }

@@ -54,13 +54,14 @@ public static class MenuSceneBuilder
         // The ways into the modes.
         var column = UiBuilder.Panel(canvas, "Modes", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 45), UiBuilder.V(380, 438)), 22f);
         Button ModeButton(string name, TextKey caption, int row, Color color) =>
-            Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 68), UiBuilder.V(330, 58)), color, 30);
+            Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 56), UiBuilder.V(330, 50)), color, 28);
         var routeMode = ModeButton("RouteMode", TextKey.RouteMode, 0, MenuStyle.Main);
         var stationMode = ModeButton("StationMode", TextKey.StationMode, 1, MenuStyle.Secondary);
         var missions = ModeButton("Missions", TextKey.Missions, 2, MenuStyle.Secondary);
         var levels = ModeButton("Levels", TextKey.Levels, 3, MenuStyle.Secondary);
         var options = ModeButton("Options", TextKey.Options, 4, MenuStyle.Secondary);
-        var quit = ModeButton("Quit", TextKey.Quit, 5, MenuStyle.Quiet);
+        var replays = ModeButton("Replays", TextKey.Replays, 5, MenuStyle.Secondary);
+        var quit = ModeButton("Quit", TextKey.Quit, 6, MenuStyle.Quiet);
 
         // Links along the bottom right, clear of the bank box in a 4:3 window (about 1108 reference pixels across).
         var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(LinkSlots * LinkStep - LinkGap, 64)));
@@ -119,7 +120,7 @@ public static class MenuSceneBuilder
         notice.SetActive(false);
         var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
 
-        sounds.Attach(routeMode, stationMode, missions, levels, options, quit, rate, more, channel, promo, soundButton, language);
+        sounds.Attach(routeMode, stationMode, missions, levels, options, replays, quit, rate, more, channel, promo, soundButton, language);
         routeMode.onClick.AddListener(() => router.OpenOr(SceneNames.Magazin, () =>
         {
             loader.PlayBtn();
@@ -128,6 +129,7 @@ public static class MenuSceneBuilder
         stationMode.onClick.AddListener(() => router.OpenOr(SceneNames.Station, () => loader.LoadScene(SceneNames.Station)));
         missions.onClick.AddListener(() => router.OpenOr(Scenes.NameOf(gMenu.LevelListIndex), menu.LoadLevels));
         levels.onClick.AddListener(() => router.OpenOr(SceneNames.Loading, () => loader.LoadScene(SceneNames.Loading)));
+        replays.onClick.AddListener(() => loader.LoadScene(SceneNames.Replays));
         quit.onClick.AddListener(menu.AppQuit);
         rate.onClick.AddListener(rate.SceneObject.GetComponent<BtnUrl>()!.OpenGameURL);
         more.onClick.AddListener(more.SceneObject.GetComponent<BtnUrl>()!.OpenGameURL);

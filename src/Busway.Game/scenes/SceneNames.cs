@@ -12,6 +12,7 @@ public static class SceneNames
     public const string Loading = "loading";
     public const string LevelMenu = "Menu";
     public const string LevelGame = "Game";
+    public const string Replays = "replays";
 
-    public static readonly string[] InBuildOrder = [MainMenu, Levels, Mission, Magazin, Route, Station, Loading, LevelMenu, LevelGame];
+    public static readonly string[] InBuildOrder = [MainMenu, Levels, Mission, Magazin, Route, Station, Loading, LevelMenu, LevelGame, Replays];
 }

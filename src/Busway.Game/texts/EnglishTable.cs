@@ -28,6 +28,7 @@ public static class EnglishTable
         (TextKey.View, "View"),
         (TextKey.Ok, "OK"),
         (TextKey.Cancel, "Cancel"),
+        (TextKey.Replays, "Replays"),
         (TextKey.Options, "Options"),
         (TextKey.Garage, "Garage"),
         (TextKey.LevelCaption, "Level "),
@@ -158,7 +159,7 @@ public static class EnglishTable
 
         (TextKey.ReplayTime, "{0}:{1:00} / {2}:{3:00}"),
         (TextKey.ReplaySpeed, "×{0}"),
-        (TextKey.ReplayKeys, "Space pause · Up/Down speed · Right 10 s on · Left 10 s back"),
+        (TextKey.ReplayKeys, "Space pause · Up/Down speed · Right 10 s on · Left 10 s back · Esc leave"),
         (TextKey.ReplayCut, "The recording ends here: it was cut short."),
 
         (TextKey.OptionsTitle, "Options"),

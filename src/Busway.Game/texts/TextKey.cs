@@ -32,6 +32,7 @@ public enum TextKey
     Ok,
     Cancel,
     Options,
+    Replays,
     Garage,
     LevelCaption,
     RestartQuestion,

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Busway.Game.Content.Catalogue;
+using Busway.Game.Level;
+using Busway.Game.Route;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Station;
+using Busway.Game.Texts;
+
+namespace Busway.Game.Replay;
+
+/// <summary>One recorded drive as the replay list shows it: mode, map, date, length and result.</summary>
+public sealed class ReplaySummary
+{
+    public string path = "";
+    public bool kept;
+    public string mode = "", map = "", date = "", length = "", result = "";
+    /// <summary>The counters the mission demo publishes (a player's mission drive has none of them).</summary>
+    const string MissionLevel = "mission.level", MissionOutcome = "mission.result";
+
+    /// <summary>Why the drive cannot be played here (another version, a damaged file), or null.</summary>
+    public string? refusal;
+
+    /// <summary>Reads a recorded drive's summary; a file that cannot be read gives a row that says so.</summary>
+    public static ReplaySummary Of(string path, bool kept, string gameVersion)
+    {
+        var s = new ReplaySummary { path = path, kept = kept };
+        ReplayFile file;
+        try { file = ReplayFile.Read(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            s.mode = ReplayTexts.Unreadable;
+            s.refusal = ReplayTexts.Unreadable;
+            return s;
+        }
+        var h = file.Header;
+        s.refusal = ReplayFile.Refusal(h, gameVersion) is null ? null : ReplayTexts.OtherVersion;
+        s.date = h.startedUtc.ToLocalTime().ToString(ReplayTexts.DateFormat, CultureInfo.InvariantCulture);
+        int secs = (int)file.Seconds;
+        s.length = string.Format(CultureInfo.InvariantCulture, ReplayTexts.LengthFormat, secs / 60, secs % 60);
+        var stats = file.Trailer?.stats ?? h.stats;
+        double Stat(string k) => stats.TryGetValue(k, out var v) ? v : 0;
+        h.carried.TryGetValue(DriveState.Map, out int mapIndex);
+        switch (h.scene)
+        {
+            case SceneNames.Route:
+                s.mode = ReplayTexts.RouteMode;
+                s.map = Strings.Get(GameCatalogue.Maps[Math.Clamp(mapIndex, 0, GameCatalogue.Maps.Count - 1)].Name);
+                s.result = Format(ReplayTexts.RouteResult, Stat(RouteStats.ShiftMoney));
+                break;
+            case SceneNames.Station:
+                s.mode = ReplayTexts.StationMode;
+                s.map = Format(ReplayTexts.LevelFormat, Stat(StationStats.Level) + 1);
+                s.result = Format(ReplayTexts.StationResult, Stat(StationStats.LevelsDone));
+                break;
+            case SceneNames.Mission:
+                s.mode = ReplayTexts.MissionMode;
+                s.map = Format(ReplayTexts.LevelFormat, Stat(MissionLevel));
+                s.result = Won((int)Stat(MissionOutcome) == 1, (int)Stat(MissionOutcome) >= 2);
+                break;
+            case SceneNames.LevelGame:
+                s.mode = ReplayTexts.LevelMode;
+                s.map = Format(ReplayTexts.LevelFormat, Stat(LevelStats.Level));
+                s.result = Stat(LevelStats.Result) > 0 ? Format(ReplayTexts.ScoreFormat, Stat(LevelStats.Score))
+                    : Won(false, Stat(LevelStats.Result) < 0);
+                break;
+            default:
+                s.mode = h.scene;
+                break;
+        }
+        if (file.Cut) s.result = ReplayTexts.CutShort;
+        return s;
+    }
+
+    static string Won(bool won, bool lost) => won ? ReplayTexts.Won : lost ? ReplayTexts.Lost : ReplayTexts.Left;
+
+    static string Format(string format, double v) => string.Format(CultureInfo.InvariantCulture, format, v);
+}
