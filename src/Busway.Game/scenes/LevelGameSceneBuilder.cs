@@ -9,6 +9,7 @@ using Busway.Game.Hud;
 using Busway.Game.Level;
 using Busway.Game.Menus;
 using Busway.Game.Options;
+using Busway.Game.Replay;
 using Busway.Game.Shop;
 using Busway.Game.Texts;
 using Busway.Game.Traffic;
@@ -40,6 +41,8 @@ public static class LevelGameSceneBuilder
     static readonly Material GateLater = new("gate later", new Color(0.55f, 0.6f, 0.68f));
     static readonly Material FinishNext = new("finish next", Color.White) { Emissive = new Color(0.35f, 0.35f, 0.35f) };
     static readonly Material FinishLater = new("finish later", new Color(0.6f, 0.6f, 0.62f));
+    /// <summary>How much of the ghost bus shows: the rest is the city behind it.</summary>
+    const float GhostAlpha = 0.4f;
     static readonly Material ArrowMaterial = new("gate arrow", new Color(1f, 0.8f, 0.15f)) { Emissive = new Color(0.5f, 0.35f, 0.05f) };
 
     public static void Build(SceneWorld world)
@@ -75,6 +78,7 @@ public static class LevelGameSceneBuilder
         });
         foreach (var g in gates) g.course = course;
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
+        AddGhost(bus, course, plan.Number);
 
         var arrow = new SceneObject("GateArrow");
         arrow.Transform.LocalScale = new Vector3(ArrowScale);
@@ -84,6 +88,41 @@ public static class LevelGameSceneBuilder
         hud.Camera.Transform.Position = bus.Transform.Position - heading * 14f + new Vector3(0f, 6.5f, 0f);
         // The level's bus has no door to work: the door lamp stays dark.
         DriverViewBuilder.Attach(hud.Camera, bus, parts, carInput, hud.Camera.CullingMask, static () => false);
+    }
+
+    /// <summary>
+    /// The level's best run beside the player as a see-through bus with no collider, the time against
+    /// it at each gate, and this run kept as the new best when it beats it. A replay keeps no ghost.
+    /// </summary>
+    static void AddGhost(SceneObject bus, LevelCourse course, int level)
+    {
+        string? path = ReplayRequest.Library?.GhostPath(level);
+        var best = path == null ? null : GhostRun.Read(path);
+        var canvas = Canvas("GhostCanvas");
+        var split = Text(canvas, "Split", "", 34, r => r.Place(V(0.5f, 0f), V(0, 112), V(300, 48)), TextAnchor.MiddleCenter);
+        bus.AddComponent<GhostRecorder>(g =>
+        {
+            g.course = course; g.best = best; g.textSplit = split;
+            g.path = DriveRecorder.Paused ? null : path;
+        });
+        if (best == null) return;
+        var ghost = new SceneObject("Ghost");
+        int chosen = GameCatalogue.ChosenBusIndex;
+        BusModel.Build(new SceneObject("Model", ghost), GameCatalogue.Buses[chosen].Body, GameCatalogue.PaintMaterial(chosen));
+        var seeThrough = new Dictionary<Material, Material>();
+        foreach (var r in ghost.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!seeThrough.TryGetValue(r.Material, out var m))
+            {
+                m = r.Material.Copy();
+                m.Transparent = true;
+                m.Color = new Color(m.Color.r, m.Color.g, m.Color.b, GhostAlpha);
+                seeThrough[r.Material] = m;
+            }
+            r.Material = m;
+            r.CastShadow = false;
+        }
+        ghost.AddComponent<GhostBus>(g => { g.run = best; g.course = course; });
     }
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)
