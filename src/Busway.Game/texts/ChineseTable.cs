@@ -159,7 +159,7 @@ public static class ChineseTable
 
         (TextKey.ReplayTime, "{0}:{1:00} / {2}:{3:00}"),
         (TextKey.ReplaySpeed, "×{0}"),
-        (TextKey.ReplayKeys, "空格 暂停 · 上/下 速度 · 右 前进 10 秒 · 左 后退 10 秒 · Esc 离开"),
+        (TextKey.ReplayKeys, "空格 暂停 · 上/下 速度 · 右 前进 10 秒 · 左 后退 10 秒 · Esc 退出"),
         (TextKey.ReplayCut, "录像到此结束: 录制被提前截断了."),
 
         (TextKey.OptionsTitle, "设置"),
