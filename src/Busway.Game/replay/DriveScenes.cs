@@ -7,7 +7,7 @@ namespace Busway.Game.Replay;
 /// <summary>Which scenes are drives (and so recorded), and what a drive's end looks like.</summary>
 public static class DriveScenes
 {
-    static readonly string[] drives = [SceneNames.Route, SceneNames.Station, SceneNames.Mission, SceneNames.LevelGame];
+    static readonly string[] drives = [SceneNames.Route, SceneNames.Station, SceneNames.Mission, SceneNames.LevelGame, SceneNames.FreeDrive];
 
     public static bool IsDrive(string scene) => Array.IndexOf(drives, scene) >= 0;
 

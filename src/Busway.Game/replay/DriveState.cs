@@ -1,3 +1,4 @@
+using Busway.Game.FreeDrive;
 using Busway.Game.Shop;
 
 namespace Busway.Game.Replay;
@@ -9,6 +10,8 @@ namespace Busway.Game.Replay;
 public static class DriveState
 {
     const string Money = "bank", Loaded = "bankLoaded", Bus = "bus", Seats = "seats";
+    /// <summary>The free drive's chosen seed, which the replay list names; absent or negative when none was chosen.</summary>
+    public const string CitySeed = "citySeed";
     /// <summary>The shop's chosen map, which the replay list names.</summary>
     public const string Map = "map";
 
@@ -19,6 +22,7 @@ public static class DriveState
         [Bus] = MagazinController.iterBus,
         [Map] = MagazinController.iterMap,
         [Seats] = MagazinController.capacity,
+        [CitySeed] = FreeDriveSeed.Chosen ?? -1,
     };
 
     public static void Restore(IReadOnlyDictionary<string, int> state)
@@ -29,5 +33,6 @@ public static class DriveState
         MagazinController.iterBus = Get(Bus);
         MagazinController.iterMap = Get(Map);
         MagazinController.capacity = Get(Seats);
+        FreeDriveSeed.Chosen = state.TryGetValue(CitySeed, out var seed) && seed >= 0 ? seed : null;
     }
 }

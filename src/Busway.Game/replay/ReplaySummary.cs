@@ -63,6 +63,12 @@ public sealed class ReplaySummary
                 s.result = Stat(LevelStats.Result) > 0 ? Format(ReplayTexts.ScoreFormat, Stat(LevelStats.Score))
                     : Won(false, Stat(LevelStats.Result) < 0);
                 break;
+            case SceneNames.FreeDrive:
+                s.mode = Strings.Get(TextKey.FreeDrive);
+                // Without a chosen seed the city grew from the drive's own.
+                s.map = Strings.Format(TextKey.CitySeed, h.carried.TryGetValue(DriveState.CitySeed, out int city) && city >= 0 ? city : h.seed);
+                s.result = Format(ReplayTexts.RouteResult, Stat(RouteStats.ShiftMoney));
+                break;
             default:
                 s.mode = h.scene;
                 break;

@@ -30,7 +30,8 @@ public sealed class RouteHud
     public PauseMenu PauseMenu = null!;
     public PausePanel Pause = null!;
 
-    public static RouteHud Build(CarInput carInput)
+    /// <summary>The HUD; with <paramref name="seed"/>, a line under the top bar names the seed the city grew from.</summary>
+    public static RouteHud Build(CarInput carInput, int? seed = null)
     {
         var hud = new RouteHud();
         var canvas = Canvas("Canvas");
@@ -43,6 +44,12 @@ public sealed class RouteHud
         var route = Text(bar, "Route", "", InfoFont, r => r.Place(V(0, 1), V(16, -4), V(180, 34)), TextAnchor.MiddleLeft);
         var round = Text(bar, "Round", "", InfoFont, r => r.Place(V(0.5f, 1), V(0, -4), V(180, 34)));
         hud.Seats = Text(bar, "Seats", "", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(200, 34)), TextAnchor.MiddleRight);
+        if (seed is int s)
+        {
+            var seedBar = Panel(canvas, "SeedBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DrivingScreen.DashboardClearance, 94), V(300, 38)), 10f);
+            seedBar.GetComponent<Image>()!.raycastTarget = false;
+            Formatted(seedBar, "Seed", TextKey.CitySeed, [s], InfoFont, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Gold);
+        }
         var game = managers.AddComponent<GameBihaviour>(g =>
         {
             g.textMoney = money; g.textMontyAll = bank; g.textRoute = route; g.textRound = round;

@@ -31,6 +31,7 @@ public static class GameScenes
         SceneNames.LevelMenu => LevelMenuSceneBuilder.Build,
         SceneNames.LevelGame => LevelGameSceneBuilder.Build,
         SceneNames.Replays => ReplaysSceneBuilder.Build,
+        SceneNames.FreeDrive => FreeDriveSceneBuilder.Build,
         _ => ComingSoonSceneBuilder.Build,
     };
 }

@@ -41,28 +41,38 @@ public static class RouteSceneBuilder
     {
         var city = CityLayout.Default;
         var maps = RouteMaps.For(city);
+        Build(world, city, maps, maps.Count, seedShown: null);
+    }
+
+    /// <summary>
+    /// The route scene over any city: the shop's map i drives <paramref name="maps"/>[i modulo their
+    /// number], for each of <paramref name="slots"/> map slots; with <paramref name="seedShown"/>, the HUD shows the city's seed.
+    /// </summary>
+    public static void Build(SceneWorld world, CityLayout city, IReadOnlyList<MapDefinition> maps, int slots, int? seedShown)
+    {
         DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
 
         var passenger = PassengerTemplate();
         PassengerStorage.Build(BodyTemplates(), RiderTemplate());
-        SpawnPoints.Build(maps.Count, i => (maps[i].SpawnPosition, maps[i].SpawnRotation));
+        SpawnPoints.Build(slots, i => (maps[i % maps.Count].SpawnPosition, maps[i % maps.Count].SpawnRotation));
 
-        var drawings = new PatchBihaviour[maps.Count];
-        var firsts = new HaltBihaviour[maps.Count];
+        var drawings = new PatchBihaviour[slots];
+        var firsts = new HaltBihaviour[slots];
         var paths = new SceneObject("Paths");
         var stops = new SceneObject("Halts");
         var dot = RouteArt.Dot();
         foreach (var map in maps)
         {
-            drawings[map.Index] = BuildDrawing(paths, map);
-            firsts[map.Index] = BuildChain(stops, map, passenger, dot);
+            var drawing = BuildDrawing(paths, map);
+            var first = BuildChain(stops, map, passenger, dot);
+            for (int i = map.Index; i < slots; i += maps.Count) { drawings[i] = drawing; firsts[i] = first; }
         }
         paths.AddComponent<PathController>(p => p.pathsBih = drawings);
         stops.AddComponent<HaltsBihaviour>(h => h.halts = firsts);
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
         var carInput = PlayerBusBuilder.AddInput(bus);
-        var hud = RouteHud.Build(carInput);
+        var hud = RouteHud.Build(carInput, seedShown);
         var parts = BuildBus(bus, carInput, hud);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
         hud.PauseMenu.drivingScreen!.components = [bus.GetComponent<VehicleGUI>()!];

@@ -13,6 +13,7 @@ public static class SceneNames
     public const string LevelMenu = "Menu";
     public const string LevelGame = "Game";
     public const string Replays = "replays";
+    public const string FreeDrive = "freedrive";
 
-    public static readonly string[] InBuildOrder = [MainMenu, Levels, Mission, Magazin, Route, Station, Loading, LevelMenu, LevelGame, Replays];
+    public static readonly string[] InBuildOrder = [MainMenu, Levels, Mission, Magazin, Route, Station, Loading, LevelMenu, LevelGame, Replays, FreeDrive];
 }

@@ -218,6 +218,11 @@ public static class ChineseTable
         (TextKey.ActionGear, "挡位"),
         (TextKey.ActionPause, "暂停"),
 
+        (TextKey.FreeDrive, "新城市"),
+        (TextKey.FreeDriveHint, "按数字键选城市 / 摇一个"),
+        (TextKey.Roll, "摇一个"),
+        (TextKey.Drive, "开车"),
+        (TextKey.CitySeed, "城市 {0}"),
         (TextKey.StopPeoplesSquare, "人民广场"),
         (TextKey.StopRailwayStation, "火车站"),
         (TextKey.StopCityHall, "市政府"),

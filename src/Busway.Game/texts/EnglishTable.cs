@@ -218,6 +218,11 @@ public static class EnglishTable
         (TextKey.ActionGear, "Gear"),
         (TextKey.ActionPause, "Pause"),
 
+        (TextKey.FreeDrive, "Free drive"),
+        (TextKey.FreeDriveHint, "Type a city's number, or roll one"),
+        (TextKey.Roll, "Roll"),
+        (TextKey.Drive, "Drive"),
+        (TextKey.CitySeed, "City {0}"),
         (TextKey.StopPeoplesSquare, "People's Square"),
         (TextKey.StopRailwayStation, "Railway Station"),
         (TextKey.StopCityHall, "City Hall"),

@@ -175,6 +175,13 @@ public enum TextKey
     ReplayKeys,
     ReplayCut,
 
+    // Free drive.
+    FreeDrive,
+    FreeDriveHint,
+    Roll,
+    Drive,
+    CitySeed,
+
     // Options.
     OptionsTitle,
     TabSound,

@@ -47,35 +47,63 @@ public static class RouteMaps
         int nextName = 0;
         var maps = new List<MapDefinition>();
         for (int m = 0; m < Loops.Length; m++)
-        {
-            var corners = Loops[m].Select(c => city.IntersectionAt(c.col, c.row)).ToList();
-            var streets = Streets(city, corners);
-            var chosen = PickStreets(streets, StopCounts[m], usedStreets);
-            // The bus starts on a street without a stop; the round begins at the next stop after it.
-            int startStreet = chosen.Count < streets.Count
-                ? Enumerable.Range(0, streets.Count).First(s => !chosen.Contains(s))
-                : throw new InvalidOperationException("A route needs a street without a stop to start on.");
-            chosen = chosen.OrderBy(s => (s - startStreet + streets.Count) % streets.Count).ToList();
-            var stops = new List<StopSite>();
-            foreach (var s in chosen)
-                stops.Add(MakeStop(city, streets[s].from, streets[s].to, nextName++ % StopNames.All.Length, rng));
-            stops[^1].IsLast = true;
-            var points = Drawing(city, streets);
-            var (sa, sb) = streets[startStreet];
-            var dir = Vector3.Normalize(sb.Position - sa.Position);
-            var right = Vector3.Cross(Vector3.UnitY, dir);
-            maps.Add(new MapDefinition
-            {
-                Index = m,
-                Stops = stops,
-                RoutePoints = points,
-                Corners = corners.Select(c => c.Id).ToArray(),
-                SpawnPosition = (sa.Position + sb.Position) / 2 + right * city.LaneOffset,
-                SpawnRotation = Mathx.LookRotation(dir),
-                LengthMetres = LoopLength(points),
-            });
-        }
+            maps.Add(MakeMap(city, m, Loops[m], StopCounts[m], usedStreets, ref nextName, rng));
         return maps;
+    }
+
+    static readonly ConditionalWeakTable<CityLayout, MapDefinition> freeCache = new();
+
+    /// <summary>
+    /// The one loop of a grown city (cached per city): a clockwise rectangle of at least
+    /// <see cref="FreeLoopMinBlocks"/> blocks a side, placed and sized by the city's seed.
+    /// </summary>
+    public static MapDefinition FreeLoop(CityLayout city) => freeCache.GetValue(city, PlanFreeLoop);
+
+    /// <summary>A grown city's loop spans at least this many blocks each way, so it has streets to spare for the start.</summary>
+    const int FreeLoopMinBlocks = 2;
+    /// <summary>Share of a grown loop's streets that get a stop.</summary>
+    const float FreeStopShare = 0.6f;
+
+    static MapDefinition PlanFreeLoop(CityLayout city)
+    {
+        var rng = new SeededRandom(city.Seed ^ 0xF4EE);
+        int c0 = rng.Range(0, city.Blocks - FreeLoopMinBlocks + 1), c1 = rng.Range(c0 + FreeLoopMinBlocks, city.Blocks + 1);
+        int r0 = rng.Range(0, city.Blocks - FreeLoopMinBlocks + 1), r1 = rng.Range(r0 + FreeLoopMinBlocks, city.Blocks + 1);
+        int streets = 2 * (c1 - c0 + r1 - r0);
+        int stops = Math.Clamp((int)(streets * FreeStopShare), 1, streets - 1);
+        int nextName = rng.Range(0, StopNames.All.Length);
+        return MakeMap(city, 0, [(c0, r0), (c0, r1), (c1, r1), (c1, r0)], stops, [], ref nextName, rng);
+    }
+
+    static MapDefinition MakeMap(CityLayout city, int index, (int col, int row)[] loop, int stopCount,
+        HashSet<(int, int)> usedStreets, ref int nextName, SeededRandom rng)
+    {
+        var corners = loop.Select(c => city.IntersectionAt(c.col, c.row)).ToList();
+        var streets = Streets(city, corners);
+        var chosen = PickStreets(streets, stopCount, usedStreets);
+        // The bus starts on a street without a stop; the round begins at the next stop after it.
+        int startStreet = chosen.Count < streets.Count
+            ? Enumerable.Range(0, streets.Count).First(s => !chosen.Contains(s))
+            : throw new InvalidOperationException("A route needs a street without a stop to start on.");
+        chosen = chosen.OrderBy(s => (s - startStreet + streets.Count) % streets.Count).ToList();
+        var stops = new List<StopSite>();
+        foreach (var s in chosen)
+            stops.Add(MakeStop(city, streets[s].from, streets[s].to, nextName++ % StopNames.All.Length, rng));
+        stops[^1].IsLast = true;
+        var points = Drawing(city, streets);
+        var (sa, sb) = streets[startStreet];
+        var dir = Vector3.Normalize(sb.Position - sa.Position);
+        var right = Vector3.Cross(Vector3.UnitY, dir);
+        return new MapDefinition
+        {
+            Index = index,
+            Stops = stops,
+            RoutePoints = points,
+            Corners = corners.Select(c => c.Id).ToArray(),
+            SpawnPosition = (sa.Position + sb.Position) / 2 + right * city.LaneOffset,
+            SpawnRotation = Mathx.LookRotation(dir),
+            LengthMetres = LoopLength(points),
+        };
     }
 
     /// <summary>The loop cut into streets between neighbouring crossings, in driving order.</summary>

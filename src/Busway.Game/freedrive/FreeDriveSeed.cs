@@ -1,0 +1,40 @@
+using Busway.Engine;
+using Busway.Game.Content.City;
+
+namespace Busway.Game.FreeDrive;
+
+/// <summary>
+/// The seed the free drive grows its city from: the one the player typed or rolled, else the run's
+/// own seed (so a command line's seed picks the city). The city grown from it is kept until the seed changes.
+/// </summary>
+public static class FreeDriveSeed
+{
+    /// <summary>A player types at most this many digits: nine always fit an int.</summary>
+    public const int MaxDigits = 9;
+    /// <summary>Rolled seeds lie in [1, <see cref="RollLimit"/>): as many digits as a player may type.</summary>
+    public const int RollLimit = 1_000_000_000;
+
+    /// <summary>The player's seed, or null until one is chosen.</summary>
+    public static int? Chosen;
+
+    static CityLayout? city;
+
+    /// <summary>The seed the next free drive uses.</summary>
+    public static int Current => Chosen ?? RandomSource.Seed;
+
+    /// <summary>The city grown from <see cref="Current"/>.</summary>
+    public static CityLayout City => city is { } c && c.Seed == Current ? c : city = CityLayout.Generate(Current);
+
+    /// <summary>A fresh seed from the game's random stream.</summary>
+    public static int Roll() => RandomSource.Range(1, RollLimit);
+
+    /// <summary>The seed a player's digits stand for, or null for none.</summary>
+    public static int? Parse(string digits) =>
+        digits.Length is > 0 and <= MaxDigits && int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : null;
+
+    public static void Reset()
+    {
+        Chosen = null;
+        city = null;
+    }
+}
