@@ -128,7 +128,7 @@ public static class GameRunner
         bool scriptFailed = false;
         platform.PollInput();
         // Entered straight into the city, the selection is primed as the shop's play button would.
-        if (first == SceneNames.Route && replay == null) GameStart.PrimeSelection();
+        if (first is SceneNames.Route or SceneNames.FreeDrive && replay == null) GameStart.PrimeSelection();
         using var replayLoop = replay != null ? new ReplayLoop(replay, platform, interactive: window) : null;
         if (replayLoop == null) Scenes.LoadNow(first);
         MenuReplay? menuReplay = null;

@@ -1,6 +1,8 @@
 using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Core;
+using Busway.Game.FreeDrive;
 using Busway.Game.Menus;
 using Busway.Game.Options;
 using Busway.Game.Shop;
@@ -21,6 +23,9 @@ public static class MenuSceneBuilder
     const float LinkStep = 184f, LinkGap = 16f;
     /// <summary>The bank box in the bottom-left corner: room for the caption and a six-figure bank.</summary>
     const float BankWidth = 280f;
+    /// <summary>The column of mode buttons: rows, the step from one to the next, the gap between them and the padding above and below.</summary>
+    const int ModeRows = 8;
+    const float ModeStep = 50f, ModeGap = 6f, ModesPad = 22f;
 
     public static void Build(SceneWorld world)
     {
@@ -52,16 +57,17 @@ public static class MenuSceneBuilder
         Text(titleBox, "Subtitle", TextKey.MenuSubtitle, 32, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(6, 0), UiBuilder.V(560, 44)), TextAnchor.MiddleLeft, MenuStyle.Soft);
 
         // The ways into the modes.
-        var column = UiBuilder.Panel(canvas, "Modes", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 45), UiBuilder.V(380, 438)), 22f);
+        var column = UiBuilder.Panel(canvas, "Modes", MenuStyle.Panel, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(40, 45), UiBuilder.V(380, 2 * ModesPad + ModeRows * ModeStep - ModeGap)), 22f);
         Button ModeButton(string name, TextKey caption, int row, Color color) =>
-            Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 22 + row * 56), UiBuilder.V(330, 50)), color, 28);
+            Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, ModesPad + row * ModeStep), UiBuilder.V(330, ModeStep - ModeGap)), color, 28);
         var routeMode = ModeButton("RouteMode", TextKey.RouteMode, 0, MenuStyle.Main);
         var stationMode = ModeButton("StationMode", TextKey.StationMode, 1, MenuStyle.Secondary);
         var missions = ModeButton("Missions", TextKey.Missions, 2, MenuStyle.Secondary);
         var levels = ModeButton("Levels", TextKey.Levels, 3, MenuStyle.Secondary);
         var options = ModeButton("Options", TextKey.Options, 4, MenuStyle.Secondary);
         var replays = ModeButton("Replays", TextKey.Replays, 5, MenuStyle.Secondary);
-        var quit = ModeButton("Quit", TextKey.Quit, 6, MenuStyle.Quiet);
+        var freeDrive = ModeButton("FreeDrive", TextKey.FreeDrive, 6, MenuStyle.Secondary);
+        var quit = ModeButton("Quit", TextKey.Quit, 7, MenuStyle.Quiet);
 
         // Links along the bottom right, clear of the bank box in a 4:3 window (about 1108 reference pixels across).
         var links = UiBuilder.Group(canvas, "Links", r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-24, -24), UiBuilder.V(LinkSlots * LinkStep - LinkGap, 64)));
@@ -120,7 +126,14 @@ public static class MenuSceneBuilder
         notice.SetActive(false);
         var router = logic.AddComponent<ComingSoonNotice>(c => { c.panel = notice; c.text = noticeText; });
 
-        sounds.Attach(routeMode, stationMode, missions, levels, options, replays, quit, rate, more, channel, promo, soundButton, language);
+        var seeds = BuildSeedPanel(canvas, logic, () =>
+        {
+            GameStart.PrimeSelection(chosen);
+            loader.LoadScene(SceneNames.FreeDrive);
+        });
+        freeDrive.onClick.AddListener(seeds.Open);
+
+        sounds.Attach(routeMode, stationMode, missions, levels, options, replays, freeDrive, quit, rate, more, channel, promo, soundButton, language);
         routeMode.onClick.AddListener(() => router.OpenOr(SceneNames.Magazin, () =>
         {
             loader.PlayBtn();
@@ -135,5 +148,30 @@ public static class MenuSceneBuilder
         more.onClick.AddListener(more.SceneObject.GetComponent<BtnUrl>()!.OpenGameURL);
         channel.onClick.AddListener(channel.SceneObject.GetComponent<YoutubButton>()!.Youtub);
         promo.onClick.AddListener(promo.SceneObject.GetComponent<QorvHZCrosspromo>()!.ShowCrosspromo);
+    }
+
+    /// <summary>The free drive's seed panel over the whole menu, hidden until its button opens it.</summary>
+    static SeedPanel BuildSeedPanel(SceneObject canvas, SceneObject logic, Action drive)
+    {
+        var shade = UiBuilder.Panel(canvas, "SeedPanel", MenuStyle.Shade, r => r.Stretch());
+        var box = UiBuilder.Panel(shade, "SeedBox", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 330)), 20f);
+        Text(box, "SeedTitle", TextKey.FreeDrive, 40, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(560, 50)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(box, "SeedHint", TextKey.FreeDriveHint, 24, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 76), UiBuilder.V(560, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        var field = UiBuilder.Panel(box, "SeedField", MenuStyle.Track, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 122), UiBuilder.V(360, 70)), 12f);
+        var digits = UiBuilder.Text(field, "SeedDigits", "", 44, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Gold);
+        var panel = logic.AddComponent<SeedPanel>(p =>
+        {
+            p.panel = shade;
+            p.digitsText = digits;
+            p.navigation = logic.GetComponent<MenuNavigation>();
+            p.drive = drive;
+        });
+        Button SeedButton(string name, TextKey caption, int slot, Color color, Action click) =>
+            Button(box, name, caption, click, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V((slot - 1) * 184, -28), UiBuilder.V(170, 56)), color, 28);
+        SeedButton("SeedRoll", TextKey.Roll, 0, MenuStyle.Secondary, panel.Roll);
+        SeedButton("SeedDrive", TextKey.Drive, 1, MenuStyle.Main, panel.Drive);
+        SeedButton("SeedBack", TextKey.Back, 2, MenuStyle.Quiet, panel.Close);
+        shade.SetActive(false);
+        return panel;
     }
 }
