@@ -5,7 +5,8 @@ namespace Busway.Game.FreeDrive;
 
 /// <summary>
 /// The main menu's seed panel: the number keys type the seed (Backspace takes a digit back), Roll
-/// draws one, and Drive (or Enter while no button has the keys' focus) starts the free drive on it.
+/// draws one, and Drive (or Enter while no button has the keys' focus) starts the free drive on it;
+/// Back, Escape or the gamepad's east button closes it.
 /// Opened with the last chosen seed, or a rolled one.
 /// </summary>
 public sealed class SeedPanel : Component
@@ -50,6 +51,7 @@ public sealed class SeedPanel : Component
                 Show(digits == "0" ? d.ToString(CultureInfo.InvariantCulture) : digits + d.ToString(CultureInfo.InvariantCulture));
         if (GameInput.GetKeyDown(Key.Backspace) && digits.Length > 0) Show(digits[..^1]);
         if (GameInput.GetKeyDown(Key.Enter) && navigation?.Focused == null) Drive();
+        else if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.East)) Close();
     }
 
     void SetDigits(int seed) => Show(seed.ToString(CultureInfo.InvariantCulture));
