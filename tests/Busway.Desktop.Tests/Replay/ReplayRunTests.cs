@@ -43,11 +43,15 @@ public sealed class ReplayRunTests : IDisposable
     static Dictionary<string, double> Stats(JsonObject report) =>
         report["stats"]!.AsObject().Where(p => !p.Key.StartsWith("replay.", StringComparison.Ordinal)).ToDictionary(p => p.Key, p => (double)p.Value!);
 
-    /// <summary>A drive entered from the menus (the random stream already drawn from) and one started straight from the command line.</summary>
+    /// <summary>
+    /// A drive entered from the menus (the random stream already drawn from), one started straight from the
+    /// command line, and a free drive on a rolled seed, which the replay must grow the same city from.
+    /// </summary>
     public static TheoryData<string, string[]> Drives => new()
     {
         { "wait 5\nclick Levels\nwait 400\nclick btnStart\nwait 5\nclick btnLevel1\nwait 5\nexpect-scene Game\nkey W 240\nkey D 50\nkey W 120\nkey S 40\nwait 60\n", [] },
         { "wait 20\nkey W 200\nkey A 40\nkey W 100\nkey Space 2\nwait 80\n", ["--scene", "game"] },
+        { "wait 5\nclick FreeDrive\nwait 2\nclick SeedRoll\nwait 2\nclick SeedDrive\nwait 5\nexpect-scene freedrive\nkey W 240\nkey D 40\nkey W 120\nwait 60\n", [] },
     };
 
     [Theory]
