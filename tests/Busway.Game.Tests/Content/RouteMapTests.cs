@@ -21,31 +21,40 @@ public class RouteMapTests
         Assert.Equal(GameCatalogue.Maps.Count, Maps.Count);
     }
 
-    public static TheoryData<int> MapIndices => new() { 0, 1, 2, 3 };
+    /// <summary>The four maps of the game's city (seed 0), and the loops of cities grown from other seeds (map -1).</summary>
+    public static TheoryData<int, int> Routes => new() { { 0, 0 }, { 0, 1 }, { 0, 2 }, { 0, 3 }, { 5, -1 }, { 6, -1 }, { 77, -1 }, { 123456789, -1 } };
 
-    [Theory, MemberData(nameof(MapIndices))]
-    public void Stops_lie_on_straight_streets_with_one_last_stop(int index)
+    static (CityLayout city, MapDefinition map) Route(int seed, int index)
     {
-        var map = Maps[index];
-        Assert.InRange(map.Stops.Count, 6, 10);
+        if (index >= 0) return (City, Maps[index]);
+        var city = CityLayout.Generate(seed);
+        return (city, RouteMaps.FreeLoop(city));
+    }
+
+    [Theory, MemberData(nameof(Routes))]
+    public void Stops_lie_on_straight_streets_with_one_last_stop(int seed, int index)
+    {
+        var (city, map) = Route(seed, index);
+        if (index >= 0) Assert.InRange(map.Stops.Count, 6, 10);
+        else Assert.InRange(map.Stops.Count, 4, map.RoutePoints.Count);
         Assert.Single(map.Stops, s => s.IsLast);
         Assert.True(map.Stops[^1].IsLast);
         foreach (var s in map.Stops)
         {
             Assert.InRange(s.NameIndex, 0, StopNames.All.Length - 1);
-            Assert.Equal(CitySurface.Road, City.SurfaceAt(s.LanePoint));
+            Assert.Equal(CitySurface.Road, city.SurfaceAt(s.LanePoint));
             // The whole trigger volume is clear of every crossing.
-            float clear = City.StopLineDistance + s.TriggerSize.Z / 2;
-            Assert.All(City.Intersections, i => Assert.True(Mathx.HorizontalDistance(i.Position, s.LanePoint) > clear));
+            float clear = city.StopLineDistance + s.TriggerSize.Z / 2;
+            Assert.All(city.Intersections, i => Assert.True(Mathx.HorizontalDistance(i.Position, s.LanePoint) > clear));
             Assert.True(s.TriggerSize.Z >= 14f, "too short to stop a 12 m bus in");
             Assert.InRange(s.WaitingPlaces.Length, 3, 6);
             Assert.InRange(s.ExitPoints.Length, 1, 3);
-            Assert.All(s.WaitingPlaces, p => Assert.Equal(CitySurface.Sidewalk, City.SurfaceAt(p)));
-            Assert.All(s.ExitPoints, p => Assert.NotEqual(CitySurface.Road, City.SurfaceAt(p)));
-            Assert.Equal(CitySurface.Sidewalk, City.SurfaceAt(s.ShelterPosition));
+            Assert.All(s.WaitingPlaces, p => Assert.Equal(CitySurface.Sidewalk, city.SurfaceAt(p)));
+            Assert.All(s.ExitPoints, p => Assert.NotEqual(CitySurface.Road, city.SurfaceAt(p)));
+            Assert.Equal(CitySurface.Sidewalk, city.SurfaceAt(s.ShelterPosition));
             // Shelter and waiting places on the kerb side: right of the driving direction.
             var right = Vector3.Transform(Vector3.UnitX, s.Facing);
-            Assert.True(Vector3.Dot(s.ShelterPosition - s.LanePoint, right) > City.RoadWidth / 2 - City.LaneOffset);
+            Assert.True(Vector3.Dot(s.ShelterPosition - s.LanePoint, right) > city.RoadWidth / 2 - city.LaneOffset);
             Assert.All(s.WaitingPlaces, p => Assert.True(Vector3.Dot(p - s.LanePoint, right) > 0));
             // The shelter's open front looks at the road.
             Assert.True(Vector3.Dot(Vector3.Transform(Vector3.UnitZ, s.ShelterRotation), right) < -0.99f);
@@ -53,15 +62,15 @@ public class RouteMapTests
         Assert.Equal(map.Stops.Count, map.Stops.Select(s => s.NameIndex).Distinct().Count());
     }
 
-    [Theory, MemberData(nameof(MapIndices))]
-    public void Route_drawing_is_a_closed_loop_on_the_road_that_meets_the_stops_in_order(int index)
+    [Theory, MemberData(nameof(Routes))]
+    public void Route_drawing_is_a_closed_loop_on_the_road_that_meets_the_stops_in_order(int seed, int index)
     {
-        var map = Maps[index];
+        var (city, map) = Route(seed, index);
         var pts = map.RoutePoints;
         float length = 0;
         for (int k = 0; k < pts.Count; k++)
         {
-            Assert.Equal(CitySurface.Road, City.SurfaceAt(pts[k]));
+            Assert.Equal(CitySurface.Road, city.SurfaceAt(pts[k]));
             float d = Vector3.Distance(pts[k], pts[(k + 1) % pts.Count]);
             Assert.InRange(d, 0.5f, 25f);
             length += d;
@@ -80,7 +89,7 @@ public class RouteMapTests
         var fwd = Vector3.Transform(Vector3.UnitZ, map.SpawnRotation);
         var ahead = pts[(spawnAt + 1) % pts.Count] - pts[spawnAt];
         Assert.True(Vector3.Dot(Vector3.Normalize(ahead), fwd) > 0.95f);
-        Assert.Equal(CitySurface.Road, City.SurfaceAt(map.SpawnPosition));
+        Assert.Equal(CitySurface.Road, city.SurfaceAt(map.SpawnPosition));
     }
 
     static int NearestPoint(IReadOnlyList<Vector3> pts, Vector3 p)
