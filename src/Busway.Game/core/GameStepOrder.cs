@@ -19,6 +19,10 @@ public static class GameStepOrder
     public const int MissionDemoDriver = 10;
     /// <summary>The mission car: after the controller and its input sources have set this frame's pedal values.</summary>
     public const int MissionCar = 20;
+    /// <summary>The mission car's gauges: after the car has taken this frame's pedals.</summary>
+    public const int MissionGauges = 30;
+    /// <summary>The mission's death camera: after the driver's views (default order), so it has the last word.</summary>
+    public const int MissionDeathCamera = 10;
     /// <summary>The bus modes' demo drivers: after the input mapper and the keys, so what they set is what the drive link reads next.</summary>
     public const int BusDemoDriver = 100;
     /// <summary>The screens over a scene (options, the restart question): after the keys that pause and resume, so that those see them still open when Escape closes them.</summary>

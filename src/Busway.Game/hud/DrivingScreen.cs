@@ -17,13 +17,6 @@ namespace Busway.Game.Hud;
 /// </summary>
 public sealed class DrivingScreen
 {
-    /// <summary>
-    /// Left edge, in reference pixels, of HUD panels along the top: the dashboard dial sizes itself
-    /// by the screen height and the canvas by a blend of width and height, so in a 4:3 window the dial
-    /// reaches about 368 reference pixels in.
-    /// </summary>
-    public const float DashboardClearance = 374f;
-
     const int ButtonFont = 24, GearFont = 40;
 
     /// <summary>The group holding every control of the screen.</summary>

@@ -13,6 +13,8 @@ namespace Busway.Game.Mission;
 public sealed class MissionHud : Component, ILocalized
 {
     public gGame? game;
+    /// <summary>The on-screen wheel's input mapper, which also holds the camera mode.</summary>
+    public CarInput? driving;
     public TextLabel? textCash;
     public SceneObject? pausePanel;
     /// <summary>Every panel whose close button resumes play: the tutorial steps and the level title.</summary>

@@ -29,22 +29,24 @@ public static class MissionHudBuilder
         var hud = managers.AddComponent<MissionHud>(h => h.game = game);
 
         var screenGame = Group(canvas, "PanelGame", r => r.Stretch());
-        var bar = Panel(screenGame, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(12, 10), V(700, 56)), 12f);
+        // Beside the speedometer in the top-left corner: time and level above, score and cash below.
+        var bar = Panel(screenGame, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 10), V(440, 80)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
-        var time = UiBuilder.Text(bar, "Time", Strings.Get(TextKey.MissionTime) + gGame.Clock((int)gGame.StartSeconds), InfoFont, r => r.Place(V(0, 0.5f), V(18, 0), V(220, 44)), TextAnchor.MiddleLeft);
-        var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 0.5f), V(250, 0), V(240, 44)), TextAnchor.MiddleLeft);
-        var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(0, 0.5f), V(500, 0), V(90, 44)), TextAnchor.MiddleLeft, MenuStyle.Gold);
-        Text(bar, "Level", TextKey.LevelCaption, InfoFont, r => r.Place(V(1, 0.5f), V(-14, 0), V(110, 44)), TextAnchor.MiddleRight,
+        var time = UiBuilder.Text(bar, "Time", Strings.Get(TextKey.MissionTime) + gGame.Clock((int)gGame.StartSeconds), InfoFont, r => r.Place(V(0, 0), V(16, 4), V(240, 36)), TextAnchor.MiddleLeft);
+        Text(bar, "Level", TextKey.LevelCaption, InfoFont, r => r.Place(V(1, 0), V(-16, 4), V(150, 36)), TextAnchor.MiddleRight,
             suffix: game.p_currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 1), V(16, -4), V(270, 36)), TextAnchor.MiddleLeft);
+        var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(120, 36)), TextAnchor.MiddleRight, MenuStyle.Gold);
         Button(screenGame, "PauseBtn", TextKey.Pause, hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
-        // The door and the wheel go away while the game is held, so they cannot act under a screen.
+        // The door, the view button and the wheel go away while the game is held, so they cannot act under a screen.
         var driving = Group(screenGame, "Driving", r => r.Stretch());
-        var door = UiBuilder.Button(driving, "DoorBtn", Strings.Get(TextKey.OpenDoor), null, r => r.Place(V(0.5f, 1), V(-120, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
+        var door = UiBuilder.Button(driving, "DoorBtn", Strings.Get(TextKey.OpenDoor), null, r => r.Place(V(0.5f, 1), V(-90, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
-        Formatted(screenGame, "Keys", TextKey.MissionKeys, Keys(DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Door, DriveAction.Pause), 18,
-            r => r.Place(V(0, 0), V(18, 72), V(560, 28)), TextAnchor.MiddleLeft, MenuStyle.Soft);
-        BuildWheel(driving, game, managers);
+        Formatted(screenGame, "Keys", TextKey.MissionKeys, Keys(DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Door, DriveAction.Camera, DriveAction.Pause), 17,
+            r => r.Place(V(0, 0), V(DashboardPanel.Clearance + 4, 94), V(600, 26)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+        hud.driving = BuildWheel(driving, game, managers);
+        Button(driving, "ViewBtn", TextKey.View, hud.driving.nextCamMode, r => r.Place(V(0.5f, 1), V(100, -20), V(140, 70)), MenuStyle.Quiet, ButtonFont);
         hud.drivingScreen = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
 
         var win = Screen(canvas, "screenWin", TextKey.LevelComplete, MenuStyle.Gold);
@@ -114,14 +116,15 @@ public static class MissionHudBuilder
         }
     }
 
-    /// <summary>A steering wheel bottom left, for a mouse or a finger.</summary>
-    static void BuildWheel(SceneObject parent, gGame game, SceneObject managers)
+    /// <summary>A steering wheel bottom left, for a mouse or a finger; its input mapper also holds the camera mode.</summary>
+    static CarInput BuildWheel(SceneObject parent, gGame game, SceneObject managers)
     {
         var wheel = Panel(parent, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -20), V(220, 220)));
-        var input = wheel.AddComponent<CarInput>(c => c.wheel = wheel.Transform);
+        var input = wheel.AddComponent<CarInput>(c => { c.wheel = wheel.Transform; c.maxCamMode = RouteCamera.SideMode; });
         wheel.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Wheel; });
         wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = input; });
         managers.AddComponent<MissionWheel>(w => { w.game = game; w.wheelInput = input; });
+        return input;
     }
 
     static (SceneObject panel, TextLabel text) TutorialPanel(SceneObject canvas, string name, string okName, MissionHud hud)

@@ -8,7 +8,7 @@ namespace Busway.Game.Mission;
 
 /// <summary>
 /// Keyboard and gamepad in the mission scene: they hold the same pedals as the screen (throttle,
-/// brake), turn the wheel, work the door and the pause, writing into the mission controller's
+/// brake), turn the wheel, work the door, the camera and the pause, writing into the mission controller's
 /// input values after it has sampled the on-screen controls.
 /// </summary>
 public sealed class MissionKeyboard : Component
@@ -32,6 +32,7 @@ public sealed class MissionKeyboard : Component
         if (DriveBindings.Held(DriveAction.Throttle)) game.m_rpedal = 1f;
         if (DriveBindings.Held(DriveAction.Brake)) game.m_lpedal = 1f;
         if (DriveBindings.Pressed(DriveAction.Door)) game.setdoorisopened(true);
+        if (DriveBindings.Pressed(DriveAction.Camera)) hud?.driving?.nextCamMode();
 
         float kmh = (game.player?.GetComponent<RigidBody>()?.velocity.Length() ?? 0f) * 3.6f;
         steering.deadZone = deadZone;

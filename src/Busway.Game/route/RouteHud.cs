@@ -24,6 +24,7 @@ public sealed class RouteHud
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24;
     static readonly Color IndicatorColour = new(0.85f, 1f, 0.85f, 1f);
 
+    public SceneObject Canvas = null!;
     public TextLabel Seats = null!;
     /// <summary>The driving screen with its door button.</summary>
     public DrivingScreen Driving = null!;
@@ -34,10 +35,10 @@ public sealed class RouteHud
     public static RouteHud Build(CarInput carInput, int? seed = null)
     {
         var hud = new RouteHud();
-        var canvas = Canvas("Canvas");
+        var canvas = hud.Canvas = Canvas("Canvas");
         var managers = new SceneObject("GameManager");
 
-        var bar = Panel(canvas, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DrivingScreen.DashboardClearance, 8), V(520, 80)), 12f);
+        var bar = Panel(canvas, "TopBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 8), V(520, 80)), 12f);
         bar.GetComponent<Image>()!.raycastTarget = false;
         var money = Text(bar, "ShiftMoney", "", InfoFont, r => r.Place(V(0, 0), V(16, 4), V(280, 34)), TextAnchor.MiddleLeft);
         var bank = Text(bar, "Bank", "", InfoFont, r => r.Place(V(1, 0), V(-16, 4), V(280, 34)), TextAnchor.MiddleRight);
@@ -46,7 +47,7 @@ public sealed class RouteHud
         hud.Seats = Text(bar, "Seats", "", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(200, 34)), TextAnchor.MiddleRight);
         if (seed is int s)
         {
-            var seedBar = Panel(canvas, "SeedBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DrivingScreen.DashboardClearance, 94), V(300, 38)), 10f);
+            var seedBar = Panel(canvas, "SeedBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 94), V(300, 38)), 10f);
             seedBar.GetComponent<Image>()!.raycastTarget = false;
             Formatted(seedBar, "Seed", TextKey.CitySeed, [s], InfoFont, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Gold);
         }

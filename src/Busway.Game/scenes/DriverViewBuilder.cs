@@ -12,7 +12,7 @@ namespace Busway.Game.SceneBuilders;
 public static class DriverViewBuilder
 {
     /// <summary>Top of the speedometer's scale, km/h, and its marks.</summary>
-    const float SpeedTop = 100f, SpeedStep = 10f;
+    const float SpeedTop = 120f, SpeedStep = 10f;
     /// <summary>The rev counter reaches this far past the engine's highest revs, in steps of 500, red from the governor's 80 %.</summary>
     const float RevStep = 500f, RedShare = 0.8f;
 
@@ -21,19 +21,19 @@ public static class DriverViewBuilder
     const float PivotOverRoof = 1f, SideOut = 3.2f, SideUp = 1f, SideAhead = 0.2f;
 
     /// <summary>
-    /// Gives <paramref name="camera"/> the driver's views of <paramref name="bus"/>; the mirrors draw
-    /// the layers of <paramref name="mirrorMask"/> (the main view's).
+    /// Gives <paramref name="camera"/> the driver's views of <paramref name="bus"/>, whose instruments
+    /// read <paramref name="gauges"/> and whose camera mode is <paramref name="carInput"/>'s; the
+    /// mirrors draw the layers of <paramref name="mirrorMask"/> (the main view's).
     /// </summary>
-    public static RouteCamera Attach(Camera camera, SceneObject bus, BusParts parts, CarInput carInput, int mirrorMask, System.Func<bool> doorOpen)
+    public static RouteCamera Attach(Camera camera, SceneObject bus, BusParts parts, DriveGauges gauges, CarInput carInput, int mirrorMask, System.Func<bool> doorOpen)
     {
-        var model = bus.GetComponent<VehicleModel>();
-        float rpmTop = model != null ? MathF.Ceiling(model.tuning.maxRPM / RevStep) * RevStep : 3000f;
-        var dials = CabTextures.Dials(SpeedTop, SpeedStep, rpmTop, (model?.tuning.maxRPM ?? rpmTop) * RedShare);
+        float rpmTop = MathF.Ceiling(gauges.MaxRpm / RevStep) * RevStep;
+        var dials = CabTextures.Dials(SpeedTop, SpeedStep, rpmTop, gauges.MaxRpm * RedShare);
         var display = CabTextures.Display();
         var cab = CabModel.Build(parts, dials, display, mirrorMask);
         cab.Root.AddComponent<CabInstruments>(i =>
         {
-            i.vehicle = model; i.carInput = carInput;
+            i.gauges = gauges;
             i.speedNeedle = cab.SpeedNeedle; i.revNeedle = cab.RevNeedle; i.wheel = cab.Wheel;
             i.speedTop = SpeedTop; i.rpmTop = rpmTop; i.display = display;
             i.doorOpen = doorOpen; i.doorLamp = cab.DoorLamp; i.lampOn = CabModel.LampOn; i.lampOff = CabModel.LampOff;

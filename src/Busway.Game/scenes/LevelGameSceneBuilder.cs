@@ -63,8 +63,6 @@ public static class LevelGameSceneBuilder
         // The screens before the rest of the bus: the course reports to them.
         var hud = BuildHud(plan, carInput);
         var parts = BuildBus(bus, carInput, path);
-        // The dashboard goes with the driving screen: under a result screen in a 4:3 window it would cover the card.
-        hud.Game.SceneObject.GetComponent<HideWhilePaused>()!.components = [bus.GetComponent<VehicleGUI>()!];
 
         var gates = BuildGates(city, path, path.GateDistances(plan.Gates, CornerClearMetres, plan.CourseMetres));
         var course = bus.AddComponent<LevelCourse>(c =>
@@ -87,7 +85,9 @@ public static class LevelGameSceneBuilder
 
         hud.Camera.Transform.Position = bus.Transform.Position - heading * 14f + new Vector3(0f, 6.5f, 0f);
         // The level's bus has no door to work: the door lamp stays dark.
-        DriverViewBuilder.Attach(hud.Camera, bus, parts, carInput, hud.Camera.CullingMask, static () => false);
+        var gauges = bus.GetComponent<BusGauges>()!;
+        var views = DriverViewBuilder.Attach(hud.Camera, bus, parts, gauges, carInput, hud.Camera.CullingMask, static () => false);
+        DashboardPanel.Build(hud.Canvas, gauges, views);
     }
 
     /// <summary>
@@ -201,7 +201,7 @@ public static class LevelGameSceneBuilder
     static readonly DriveAction[] KeysHint =
         [DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Gear, DriveAction.Camera, DriveAction.Pause];
 
-    sealed record Hud(GameManager Game, Camera Camera, TextLabel Time, TextLabel Gates, TextLabel Notice, TextLabel LoseReason);
+    sealed record Hud(SceneObject Canvas, GameManager Game, Camera Camera, TextLabel Time, TextLabel Gates, TextLabel Notice, TextLabel LoseReason);
 
     static Hud BuildHud(LevelPlan plan, CarInput carInput)
     {
@@ -214,7 +214,7 @@ public static class LevelGameSceneBuilder
 
         var canvas = Canvas("Canvas");
         // The dashboard's dial takes the top-left corner; the level and its score sit beside the clock.
-        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(DrivingScreen.DashboardClearance, 20), V(210, 76)), 16f);
+        var bar = Panel(canvas, "TopBar", MenuStyle.Panel, r => r.Place(V(0f, 0f), V(DashboardPanel.Clearance, 20), V(210, 76)), 16f);
         Text(bar, "LevelCaption", TextKey.LevelCaption, 26, r => r.Place(V(0f, 0f), V(16, 4), V(180, 34)), TextAnchor.MiddleLeft, MenuStyle.Accent,
             suffix: plan.Number.ToString(CultureInfo.InvariantCulture));
         Text(bar, "ScoreCaption", TextKey.ScoreCaption, 24, r => r.Place(V(0f, 1f), V(16, -4), V(90, 36)), TextAnchor.MiddleLeft, MenuStyle.Soft);
@@ -294,6 +294,6 @@ public static class LevelGameSceneBuilder
         pauseTitle.onClick.AddListener(game.ButtonTitle);
         foreach (var b in new[] { pauseMenu, winMenu, loseMenu }) b.onClick.AddListener(game.ButtonMainMenu);
         next.onClick.AddListener(game.ButtonNextLevel);
-        return new Hud(game, cam, time, gates, notice, reason);
+        return new Hud(canvas, game, cam, time, gates, notice, reason);
     }
 }

@@ -4,8 +4,10 @@ using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Controls;
 using Busway.Game.Core;
+using Busway.Game.Hud;
 using Busway.Game.Mission;
 using Busway.Game.Traffic;
+using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -73,10 +75,11 @@ public static class MissionSceneBuilder
         BuildBots(maps[BotLoop]);
 
         new SceneObject("touchController").AddComponent<TouchController>();
-        var camera = DrivingCameras.Main("Camera", DrivingView.Streets).SceneObject;
+        var view = DrivingCameras.Main("Camera", DrivingView.Streets);
+        var camera = view.SceneObject;
         camera.Transform.Position = bus.Root.Transform.Position + new Vector3(0, 8, -15);
         MissionFarm.Build(camera);
-        camera.AddComponent<MissionCamera>(c => c.target = bus.Root.Transform);
+        var missionCamera = camera.AddComponent<MissionCamera>();
         camera.AddComponent<PedalLeft>(p => { p.buttonTexture = ControlTextures.BrakePedal(); p.ButtonSize = PedalSize; p.OffSet = BrakeOffset; p.BottomPadding = PedalGap; });
         camera.AddComponent<PedalRight>(p => { p.buttonTexture = ControlTextures.GasPedal(); p.ButtonSize = PedalSize; p.OffSet = PedalGap; });
         camera.AddComponent<Transmission>(t => { t.buttonTexture1 = ControlTextures.LeverUp(); t.buttonTexture2 = ControlTextures.LeverDown(); t.ButtonSize = LeverSize; });
@@ -93,6 +96,11 @@ public static class MissionSceneBuilder
         var managers = new SceneObject("MissionManager");
         var hud = MissionHudBuilder.Build(game, managers);
         camera.AddComponent<MissionKeyboard>(k => { k.game = game; k.hud = hud; });
+        // The driver's views and the speedometer as every driving mode has them, read from the mission car.
+        var gauges = bus.Root.AddComponent<MissionCarGauges>(g => { g.car = bus.Controller; g.tuning = bus.Tuning; });
+        var views = DriverViewBuilder.Attach(view, bus.Root, bus.Parts, gauges, hud.driving!, view.CullingMask, () => game.doorisopened);
+        missionCamera.follow = views;
+        DashboardPanel.Build(game.screenGame!, gauges, views);
         bus.Root.AddComponent<MissionAutopilot>(a =>
         {
             a.game = game; a.hud = hud; a.rig = bus.Body;

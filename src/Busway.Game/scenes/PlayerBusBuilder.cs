@@ -8,7 +8,7 @@ namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The player's bus as every driving scene on the bus physics builds it: the driven half (body,
-/// wheels, physics controller fed by the input mapper, dashboard, engine hum) and, where the bus
+/// wheels, physics controller fed by the input mapper, the gauges the dashboard reads, engine hum) and, where the bus
 /// carries passengers, the passenger half (crash and door sounds, the passenger controller, the bus
 /// rules, the door button and the steering buttons' reset rule).
 /// </summary>
@@ -28,11 +28,11 @@ public static class PlayerBusBuilder
         bus.AddComponent<CarInput>(c => { c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp; });
 
     /// <summary>What the driven half is made of.</summary>
-    public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, AudioSource Engine);
+    public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, AudioSource Engine, BusGauges Gauges);
 
     /// <summary>
     /// The bus chosen in the shop: its body in its paint, wheels under its arches, the physics
-    /// controller driven only through <paramref name="carInput"/> (enabled or not), the dashboard,
+    /// controller driven only through <paramref name="carInput"/> (enabled or not), the gauges,
     /// the engine hum, the indicators and the tyres' grip on a wet road.
     /// </summary>
     public static Driven BuildDriven(SceneObject bus, CarInput carInput, bool controllerEnabled = true)
@@ -48,12 +48,11 @@ public static class PlayerBusBuilder
         var rig = bus.GetComponent<RigidBody>()!;
         var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = controllerEnabled; });
         bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
-        // The dashboard paints its own dial, needle and skin.
-        bus.AddComponent<VehicleGUI>();
+        var gauges = bus.AddComponent<BusGauges>(g => { g.model = model; g.carInput = carInput; });
         var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; a.group = AudioGroup.Engine; });
         var relay = new SceneObject("Relay", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("indicator", RelaySeconds); a.volume = RelayVolume; a.group = AudioGroup.Effects; });
         bus.AddComponent<TurnSignals>(t => { t.leftLamps = parts.IndicatorLeft; t.rightLamps = parts.IndicatorRight; t.carInput = carInput; t.relay = relay; t.HalfLength = offer.Body.Length / 2; });
-        return new Driven(parts, controller, rig, engine);
+        return new Driven(parts, controller, rig, engine, gauges);
     }
 
     /// <summary>The passenger half on a driven bus, wired to the scene's door button and steering buttons.</summary>

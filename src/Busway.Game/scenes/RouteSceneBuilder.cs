@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
+using Busway.Game.Hud;
 using Busway.Game.Route;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
@@ -75,14 +76,15 @@ public static class RouteSceneBuilder
         var hud = RouteHud.Build(carInput, seedShown);
         var parts = BuildBus(bus, carInput, hud);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
-        hud.PauseMenu.drivingScreen!.components = [bus.GetComponent<VehicleGUI>()!];
 
         var arrow = new SceneObject("arrow");
         arrow.AddComponent<ArrowRealBihaviour>();
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; });
 
         var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);
-        DriverViewBuilder.Attach(camera, bus, parts, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
+        var gauges = bus.GetComponent<BusGauges>()!;
+        var views = DriverViewBuilder.Attach(camera, bus, parts, gauges, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
+        DashboardPanel.Build(hud.Canvas, gauges, views);
         MiniMap.Build(bus.Transform, RouteHud.MiniMapViewport);
     }
 

@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
+using Busway.Game.Hud;
 using Busway.Game.Mission;
 using Busway.Game.Shop;
 using Busway.Game.Station;
@@ -114,12 +115,15 @@ public static class StationSceneBuilder
         });
 
         var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);
-        DriverViewBuilder.Attach(camera, bus, parts, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
+        var gauges = bus.GetComponent<BusGauges>()!;
+        var views = DriverViewBuilder.Attach(camera, bus, parts, gauges, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
+        // In the game HUD's group, so it goes with it behind the level panel and the result screens.
+        DashboardPanel.Build(hud.Game, gauges, views);
         // Behind the panel the city shows from the chase view of the waiting bus.
         camera.Transform.Position = levels[0].StartPosition - Vector3.Transform(Vector3.UnitZ, levels[0].StartRotation) * 14f + new Vector3(0, 6.5f, 0);
 
         var miniCamera = MiniMap.Build(bus.Transform, StationHud.MiniMapViewport);
-        bus.AddComponent<ShowWhileDriving>(s => { s.hud = hud.Game; s.dashboard = bus.GetComponent<VehicleGUI>(); s.miniMap = miniCamera; });
+        bus.AddComponent<ShowWhileDriving>(s => { s.hud = hud.Game; s.miniMap = miniCamera; });
     }
 
     static (BusParts parts, VehicleController controller, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)

@@ -86,7 +86,7 @@ public sealed class StationHud
         Panel(money, "Coin", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Coin()).GetComponent<Image>()!.raycastTarget = false;
         hud.Money = Text(money, "Money", "0", 34, r => r.Place(V(0, 0.5f), V(64, 0), V(100, 48)), TextAnchor.MiddleLeft, MenuStyle.Gold);
 
-        var timer = Panel(game, "TimerPanel", MenuStyle.Bar, r => r.Place(V(0, 0), V(DrivingScreen.DashboardClearance, 12), V(400, 60)), 12f);
+        var timer = Panel(game, "TimerPanel", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 12), V(400, 60)), 12f);
         timer.GetComponent<Image>()!.raycastTarget = false;
         Panel(timer, "Clock", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Clock()).GetComponent<Image>()!.raycastTarget = false;
         var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(320, 26)), 6f);

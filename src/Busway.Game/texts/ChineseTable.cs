@@ -112,7 +112,7 @@ public static class ChineseTable
         (TextKey.MissionScore, "车站: "),
         (TextKey.OpenDoor, "开门"),
         (TextKey.CloseDoor, "关门"),
-        (TextKey.MissionKeys, "{0}/{1} 行驶和刹车   {2}/{3} 转向   {4} 车门   {5} 暂停"),
+        (TextKey.MissionKeys, "{0}/{1} 行驶和刹车   {2}/{3} 转向   {4} 车门   {5} 视角   {6} 暂停"),
         (TextKey.MissionFailed, "任务失败"),
         (TextKey.IntoThePond, "掉进池塘了!"),
         (TextKey.OneStar, "{0} 颗星"),

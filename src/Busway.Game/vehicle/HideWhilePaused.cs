@@ -10,8 +10,6 @@ namespace Busway.Game.Vehicle;
 public sealed class HideWhilePaused : Component
 {
     public SceneObject? target;
-    /// <summary>Parts of the driving screen on other objects, such as the dashboard on the bus, switched with it.</summary>
-    public Component[] components = [];
 
     /// <summary>
     /// Brings the screen in line with the time scale now. The pause buttons call it straight after
@@ -21,8 +19,6 @@ public sealed class HideWhilePaused : Component
     {
         bool show = GameTime.TimeScale > 0f;
         if (target != null && target.ActiveSelf != show) target.SetActive(show);
-        foreach (var c in components)
-            if (c.Enabled != show) c.Enabled = show;
     }
 
     // After every step that can stop or start time this frame (result screens, tutorial panels, keys).

@@ -64,7 +64,7 @@ public sealed class RouteCamera : Component
         if (mode == CockpitMode && driverSeat == null) mode = ChaseMode;
         var bus = target.Position;
         bool cut = mode != lastMode || Vector3.DistanceSquared(bus, lastTarget) > jumpDistance * jumpDistance;
-        if (mode != lastMode && cab != null) cab.SetActive(mode == CockpitMode);
+        if (mode != lastMode) cab?.SetActive(mode == CockpitMode);
         lastMode = mode;
         lastTarget = bus;
         float dt = GameTime.UnscaledDeltaTime;
@@ -100,6 +100,13 @@ public sealed class RouteCamera : Component
         else free = SmoothDamp(free, want, dt);
         Transform.Position = boom.Place(bus + new Vector3(0, pivotHeight, 0), free, dt);
         Transform.LookAt(look);
+    }
+
+    /// <summary>Switched off (the mission's death camera takes over): no cab, and a cut when it comes back.</summary>
+    protected override void OnDisabled()
+    {
+        cab?.SetActive(false);
+        lastMode = -1;
     }
 
     /// <summary>The cab's vertical field of view on a screen of this width over height.</summary>

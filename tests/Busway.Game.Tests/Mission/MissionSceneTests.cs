@@ -4,6 +4,8 @@ using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Texts;
+using Busway.Game.Vehicle;
+using System.Numerics;
 
 namespace Busway.Game.Tests.Mission;
 
@@ -260,4 +262,53 @@ public class MissionSceneTests
     }
 
     static Sprite? StarImage(gLevels l, int level) => l.btn[level - 1]!.FindChild("Image")!.GetComponent<Image>()!.sprite;
+
+    [Fact]
+    public void The_camera_cycles_chase_cab_and_side_view_and_the_cab_reads_the_mission_car()
+    {
+        using var h = new Harness();
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        var bus = SceneObject.Find("car4")!.Transform;
+        var cam = h.World.FindComponent<RouteCamera>()!;
+        var cab = cam.cab!;
+        h.HoldKey(Key.W, 120);
+        h.Step();
+        Assert.Equal(RouteCamera.ChaseMode, cam.Mode);
+        Assert.InRange(Vector3.Distance(cam.Transform.Position, bus.Position), 8f, 25f);
+        Assert.False(cab.ActiveSelf);
+
+        Press(h, Key.C);
+        Assert.True(cab.ActiveSelf);
+        Assert.True(Vector3.Distance(cam.Transform.Position, cam.driverSeat!.Position) < 0.01f);
+        var gauges = bus.SceneObject.GetComponent<MissionCarGauges>()!;
+        Assert.True(gauges.SpeedKmh > 3f);
+        var instruments = cab.GetComponent<CabInstruments>()!;
+        float needle = instruments.speedNeedle!.LocalEulerAngles.Z;
+        Assert.Equal(-CabTextures.NeedleAngle(gauges.SpeedKmh, instruments.speedTop), Mathx.Wrap180(needle), 1);
+
+        // The screen's view button does what C does: on to the side view.
+        Assert.True(h.Click("ViewBtn"));
+        h.Step(30);
+        Assert.False(cab.ActiveSelf);
+        Assert.True(Vector3.Dot(cam.Transform.Position - bus.Position, bus.Right) > 3f);
+        Press(h, Key.C);
+        Assert.Equal(RouteCamera.ChaseMode, cam.Mode);
+
+        // A run-over hands the camera to the death camera: the views stand down, the cab stays hidden.
+        Press(h, Key.C);
+        Assert.True(cab.ActiveSelf);
+        gGame.instance!.DeathCam(bus);
+        h.Step();
+        Assert.False(cam.Enabled);
+        Assert.False(cab.ActiveSelf);
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    static void Press(Harness h, Key k)
+    {
+        h.HoldKey(k, 1);
+        h.Step();
+    }
 }

@@ -97,22 +97,22 @@ public class StationSceneTests
     public void The_dashboard_and_the_small_map_show_only_while_driving()
     {
         using var h = Start(autopilot: false);
-        var dashboard = PlayerCar.instance!.GetComponent<VehicleGUI>()!;
+        var dashboard = h.World.Track<Speedometer>().Single();
         var miniMap = SceneObject.Find("MiniMapCamera")!.GetComponent<Camera>()!;
-        Assert.False(dashboard.Enabled);
+        Assert.False(dashboard.Shown);
         Assert.False(miniMap.Enabled);
 
         Assert.True(h.Click("Level1"));
-        Assert.True(h.StepUntil(() => Active("Game") && dashboard.Enabled, 60));
+        Assert.True(h.StepUntil(() => Active("Game") && dashboard.Shown, 60));
         Assert.True(miniMap.Enabled);
 
         Assert.True(h.Click("Pause"));
         h.Step();
-        Assert.Equal(Active("Game"), dashboard.Enabled);
+        Assert.Equal(Active("Game"), dashboard.Shown);
         Assert.Equal(Active("Game"), miniMap.Enabled);
         Assert.True(h.Click("Resume"));
         h.Step();
-        Assert.True(dashboard.Enabled && miniMap.Enabled);
+        Assert.True(dashboard.Shown && miniMap.Enabled);
         Assert.Equal(0, h.Exceptions);
     }
 }

@@ -13,7 +13,7 @@ public class PausedDrivingScreenTests
     [Theory]
     [InlineData(SceneNames.Route, "", "Pause", "Resume", "Gear View Door")]
     [InlineData(SceneNames.Station, "Level1", "Pause", "Resume", "Gear View Door")]
-    [InlineData(SceneNames.Mission, "TutorialOk1", "PauseBtn", "ResumeBtn", "DoorBtn")]
+    [InlineData(SceneNames.Mission, "TutorialOk1", "PauseBtn", "ResumeBtn", "DoorBtn ViewBtn")]
     [InlineData(SceneNames.LevelGame, "", "btnPause", "btnResume", "Gear View")]
     public void Nothing_on_the_driving_screen_acts_while_the_game_is_paused(string scene, string intoPlay, string pause, string resume, string controls)
     {
@@ -50,13 +50,12 @@ public class PausedDrivingScreenTests
         }
         Assert.Equal(before, DrivingState());
         // The dashboard goes with the driving screen.
-        var dashboards = h.World.Track<VehicleGUI>().ToArray();
-        Assert.Equal(scene != SceneNames.Mission, dashboards.Length > 0);
-        Assert.All(dashboards, d => Assert.False(d.Enabled));
+        var dashboard = h.World.Track<Speedometer>().Single();
+        Assert.False(dashboard.Shown);
 
         Assert.True(h.Click(resume));
         h.Step();
-        Assert.All(dashboards, d => Assert.True(d.Enabled));
+        Assert.True(dashboard.Shown);
         foreach (var b in buttons) Assert.True(h.Click(b), b + " is not back after the pause");
         Assert.NotEqual(before, DrivingState());
         Assert.Equal(0, h.Exceptions);
