@@ -9,14 +9,16 @@ namespace Busway.Desktop.Platform;
 /// <summary>
 /// The desktop window: raylib drawing, input and sound. F3 shows the statistics overlay, F9 saves
 /// a numbered screenshot in the working directory, F11 toggles full screen (kept as the player's
-/// choice); Escape goes to the game.
+/// choice); Escape goes to the game. F9 is read from the game's input, so a script's F9 takes a
+/// screenshot as the key does.
 /// </summary>
-public sealed class RaylibPlatform : IPlatform
+public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 {
     readonly FrameRenderer renderer;
     readonly RaylibInput input = new();
     readonly RaylibAudioDevice audio;
     readonly ScreenshotNamer screenshots = new(Directory.GetCurrentDirectory());
+    int capturedFrame = -1;
 
     public RaylibPlatform(Options o)
     {
@@ -50,7 +52,21 @@ public sealed class RaylibPlatform : IPlatform
 
     public IDisplay Display { get; }
 
-    public IFrameRenderer? Renderer => renderer;
+    public IFrameRenderer? Renderer => this;
+
+    /// <summary>
+    /// Draws the frame, captured to the next numbered file when F9 went down in it (once: a frame
+    /// drawn again, as a paused replay does, is not captured again).
+    /// </summary>
+    void IFrameRenderer.Render(SceneWorld world, Gui gui)
+    {
+        if (GameInput.GetKeyDown(Key.F9) && GameTime.FrameCount != capturedFrame)
+        {
+            capturedFrame = GameTime.FrameCount;
+            renderer.CapturePath ??= screenshots.Next();
+        }
+        renderer.Render(world, gui);
+    }
 
     public FrameRenderer Frames => renderer;
 
@@ -61,7 +77,6 @@ public sealed class RaylibPlatform : IPlatform
         renderer.Drew = false;
         input.Poll();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowOverlay = !renderer.ShowOverlay;
-        if (Raylib.IsKeyPressed(KeyboardKey.F9)) renderer.CapturePath = screenshots.Next();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.ToggleFullScreen();
         audio.Update();
     }

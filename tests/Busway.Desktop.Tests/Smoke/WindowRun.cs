@@ -17,21 +17,29 @@ static class WindowRun
         try
         {
             var shot = Path.Combine(dir, "shot.png");
-            var psi = new ProcessStartInfo(Program(), ["--scene", scene, "--frames", frames.ToString(), "--fixed-dt", "0.0166667",
-                "--seed", "1", "--data-dir", dir, "--screenshot", shot, "--no-vsync"])
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir,
-            };
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeoutMs)) { p.Kill(true); throw new TimeoutException($"{scene} did not finish in {TimeoutMs} ms"); }
-            string output = stdout.Result + stderr.Result;
-            Assert.True(p.ExitCode == 0, $"{scene} exited with {p.ExitCode}:\n{output}");
+            string output = Run(dir, "--scene", scene, "--frames", frames.ToString(), "--fixed-dt", "0.0166667",
+                "--seed", "1", "--data-dir", dir, "--screenshot", shot, "--no-vsync");
             Assert.True(File.Exists(shot), $"{scene} wrote no screenshot:\n{output}");
-            return Load(shot, p.ExitCode, output);
+            return Load(shot, 0, output);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>Runs the program in <paramref name="workingDirectory"/>, asserts it ended well and returns what it printed.</summary>
+    public static string Run(string workingDirectory, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Program(), args)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory,
+        };
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        string what = string.Join(' ', args);
+        if (!p.WaitForExit(TimeoutMs)) { p.Kill(true); throw new TimeoutException($"{what} did not finish in {TimeoutMs} ms"); }
+        string output = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, $"{what} exited with {p.ExitCode}:\n{output}");
+        return output;
     }
 
     static string Program()
