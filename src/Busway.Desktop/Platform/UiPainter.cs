@@ -27,7 +27,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
             var img = e.Image;
             if (img == null || img.sprite != null || img.cornerRadius > 0.5f || (img.fillMethod != FillMethod.None && img.fillAmount < 1f)) continue;
             var c = img.color * (e.Button?.CurrentTint ?? Color.White);
-            if (c.a < 1f) continue;
+            if (c.a * e.Alpha < 1f) continue;
             var r = e.Rect;
             if (r.x <= 0 && r.y <= 0 && r.x + r.width >= width && r.y + r.height >= height) return i;
         }
@@ -43,13 +43,14 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
         for (int i = Math.Max(0, start); i < elements.Count; i++)
         {
             var e = elements[i];
-            var tint = e.Button != null ? e.Button.CurrentTint : Color.White;
+            if (e.Alpha <= 0f) continue;
+            var tint = (e.Button != null ? e.Button.CurrentTint : Color.White) * new Color(1f, 1f, 1f, e.Alpha);
             if (e.Image != null && !(startCleared && i == start)) DrawImage(e.Image, e.Rect, e.Scale, tint);
             if (e.Button != null && e.Button.IsFocused) DrawFocusRing(e.Rect, e.Scale);
             if (e.Label != null)
             {
                 var l = e.Label;
-                text.Draw(l.text, e.Rect, l.fontSize * e.Scale, l.color, l.alignment, l.outline, l.shrinkToFit);
+                text.Draw(l.text, e.Rect, l.fontSize * e.Scale, l.color * new Color(1f, 1f, 1f, e.Alpha), l.alignment, l.outline, l.shrinkToFit);
             }
         }
     }

@@ -18,6 +18,9 @@ public sealed class UiRect : Component
     /// <summary>The element's rectangle in GUI pixels after the last layout.</summary>
     public Rect ScreenRect { get; internal set; }
 
+    /// <summary>The alpha of the <see cref="CanvasGroup"/>s above the element after the last layout, for what draws itself in its rectangle.</summary>
+    public float Alpha { get; internal set; } = 1f;
+
     /// <summary>Fixed size at one anchor point: anchor and pivot alike, such as (1, 0) for the top-right corner.</summary>
     public UiRect Place(Vector2 anchor, Vector2 position, Vector2 size)
     {

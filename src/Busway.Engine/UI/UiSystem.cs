@@ -52,23 +52,32 @@ public sealed class UiSystem
         foreach (var c in canvases)
         {
             c.UpdateScale(GameInput.ScreenWidth, GameInput.ScreenHeight);
-            Visit(c.SceneObject, screen, c.Scale, isCanvasRoot: true);
+            Visit(c.SceneObject, screen, c.Scale, isCanvasRoot: true, 1f, true);
         }
     }
 
-    void Visit(SceneObject o, Rect parent, float scale, bool isCanvasRoot)
+    void Visit(SceneObject o, Rect parent, float scale, bool isCanvasRoot, float alpha, bool pointers)
     {
         if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha *= Math.Clamp(group.alpha, 0f, 1f);
+            pointers &= group.blocksRaycasts;
+        }
         var uiRect = o.GetComponent<UiRect>();
         var rect = isCanvasRoot || uiRect == null ? parent : uiRect.Compute(parent, scale);
-        if (uiRect != null) uiRect.ScreenRect = rect;
+        if (uiRect != null)
+        {
+            uiRect.ScreenRect = rect;
+            uiRect.Alpha = alpha;
+        }
         var img = o.GetComponent<Image>();
         var label = o.GetComponent<TextLabel>();
         var button = o.GetComponent<Button>();
         if (img is { Enabled: true } || label is { Enabled: true } || button != null)
-            elements.Add(new UiElement(o, rect, scale, img is { Enabled: true } ? img : null, label is { Enabled: true } ? label : null, button));
+            elements.Add(new UiElement(o, rect, scale, img is { Enabled: true } ? img : null, label is { Enabled: true } ? label : null, button, alpha, pointers));
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, rect, scale, false);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, rect, scale, false, alpha, pointers);
     }
 
     /// <summary>The top element under a GUI-pixel point that takes pointers, or null.</summary>
@@ -77,7 +86,7 @@ public sealed class UiSystem
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            bool takes = (e.Image != null && e.Image.raycastTarget) || (e.Button != null && e.Image == null);
+            bool takes = e.TakesPointers && ((e.Image != null && e.Image.raycastTarget) || (e.Button != null && e.Image == null));
             if (takes && e.Object.ActiveInHierarchy && e.Rect.Contains(guiPoint)) return e.Object;
         }
         return null;

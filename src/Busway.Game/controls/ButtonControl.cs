@@ -24,5 +24,8 @@ public sealed class ButtonControl : Control
         if (touchCount > 0) isPressed = GetTouch(0).phase == TouchPhase.Began;
     }
 
-    protected override void OnGui(Gui gui) => gui.DrawTexture(ControlRect, buttonTexture, ScaleMode.ScaleToFit);
+    protected override void OnGui(Gui gui)
+    {
+        if (BeginDraw(gui)) gui.DrawTexture(ControlRect, buttonTexture, ScaleMode.ScaleToFit);
+    }
 }

@@ -53,7 +53,19 @@ public class Control : Component
     public MouseState mouseState = MouseState.Out;
     List<int> fingers = null!;
 
+    /// <summary>How opaque the control draws, 0 … 1: the on-screen controls fade while the keys drive.</summary>
+    public float alpha = 1f;
+    /// <summary>Whether the dispatcher gives the control new fingers (not while the controls are switched off).</summary>
+    public bool takesTouches = true;
+
     public bool hasTouches => touchCount > 0;
+
+    /// <summary>Sets the GUI colour to the control's <see cref="alpha"/>; false when there is nothing to draw.</summary>
+    protected bool BeginDraw(Gui gui)
+    {
+        gui.color = new Color(1f, 1f, 1f, alpha);
+        return alpha > 0f;
+    }
     protected int touchCount => touches.Count;
 
     protected override void OnCreated()

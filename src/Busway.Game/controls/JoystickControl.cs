@@ -42,5 +42,8 @@ public sealed class JoystickControl : Control
         }
     }
 
-    protected override void OnGui(Gui gui) => gui.DrawTexture(ControlRect, joyTexture, ScaleMode.StretchToFill);
+    protected override void OnGui(Gui gui)
+    {
+        if (BeginDraw(gui)) gui.DrawTexture(ControlRect, joyTexture, ScaleMode.StretchToFill);
+    }
 }

@@ -42,6 +42,6 @@ public abstract class PedalControl : Control
 
     protected override void OnGui(Gui gui)
     {
-        if (Visible) gui.DrawTexture(ControlRect, buttonTexture, ScaleMode.ScaleToFit);
+        if (Visible && BeginDraw(gui)) gui.DrawTexture(ControlRect, buttonTexture, ScaleMode.ScaleToFit);
     }
 }

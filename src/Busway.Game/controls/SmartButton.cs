@@ -18,5 +18,8 @@ public sealed class SmartButton : Control
         buttonState = (ButtonState)PressJudge.Step(mouseState, touches, enableMultiTouch, (int)buttonState);
     }
 
-    protected override void OnGui(Gui gui) => gui.DrawTexture(ControlRect, buttonTexture, ScaleMode.ScaleToFit);
+    protected override void OnGui(Gui gui)
+    {
+        if (BeginDraw(gui)) gui.DrawTexture(ControlRect, buttonTexture, ScaleMode.ScaleToFit);
+    }
 }

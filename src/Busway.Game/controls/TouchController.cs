@@ -59,7 +59,7 @@ public sealed class TouchController : Component
         foreach (var control in controls)
         {
             // A destroyed control stays listed but must not swallow fingers.
-            if (control.IsDestroyed || !control.ControlRect.Contains(point)) continue;
+            if (control.IsDestroyed || !control.takesTouches || !control.ControlRect.Contains(point)) continue;
             control.AddFinger(touch.fingerId);
             return;
         }

@@ -54,6 +54,6 @@ public sealed class Transmission : Control
 
     protected override void OnGui(Gui gui)
     {
-        if (GameTime.TimeScale > 0f) gui.DrawTexture(ControlRect, moveUp ? buttonTexture1 : buttonTexture2, ScaleMode.StretchToFill);
+        if (GameTime.TimeScale > 0f && BeginDraw(gui)) gui.DrawTexture(ControlRect, moveUp ? buttonTexture1 : buttonTexture2, ScaleMode.StretchToFill);
     }
 }

@@ -66,7 +66,7 @@ public sealed class WheelControl : Control
 
     protected override void OnGui(Gui gui)
     {
-        if (GameTime.TimeScale <= 0f) return;
+        if (GameTime.TimeScale <= 0f || !BeginDraw(gui)) return;
         var saved = gui.matrix;
         gui.RotateAroundPivot(angle, ControlRect.center);
         gui.DrawTexture(ControlRect, wheelTexture, ScaleMode.StretchToFill);

@@ -12,7 +12,7 @@ namespace Busway.Game.Hud;
 /// The touch and mouse driving screen every bus mode shows, bound to the bus's input mapper: the
 /// wheel bottom left, the pedals bottom right, the gear and view buttons beside them and, on a bus
 /// that carries passengers, the two steering press buttons over the wheel; they show as the player's
-/// on-screen controls setting says. Also the buttons that go
+/// on-screen controls setting says (<see cref="OnScreenControls"/>). Also the buttons that go
 /// with it there: the door button, which hides the screen while the door is open, and "Continue".
 /// </summary>
 public sealed class DrivingScreen
@@ -31,6 +31,8 @@ public sealed class DrivingScreen
     {
         var screen = new DrivingScreen();
         var panel = screen.Panel = Group(parent, name, r => r.Stretch());
+        // Faded out while the keys or a gamepad drive, as the settings say.
+        panel.AddComponent<OnScreenControls>();
         var wheel = UiBuilder.Panel(panel, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(28, -20), V(236, 236)));
         wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = carInput; });
         wheel.AddComponent<CarInputBinding>(b => { b.carInput = carInput; b.role = CarInputBinding.Role.Wheel; });
@@ -46,7 +48,6 @@ public sealed class DrivingScreen
         var gear = Button(panel, "Gear", TextKey.GearDrive, carInput.changeGear, r => r.Place(V(1, 1), V(-290, -20), V(110, 64)), MenuStyle.Quiet, GearFont);
         gear.SceneObject.AddComponent<GearCaption>(g => { g.carInput = carInput; g.label = gear.SceneObject.GetComponentInChildren<TextLabel>(); });
         Button(panel, "View", TextKey.View, carInput.nextCamMode, r => r.Place(V(1, 1), V(-290, -96), V(110, 64)), MenuStyle.Quiet, ButtonFont);
-        panel.AddComponent<TouchControlsView>();
         return screen;
     }
 

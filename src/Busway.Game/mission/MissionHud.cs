@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Controls;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Texts;
@@ -15,6 +16,8 @@ public sealed class MissionHud : Component, ILocalized
     public gGame? game;
     /// <summary>The on-screen wheel's input mapper, which also holds the camera mode.</summary>
     public CarInput? driving;
+    /// <summary>The fade of the on-screen wheel, pedals and lever.</summary>
+    public OnScreenControls? onScreenControls;
     public TextLabel? textCash;
     public SceneObject? pausePanel;
     /// <summary>Every panel whose close button resumes play: the tutorial steps and the level title.</summary>

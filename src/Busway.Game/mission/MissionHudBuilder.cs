@@ -45,7 +45,7 @@ public static class MissionHudBuilder
         door.onClick.AddListener(() => game.setdoorisopened(true));
         Formatted(screenGame, "Keys", TextKey.MissionKeys, Keys(DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Door, DriveAction.Camera, DriveAction.Pause), 17,
             r => r.Place(V(0, 0), V(DashboardPanel.Clearance + 4, 94), V(600, 26)), TextAnchor.MiddleLeft, MenuStyle.Soft);
-        hud.driving = BuildWheel(driving, game, managers);
+        hud.driving = BuildWheel(driving, game, managers, hud);
         Button(driving, "ViewBtn", TextKey.View, hud.driving.nextCamMode, r => r.Place(V(0.5f, 1), V(100, -20), V(140, 70)), MenuStyle.Quiet, ButtonFont);
         hud.drivingScreen = managers.AddComponent<HideWhilePaused>(g => g.target = driving);
 
@@ -116,10 +116,15 @@ public static class MissionHudBuilder
         }
     }
 
-    /// <summary>A steering wheel bottom left, for a mouse or a finger; its input mapper also holds the camera mode.</summary>
-    static CarInput BuildWheel(SceneObject parent, gGame game, SceneObject managers)
+    /// <summary>
+    /// A steering wheel bottom left, for a mouse or a finger, in the group of on-screen controls that
+    /// fade while the keys drive; its input mapper also holds the camera mode.
+    /// </summary>
+    static CarInput BuildWheel(SceneObject parent, gGame game, SceneObject managers, MissionHud hud)
     {
-        var wheel = Panel(parent, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -20), V(220, 220)));
+        var controls = Group(parent, "DrivingControls", r => r.Stretch());
+        hud.onScreenControls = controls.AddComponent<OnScreenControls>();
+        var wheel = Panel(controls, "wheelSteer", Color.Clear, r => r.Place(V(0, 1), V(24, -20), V(220, 220)));
         var input = wheel.AddComponent<CarInput>(c => { c.wheel = wheel.Transform; c.maxCamMode = RouteCamera.SideMode; });
         wheel.AddComponent<CarInputBinding>(b => { b.carInput = input; b.role = CarInputBinding.Role.Wheel; });
         wheel.AddComponent<SteerWheelView>(v => { v.picture = ControlTextures.Wheel(); v.carInput = input; });

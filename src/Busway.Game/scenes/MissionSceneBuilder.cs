@@ -80,9 +80,9 @@ public static class MissionSceneBuilder
         camera.Transform.Position = bus.Root.Transform.Position + new Vector3(0, 8, -15);
         MissionFarm.Build(camera);
         var missionCamera = camera.AddComponent<MissionCamera>();
-        camera.AddComponent<PedalLeft>(p => { p.buttonTexture = ControlTextures.BrakePedal(); p.ButtonSize = PedalSize; p.OffSet = BrakeOffset; p.BottomPadding = PedalGap; });
-        camera.AddComponent<PedalRight>(p => { p.buttonTexture = ControlTextures.GasPedal(); p.ButtonSize = PedalSize; p.OffSet = PedalGap; });
-        camera.AddComponent<Transmission>(t => { t.buttonTexture1 = ControlTextures.LeverUp(); t.buttonTexture2 = ControlTextures.LeverDown(); t.ButtonSize = LeverSize; });
+        var brakePedal = camera.AddComponent<PedalLeft>(p => { p.buttonTexture = ControlTextures.BrakePedal(); p.ButtonSize = PedalSize; p.OffSet = BrakeOffset; p.BottomPadding = PedalGap; });
+        var gasPedal = camera.AddComponent<PedalRight>(p => { p.buttonTexture = ControlTextures.GasPedal(); p.ButtonSize = PedalSize; p.OffSet = PedalGap; });
+        var lever = camera.AddComponent<Transmission>(t => { t.buttonTexture1 = ControlTextures.LeverUp(); t.buttonTexture2 = ControlTextures.LeverDown(); t.ButtonSize = LeverSize; });
         var game = camera.AddComponent<gGame>(g =>
         {
             g.sto = stops;
@@ -96,6 +96,7 @@ public static class MissionSceneBuilder
         var managers = new SceneObject("MissionManager");
         var hud = MissionHudBuilder.Build(game, managers);
         camera.AddComponent<MissionKeyboard>(k => { k.game = game; k.hud = hud; });
+        hud.onScreenControls!.controls = [brakePedal, gasPedal, lever];
         // The driver's views and the speedometer as every driving mode has them, read from the mission car.
         var gauges = bus.Root.AddComponent<MissionCarGauges>(g => { g.car = bus.Controller; g.tuning = bus.Tuning; });
         var views = DriverViewBuilder.Attach(view, bus.Root, bus.Parts, gauges, hud.driving!, view.CullingMask, () => game.doorisopened);

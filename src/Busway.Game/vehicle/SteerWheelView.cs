@@ -16,7 +16,8 @@ public sealed class SteerWheelView : Component
 
     protected override void OnGui(Gui gui)
     {
-        if (rect == null || picture == null) return;
+        if (rect == null || picture == null || rect.Alpha <= 0f) return;
+        gui.color = new Color(1f, 1f, 1f, rect.Alpha);
         var r = rect.ScreenRect;
         var saved = gui.matrix;
         // Positive steering turns the picture clockwise, a full lock by the wheel's largest angle.

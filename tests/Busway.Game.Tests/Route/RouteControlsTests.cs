@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Controls;
 using Busway.Game.Core;
 using Busway.Game.Options;
 using Busway.Game.Route;
@@ -102,10 +103,6 @@ public class RouteControlsTests
         Assert.Equal(1, Input.curCamMode);
         Press(h, Key.G);
         Assert.False(Input.curGear);
-        // The keys drive, so the on-screen controls have made way; back at a touch, the gear button shows the gear.
-        Assert.Null(h.World.Find("Canvas/Driving/objSteerPanel/Gear"));
-        h.Tap(640, 200);
-        h.Step();
         Assert.Equal("R", h.World.Find("Canvas/Driving/objSteerPanel/Gear/GearText")!.GetComponent<TextLabel>()!.text);
 
         Press(h, Key.Escape);
@@ -210,15 +207,15 @@ public class RouteControlsTests
         using var h = Start();
         ControlSettings.TouchControls = mode;
         h.Step();
-        bool Shown() => h.World.Find("Canvas/Driving/objSteerPanel/wheelSteer") != null;
+        bool Shown() => h.World.Find("Canvas/Driving/objSteerPanel/wheelSteer")!.GetComponent<UiRect>()!.Alpha > 0f;
         Assert.Equal(atStart, Shown());
         h.Key(Key.W, true);
-        h.Step(5);
+        h.StepSeconds(OnScreenControls.HideAfter + OnScreenControls.FadeSeconds + 0.2f);
         h.Key(Key.W, false);
         h.Step();
         Assert.Equal(whileKeysDrive, Shown());
+        // A press on the wheel.
         h.Tap(100, 600);
-        h.Step();
         Assert.Equal(afterATouch, Shown());
     }
 }
