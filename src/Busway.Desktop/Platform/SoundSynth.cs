@@ -1,58 +1,51 @@
+using static Busway.Desktop.Platform.SynthKit;
+
 namespace Busway.Desktop.Platform;
 
 /// <summary>
-/// Makes every game sound in code: mono 16-bit samples. The engine hum loops seamlessly (all its
-/// partials fit whole cycles into the loop), and so does the city's hum (its end fades into its
-/// start); the rest are one-shots.
+/// Makes every game sound in code: mono 16-bit samples. The running sounds of the bus (engine
+/// layers, load, road), the horn, the beeper, the squeal and the city's hum and beds are loops
+/// without a seam; the rest are one-shots.
 /// </summary>
 public static class SoundSynth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = SynthKit.SampleRate;
 
-    /// <summary>The names the game plays; anything else gets the neutral blip.</summary>
-    public static readonly string[] Names = ["engine", "crash1", "crash2", "crash3", "door", "click", "coin", "bell", "horn", "ambience", "indicator"];
-
-    public static bool Knows(string name) => Array.IndexOf(Names, name) >= 0;
-
-    public static short[] Make(string name) => name switch
+    static readonly Dictionary<string, Func<short[]>> makers = new()
     {
-        "engine" => Engine(),
-        "crash1" => Crash(0.45f, 70f, 1),
-        "crash2" => Crash(0.6f, 55f, 2),
-        "crash3" => Crash(0.8f, 42f, 3),
-        "door" => Door(),
-        "click" => Click(),
-        "coin" => Coin(),
-        "bell" => Bell(),
-        "horn" => Horn(),
-        "ambience" => Ambience(),
-        "indicator" => Indicator(),
-        _ => Blip(),
+        // The engine's layers fire at idle (700 rpm), 1400 and 2400 rpm: six cylinders, three firings a turn.
+        ["engine"] = () => EngineSounds.Layer(35, 7f, 320f, 0.05f, 0, 11),
+        ["engine-mid"] = () => EngineSounds.Layer(70, 5.5f, 900f, 0.12f, 0, 12),
+        ["engine-high"] = () => EngineSounds.Layer(120, 4.5f, 1800f, 0.2f, 8, 13),
+        ["engine-load"] = EngineSounds.Load,
+        ["road"] = EngineSounds.Road,
+        ["crash1"] = () => Crash(0.45f, 70f, 1),
+        ["crash2"] = () => Crash(0.6f, 55f, 2),
+        ["crash3"] = () => Crash(0.8f, 42f, 3),
+        ["door"] = Door,
+        ["airbrake"] = BusSignals.AirBrake,
+        ["beeper"] = BusSignals.Beeper,
+        ["horn"] = BusSignals.Horn,
+        ["squeal"] = BusSignals.Squeal,
+        ["board"] = BusSignals.Board,
+        ["fare"] = BusSignals.Fare,
+        ["traffic"] = CitySounds.Traffic,
+        ["birds"] = CitySounds.Birds,
+        ["far-horn"] = CitySounds.FarHorn,
+        ["pass-by"] = CitySounds.PassBy,
+        ["click"] = Click,
+        ["coin"] = Coin,
+        ["bell"] = Bell,
+        ["ambience"] = Ambience,
+        ["indicator"] = Indicator,
     };
 
-    static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+    /// <summary>The names the game plays; anything else gets the neutral blip.</summary>
+    public static readonly string[] Names = [.. makers.Keys];
 
-    static float T(int i) => (float)i / SampleRate;
+    public static bool Knows(string name) => makers.ContainsKey(name);
 
-    /// <summary>A diesel idle: a low fundamental with firing pulses and a rumble of low partials.</summary>
-    static short[] Engine()
-    {
-        const float seconds = 1f; // whole cycles of every partial below
-        var b = Buffer(seconds);
-        var rng = new Random(11);
-        int[] rumbleHz = [7, 11, 17, 23, 31];
-        var phases = rumbleHz.Select(_ => (float)rng.NextDouble() * MathF.Tau).ToArray();
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = T(i);
-            float firing = 0.5f + 0.5f * MathF.Sin(MathF.Tau * 27f * t);
-            float tone = 0.55f * MathF.Sin(MathF.Tau * 54f * t) + 0.3f * MathF.Sin(MathF.Tau * 108f * t) + 0.15f * MathF.Sin(MathF.Tau * 162f * t);
-            float rumble = 0;
-            for (int k = 0; k < rumbleHz.Length; k++) rumble += MathF.Sin(MathF.Tau * rumbleHz[k] * t + phases[k]) / rumbleHz.Length;
-            b[i] = (tone * (0.6f + 0.4f * firing * firing) + rumble * 0.35f) * 0.7f;
-        }
-        return ToPcm(b);
-    }
+    public static short[] Make(string name) => makers.TryGetValue(name, out var make) ? make() : Blip();
 
     /// <summary>A thud: a falling low tone under a burst of dull noise.</summary>
     static short[] Crash(float seconds, float baseHz, int seed)
@@ -90,10 +83,6 @@ public static class SoundSynth
         return ToPcm(b);
     }
 
-    /// <summary>A decaying sine starting at <paramref name="t"/> = 0; silent before.</summary>
-    static float Tone(float t, float hz, float decay) =>
-        t < 0 ? 0f : MathF.Sin(MathF.Tau * hz * t) * MathF.Exp(-t / decay) * MathF.Min(1f, t * 400f);
-
     static short[] Click()
     {
         var b = Buffer(0.05f);
@@ -128,21 +117,6 @@ public static class SoundSynth
         {
             float t = T(i);
             b[i] = (Tone(t, 880f, 0.5f) + 0.5f * Tone(t, 880f * 2.76f, 0.25f) + 0.3f * Tone(t, 880f * 5.4f, 0.12f)) * 0.45f;
-        }
-        return ToPcm(b);
-    }
-
-    /// <summary>Two reedy tones a third apart.</summary>
-    static short[] Horn()
-    {
-        const float seconds = 0.7f;
-        var b = Buffer(seconds);
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = T(i);
-            float env = MathF.Min(1f, t * 40f) * MathF.Min(1f, (seconds - t) * 20f);
-            float a = MathF.Tanh(3f * MathF.Sin(MathF.Tau * 349f * t)), c = MathF.Tanh(3f * MathF.Sin(MathF.Tau * 440f * t));
-            b[i] = (a + c) * 0.25f * env;
         }
         return ToPcm(b);
     }
@@ -191,12 +165,5 @@ public static class SoundSynth
         var b = Buffer(0.12f);
         for (int i = 0; i < b.Length; i++) b[i] = Tone(T(i), 660f, 0.04f) * 0.5f;
         return ToPcm(b);
-    }
-
-    static short[] ToPcm(float[] b)
-    {
-        var pcm = new short[b.Length];
-        for (int i = 0; i < b.Length; i++) pcm[i] = (short)(Math.Clamp(b[i], -1f, 1f) * short.MaxValue);
-        return pcm;
     }
 }

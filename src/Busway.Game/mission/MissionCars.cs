@@ -3,6 +3,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.Models;
+using Busway.Game.Core;
 using Busway.Game.Traffic;
 
 namespace Busway.Game.Mission;
@@ -24,8 +25,8 @@ public static class MissionCars
     const float CabinWheelRadius = 0.25f;
     /// <summary>The roof catcher for grain: size of its trigger on the roof.</summary>
     static readonly Vector3 CatcherSize = new(2.2f, 0.6f, 9f);
-    /// <summary>The door's sound: its length in seconds (the desktop synthesises it) and volume.</summary>
-    const float DoorSoundSeconds = 1.2f, DoorVolume = 0.8f;
+    /// <summary>The door's sound volume.</summary>
+    const float DoorVolume = 0.8f;
 
     // Bot cars.
     const float BotMotorTorque = 700f, BotBrakeTorque = 3200f, BotReferenceSpeed = 8f, BotMaxSteer = 30f;
@@ -64,7 +65,7 @@ public static class MissionCars
 
         var door = new SceneObject("ppoint", root);
         door.Transform.LocalPosition = parts.DoorPoint.LocalPosition;
-        new SceneObject("Sounddoor", root).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSoundSeconds); a.volume = DoorVolume; });
+        new SceneObject("Sounddoor", root).AddComponent<AudioSource>(a => { a.clip = GameSounds.Door; a.volume = DoorVolume; });
         var steerWheel = new SceneObject("wheelSteer2", root);
         steerWheel.Transform.LocalPosition = parts.DriverSeat.Transform.LocalPosition + CabinWheelOffset;
         steerWheel.AddComponent<MeshRenderer>(r =>

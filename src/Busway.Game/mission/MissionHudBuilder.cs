@@ -43,7 +43,7 @@ public static class MissionHudBuilder
         var door = UiBuilder.Button(driving, "DoorBtn", Strings.Get(TextKey.OpenDoor), null, r => r.Place(V(0.5f, 1), V(-90, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
         var doorCaption = door.SceneObject.GetComponentInChildren<TextLabel>()!;
         door.onClick.AddListener(() => game.setdoorisopened(true));
-        Formatted(screenGame, "Keys", TextKey.MissionKeys, Keys(DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Door, DriveAction.Camera, DriveAction.Pause), 17,
+        Formatted(screenGame, "Keys", TextKey.MissionKeys, Keys(DriveAction.Throttle, DriveAction.Brake, DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Door, DriveAction.Camera, DriveAction.Horn, DriveAction.Pause), 17,
             r => r.Place(V(0, 0), V(DashboardPanel.Clearance + 4, 94), V(600, 26)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         hud.driving = BuildWheel(driving, game, managers, hud);
         Button(driving, "ViewBtn", TextKey.View, hud.driving.nextCamMode, r => r.Place(V(0.5f, 1), V(100, -20), V(140, 70)), MenuStyle.Quiet, ButtonFont);

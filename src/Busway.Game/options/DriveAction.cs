@@ -11,4 +11,5 @@ public enum DriveAction
     Camera,
     Gear,
     Pause,
+    Horn,
 }

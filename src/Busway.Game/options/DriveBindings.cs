@@ -31,6 +31,7 @@ public static class DriveBindings
         (Key.C, Key.None, PadInput.North),
         (Key.G, Key.None, PadInput.West),
         (Key.Escape, Key.None, PadInput.Start),
+        (Key.H, Key.None, PadInput.LeftShoulder),
     ];
 
     public static string StoreKey(DriveAction action, BindingSlot slot) => "bind" + action + slot;
@@ -131,6 +132,7 @@ public static class DriveBindings
         DriveAction.Door => TextKey.ActionDoor,
         DriveAction.Camera => TextKey.ActionCamera,
         DriveAction.Gear => TextKey.ActionGear,
+        DriveAction.Horn => TextKey.ActionHorn,
         _ => TextKey.ActionPause,
     });
 

@@ -121,7 +121,7 @@ public static class OptionsScreenBuilder
 
     static void KeysPage(SceneObject page, OptionsScreen screen, List<ILocalized> rows)
     {
-        const float top = 196f, step = 46f, height = 40f, width = 200f, gap = 16f, left = 380f;
+        const float top = 196f, step = 42f, height = 38f, width = 200f, gap = 16f, left = 380f;
         (TextKey caption, BindingSlot slot)[] columns = [(TextKey.KeyboardColumn, BindingSlot.Key), (TextKey.AltKeyColumn, BindingSlot.AltKey), (TextKey.GamepadColumn, BindingSlot.Pad)];
         for (int c = 0; c < columns.Length; c++)
             Text(page, "Column" + columns[c].slot, columns[c].caption, 22, r => r.Place(V(0f, 0f), V(left + c * (width + gap), 158), V(width, 32)), TextAnchor.MiddleCenter, MenuStyle.Soft);

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Core;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -7,12 +8,10 @@ public static class CityAmbience
 {
     /// <summary>The hum's level under the bus and the effects, before the player's volumes.</summary>
     public const float Volume = 0.35f;
-    /// <summary>Seconds of the loop; the platform makes the sound itself.</summary>
-    public const float LoopSeconds = 6f;
 
     public static AudioSource Attach(SceneObject listener) => listener.AddComponent<AudioSource>(a =>
     {
-        a.clip = new AudioClip("ambience", LoopSeconds);
+        a.clip = GameSounds.Ambience;
         a.loop = true;
         a.playOnAwake = true;
         a.volume = Volume;

@@ -205,7 +205,7 @@ public static class LevelGameSceneBuilder
 
     static Hud BuildHud(LevelPlan plan, CarInput carInput)
     {
-        var cam = DrivingCameras.Main("Main Camera", View);
+        var cam = DrivingCameras.Main("Main Camera", View, CityLayout.Default);
         var camera = cam.SceneObject;
         var listener = camera.GetComponent<AudioListener>()!;
         var sfx = camera.AddComponent<AudioSource>();

@@ -37,6 +37,8 @@ public static class MissionSceneBuilder
     /// <summary>Camera spots for the death camera: above each stop, back from the kerb.</summary>
     static readonly Vector3 CameraSpotOffset = new(0, 7f, -9f);
     const float PassengerRadius = 0.3f, PassengerHeight = 1.75f;
+    /// <summary>Volume of the boarding and fare chimes.</summary>
+    const float ChimeVolume = 0.6f;
     /// <summary>Bot route point trigger: size of its box.</summary>
     static readonly Vector3 PointSize = new(7f, 3f, 7f);
     static readonly Color[] BotPaints = [Color.FromHex("#2e86c1"), Color.FromHex("#c0392b"), Color.FromHex("#27ae60")];
@@ -75,7 +77,7 @@ public static class MissionSceneBuilder
         BuildBots(maps[BotLoop]);
 
         new SceneObject("touchController").AddComponent<TouchController>();
-        var view = DrivingCameras.Main("Camera", DrivingView.Streets);
+        var view = DrivingCameras.Main("Camera", DrivingView.Streets, city);
         var camera = view.SceneObject;
         camera.Transform.Position = bus.Root.Transform.Position + new Vector3(0, 8, -15);
         MissionFarm.Build(camera);
@@ -99,6 +101,7 @@ public static class MissionSceneBuilder
         hud.onScreenControls!.controls = [brakePedal, gasPedal, lever];
         // The driver's views and the speedometer as every driving mode has them, read from the mission car.
         var gauges = bus.Root.AddComponent<MissionCarGauges>(g => { g.car = bus.Controller; g.tuning = bus.Tuning; });
+        BusSounds.Attach(bus.Root, gauges).pitchRoad = true;
         var views = DriverViewBuilder.Attach(view, bus.Root, bus.Parts, gauges, hud.driving!, view.CullingMask, () => game.doorisopened);
         missionCamera.follow = views;
         DashboardPanel.Build(game.screenGame!, gauges, views);
@@ -110,6 +113,7 @@ public static class MissionSceneBuilder
         });
 
         MiniMap.Build(bus.Root.Transform, MiniMapViewport);
+        RideChimes.Attach(() => game.curPP, () => game.p_Cash, ChimeVolume);
     }
 
     /// <summary>No traffic car is put down on or just by the bus where it starts (the traffic keeps clear of the route starts only).</summary>

@@ -2,21 +2,20 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.Models;
+using Busway.Game.Core;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// The player's bus as every driving scene on the bus physics builds it: the driven half (body,
-/// wheels, physics controller fed by the input mapper, the gauges the dashboard reads, engine hum) and, where the bus
-/// carries passengers, the passenger half (crash and door sounds, the passenger controller, the bus
-/// rules, the door button and the steering buttons' reset rule).
+/// wheels, physics controller fed by the input mapper, the gauges the dashboard reads, the bus's
+/// sounds) and, where the bus carries passengers, the passenger half (crash and door sounds, the
+/// passenger controller, the bus rules, the door button and the steering buttons' reset rule).
 /// </summary>
 public static class PlayerBusBuilder
 {
-    const float EngineVolume = 0.55f, CrashVolume = 1f, DoorVolume = 0.8f, RelayVolume = 0.5f;
-    /// <summary>Lengths of the named sounds, seconds (the desktop synthesises them).</summary>
-    const float EngineLoopSeconds = 2f, DoorSeconds = 1.2f, CrashSeconds = 1f, RelaySeconds = 0.04f;
+    const float CrashVolume = 1f, DoorVolume = 0.8f, RelayVolume = 0.5f;
 
     /// <summary>Input mapper: throttle and brake values while held, and their smoothing rate per second.</summary>
     const float HeldThrottle = 1f, HeldBrake = 2f, PedalLerp = 3f;
@@ -28,12 +27,12 @@ public static class PlayerBusBuilder
         bus.AddComponent<CarInput>(c => { c.maxCamMode = CameraModes; c.Acc = HeldThrottle; c.Brk = HeldBrake; c.speedLerp = PedalLerp; });
 
     /// <summary>What the driven half is made of.</summary>
-    public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, AudioSource Engine, BusGauges Gauges);
+    public readonly record struct Driven(BusParts Parts, VehicleController Controller, RigidBody Rig, BusSounds Sounds, BusGauges Gauges);
 
     /// <summary>
     /// The bus chosen in the shop: its body in its paint, wheels under its arches, the physics
     /// controller driven only through <paramref name="carInput"/> (enabled or not), the gauges,
-    /// the engine hum, the indicators and the tyres' grip on a wet road.
+    /// the bus's sounds, the indicators and the tyres' grip on a wet road.
     /// </summary>
     public static Driven BuildDriven(SceneObject bus, CarInput carInput, bool controllerEnabled = true)
     {
@@ -49,10 +48,11 @@ public static class PlayerBusBuilder
         var controller = bus.AddComponent<VehicleController>(c => { c.readKeyboard = false; c.Enabled = controllerEnabled; });
         bus.AddComponent<CarDriveLink>(l => l.carInput = carInput);
         var gauges = bus.AddComponent<BusGauges>(g => { g.model = model; g.carInput = carInput; });
-        var engine = bus.AddComponent<AudioSource>(a => { a.clip = new AudioClip("engine", EngineLoopSeconds); a.loop = true; a.playOnAwake = true; a.volume = EngineVolume; a.pitch = PlayerCar.PitchAtRest; a.group = AudioGroup.Engine; });
-        var relay = new SceneObject("Relay", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("indicator", RelaySeconds); a.volume = RelayVolume; a.group = AudioGroup.Effects; });
+        var sounds = BusSounds.Attach(bus, gauges);
+        sounds.pitchRoad = true;
+        var relay = new SceneObject("Relay", bus).AddComponent<AudioSource>(a => { a.clip = GameSounds.Indicator; a.volume = RelayVolume; a.group = AudioGroup.Effects; });
         bus.AddComponent<TurnSignals>(t => { t.leftLamps = parts.IndicatorLeft; t.rightLamps = parts.IndicatorRight; t.carInput = carInput; t.relay = relay; t.HalfLength = offer.Body.Length / 2; });
-        return new Driven(parts, controller, rig, engine, gauges);
+        return new Driven(parts, controller, rig, sounds, gauges);
     }
 
     /// <summary>The passenger half on a driven bus, wired to the scene's door button and steering buttons.</summary>
@@ -60,17 +60,19 @@ public static class PlayerBusBuilder
         (VehiclePressControl left, VehiclePressControl right) steerButtons)
     {
         var crash = bus.AddComponent<AudioSource>(a => a.volume = CrashVolume);
-        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = new AudioClip("door", DoorSeconds); a.volume = DoorVolume; });
+        var doorSound = new SceneObject("Sounddoor", bus).AddComponent<AudioSource>(a => { a.clip = GameSounds.Door; a.volume = DoorVolume; });
 
         bus.AddComponent<PlayerPeopleController>(p => { p.textPeoples = seats; p.tDoorPos = driven.Parts.DoorPoint; });
         bus.AddComponent<PlayerCar>(c =>
         {
             c.meshRenderer = driven.Parts.Body;
-            c.audioEngine = driven.Engine;
+            // The bus's running sound that follows its speed: the tyres' roll (the engine's layers follow its revolutions).
+            c.audioEngine = driven.Sounds.road;
             c.audioCrash = crash;
-            c.crashClips = [new AudioClip("crash1", CrashSeconds), new AudioClip("crash2", CrashSeconds), new AudioClip("crash3", CrashSeconds)];
+            c.crashClips = [GameSounds.Crash1, GameSounds.Crash2, GameSounds.Crash3];
         });
 
+        driven.Sounds.pitchRoad = false;
         door.rccScript = driven.Controller;
         door.rigidit = driven.Rig;
         door.doorSound = doorSound;

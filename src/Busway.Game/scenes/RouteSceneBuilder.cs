@@ -30,6 +30,8 @@ public static class RouteSceneBuilder
 
     // Passengers.
     const float PassengerRadius = 0.3f, PassengerHeight = 1.75f;
+    /// <summary>Volume of the boarding and fare chimes.</summary>
+    const float ChimeVolume = 0.6f;
 
     // Route drawings.
     const float RouteLineHeight = 0.4f;
@@ -81,11 +83,12 @@ public static class RouteSceneBuilder
         arrow.AddComponent<ArrowRealBihaviour>();
         arrow.AddComponent<MeshRenderer>(r => { r.Mesh = ArrowMesh(); r.Material = ArrowMaterial; });
 
-        var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);
+        var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets, city);
         var gauges = bus.GetComponent<BusGauges>()!;
         var views = DriverViewBuilder.Attach(camera, bus, parts, gauges, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
         DashboardPanel.Build(hud.Canvas, gauges, views);
         MiniMap.Build(bus.Transform, RouteHud.MiniMapViewport);
+        RideChimes.Attach(() => PlayerPeopleController.instance?.currPeoples ?? 0, () => GameBihaviour.instance?.currLavelMoney ?? 0, ChimeVolume);
     }
 
     static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)

@@ -21,6 +21,8 @@ public static class StationSceneBuilder
 {
     // Passengers.
     const float PassengerRadius = 0.3f, PassengerHeight = 1.75f, PassengerMass = 70f;
+    /// <summary>Volume of the boarding and fare chimes.</summary>
+    const float ChimeVolume = 0.6f;
 
     // Markers.
     const float TrailWidth = 1.3f;
@@ -114,7 +116,7 @@ public static class StationSceneBuilder
             a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue;
         });
 
-        var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets);
+        var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets, city);
         var gauges = bus.GetComponent<BusGauges>()!;
         var views = DriverViewBuilder.Attach(camera, bus, parts, gauges, carInput, camera.CullingMask, () => DoorBihaviour.isOpen);
         // In the game HUD's group, so it goes with it behind the level panel and the result screens.
@@ -123,6 +125,7 @@ public static class StationSceneBuilder
         camera.Transform.Position = levels[0].StartPosition - Vector3.Transform(Vector3.UnitZ, levels[0].StartRotation) * 14f + new Vector3(0, 6.5f, 0);
 
         var miniCamera = MiniMap.Build(bus.Transform, StationHud.MiniMapViewport);
+        RideChimes.Attach(() => (int)RunStats.Get(StationStats.Boarded), () => GameController.instance?.currLavelMoney ?? 0, ChimeVolume);
         bus.AddComponent<ShowWhileDriving>(s => { s.hud = hud.Game; s.miniMap = miniCamera; });
     }
 

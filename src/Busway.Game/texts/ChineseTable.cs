@@ -112,7 +112,7 @@ public static class ChineseTable
         (TextKey.MissionScore, "车站: "),
         (TextKey.OpenDoor, "开门"),
         (TextKey.CloseDoor, "关门"),
-        (TextKey.MissionKeys, "{0}/{1} 行驶和刹车   {2}/{3} 转向   {4} 车门   {5} 视角   {6} 暂停"),
+        (TextKey.MissionKeys, "{0}/{1} 行驶和刹车   {2}/{3} 转向   {4} 车门   {5} 视角   {6} 喇叭   {7} 暂停"),
         (TextKey.MissionFailed, "任务失败"),
         (TextKey.IntoThePond, "掉进池塘了!"),
         (TextKey.OneStar, "{0} 颗星"),
@@ -217,6 +217,7 @@ public static class ChineseTable
         (TextKey.ActionCamera, "视角"),
         (TextKey.ActionGear, "挡位"),
         (TextKey.ActionPause, "暂停"),
+        (TextKey.ActionHorn, "喇叭"),
 
         (TextKey.FreeDrive, "新城市"),
         (TextKey.FreeDriveHint, "按数字键选城市 / 摇一个"),

@@ -112,7 +112,7 @@ public static class EnglishTable
         (TextKey.MissionScore, "Station: "),
         (TextKey.OpenDoor, "Open door"),
         (TextKey.CloseDoor, "Close door"),
-        (TextKey.MissionKeys, "{0}/{1} drive and brake   {2}/{3} steer   {4} door   {5} view   {6} pause"),
+        (TextKey.MissionKeys, "{0}/{1} drive and brake   {2}/{3} steer   {4} door   {5} view   {6} horn   {7} pause"),
         (TextKey.MissionFailed, "Mission failed"),
         (TextKey.IntoThePond, "Into the pond!"),
         (TextKey.OneStar, "{0} star"),
@@ -217,6 +217,7 @@ public static class EnglishTable
         (TextKey.ActionCamera, "Camera"),
         (TextKey.ActionGear, "Gear"),
         (TextKey.ActionPause, "Pause"),
+        (TextKey.ActionHorn, "Horn"),
 
         (TextKey.FreeDrive, "Free drive"),
         (TextKey.FreeDriveHint, "Type a city's number, or roll one"),

@@ -238,6 +238,7 @@ public enum TextKey
     ActionCamera,
     ActionGear,
     ActionPause,
+    ActionHorn,
 
     // Stop names, in the order the stops are named.
     StopPeoplesSquare,

@@ -23,6 +23,7 @@ public sealed class BusGauges : DriveGauges
     public override bool ReverseChosen => model?.selector == GearSelector.Reverse;
     public override float Throttle => Math.Clamp(carInput?.curAcc ?? 0f, 0f, 1f);
     public override float Brake => Math.Clamp(carInput?.curBrk ?? 0f, 0f, 1f);
+    public override float Load => model?.engineLoad ?? 0f;
     public override float Steering => carInput?.curAngle ?? 0f;
     public override RigidBody? Body => model?.rigidBody;
 }

@@ -23,6 +23,8 @@ public abstract class DriveGauges : Component
     /// <summary>Throttle and foot brake as the vehicle gets them, 0 … 1.</summary>
     public abstract float Throttle { get; }
     public abstract float Brake { get; }
+    /// <summary>How hard the engine works, 0 … 1: the share of its torque the drive takes (the throttle where nothing better is known).</summary>
+    public virtual float Load => Throttle;
     /// <summary>Steering, −1 (full left) … 1 (full right).</summary>
     public abstract float Steering { get; }
     public abstract RigidBody? Body { get; }
