@@ -31,7 +31,7 @@ public static class DriveBindings
         (Key.C, Key.None, PadInput.North),
         (Key.G, Key.None, PadInput.West),
         (Key.Escape, Key.None, PadInput.Start),
-        (Key.H, Key.None, PadInput.LeftShoulder),
+        (Key.H, Key.None, PadInput.East),
     ];
 
     public static string StoreKey(DriveAction action, BindingSlot slot) => "bind" + action + slot;

@@ -9,8 +9,8 @@ namespace Busway.Game.Vehicle;
 /// idle, middle and high revolutions, pitched with the revolutions and cross-faded between
 /// them, with the intake and turbo roaring under load; the tyres rolling with the speed and
 /// squealing in a hard turn; the air brake's hiss when a held brake lets go; the reversing beeper
-/// while the bus backs up; the horn while its key or gamepad button is held (H and the left
-/// shoulder unless the player bound others). Silent while
+/// while the bus backs up; the horn while its key or gamepad button is held (H and the east button
+/// unless the player bound others). Silent while
 /// the game stands still.
 /// </summary>
 public sealed class BusSounds : Component

@@ -34,7 +34,7 @@ public class BusSoundsTests
     }
 
     [Fact]
-    public void The_horn_sounds_while_H_or_the_shoulder_button_is_held()
+    public void The_horn_sounds_while_H_or_the_gamepads_east_button_is_held()
     {
         var (h, audio) = Start();
         using (h)
@@ -48,10 +48,10 @@ public class BusSoundsTests
             h.Step(2);
             Assert.Empty(audio.Sounding("horn"));
 
-            GameInput.FeedGamepadButton(GamepadButton.LeftShoulder, true);
+            GameInput.FeedGamepadButton(GamepadButton.East, true);
             h.Step(5);
             Assert.Single(audio.Sounding("horn"));
-            GameInput.FeedGamepadButton(GamepadButton.LeftShoulder, false);
+            GameInput.FeedGamepadButton(GamepadButton.East, false);
             h.Step(2);
             Assert.Empty(audio.Sounding("horn"));
             Assert.Equal(2, audio.Played("horn"));
