@@ -38,6 +38,8 @@ public sealed class Options
     /// <summary>Time of day and weather for this run instead of the stored options (not stored).</summary>
     public TimeOfDay? Time;
     public WeatherKind? Weather;
+    /// <summary>Area of the route scene's city in base cities, and traffic and walkers per block (1, 2 or 4 each).</summary>
+    public int CitySize = 1, Density = 1;
 
     /// <summary>Widest and tallest window asked for: no display has more, and the window system refuses far less.</summary>
     public const int MaxWindowSide = 16384;
@@ -67,6 +69,8 @@ public sealed class Options
           --replay FILE        play a recorded drive (with --headless: check it)
           --time day|night|cycle   light for this run instead of the options'
           --weather dry|rain|changing   weather for this run instead of the options'
+          --city-size 1|2|4    the route scene's city at this many times the area
+          --density 1|2|4      this many times the traffic and walkers a block
           --version            print the version and the commit, then quit
         """;
 
@@ -124,6 +128,8 @@ public sealed class Options
                         _ => throw new ArgumentException($"--weather: '{w}' is not dry, rain or changing."),
                     };
                     break;
+                case "--city-size": o.CitySize = Factor(a, Int(Next())); break;
+                case "--density": o.Density = Factor(a, Int(Next())); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--quality":
@@ -140,6 +146,9 @@ public sealed class Options
         if (o.Replay != null && o.Script != null) throw new ArgumentException("--replay plays the recorded input; it takes no --script.");
         return o;
     }
+
+    static int Factor(string option, int n) =>
+        n is 1 or 2 or 4 ? n : throw new ArgumentException($"{option}: '{n}' is not 1, 2 or 4.");
 
     static int Side(string option, int pixels) =>
         pixels <= MaxWindowSide ? pixels : throw new ArgumentException($"{option}: {pixels} pixels is more than any display has (at most {MaxWindowSide}).");

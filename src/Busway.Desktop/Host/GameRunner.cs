@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Busway.Engine;
 using Busway.Desktop.Bench;
 using Busway.Desktop.Cli;
+using Busway.Game.Content.City;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Replay;
@@ -64,6 +65,8 @@ public static class GameRunner
         bool interactive = !o.Headless && o.Script == null;
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: interactive);
         GameOptions.Autopilot = o.Autopilot;
+        CityLayout.RouteSizeFactor = o.CitySize;
+        QualitySettings.Density = o.Density;
         SkySettings.TimeOverride = o.Time;
         SkySettings.WeatherOverride = o.Weather;
         GameScenes.RegisterAll();

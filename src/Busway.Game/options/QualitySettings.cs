@@ -33,6 +33,9 @@ public static class QualitySettings
         }
     }
 
+    /// <summary>Traffic and pedestrians per block for this run over the preset's (1, 2 or 4; the command line's); not kept.</summary>
+    public static float Density = 1f;
+
     public static Preset Current => Level switch { QualityLevel.Low => Low, QualityLevel.Medium => Medium, _ => High };
 
     // A preset the command line asked for, for this run only; the player's own stays kept.

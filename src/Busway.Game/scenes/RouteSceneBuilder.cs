@@ -42,7 +42,7 @@ public static class RouteSceneBuilder
 
     public static void Build(SceneWorld world)
     {
-        var city = CityLayout.Default;
+        var city = CityLayout.Route;
         var maps = RouteMaps.For(city);
         Build(world, city, maps, maps.Count, seedShown: null);
     }

@@ -228,8 +228,8 @@ public static class StationLevels
             var (c1, r1) = corners[k + 1];
             if (c0 != c1 && r0 != r1) throw new InvalidOperationException($"Station way corners {corners[k]} and {corners[k + 1]} are not on one street.");
             int di = Math.Sign(c1 - c0), dj = Math.Sign(r1 - r0);
-            var at = city.IntersectionAt(c0, r0);
-            var to = city.IntersectionAt(c1, r1);
+            var at = city.BaseIntersectionAt(c0, r0);
+            var to = city.BaseIntersectionAt(c1, r1);
             while (at != to)
             {
                 var n = city.IntersectionAt(at.Column + di, at.Row + dj);

@@ -23,7 +23,7 @@ public static class CityTraffic
     /// <summary>No car starts this close to where the player's bus starts on any map.</summary>
     public const float PlayerSpawnClearance = 30f;
 
-    /// <summary>Pedestrians walking the sidewalks.</summary>
+    /// <summary>Pedestrians walking the sidewalks of the base city (a bigger city gets as many a block).</summary>
     public const int PedestrianCount = 80;
 
     /// <summary>Every this many pedestrians one does not pause at benches and shop fronts ...</summary>
@@ -97,8 +97,9 @@ public static class CityTraffic
         {
             b.cars = Templates();
             // Fewer cars: a car on every k-th spawn node, k grown by the preset's share.
-            b.k = Math.Max(1, (int)MathF.Round(SpawnOneIn / quality.Traffic));
-            b.minimum = QualitySettings.Scaled(MinimumCars, quality.Traffic);
+            float share = quality.Traffic * QualitySettings.Density;
+            b.k = Math.Max(1, (int)MathF.Round(SpawnOneIn / share));
+            b.minimum = QualitySettings.Scaled(MinimumCars, share);
             b.carsParent = carsParent;
         });
         Pedestrians(city, root, walks);
@@ -272,7 +273,8 @@ public static class CityTraffic
     {
         var parent = new SceneObject("Pedestrians", root);
         if (walks.Length == 0) return;
-        int count = QualitySettings.Scaled(PedestrianCount, QualitySettings.Current.Pedestrians);
+        float blocks = (float)city.Blocks / CityGenerator.BaseBlocks;
+        int count = QualitySettings.Scaled(PedestrianCount, QualitySettings.Current.Pedestrians * QualitySettings.Density * blocks * blocks);
         for (int i = 0; i < count; i++)
         {
             var node = walks[RandomSource.Range(0, walks.Length)];

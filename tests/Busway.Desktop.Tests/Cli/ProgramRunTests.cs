@@ -247,6 +247,8 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData(new[] { "--height", "16385" }, "more than any display has")]
     [InlineData(new[] { "--time", "dusk" }, "not day, night or cycle")]
     [InlineData(new[] { "--weather", "snow" }, "not dry, rain or changing")]
+    [InlineData(new[] { "--city-size", "3" }, "not 1, 2 or 4")]
+    [InlineData(new[] { "--density", "0" }, "not 1, 2 or 4")]
     public void Bad_options_are_refused_with_a_message(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<ArgumentException>(() => Options.Parse(args)).Message);
 

@@ -100,6 +100,32 @@ public class RouteMapTests
         return best;
     }
 
+    [Theory]
+    [InlineData(2, 12)]
+    [InlineData(4, 16)]
+    public void A_bigger_city_keeps_the_maps_where_they_are_in_its_middle(int sizeFactor, int blocks)
+    {
+        var big = CityLayout.Generate(CityLayout.DefaultSeed, sizeFactor);
+        Assert.Equal(blocks, big.Blocks);
+        Assert.True(big.Min.X < City.Min.X && big.Max.Z > City.Max.Z);
+        var maps = RouteMaps.For(big);
+        Assert.Equal(Maps.Count, maps.Count);
+        for (int m = 0; m < Maps.Count; m++)
+        {
+            Assert.Equal(Maps[m].SpawnPosition, maps[m].SpawnPosition);
+            Assert.Equal(Maps[m].RoutePoints, maps[m].RoutePoints);
+            Assert.Equal(Maps[m].Stops.Select(s => s.LanePoint), maps[m].Stops.Select(s => s.LanePoint));
+            Assert.All(maps[m].Stops, s => Assert.Equal(CitySurface.Road, big.SurfaceAt(s.LanePoint)));
+        }
+        // Each base crossing lies where it did, with its signals.
+        Assert.All(City.Intersections, i =>
+        {
+            var same = big.BaseIntersectionAt(i.Column, i.Row);
+            Assert.Equal(i.Position, same.Position);
+            if (i.IsMain) Assert.True(same.IsMain);
+        });
+    }
+
     [Fact]
     public void Stops_of_different_maps_never_share_a_kerb()
     {

@@ -7,7 +7,8 @@ namespace Busway.Game.Content.City;
 static class CityGenerator
 {
     // Street grid.
-    const int Blocks = 8;
+    /// <summary>Blocks per side of the city at size factor 1; the route maps and the station ways lie on these.</summary>
+    public const int BaseBlocks = 8;
     const float BlockSize = 64f;       // kerb to kerb: room for a 12 m bus to stop between crossings
     const float RoadWidth = 10f;
     const float LaneWidth = 4f;
@@ -60,12 +61,20 @@ static class CityGenerator
         Color.FromHex("#c0392b"), Color.FromHex("#27806b"), Color.FromHex("#2e6ab1"), Color.FromHex("#e0a526"), Color.FromHex("#8e44ad"),
     ];
 
-    public static CityLayout Generate(int seed)
+    /// <summary>
+    /// Blocks per side for a city of <paramref name="sizeFactor"/> times the base area: the side grows
+    /// by the factor's root, rounded so the base grid keeps its place (and its crossings' parity) in the middle.
+    /// </summary>
+    public static int BlocksFor(int sizeFactor) =>
+        BaseBlocks + 2 * (int)MathF.Round((BaseBlocks * MathF.Sqrt(Math.Max(1, sizeFactor)) - BaseBlocks) / 2);
+
+    public static CityLayout Generate(int seed, int sizeFactor)
     {
         var rng = new SeededRandom(seed);
+        int Blocks = BlocksFor(sizeFactor);
         var city = new CityLayout
         {
-            Seed = seed, Blocks = Blocks, BlockSize = BlockSize, RoadWidth = RoadWidth, LaneWidth = LaneWidth,
+            Seed = seed, SizeFactor = Math.Max(1, sizeFactor), Blocks = Blocks, Inset = (Blocks - BaseBlocks) / 2, BlockSize = BlockSize, RoadWidth = RoadWidth, LaneWidth = LaneWidth,
             SidewalkWidth = SidewalkWidth, KerbHeight = KerbHeight, Pitch = BlockSize + RoadWidth, LaneOffset = LaneWidth / 2,
             WalkLineOffset = RoadWidth / 2 + 2f, ZebraWidth = ZebraWidth,
         };
@@ -99,6 +108,7 @@ static class CityGenerator
 
     static List<Intersection> MakeIntersections(CityLayout city)
     {
+        int Blocks = city.Blocks;
         var list = new List<Intersection>();
         for (int j = 0; j <= Blocks; j++)
             for (int i = 0; i <= Blocks; i++)
@@ -122,11 +132,14 @@ static class CityGenerator
 
     static List<CityBlock> MakeBlocks(CityLayout city, SeededRandom rng)
     {
+        // The parks and the plaza stay on the base grid, so its part of a bigger city keeps them.
+        int Blocks = city.Blocks, inset = city.Inset;
+        var plaza = (PlazaBlock.col + inset, PlazaBlock.row + inset);
         var parks = new HashSet<(int, int)>();
         while (parks.Count < Parks)
         {
-            var p = (rng.Range(0, Blocks), rng.Range(0, Blocks));
-            if (p != PlazaBlock) parks.Add(p);
+            var p = (rng.Range(0, BaseBlocks) + inset, rng.Range(0, BaseBlocks) + inset);
+            if (p != plaza) parks.Add(p);
         }
         var list = new List<CityBlock>();
         float half = RoadWidth / 2;
@@ -138,7 +151,7 @@ static class CityGenerator
                 list.Add(new CityBlock
                 {
                     Column = i, Row = j,
-                    Kind = (i, j) == PlazaBlock ? BlockKind.Plaza : parks.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings,
+                    Kind = (i, j) == plaza ? BlockKind.Plaza : parks.Contains((i, j)) ? BlockKind.Park : BlockKind.Buildings,
                     KerbMin = kerbMin, KerbMax = kerbMax,
                     PlotMin = kerbMin + new Vector3(SidewalkWidth, 0, SidewalkWidth),
                     PlotMax = kerbMax - new Vector3(SidewalkWidth, 0, SidewalkWidth),

@@ -12,14 +12,28 @@ public sealed class CityLayout
     /// <summary>Seed of the game's own city.</summary>
     public const int DefaultSeed = 20261222;
 
-    static CityLayout? defaultCity;
+    /// <summary>Area of the route scene's city in base cities (1, 2 or 4; the command line's knob).</summary>
+    public static int RouteSizeFactor = 1;
+
+    static CityLayout? defaultCity, sizedCity;
 
     /// <summary>The game's city, generated once and kept.</summary>
     public static CityLayout Default => defaultCity ??= Generate(DefaultSeed);
 
-    public static CityLayout Generate(int seed) => CityGenerator.Generate(seed);
+    /// <summary>
+    /// The route scene's city: the game's city at <see cref="RouteSizeFactor"/>, the base grid in its
+    /// middle with the routes on it. The other scenes keep the base city (the farm stands beside it).
+    /// </summary>
+    public static CityLayout Route => RouteSizeFactor <= 1 ? Default
+        : sizedCity is { } kept && kept.SizeFactor == RouteSizeFactor ? kept : sizedCity = Generate(DefaultSeed, RouteSizeFactor);
+
+    public static CityLayout Generate(int seed, int sizeFactor = 1) => CityGenerator.Generate(seed, sizeFactor);
 
     public int Seed;
+    /// <summary>Area in base cities.</summary>
+    public int SizeFactor = 1;
+    /// <summary>Columns (and rows) of blocks west (and south) of the base grid: its crossing (c, r) is this city's (c + Inset, r + Inset).</summary>
+    public int Inset;
     /// <summary>Blocks per side: the grid has <see cref="Blocks"/> + 1 streets each way.</summary>
     public int Blocks;
     /// <summary>Side of a block from kerb to kerb, sidewalks included.</summary>
@@ -66,6 +80,9 @@ public sealed class CityLayout
     public float StreetCoordinate(int i) => (i - Blocks / 2f) * Pitch;
 
     public Intersection IntersectionAt(int column, int row) => Intersections[row * (Blocks + 1) + column];
+
+    /// <summary>Crossing (column, row) of the base grid, wherever it lies in this city.</summary>
+    public Intersection BaseIntersectionAt(int column, int row) => IntersectionAt(column + Inset, row + Inset);
 
     public CityBlock BlockAt(int column, int row) => CityBlocks[row * Blocks + column];
 

@@ -47,7 +47,11 @@ public static class RouteMaps
         int nextName = 0;
         var maps = new List<MapDefinition>();
         for (int m = 0; m < Loops.Length; m++)
-            maps.Add(MakeMap(city, m, Loops[m], StopCounts[m], usedStreets, ref nextName, rng));
+        {
+            // The loops lie on the base grid, in the middle of a bigger city.
+            var loop = Loops[m].Select(c => (c.col + city.Inset, c.row + city.Inset)).ToArray();
+            maps.Add(MakeMap(city, m, loop, StopCounts[m], usedStreets, ref nextName, rng));
+        }
         return maps;
     }
 
