@@ -10,6 +10,8 @@ switch (command)
     case "traffic":
         TrafficBench.Run();
         return 0;
+    case "scale":
+        return ScaleBench.Run(args);
     case "content":
         ContentBench.Run();
         return 0;
@@ -19,6 +21,6 @@ switch (command)
     case "longshift":
         return LongShiftBench.Run(args);
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station]");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station]");
         return 2;
 }

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Busway.Engine;
+using Busway.Game.Content.City;
+using Busway.Game.Core;
+using Busway.Game.Options;
+using Busway.Game.SceneBuilders;
+using Busway.Game.Traffic;
+
+namespace Busway.Bench;
+
+/// <summary>
+/// The route scene driven by its autopilot at every pairing of city size (1, 2 and 4 times the area)
+/// and traffic density (1, 2 and 4 times the cars and walkers a block): prints the simulation's frame
+/// time per cell with what it carried, so the cost of a bigger, busier city reads off one table.
+/// </summary>
+internal static class ScaleBench
+{
+    const int WarmupFrames = 600, DefaultFrames = 2000;
+    const float FrameSeconds = 1f / 60f;
+    static readonly int[] Factors = [1, 2, 4];
+
+    public static int Run(string[] args)
+    {
+        int frames = DefaultFrames;
+        for (int i = 1; i + 1 < args.Length; i += 2)
+        {
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            else { Console.Error.WriteLine($"scale: unknown option {args[i]}"); return 2; }
+        }
+        // One unmeasured cell first, so the runtime's warm-up falls on none of the table's.
+        Measure(1, 1, WarmupFrames);
+        Console.WriteLine($"scale: route scene under its autopilot, {frames} frames of {FrameSeconds * 1000:0.0} ms after {WarmupFrames} to settle");
+        Console.WriteLine("area density   p50 µs   p95 µs  cars walkers bodies");
+        foreach (int size in Factors)
+            foreach (int density in Factors)
+            {
+                var c = Measure(size, density, frames);
+                Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {c.Walkers,7} {c.Bodies,6}");
+            }
+        CityLayout.RouteSizeFactor = 1;
+        QualitySettings.Density = 1f;
+        EngineLoop.ResetAll();
+        return 0;
+    }
+
+    readonly record struct Cell(double P50, double P95, int Cars, int Walkers, int Bodies);
+
+    static Cell Measure(int size, int density, int frames)
+    {
+        EngineLoop.ResetAll();
+        Log.ConsoleLevel = LogLevel.Warning;
+        RandomSource.Reseed(1);
+        CityLayout.RouteSizeFactor = size;
+        QualitySettings.Density = density;
+        GameOptions.Autopilot = true;
+        GameScenes.RegisterAll();
+        GameStart.PrimeSelection();
+        var world = Scenes.LoadNow(SceneNames.Route);
+        for (int i = 0; i < WarmupFrames; i++) EngineLoop.RunFrame(FrameSeconds, null);
+        var ticks = new long[frames];
+        GC.Collect();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            EngineLoop.RunFrame(FrameSeconds, null);
+            ticks[i] = Stopwatch.GetTimestamp() - t0;
+        }
+        Array.Sort(ticks);
+        return new Cell(Micros(ticks[frames / 2]), Micros(ticks[frames * 95 / 100]),
+            world.Track<Car>().Count, world.Track<AI>().Count, world.Physics.BodyCount);
+    }
+
+    static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
+}
