@@ -31,12 +31,12 @@ internal static class ScaleBench
         // One unmeasured cell first, so the runtime's warm-up falls on none of the table's.
         Measure(1, 1, WarmupFrames);
         Console.WriteLine($"scale: route scene under its autopilot, {frames} frames of {FrameSeconds * 1000:0.0} ms after {WarmupFrames} to settle");
-        Console.WriteLine("area density   p50 µs   p95 µs  cars walkers bodies");
+        Console.WriteLine("area density   p50 µs   p95 µs  cars (far) walkers bodies alloc B/frame");
         foreach (int size in Factors)
             foreach (int density in Factors)
             {
                 var c = Measure(size, density, frames);
-                Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {c.Walkers,7} {c.Bodies,6}");
+                Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {"(" + c.FarCars + ")",5} {c.Walkers,7} {c.Bodies,6} {c.Alloc,13}");
             }
         CityLayout.RouteSizeFactor = 1;
         QualitySettings.Density = 1f;
@@ -44,7 +44,7 @@ internal static class ScaleBench
         return 0;
     }
 
-    readonly record struct Cell(double P50, double P95, int Cars, int Walkers, int Bodies);
+    readonly record struct Cell(double P50, double P95, int Cars, int FarCars, int Walkers, int Bodies, long Alloc);
 
     static Cell Measure(int size, int density, int frames)
     {
@@ -60,15 +60,17 @@ internal static class ScaleBench
         for (int i = 0; i < WarmupFrames; i++) EngineLoop.RunFrame(FrameSeconds, null);
         var ticks = new long[frames];
         GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             EngineLoop.RunFrame(FrameSeconds, null);
             ticks[i] = Stopwatch.GetTimestamp() - t0;
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(ticks);
         return new Cell(Micros(ticks[frames / 2]), Micros(ticks[frames * 95 / 100]),
-            world.Track<Car>().Count, world.Track<AI>().Count, world.Physics.BodyCount);
+            world.Track<Car>().Count, world.Track<Car>().Count(c => c.Stride > 1), world.Track<AI>().Count, world.Physics.BodyCount, allocated / frames);
     }
 
     static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

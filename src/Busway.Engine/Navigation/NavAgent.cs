@@ -34,6 +34,15 @@ public sealed class NavAgent : Component
     /// <summary>Layers the agent walks on and is blocked by.</summary>
     public int areaMask = ~0;
 
+    /// <summary>
+    /// The agent moves once every this many physics steps, by as many steps' worth, with one look at
+    /// the ground and ahead: an agent far from the player, simulated coarsely. 1: every step.
+    /// </summary>
+    public int stride = 1;
+
+    /// <summary>Which of the <see cref="stride"/> steps the agent moves on, so coarse agents spread over the steps.</summary>
+    public int stridePhase;
+
     /// <summary>How far above its origin the agent looks for ground, and how far below.</summary>
     public const float GroundProbeUp = 2f, GroundProbeDown = 6f;
 
@@ -49,6 +58,7 @@ public sealed class NavAgent : Component
     Vector3 target;
     bool routed, pending;
     float currentSpeed;
+    int steps, tick;
     RigidBody? body;
 
     /// <summary>Where the agent is going; setting it starts a new path (ready at the next physics step).</summary>
@@ -101,7 +111,10 @@ public sealed class NavAgent : Component
 
     protected internal override void FixedUpdate()
     {
-        float dt = GameTime.FixedDeltaTime;
+        steps++;
+        if (stride > 1 && (++tick + stridePhase) % stride != 0) return;
+        float dt = GameTime.FixedDeltaTime * steps;
+        steps = 0;
         if (pending)
         {
             pending = false;

@@ -15,8 +15,18 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 center;
 
+    /// <summary>
+    /// A moving collider looks for the triggers it overlaps (a moving trigger, for what it holds) once
+    /// every this many physics steps and keeps what it found in between: an object far from the
+    /// player, simulated coarsely, costs the scans a share of its full price. 1: every step.
+    /// </summary>
+    public int scanStride = 1;
+
     /// <summary>Stable number in creation order, used to order reports.</summary>
     internal int id;
+
+    /// <summary>Set while this step's trigger scan passes the collider by (see <see cref="scanStride"/>).</summary>
+    internal bool scanSkipped;
     internal PhysicsBody? body;
     internal readonly List<RigidBodyShape> shapes = new();
 

@@ -42,6 +42,8 @@ public sealed class PhysicsWorld : IDisposable
 
     HashSet<long> triggerSet = new(), triggerSetNext = new();
     List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
+    /// <summary>Trigger scans so far, for colliders that scan only every few steps.</summary>
+    int scanStep;
     static readonly Comparison<ColliderPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
     HashSet<long> contactSet = new(), contactSetNext = new();
 
@@ -452,11 +454,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         triggerSetNext.Clear();
         triggerPairsNext.Clear();
+        scanStep++;
+        bool anySkipped = false;
         // Triggers that move look for whatever they overlap.
         for (int i = 0; i < triggers.Count; i++)
         {
             var trig = triggers[i];
             if (trig.body == null || trig.body.IsStatic || !Reportable(trig)) continue;
+            if (trig.scanSkipped = SkipsScan(trig)) { anySkipped = true; continue; }
             foreach (var ts in trig.shapes) FindOverlaps(trig, ts, staticTriggersOnly: false);
         }
         // Static triggers (stop zones, brake zones: hundreds of them) only ever meet moving bodies, so
@@ -468,9 +473,18 @@ public sealed class PhysicsWorld : IDisposable
             {
                 var c = b.colliders[j];
                 if (c.isTrigger || !Reportable(c)) continue;
+                if (c.scanSkipped = SkipsScan(c)) { anySkipped = true; continue; }
                 foreach (var cs in c.shapes) FindOverlaps(c, cs, staticTriggersOnly: true);
             }
         }
+        // A collider that sat this scan out keeps the pairs it found last, as long as both are still there.
+        if (anySkipped)
+            foreach (var p in triggerPairs)
+            {
+                var scanner = p.a.body is { IsStatic: false } ? p.a : p.b; // a static trigger's pairs are its visitor's scan
+                if (!scanner.scanSkipped || !Reportable(p.a) || !Reportable(p.b) || !triggerSetNext.Add(p.Key)) continue;
+                triggerPairsNext.Add(p);
+            }
         // A span sort with a cached comparison allocates nothing (a list sort with a comparer does).
         CollectionsMarshal.AsSpan(triggerPairsNext).Sort(PairOrder);
         foreach (var p in triggerPairs)
@@ -509,6 +523,9 @@ public sealed class PhysicsWorld : IDisposable
             triggerPairsNext.Add(pair);
         }
     }
+
+    /// <summary>Whether a coarse collider sits this step's scan out; spread by id so they do not all scan on one step.</summary>
+    bool SkipsScan(Collider c) => c.scanStride > 1 && (scanStep + c.id) % c.scanStride != 0;
 
     static bool Reportable(Collider c)
     {

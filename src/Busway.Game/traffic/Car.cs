@@ -49,6 +49,8 @@ public sealed class Car : Component
 
     int brakeHold;
     Car? blocker;
+    Collider[] colliders = [];
+    int stride = 1;
     SignalStop? stopLine;
     bool amberStop, amberGo;
 
@@ -58,6 +60,7 @@ public sealed class Car : Component
     protected override void Start()
     {
         navMeshAgent = GetComponent<NavAgent>();
+        colliders = SceneObject.GetComponentsInChildren<Collider>();
         wp = current_wp?.GetComponent<WP>();
         if (wp == null)
         {
@@ -78,6 +81,23 @@ public sealed class Car : Component
             var dir = first.Transform.Position - Transform.Position;
             if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Mathx.LookRotation(dir);
         }
+    }
+
+    /// <summary>
+    /// Moves the car and scans its body and front sensor once every <paramref name="steps"/> physics
+    /// steps (1: every step), on the step of <paramref name="phase"/>: what <see cref="TrafficDetail"/>
+    /// asks of cars far from the bus.
+    /// </summary>
+    /// <summary>Physics steps the car moves in one (1 near the bus).</summary>
+    public int Stride => stride;
+
+    public void SetStride(int steps, int phase)
+    {
+        if (steps == stride || navMeshAgent == null) return;
+        stride = steps;
+        navMeshAgent.stride = steps;
+        navMeshAgent.stridePhase = phase;
+        foreach (var c in colliders) c.scanStride = steps;
     }
 
     /// <summary>The traffic car this one is held behind, if any.</summary>

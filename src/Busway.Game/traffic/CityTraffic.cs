@@ -106,6 +106,7 @@ public static class CityTraffic
 
         root.AddComponent<TrafficCounter>();
         root.AddComponent<WPSNAAA>();
+        root.AddComponent<TrafficDetail>();
     }
 
     /// <summary>Puts the draw distances of the trees and of the pedestrians on the camera.</summary>

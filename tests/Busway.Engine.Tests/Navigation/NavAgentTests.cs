@@ -44,6 +44,37 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_coarse_agent_moves_only_on_its_steps_and_keeps_the_pace_of_a_fine_one()
+    {
+        // The same drive every step and every fourth step: positions at 2 s and standing at the end.
+        (float at2s, float end, int moves) Drive(int stride)
+        {
+            using var h = new Harness(0.02f);
+            var a = Agent(h);
+            a.stride = stride;
+            a.stridePhase = 1;
+            a.SetDestination(new Vector3(0, 0, 40));
+            int moves = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                var before = a.Transform.Position;
+                h.Step();
+                if (a.Transform.Position != before) moves++;
+            }
+            float at2s = a.Transform.Position.Z;
+            h.StepSeconds(10f);
+            return (at2s, a.Transform.Position.Z, moves);
+        }
+        var fine = Drive(1);
+        var coarse = Drive(4);
+        Assert.InRange(fine.moves, 95, 100);
+        Assert.InRange(coarse.moves, 24, 26);
+        Assert.Equal(fine.at2s, coarse.at2s, 0.6f);
+        Assert.Equal(40f, fine.end, 0.05f);
+        Assert.Equal(40f, coarse.end, 0.05f);
+    }
+
+    [Fact]
     public void Agent_turns_at_its_turn_rate_towards_a_destination_behind_it()
     {
         using var h = new Harness(0.02f);

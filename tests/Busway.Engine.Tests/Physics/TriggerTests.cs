@@ -66,6 +66,36 @@ public class TriggerTests
         Assert.Equal(0, h.Exceptions);
     }
 
+    /// <summary>
+    /// A collider that scans only every few steps (a far car's body, or its sensor: a moving trigger)
+    /// still reports one enter, stays on every step in between and one exit, a few steps late at most.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coarse_scanner_keeps_its_pairs_between_scans(bool moverIsTrigger)
+    {
+        const int Stride = 4;
+        using var h = new Harness(0.02f);
+        ReportLog? log = null;
+        h.Load("s", _ =>
+        {
+            PhysicsScenes.Box("zone", new Vector3(5, 1, 0), new Vector3(2, 2, 2), trigger: !moverIsTrigger);
+            var o = PhysicsScenes.Box("car", new Vector3(0, 1, 0), Vector3.One, trigger: moverIsTrigger);
+            o.GetComponent<BoxCollider>()!.scanStride = Stride;
+            log = o.AddComponent<ReportLog>();
+            PhysicsScenes.Body(o, kinematic: true, gravity: false);
+            o.AddComponent<FixedMover>().step = new Vector3(0.1f, 0, 0);
+        });
+        h.StepSeconds(3f);
+        Assert.Equal("car:Enter:zone", log!.lines[0]);
+        Assert.Equal("car:Exit:zone", log.lines[^1]);
+        var middle = log.lines.Skip(1).SkipLast(1).ToList();
+        Assert.All(middle, l => Assert.Equal("car:Stay:zone", l));
+        // About 30 steps inside, as a scan every step finds; entering and leaving each seen up to three steps late.
+        Assert.InRange(middle.Count, 25 - Stride, 34 + Stride);
+    }
+
     [Fact]
     public void Deactivating_a_body_inside_a_trigger_reports_its_leave_and_reactivating_enters_again()
     {

@@ -1,0 +1,41 @@
+using Busway.Engine;
+
+namespace Busway.Game.Traffic;
+
+/// <summary>
+/// Simulates the traffic in full round the player's bus and coarsely far from it: a car beyond
+/// <see cref="FullDetailRadius"/> moves, looks at the ground and scans its sensor once every
+/// <see cref="FarStride"/> physics steps. Far cars keep their rules (signals, queues, walkers); they
+/// only take them in bigger steps where nobody sees them closely, so a big city costs less a car.
+/// </summary>
+public sealed class TrafficDetail : Component
+{
+    /// <summary>
+    /// Cars this close to the bus (seen from above) run every step: as far as walkers are drawn, and
+    /// more than any car or the bus covers between two looks.
+    /// </summary>
+    public const float FullDetailRadius = 170f;
+
+    /// <summary>Physics steps a far car moves in one.</summary>
+    public const int FarStride = 4;
+
+    /// <summary>Frames between two looks at which cars are near the bus.</summary>
+    public const int LookFrames = 15;
+
+    int lookIn;
+    SceneObject? bus;
+
+    protected override void Update()
+    {
+        if (--lookIn > 0) return;
+        lookIn = LookFrames;
+        if (bus == null || bus.IsDestroyed) bus = SceneObject.FindWithTag(TrafficTags.Player);
+        var cars = SceneObject.World.Track<Car>();
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            bool near = bus == null || Mathx.HorizontalDistance(car.Transform.Position, bus.Transform.Position) <= FullDetailRadius;
+            car.SetStride(near ? 1 : FarStride, i);
+        }
+    }
+}
