@@ -27,6 +27,7 @@ public sealed class TrafficDetail : Component
 
     protected override void Update()
     {
+        if (GameTime.DeltaTime <= 0f) return; // paused: the looks keep to game time, so a pause changes nothing
         if (--lookIn > 0) return;
         lookIn = LookFrames;
         if (bus == null || bus.IsDestroyed) bus = SceneObject.FindWithTag(TrafficTags.Player);
