@@ -29,6 +29,13 @@ public sealed class Options
     public float BenchSeconds = 3f;
     /// <summary>A recorded drive to play instead of a scene.</summary>
     public string? Replay;
+    /// <summary>Scenes the benchmark runs, all when null.</summary>
+    public HashSet<string>? BenchScenes;
+    /// <summary>Folder the benchmark writes each scene's picture and its reference's into, if any.</summary>
+    public string? BenchShots;
+    /// <summary>Start-up and memory benchmark: the program is started again this many times a case.</summary>
+    public bool BenchStart;
+    public int BenchRuns = 5;
     public bool Help;
     public bool Version;
     /// <summary>The language of this run, over the player's choice and the system's; not kept.</summary>
@@ -65,7 +72,9 @@ public sealed class Options
           --no-vsync           draw as fast as possible
           --lang zh|en         the language of this run (the player's choice stays as it is)
           --quality low|medium|high   the quality preset of this run (the player's stays as it is)
-          --bench [--bench-seconds S]   frames per second of every scene (vsync off)
+          --bench [--bench-seconds S] [--bench-scenes A,B] [--bench-shots DIR]
+                               frames per second of every scene and of its best-case reference (vsync off)
+          --bench-start [--bench-runs N]   start-up times and peak memory over N starts
           --replay FILE        play a recorded drive (with --headless: check it)
           --time day|night|cycle   light for this run instead of the options'
           --weather dry|rain|changing   weather for this run instead of the options'
@@ -130,6 +139,10 @@ public sealed class Options
                     break;
                 case "--city-size": o.CitySize = Factor(a, Int(Next())); break;
                 case "--density": o.Density = Factor(a, Int(Next())); break;
+                case "--bench-scenes": o.BenchScenes = Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet(); break;
+                case "--bench-shots": o.BenchShots = Next(); break;
+                case "--bench-start": o.BenchStart = true; break;
+                case "--bench-runs": o.BenchRuns = Int(Next()); if (o.BenchRuns < 1) throw new ArgumentException("--bench-runs must be at least 1."); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--quality":

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Busway.Desktop.Platform;
 using Busway.Engine;
 
 namespace Busway.Desktop.Cli;
@@ -7,7 +9,7 @@ namespace Busway.Desktop.Cli;
 /// <summary>The JSON run report written at exit.</summary>
 public static class RunReport
 {
-    public static JsonObject Build(int frames, double wallSeconds, List<double> frameMs, InputScript? script, DesktopHostBridge? host)
+    public static JsonObject Build(int frames, double wallSeconds, List<double> frameMs, InputScript? script, DesktopHostBridge? host, SteadyAllocation steady)
     {
         var sorted = frameMs.ToArray();
         Array.Sort(sorted);
@@ -46,6 +48,16 @@ public static class RunReport
                 ["gen1"] = GC.CollectionCount(1),
                 ["gen2"] = GC.CollectionCount(2),
                 ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
+                ["steadyFrames"] = steady.Frames,
+                ["steadyBytes"] = steady.Bytes,
+                ["steadyBytesPerFrame"] = steady.Frames == 0 ? 0 : Math.Round((double)steady.Bytes / steady.Frames, 2),
+                ["steadyFramesAllocating"] = steady.FramesAllocating,
+            },
+            ["startup"] = new JsonObject
+            {
+                ["firstFrameMs"] = FrameRenderer.FirstFrameMs is { } first ? Math.Round(first, 1) : null,
+                ["peakMemoryMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
+                ["managedMB"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
             },
             ["script"] = script == null ? null : new JsonObject
             {

@@ -24,6 +24,7 @@ public static class GameRunner
 
     public static int Run(Options o)
     {
+        if (o.BenchStart) return StartBench.Run(o);
         var dataDir = o.ResolveDataDir();
         try { return Run(o, dataDir); }
         catch (Exception e)
@@ -108,7 +109,7 @@ public static class GameRunner
             // A line that is not a step fails the run as a failed step does, before anything runs.
             if (script.Failed)
             {
-                if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(0, 0, [], script, host));
+                if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(0, 0, [], script, host, new SteadyAllocation()));
                 return 3;
             }
         }
@@ -125,6 +126,8 @@ public static class GameRunner
         ReplayRequest.GameVersion = BuildInfo.Line;
         using var recorder = replay == null ? new DriveRecorder(library, BuildInfo.Line) : null;
         var frameMs = new List<double>(o.Frames ?? 4096);
+        var steady = new SteadyAllocation();
+        Scenes.Loaded += _ => steady.SceneLoaded();
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
         int frames = 0;
@@ -173,6 +176,7 @@ public static class GameRunner
             EngineLoop.RunFrame(dt, platform.Renderer);
             frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
+            steady.FrameDone();
         }
 
         menuReplay?.Loop.Dispose();
@@ -182,7 +186,7 @@ public static class GameRunner
         if (o.Screenshot != null) platform.SaveScreenshot(o.Screenshot);
         int exceptions = SceneWorld.ExceptionCount;
         Log.Info($"Busway ending after {frames} frames, {GameTime.Time:0.0} s of game time, {exceptions} exception(s).");
-        if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(frames, wall.Elapsed.TotalSeconds, frameMs, script, host));
+        if (o.Report != null) RunReport.Write(o.Report, RunReport.Build(frames, wall.Elapsed.TotalSeconds, frameMs, script, host, steady));
         if (scriptFailed) return 3;
         if (script != null && exceptions > 0) return 4;
         return replayCode;

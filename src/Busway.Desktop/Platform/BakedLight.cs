@@ -15,18 +15,16 @@ public static class BakedLight
     public const float Range = 4f;
 
     /// <summary>The light a surface facing <paramref name="normal"/> receives.</summary>
-    public static Vector3 Light(Vector3 normal, RenderSettings rs, bool unlit)
-    {
-        if (unlit) return Vector3.One;
-        var n = normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY;
-        var sun = rs.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(rs.SunDirection) : -Vector3.UnitY;
-        float facing = MathF.Max(Vector3.Dot(n, -sun), 0f);
-        return new Vector3(rs.Ambient.r, rs.Ambient.g, rs.Ambient.b) + new Vector3(rs.SunColor.r, rs.SunColor.g, rs.SunColor.b) * facing;
-    }
+    public static Vector3 Light(Vector3 normal, RenderSettings rs, bool unlit) => unlit ? Vector3.One : new SunLight(rs).Light(normal);
 
     /// <summary>A vertex colour lit and packed: red, green and blue over <see cref="Range"/>, alpha as it is.</summary>
     public static (ushort R, ushort G, ushort B, ushort A) Pack(Color color, Vector3 light) =>
         (Channel(color.r * light.X / Range), Channel(color.g * light.Y / Range), Channel(color.b * light.Z / Range), Channel(color.a));
+
+    /// <summary>A vertex colour lit, with an emission added on top, and packed.</summary>
+    public static (ushort R, ushort G, ushort B, ushort A) Pack(Color color, Vector3 light, Vector3 emission) =>
+        (Channel((color.r * light.X + emission.X) / Range), Channel((color.g * light.Y + emission.Y) / Range),
+         Channel((color.b * light.Z + emission.Z) / Range), Channel(color.a));
 
     /// <summary>What a shader reads back from a packed colour.</summary>
     public static Color Unpack((ushort R, ushort G, ushort B, ushort A) c) =>

@@ -19,11 +19,14 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     readonly SceneRenderer scene;
     readonly TextRenderer text;
     readonly UiPainter ui;
+    readonly UiPicture uiPicture = new();
     readonly List<Camera> cameras = new();
     readonly List<Camera> targetCameras = new();
     readonly TargetViews targets;
-    readonly Dictionary<Camera, KeptView> kept = new(ReferenceEqualityComparer.Instance);
-    SceneWorld? keptWorld;
+    readonly Dictionary<Camera, ScrolledMap> maps = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Whether each overlay camera of this frame is shown from its picture.</summary>
+    readonly List<bool> pictured = new();
+    SceneWorld? mapsWorld;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrame, overlayAt = -1, frameMsSum;
     int overlayFrames;
@@ -59,7 +62,15 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         targets = new TargetViews(scene, textures);
     }
 
-    public void Render(SceneWorld world, Gui gui)
+    public void Render(SceneWorld world, Gui gui) => Draw(world, gui, null);
+
+    /// <summary>
+    /// Draws the frame again from the current state while <paramref name="capture"/> records it:
+    /// the main 3D views piece by piece, and the small maps, UI and GUI into its overlay target.
+    /// </summary>
+    public void Capture(SceneWorld world, Gui gui, IViewCapture capture) => Draw(world, gui, capture);
+
+    void Draw(SceneWorld world, Gui gui, IViewCapture? capture)
     {
         int fbW = Raylib.GetRenderWidth(), fbH = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
@@ -87,21 +98,46 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         // camera clears the screen unless it leaves some of it uncovered.
         var first = cameras.Count > 0 ? cameras[0] : null;
         bool covered = first != null && first.ClearSky && first.Viewport.x <= 0 && first.Viewport.y <= 0 && first.Viewport.width >= 1 && first.Viewport.height >= 1;
-        if (!covered)
+        Color? clear = covered ? null : cover >= 0 ? UiPainter.PanelColor(elements[cover]) : world.Render.SkyHorizon;
+        if (clear is { } cc)
         {
-            var clear = cover >= 0 ? UiPainter.PanelColor(elements[cover]) : world.Render.SkyHorizon;
-            Rlgl.ClearColor(SceneRenderer.ToByte(clear.r), SceneRenderer.ToByte(clear.g), SceneRenderer.ToByte(clear.b), 255);
+            Rlgl.ClearColor(SceneRenderer.ToByte(cc.r), SceneRenderer.ToByte(cc.g), SceneRenderer.ToByte(cc.b), 255);
             Rlgl.ClearScreenBuffers();
         }
-        if (!ReferenceEquals(keptWorld, world)) { ForgetKeptViews(); targets.Forget(); keptWorld = world; }
+        capture?.Clear(clear);
+        if (!ReferenceEquals(mapsWorld, world)) { ForgetMaps(); targets.Forget(); mapsWorld = world; }
         if (targetCameras.Count > 0) targets.Draw(world, targetCameras, clock.Elapsed.TotalSeconds, force: CapturePath != null);
+        pictured.Clear();
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (i > 0 && KeepsPicture(cameras[i])) DrawKept(world, cameras[i], fbW, fbH, force: CapturePath != null);
-            else scene.DrawCamera(world, cameras[i], fbW, fbH);
+            if (i > 0 && KeepsPicture(cameras[i]))
+            {
+                // A captured frame shows the maps with the overlay, after every 3D view.
+                bool fromPicture = PrepareMap(world, cameras[i], fbW, fbH);
+                pictured.Add(fromPicture);
+                if (capture == null) ShowMap(world, cameras[i], fromPicture, fbW, fbH);
+            }
+            else
+            {
+                scene.Capture = capture;
+                scene.DrawCamera(world, cameras[i], fbW, fbH);
+                scene.Capture = null;
+            }
         }
         // The software rasteriser starts on the 3D view while the UI is recorded.
         GlFlush.Now();
+
+        if (capture != null)
+        {
+            Raylib.BeginTextureMode(capture.OverlayTarget(fbW, fbH));
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            // Colour blended as usual and alpha added up: the target holds the overlay premultiplied.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            for (int i = 1, m = 0; i < cameras.Count; i++)
+                if (KeepsPicture(cameras[i])) ShowMap(world, cameras[i], pictured[m++], fbW, fbH);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, fbW, fbH);
@@ -109,9 +145,15 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        ui.DrawUi(elements, Math.Max(0, cover), startCleared: cover >= 0);
+        DrawRetainedUi(elements, Math.Max(0, cover), cover >= 0, fbW, fbH, live: capture != null);
         ui.DrawGui(gui.Commands, fbW, fbH);
         Rlgl.DrawRenderBatchActive();
+        if (capture != null)
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            capture.OverlayDone();
+        }
         counts.CopyTo(Last);
         Publish(Last);
         if (ShowOverlay) DrawOverlay(world);
@@ -120,7 +162,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
         if (CapturePath != null)
         {
-            Capture(CapturePath, fbW, fbH);
+            WriteScreenshot(CapturePath, fbW, fbH);
             CapturePath = null;
         }
         Raylib.EndDrawing();
@@ -132,16 +174,9 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    /// <summary>A kept picture of an overlay camera and when to draw it again.</summary>
-    sealed class KeptView
-    {
-        public RenderTexture2D Target;
-        public readonly MapRefresh Refresh = new();
-    }
-
     /// <summary>
-    /// An overhead map drawn over another camera's view: its picture hardly changes from one frame
-    /// to the next, so it is drawn into a texture every few frames and that texture is shown.
+    /// An overhead map drawn over another camera's view: its scenery is drawn once into a
+    /// picture that scrolls under it (see <see cref="ScrolledMap"/>).
     /// </summary>
     public static bool KeepsPicture(Camera c) =>
         c.Orthographic && c.Viewport.width * c.Viewport.height < MaxKeptViewport;
@@ -149,40 +184,41 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Overlay cameras covering less than this share of the screen keep their picture.</summary>
     const float MaxKeptViewport = 0.5f;
 
-    void DrawKept(SceneWorld world, Camera c, int fbW, int fbH, bool force)
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Makes an overlay camera's map picture ready; false when the map must be drawn live.</summary>
+    bool PrepareMap(SceneWorld world, Camera c, int fbW, int fbH)
     {
+        var (_, _, width, height) = SceneRenderer.PixelRect(c, fbW, fbH);
+        if (!maps.TryGetValue(c, out var map)) { map = new ScrolledMap(); maps.Add(c, map); }
+        return map.Prepare(scene, world, c, width, height);
+    }
+
+    /// <summary>Shows an overlay camera's map from its picture, or draws it live.</summary>
+    void ShowMap(SceneWorld world, Camera c, bool pictured, int fbW, int fbH)
+    {
+        if (!pictured) { scene.DrawCamera(world, c, fbW, fbH); return; }
         var (x, y, width, height) = SceneRenderer.PixelRect(c, fbW, fbH);
-        if (!kept.TryGetValue(c, out var v)) { v = new KeptView(); kept.Add(c, v); }
-        if (v.Target.Id == 0 || v.Target.Texture.Width != width || v.Target.Texture.Height != height)
-        {
-            if (v.Target.Id != 0) Raylib.UnloadRenderTexture(v.Target);
-            v.Target = Raylib.LoadRenderTexture(width, height);
-            v.Refresh.Invalidate();
-        }
-        var t = c.SceneObject.Transform;
-        if (v.Refresh.Due(t.Position, t.Rotation, width, height) || force)
-        {
-            Raylib.BeginTextureMode(v.Target);
-            Rlgl.ClearColor(0, 0, 0, 0);
-            Rlgl.ClearScreenBuffers();
-            scene.DrawView(world, c, 0, 0, width, height);
-            Raylib.EndTextureMode();
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, fbW, fbH);
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, fbW, fbH, 0, -1, 1));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
-        // A map with its own background is opaque: blending transparent overlays (the route) into
-        // the texture left its alpha below one, which would let the view behind show through.
-        if (c.ClearSky) Rlgl.DisableColorBlend();
-        // A texture drawn into is upside down: its source rectangle is flipped.
-        Raylib.DrawTexturePro(v.Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(x, y, width, height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        maps[c].Show(scene, world, c, x, fbH - y - height, width, height);
         counts.Draws++;
         counts.UiTriangles += 2; counts.UiVertices += 4;
+    }
+
+    /// <summary>The retained UI, from its kept picture while it stays the same (see <see cref="UiPicture"/>).</summary>
+    void DrawRetainedUi(IReadOnlyList<UiElement> elements, int start, bool startCleared, int fbW, int fbH, bool live)
+    {
+        var use = live ? UiPicture.Use.Live : uiPicture.Decide(UiSignature.Of(elements, start, startCleared, fbW, fbH));
+        if (use == UiPicture.Use.Live) { ui.DrawUi(elements, start, startCleared); return; }
+        if (use == UiPicture.Use.Redraw)
+        {
+            ui.Coverage = uiPicture.BeginRedraw(fbW, fbH);
+            ui.DrawUi(elements, start, startCleared);
+            ui.Coverage = null;
+            uiPicture.EndRedraw();
+        }
+        int quads = uiPicture.Show();
+        counts.Draws++;
+        counts.UiTriangles += 2 * quads; counts.UiVertices += 4 * quads;
     }
 
     /// <summary>The last frame's counts go to the run report, beside its frame times.</summary>
@@ -195,10 +231,10 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         RunStats.Set("render.vertices", c.Vertices);
     }
 
-    void ForgetKeptViews()
+    void ForgetMaps()
     {
-        foreach (var v in kept.Values) if (v.Target.Id != 0) Raylib.UnloadRenderTexture(v.Target);
-        kept.Clear();
+        foreach (var m in maps.Values) m.Dispose();
+        maps.Clear();
     }
 
     void DrawOverlay(SceneWorld world)
@@ -224,7 +260,7 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     const float OverlayFontSize = 18f;
 
-    static void Capture(string path, int width, int height)
+    internal static void WriteScreenshot(string path, int width, int height)
     {
         byte* pixels = Rlgl.ReadScreenPixels(width, height);
         var img = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -238,8 +274,9 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        ForgetKeptViews();
+        ForgetMaps();
         targets.Dispose();
+        uiPicture.Dispose();
         scene.Dispose();
         text.Dispose();
         textures.Dispose();

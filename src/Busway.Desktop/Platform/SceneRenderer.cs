@@ -44,6 +44,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public required SceneryMesh Gpu;
         public StaticBatchKey Key;
+        /// <summary>Place in the order the scenery was merged (the draw order changes with the camera).</summary>
+        public int Index;
         public Vector3 Min, Max;
         public float Distance;
     }
@@ -197,12 +199,40 @@ public sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4 viewProj;
     SceneWorld? world;
     long batchSignature = long.MinValue;
+    readonly List<MovingMeshes> streams = new();
+    int streamsUsed;
 
     /// <summary>What this frame submitted so far; the frame renderer resets it.</summary>
     readonly FrameCounts counts;
 
+    /// <summary>When set, every piece the views draw is also handed to it (the reference benchmark).</summary>
+    public IViewCapture? Capture;
+
     /// <summary>Merged static meshes in the current scene.</summary>
     public int BatchCount => batches.Count;
+
+    /// <summary>Cells a batch may span and still count for <see cref="SceneryBounds"/>: a whole mesh goes into the cell of its centre and may reach past it.</summary>
+    const float MaxBoundsCells = 3f;
+
+    /// <summary>Changes whenever the merged scenery is built again.</summary>
+    public long ScenerySignature => batchSignature;
+
+    /// <summary>
+    /// The box round the merged scenery's cells on the layers of a mask; false when there is none.
+    /// A batch wider than <see cref="MaxBoundsCells"/> cells (the fields round a city, a few huge
+    /// triangles) is drawn but does not widen it.
+    /// </summary>
+    public bool SceneryBounds(int mask, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
+        const float widest = MaxBoundsCells * StaticBatcher.CellSize;
+        foreach (var b in batches)
+        {
+            if (!OnLayer(mask, b.Key.Layer) || b.Max.X - b.Min.X > widest || b.Max.Z - b.Min.Z > widest) continue;
+            min = Vector3.Min(min, b.Min); max = Vector3.Max(max, b.Max);
+        }
+        return min.X <= max.X;
+    }
 
     public SceneRenderer(TextureCache textures, FrameCounts counts)
     {
@@ -261,7 +291,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         batchSignature = sig;
         ClearBatches();
         foreach (var b in StaticBatcher.Build(renderers))
-            batches.Add(new GpuBatch { Gpu = SceneryMesh.Upload(b, rs), Key = b.Key, Min = b.BoundsMin, Max = b.BoundsMax });
+            batches.Add(new GpuBatch { Gpu = SceneryMesh.Upload(b, rs), Key = b.Key, Index = batches.Count, Min = b.BoundsMin, Max = b.BoundsMax });
     }
 
     RMesh GpuOf(Mesh m)
@@ -285,6 +315,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         Bind(w);
         UpdateBatches(w.Track<MeshRenderer>(), w.Render);
+        streamsUsed = 0;
     }
 
     /// <summary>Draws one camera into its viewport of a framebuffer of the given size.</summary>
@@ -304,7 +335,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one camera into a rectangle of the bound framebuffer, given from its bottom-left corner as GL counts.</summary>
-    public void DrawView(SceneWorld w, Camera cam, int x, int glY, int width, int height)
+    public void DrawView(SceneWorld w, Camera cam, int x, int glY, int width, int height) =>
+        DrawView(w, ViewSetup.Of(cam, (float)width / height), x, glY, width, height);
+
+    /// <summary>Draws the parts of a view into a rectangle of the bound framebuffer, given from its bottom-left corner.</summary>
+    public void DrawView(SceneWorld w, in ViewSetup cam, int x, int glY, int width, int height)
     {
         var rs = w.Render;
 
@@ -325,9 +360,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ColorMask(true, true, true, true);
         }
 
-        var camPos = cam.SceneObject.Transform.Position;
-        var view = ViewMath.View(camPos, cam.SceneObject.Transform.Rotation);
-        var proj = ViewMath.Projection(cam, (float)width / height);
+        var camPos = cam.Position;
+        var view = ViewMath.View(camPos, cam.Rotation);
+        var proj = cam.Projection;
         var frustum = Frustum.FromViewProjection(view * proj);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -339,6 +374,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float reach = RenderQuality.DrawDistance;
         float fogStart = cam.Orthographic ? 1e9f : rs.FogStart * reach, fogEnd = cam.Orthographic ? 2e9f : rs.FogEnd * reach;
         float cullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far * reach, fogEnd + CullMargin);
+        Capture?.BeginView(w, x, glY, width, height, cam.ClearSky, view * proj, camPos, new Vector2(fogStart, fogEnd));
         textured.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
         plain.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
 
@@ -355,29 +391,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginDirect();
         float cull2 = cullDistance * cullDistance;
         flushedAt = counts.SceneryTriangles + counts.MovingTriangles;
-        foreach (var b in batches)
-        {
-            if (b.Key.Transparent || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
-            DrawScenery(b, rs);
-            FlushEvery();
-        }
+        bool scenery = (cam.Parts & ViewParts.Scenery) != 0, moving = (cam.Parts & ViewParts.Moving) != 0;
+        // Untextured scenery and the moving objects go first: a software renderer reads the
+        // texture for every pixel it shades, and the depth test then spares it what they hide.
+        if (scenery) DrawOpaqueScenery(rs, mask, cull2, frustum, textured: false);
         boundProgram = null;
         // The rasteriser threads start on the scenery while the moving objects are sent.
         GlFlush.Now();
 
-        // Moving objects: each mesh stays uploaded and draws with its own matrix, grouped by look.
+        // Moving objects: untextured ones are written lit into this view's streams, the rest
+        // (textured, or too large for a stream) stay uploaded and draw with their own matrix.
         transparent.Clear();
         opaque.Clear();
+        var sun = new SunLight(rs);
+        int firstStream = streamsUsed;
+        var stream = NextStream();
         var renderers = w.Track<MeshRenderer>();
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < (moving ? renderers.Count : 0); i++)
         {
             var r = renderers[i];
             if (r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(mask, r.SceneObject.Layer) || r.Mesh.Vertices.Length == 0) continue;
             var model = r.SceneObject.Transform.LocalToWorld;
             if (!Visible(r.Mesh, model, frustum, camPos, cullDistance)) continue;
-            if (r.Material.Transparent) { transparent.Add((r, Vector3.DistanceSquared(model.Translation, camPos))); continue; }
+            var mat = r.Material;
+            if (mat.Transparent) { transparent.Add((r, Vector3.DistanceSquared(model.Translation, camPos))); continue; }
+            Capture?.Mesh(r.Mesh, mat, model, blended: false);
+            if (mat.Texture == null && r.Mesh.Vertices.Length <= MovingMeshes.MaxVertices)
+            {
+                if (stream.Append(r.Mesh, mat, model, sun)) continue;
+                stream = NextStream();
+                stream.Append(r.Mesh, mat, model, sun);
+                continue;
+            }
             opaque.Add((r, model));
         }
+        DrawStreams(firstStream, rs);
+        BeginDirect();
         opaque.Sort(byLook);
         foreach (var (r, model) in opaque)
         {
@@ -386,27 +435,37 @@ public sealed unsafe class SceneRenderer : IDisposable
             FlushEvery();
         }
         EndDirect();
+        if (scenery)
+        {
+            BeginDirect();
+            DrawOpaqueScenery(rs, mask, cull2, frustum, textured: true);
+            EndDirect();
+        }
 
         if (cam.ClearSky) DrawSky(rs, view, proj);
         Rlgl.EnableColorBlend();
-        if (RenderQuality.Shadows) DrawShadows(w, mask, frustum);
+        if (moving && RenderQuality.Shadows) DrawShadows(w, mask, frustum);
 
-        if (transparent.Count > 0 || HasTransparentBatches())
+        if (transparent.Count > 0 || (scenery && HasTransparentBatches()))
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             BeginDirect();
             foreach (var b in batches)
-                if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
+                if (scenery && b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
                     DrawScenery(b, rs);
             EndDirect();
             // Blended surfaces go back to front, so a near one never hides a far one behind it.
             transparent.Sort(farFirst);
-            foreach (var (r, _) in transparent) DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
+            foreach (var (r, _) in transparent)
+            {
+                DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
+                Capture?.Mesh(r.Mesh, r.Material, r.SceneObject.Transform.LocalToWorld, blended: true);
+            }
             Rlgl.EnableDepthMask();
         }
 
-        DrawLinesAndSprites(w, mask, view, frustum);
+        if (moving) DrawLinesAndSprites(w, mask, view, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -448,6 +507,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(1, horizon, z);
         Rlgl.Color4ub(ToByte(top.r), ToByte(top.g), ToByte(top.b), 255); Rlgl.Vertex3f(1, 1, z);
         Rlgl.End();
+        Capture?.Sky(new Vector3(-1, 1, z), top, new Vector3(-1, horizon, z), hor, new Vector3(1, horizon, z), hor, new Vector3(1, 1, z), top);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
@@ -588,9 +648,53 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!Rlgl.EnableVertexArray(b.Gpu.Vao)) return;
         Rlgl.DrawVertexArrayElements(0, b.Gpu.IndexCount, null);
+        Capture?.Scenery(b.Index);
         counts.Draws++;
         counts.SceneryTriangles += b.Gpu.TriangleCount;
         counts.SceneryVertices += b.Gpu.VertexCount;
+    }
+
+    /// <summary>The opaque merged scenery with or without a texture in the view, nearest first.</summary>
+    void DrawOpaqueScenery(RenderSettings rs, int mask, float cull2, in Frustum frustum, bool textured)
+    {
+        foreach (var b in batches)
+        {
+            if (b.Key.Transparent || (b.Key.Texture != null) != textured || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
+            DrawScenery(b, rs);
+            FlushEvery();
+        }
+    }
+
+    /// <summary>A stream not yet used this frame, emptied: each is uploaded once a frame, so none is written while the GPU may still read it.</summary>
+    MovingMeshes NextStream()
+    {
+        if (streamsUsed == streams.Count) streams.Add(new MovingMeshes());
+        var s = streams[streamsUsed++];
+        s.Clear();
+        return s;
+    }
+
+    /// <summary>Draws the streams this view filled with the untextured scenery shader, flushing as scenery does.</summary>
+    void DrawStreams(int first, RenderSettings rs)
+    {
+        if (streams[first].VertexCount == 0) return;
+        sceneryPlain.Use(rs, viewProj, viewCamPos, viewFogRange);
+        sceneryPlain.SetEmissive(Vector3.Zero);
+        boundScenery = sceneryPlain;
+        for (int k = first; k < streamsUsed; k++)
+        {
+            var s = streams[k];
+            s.Upload();
+            for (int at = 0; at < s.IndexCount; at += FlushTriangles * 3)
+            {
+                int count = Math.Min(FlushTriangles * 3, s.IndexCount - at);
+                s.Draw(at, count);
+                counts.Draws++;
+                GlFlush.Submit();
+            }
+            Moving(s.TriangleCount, s.VertexCount, 0);
+        }
+        flushedAt = counts.SceneryTriangles + counts.MovingTriangles;
     }
 
     /// <summary>Ends a run of direct draws, leaving the state as raylib expects it.</summary>
@@ -647,6 +751,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - h.X, y, c.Z + h.Z);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + h.X, y, c.Z + h.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + h.X, y, c.Z - h.Z);
+            Capture?.Quad(CapturePass.Blended, blob.Id, new Color(0, 0, 0, ShadowAlpha),
+                new(new(c.X - h.X, y, c.Z - h.Z), new(0, 0)), new(new(c.X - h.X, y, c.Z + h.Z), new(0, 1)),
+                new(new(c.X + h.X, y, c.Z + h.Z), new(1, 1)), new(new(c.X + h.X, y, c.Z - h.Z), new(1, 0)));
             Moving(2, 4, 0);
         }
         if (!any) return;
@@ -683,6 +790,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(b.X + side.X, b.Y, b.Z + side.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(b.X - side.X, b.Y, b.Z - side.Z);
             Rlgl.End();
+            Capture?.Quad(CapturePass.Blended, white.Id, l.Color, new(a - side, new(0, 0)), new(a + side, new(0, 1)), new(b + side, new(1, 1)), new(b - side, new(1, 0)));
             Moving(2, 4, 0);
         }
         // Camera axes in the world from the view's rows (the view flips z, not x or y).
@@ -700,7 +808,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (s.Sprite != null)
             {
                 var t = s.Sprite.Texture;
-                tex = textures.Get(t).Id;
+                tex = textures.GetFlat(t, 0f).Id; // minified with distance: mipmaps
                 var area = s.Sprite.Area;
                 u0 = area.x / t.Width; v0 = area.y / t.Height; u1 = (area.x + area.width) / t.Width; v1 = (area.y + area.height) / t.Height;
             }
@@ -713,6 +821,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(p.X + r.X - u.X, p.Y + r.Y - u.Y, p.Z + r.Z - u.Z);
             Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(p.X + r.X + u.X, p.Y + r.Y + u.Y, p.Z + r.Z + u.Z);
             Rlgl.End();
+            Capture?.Quad(CapturePass.Blended, tex, s.Color, new(p - r + u, new(u0, v0)), new(p - r - u, new(u0, v1)), new(p + r - u, new(u1, v1)), new(p + r + u, new(u1, v0)));
             Moving(2, 4, 0);
         }
         Rlgl.SetTexture(0);
@@ -738,6 +847,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var e in meshes.Values) GpuMesh.Unload(e.Gpu);
         meshes.Clear();
         ClearBatches();
+        foreach (var s in streams) s.Dispose();
         Raylib.UnloadTexture(blob);
         Raylib.UnloadShader(textured.Shader);
         Raylib.UnloadShader(plain.Shader);

@@ -45,7 +45,7 @@ public static class StaticBatcher
     {
         var open = new Dictionary<StaticBatchKey, StaticBatch>();
         var done = new List<StaticBatch>();
-        var remaps = new Dictionary<StaticBatch, int[]>(ReferenceEqualityComparer.Instance);
+        var cut = new MeshCut();
         foreach (var r in renderers)
         {
             if (!Takes(r)) continue;
@@ -65,29 +65,85 @@ public static class StaticBatcher
                 continue;
             }
             // A large merged mesh (a district's roads, say) is cut up by triangle, so cells cull well.
-            remaps.Clear();
-            var touched = new HashSet<StaticBatch>(ReferenceEqualityComparer.Instance);
-            var idx = m.Indices;
-            for (int t = 0; t + 2 < idx.Length; t += 3)
+            cut.Split(m, world);
+            for (int c = 0; c < cut.CellCount; c++)
             {
-                var centre = (Vector3.Transform(m.Vertices[idx[t]], world) + Vector3.Transform(m.Vertices[idx[t + 1]], world) + Vector3.Transform(m.Vertices[idx[t + 2]], world)) / 3f;
-                var batch = Open(open, done, look, centre, 3);
-                if (!remaps.TryGetValue(batch, out var map))
+                StaticBatch? batch = null;
+                foreach (int t in cut.Triangles(c))
                 {
-                    map = new int[m.Vertices.Length];
-                    Array.Fill(map, -1);
-                    remaps[batch] = map;
+                    if (batch == null || batch.Vertices.Count + 3 > MaxVertices)
+                    {
+                        batch = Open(open, done, look, cut.Centre(t), 3);
+                        batch.Sources++;
+                        cut.NewBatch();
+                    }
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int i = m.Indices[t * 3 + k];
+                        batch.Indices.Add(cut.Corner(i) is { } known ? known : cut.Remember(i, AddVertex(batch, m, i, world, normals, mat.Color)));
+                    }
                 }
-                for (int k = 0; k < 3; k++)
-                {
-                    int i = idx[t + k];
-                    if (map[i] < 0) map[i] = AddVertex(batch, m, i, world, normals, mat.Color);
-                    batch.Indices.Add(map[i]);
-                }
-                if (touched.Add(batch)) batch.Sources++;
             }
         }
         return done;
+    }
+
+    /// <summary>
+    /// A large mesh's triangles grouped by the grid cell of their centres, cells in the order
+    /// their first triangle comes and triangles in mesh order within a cell; and which of the
+    /// mesh's corners the batch being filled already holds.
+    /// </summary>
+    sealed class MeshCut
+    {
+        readonly List<(int X, int Z)> cells = new();
+        readonly Dictionary<(int X, int Z), int> cellIndex = new();
+        int[] cellOf = [], start = [], order = [];
+        Vector3[] centres = [];
+        int[] corner = [], stamp = [];
+        int generation;
+
+        public int CellCount => cells.Count;
+
+        public void Split(Mesh m, in Matrix4x4 world)
+        {
+            int tris = m.Indices.Length / 3;
+            cells.Clear();
+            cellIndex.Clear();
+            if (cellOf.Length < tris) { cellOf = new int[tris]; order = new int[tris]; centres = new Vector3[tris]; }
+            var idx = m.Indices;
+            for (int t = 0; t < tris; t++)
+            {
+                var centre = (Vector3.Transform(m.Vertices[idx[3 * t]], world) + Vector3.Transform(m.Vertices[idx[3 * t + 1]], world) + Vector3.Transform(m.Vertices[idx[3 * t + 2]], world)) / 3f;
+                centres[t] = centre;
+                var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                if (!cellIndex.TryGetValue(key, out int c)) { c = cells.Count; cellIndex.Add(key, c); cells.Add(key); }
+                cellOf[t] = c;
+            }
+            // Counting sort by cell, keeping mesh order within each.
+            if (start.Length < cells.Count + 1) start = new int[cells.Count + 1];
+            Array.Clear(start, 0, cells.Count + 1);
+            for (int t = 0; t < tris; t++) start[cellOf[t] + 1]++;
+            for (int c = 0; c < cells.Count; c++) start[c + 1] += start[c];
+            var fill = new int[cells.Count];
+            for (int t = 0; t < tris; t++) order[start[cellOf[t]] + fill[cellOf[t]]++] = t;
+            if (corner.Length < m.Vertices.Length) { corner = new int[m.Vertices.Length]; stamp = new int[m.Vertices.Length]; generation = 0; }
+        }
+
+        public ReadOnlySpan<int> Triangles(int cell) => order.AsSpan(start[cell], start[cell + 1] - start[cell]);
+
+        public Vector3 Centre(int triangle) => centres[triangle];
+
+        /// <summary>A new batch is being filled: no corner is in it yet.</summary>
+        public void NewBatch() => generation++;
+
+        public int? Corner(int vertex) => stamp[vertex] == generation ? corner[vertex] : null;
+
+        public int Remember(int vertex, int at)
+        {
+            stamp[vertex] = generation;
+            corner[vertex] = at;
+            return at;
+        }
     }
 
     /// <summary>The batch of a look in the cell of a point, with room for more vertices; a new one when full.</summary>

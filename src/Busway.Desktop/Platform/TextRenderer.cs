@@ -25,44 +25,15 @@ public sealed unsafe class TextRenderer : IDisposable
     const float ShadeAlpha = 0.75f;
 
     /// <summary>
-    /// The outline pass: the glyph's coverage at four diagonal shifts, each shadow laid over the
-    /// last (so the pixel keeps the product of what each lets through), in black.
+    /// The outline: a second atlas of the same layout holding, for each texel, the glyph's coverage
+    /// at four diagonal shifts of <see cref="OutlineFraction"/> of the glyph size, each shadow laid
+    /// over the last (the texel keeps the product of what each lets through). Drawn in black under
+    /// the text from the same glyph quads, so outlined text costs one texture read a pixel more.
     /// </summary>
-    public const string OutlineVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string OutlineFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 outlineStep;
-        out vec4 finalColor;
-        void main()
-        {
-            float keep = (1.0 - fragColor.a * texture(texture0, fragTexCoord + vec2(-outlineStep.x, -outlineStep.y)).a)
-                       * (1.0 - fragColor.a * texture(texture0, fragTexCoord + vec2(outlineStep.x, -outlineStep.y)).a)
-                       * (1.0 - fragColor.a * texture(texture0, fragTexCoord + vec2(-outlineStep.x, outlineStep.y)).a)
-                       * (1.0 - fragColor.a * texture(texture0, fragTexCoord + outlineStep).a);
-            finalColor = vec4(0.0, 0.0, 0.0, 1.0 - keep);
-        }
-        """;
-
-    readonly Shader outlineShader;
-    readonly int outlineStepLoc;
+    Texture2D outlineAtlas;
+    /// <summary>The outline atlas's coverage, worked out on other threads while the first scene loads.</summary>
+    Task<byte[]>? outlineBake;
+    int atlasWidth, atlasHeight;
 
     readonly Font font;
     readonly bool ownsFont;
@@ -71,6 +42,12 @@ public sealed unsafe class TextRenderer : IDisposable
 
     /// <summary>Where drawn glyph quads are counted, if anywhere.</summary>
     public FrameCounts? Counts;
+
+    /// <summary>Where the boxes of drawn lines are marked, if anywhere.</summary>
+    public TileCoverage? Coverage;
+
+    /// <summary>How far glyph quads (their padding and the outline) reach past a line's box, as a share of the size.</summary>
+    const float GlyphReach = 0.25f;
 
     public TextRenderer()
     {
@@ -82,6 +59,7 @@ public sealed unsafe class TextRenderer : IDisposable
             set.CopyTo(cps);
             font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
             ownsFont = true;
+            outlineBake = StartOutline(font.Texture);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
@@ -90,8 +68,6 @@ public sealed unsafe class TextRenderer : IDisposable
             Log.Warning($"Font {path} is missing; text falls back to the built-in font without Chinese.");
             font = Raylib.GetFontDefault();
         }
-        outlineShader = Raylib.LoadShaderFromMemory(OutlineVertex, OutlineFragment);
-        outlineStepLoc = Raylib.GetShaderLocation(outlineShader, "outlineStep");
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var g = font.Glyphs[i];
@@ -102,7 +78,7 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>Code points the loaded font can draw.</summary>
     public int GlyphCount => font.GlyphCount;
 
-    int Fill(string text)
+    int Fill(ReadOnlySpan<char> text)
     {
         if (codepoints.Length < text.Length) codepoints = new int[Math.Max(text.Length, codepoints.Length * 2)];
         int n = 0;
@@ -127,7 +103,7 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Width of the widest line and the height of all lines.</summary>
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         int n = Fill(text);
         return MeasureFilled(n, size);
@@ -147,9 +123,9 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Draws text aligned in a rectangle, optionally outlined and shrunk to fit.</summary>
-    public void Draw(string text, Rect r, float size, Color color, TextAnchor align, bool outline, bool shrinkToFit)
+    public void Draw(ReadOnlySpan<char> text, Rect r, float size, Color color, TextAnchor align, bool outline, bool shrinkToFit)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0) return;
+        if (text.IsEmpty || size <= 0 || color.a <= 0) return;
         int n = Fill(text);
         var box = MeasureFilled(n, size);
         if (shrinkToFit && (box.X > r.width || box.Y > r.height) && box.X > 0)
@@ -166,23 +142,18 @@ public sealed unsafe class TextRenderer : IDisposable
         var tint = SceneRenderer.ToRl(color);
         // A dark outline only helps light text; around dark text it smears the letters.
         outline &= 0.299f * color.r + 0.587f * color.g + 0.114f * color.b >= DarkText;
-        if (outline && outlineShader.Id != 0)
+        if (outline && outlineBake != null) UploadOutline();
+        if (outline && outlineAtlas.Id != 0)
         {
-            // All four shifted shadows in one pass, under the text: a screen pixel of outline is
-            // a step of BaseSize / size texels in the atlas.
-            float o = MathF.Max(1f, size * OutlineFraction) * font.BaseSize / size;
-            var step = new Vector2(o / font.Texture.Width, o / font.Texture.Height);
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetShaderValue(outlineShader, outlineStepLoc, &step, ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(outlineShader);
-            DrawLines(n, r, size, y, col, SceneRenderer.ToRl(new Color(0, 0, 0, ShadeAlpha * color.a)), round: false);
-            Raylib.EndShaderMode();
+            var shade = font;
+            shade.Texture = outlineAtlas;
+            DrawLines(shade, n, r, size, y, col, SceneRenderer.ToRl(new Color(0, 0, 0, color.a)), round: false);
         }
-        DrawLines(n, r, size, y, col, tint, round: true);
+        DrawLines(font, n, r, size, y, col, tint, round: true);
     }
 
     /// <summary>Each line of the filled code points, aligned in the rectangle from the first line's top.</summary>
-    void DrawLines(int n, Rect r, float size, float y, int col, Raylib_cs.Color tint, bool round)
+    void DrawLines(Font face, int n, Rect r, float size, float y, int col, Raylib_cs.Color tint, bool round)
     {
         int start = 0;
         for (int i = 0; i <= n; i++)
@@ -195,7 +166,9 @@ public sealed unsafe class TextRenderer : IDisposable
                 fixed (int* p = &codepoints[start])
                 {
                     var at = round ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
-                    Raylib.DrawTextCodepoints(font, p, count, at, size, Spacing(size), tint);
+                    Raylib.DrawTextCodepoints(face, p, count, at, size, Spacing(size), tint);
+                    float reach = size * GlyphReach + 1f;
+                    Coverage?.Mark(new Rect(at.X - reach, at.Y - reach, w + 2 * reach, size + 2 * reach));
                     CountGlyphs(start, i);
                 }
             y += size * LineSpacing;
@@ -214,9 +187,77 @@ public sealed unsafe class TextRenderer : IDisposable
         Counts.UiVertices += quads * 4;
     }
 
+    /// <summary>Reads the glyph atlas's coverage and starts working out the outline's (see <see cref="outlineAtlas"/>) on other threads.</summary>
+    Task<byte[]> StartOutline(Texture2D glyphs)
+    {
+        var img = Raylib.LoadImageFromTexture(glyphs);
+        // The atlas is grey and alpha, two bytes a texel; anything else is made four.
+        if (img.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int w = img.Width, h = img.Height, bytes = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        var texels = new ReadOnlySpan<byte>(img.Data, w * h * bytes).ToArray();
+        Raylib.UnloadImage(img);
+        atlasWidth = w;
+        atlasHeight = h;
+        return Task.Run(() =>
+        {
+            var alpha = new byte[w * h];
+            for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * bytes + bytes - 1];
+            return OutlineCoverage(alpha, w, h, OutlineFraction * AtlasSize, ShadeAlpha);
+        });
+    }
+
+    /// <summary>Makes the outline atlas, white with the outline's coverage as alpha, once its coverage is ready (waiting for it the first time outlined text is drawn).</summary>
+    void UploadOutline()
+    {
+        var shade = outlineBake!.Result;
+        outlineBake = null;
+        int w = atlasWidth, h = atlasHeight;
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < shade.Length; i++) { rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255; rgba[i * 4 + 3] = shade[i]; }
+        Texture2D t;
+        fixed (byte* p = rgba)
+            t = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        outlineAtlas = t;
+    }
+
+    /// <summary>
+    /// For each texel, one minus the product of what four shadows let through: the coverage read
+    /// (between texels, as a GPU reads it) at each diagonal shift of <paramref name="shift"/> texels,
+    /// times <paramref name="opacity"/>.
+    /// </summary>
+    public static byte[] OutlineCoverage(byte[] alpha, int w, int h, float shift, float opacity)
+    {
+        var result = new byte[w * h];
+        Parallel.For(0, h, y =>
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float keep = 1f;
+                for (int k = 0; k < 4; k++)
+                {
+                    float sx = x + ((k & 1) == 0 ? -shift : shift), sy = y + ((k & 2) == 0 ? -shift : shift);
+                    keep *= 1f - opacity * Sample(alpha, w, h, sx, sy);
+                }
+                result[y * w + x] = (byte)Math.Clamp((int)((1f - keep) * 255f + 0.5f), 0, 255);
+            }
+        });
+        return result;
+    }
+
+    /// <summary>Coverage between texel centres, zero outside the atlas.</summary>
+    static float Sample(byte[] alpha, int w, int h, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float At(int xx, int yy) => (uint)xx < (uint)w && (uint)yy < (uint)h ? alpha[yy * w + xx] / 255f : 0f;
+        return (At(x0, y0) * (1 - fx) + At(x0 + 1, y0) * fx) * (1 - fy) + (At(x0, y0 + 1) * (1 - fx) + At(x0 + 1, y0 + 1) * fx) * fy;
+    }
+
     public void Dispose()
     {
-        if (outlineShader.Id != 0) Raylib.UnloadShader(outlineShader);
+        if (outlineAtlas.Id != 0) Raylib.UnloadTexture(outlineAtlas);
         if (ownsFont) Raylib.UnloadFont(font);
     }
 }

@@ -10,6 +10,14 @@ namespace Busway.Desktop.Platform;
 /// <summary>Draws the retained UI and the recorded GUI commands in GUI pixels (top-left origin).</summary>
 public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, FrameCounts counts)
 {
+    /// <summary>When set, every rectangle drawn is marked in it (the UI drawn into its kept picture).</summary>
+    public TileCoverage? Coverage
+    {
+        get => coverage;
+        set { coverage = value; text.Coverage = value; }
+    }
+    TileCoverage? coverage;
+
     /// <summary>Arc segments of a rounded corner.</summary>
     const int CornerSegments = 6;
     /// <summary>Triangles a full radial fill is made of.</summary>
@@ -50,7 +58,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
             if (e.Label != null)
             {
                 var l = e.Label;
-                text.Draw(l.text, e.Rect, l.fontSize * e.Scale, l.color * new Color(1f, 1f, 1f, e.Alpha), l.alignment, l.outline, l.shrinkToFit);
+                text.Draw(l.Chars, e.Rect, l.fontSize * e.Scale, l.color * new Color(1f, 1f, 1f, e.Alpha), l.alignment, l.outline, l.shrinkToFit);
             }
         }
     }
@@ -59,9 +67,10 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
     const float FocusRingWidth = 4f, FocusRingGap = 3f;
     static readonly Raylib_cs.Color FocusRingColour = new(255, 214, 64, 255);
 
-    static void DrawFocusRing(Rect r, float scale)
+    void DrawFocusRing(Rect r, float scale)
     {
         float gap = (FocusRingGap + FocusRingWidth) * scale;
+        coverage?.Mark(new Rect(r.x - gap, r.y - gap, r.width + 2 * gap, r.height + 2 * gap));
         Raylib.DrawRectangleLinesEx(new Rectangle(r.x - gap, r.y - gap, r.width + 2 * gap, r.height + 2 * gap), FocusRingWidth * scale, FocusRingColour);
     }
 
@@ -83,9 +92,11 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
             if (r.width / r.height > a) { float w = r.height * a; r = new Rect(r.x + (r.width - w) / 2, r.y, w, r.height); }
             else { float h = r.width / a; r = new Rect(r.x, r.y + (r.height - h) / 2, r.width, h); }
         }
-        var gpu = textures.Get(tex);
-        float u0 = area.x / tex.Width, v0 = area.y / tex.Height, u1 = (area.x + area.width) / tex.Width, v1 = (area.y + area.height) / tex.Height;
-        DrawFilled(r, img, u0, v0, u1, v1, gpu.Id, c);
+        var uv = new Rect(area.x / tex.Width, area.y / tex.Height, area.width / tex.Width, area.height / tex.Height);
+        bool whole = img.fillMethod == FillMethod.None || img.fillAmount >= 1f;
+        if (whole && !Trim(tex, ref r, ref uv)) return;
+        var gpu = textures.GetFlat(tex, Scale(tex, r, uv, 1f));
+        DrawFilled(r, img, uv.x, uv.y, uv.x + uv.width, uv.y + uv.height, gpu.Id, c);
     }
 
     /// <summary>A picture or plain fill, cut by the image's fill method and amount.</summary>
@@ -113,6 +124,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
     void Quad(Rect r, float u0, float v0, float u1, float v1, uint texture, Color c)
     {
         if (r.width <= 0 || r.height <= 0) return;
+        coverage?.Mark(r);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(SceneRenderer.ToByte(c.r), SceneRenderer.ToByte(c.g), SceneRenderer.ToByte(c.b), SceneRenderer.ToByte(c.a));
@@ -129,6 +141,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
     void Radial(Rect r, float k, float u0, float v0, float u1, float v1, uint texture, Color c)
     {
         int segs = Math.Max(1, (int)MathF.Ceiling(RadialSegments * k));
+        coverage?.Mark(r);
         var center = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
         // rlgl gives a new draw its default texture when the mode changes, and a texture change
         // inside a mode starts a quad draw: set it before and after the mode.
@@ -166,6 +179,7 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
     void Panel(Rect r, float radius, Color c)
     {
         if (r.width <= 0 || r.height <= 0) return;
+        coverage?.Mark(r);
         var rec = new Rectangle(r.x, r.y, r.width, r.height);
         float side = MathF.Min(r.width, r.height);
         if (radius > 0.5f && side > 0)
@@ -236,13 +250,39 @@ public sealed unsafe class UiPainter(TextureCache textures, TextRenderer text, F
 
     void DrawGuiTexture(in GuiCommand cmd)
     {
-        if (!ClipRect(cmd.Rect, cmd.Clip, out var r, out float fx0, out float fy0, out float fx1, out float fy1)) return;
+        var tex = cmd.Texture!;
+        var rect = cmd.Rect;
         var uv = cmd.Uv;
+        if (!Trim(tex, ref rect, ref uv)) return;
+        if (!ClipRect(rect, cmd.Clip, out var r, out float fx0, out float fy0, out float fx1, out float fy1)) return;
         // Uv is in 0..1 of the texture from its top-left, as its rows are stored.
         float u0 = uv.x + uv.width * fx0, u1 = uv.x + uv.width * fx1;
         float v0 = uv.y + uv.height * fy0, v1 = uv.y + uv.height * fy1;
-        Quad(r, u0, v0, u1, v1, textures.Get(cmd.Texture!).Id, cmd.Color);
+        float turn = MathF.Sqrt(MathF.Abs(cmd.Matrix.GetDeterminant()));
+        Quad(r, u0, v0, u1, v1, textures.GetFlat(tex, Scale(tex, rect, uv, turn)).Id, cmd.Color);
     }
+
+    /// <summary>
+    /// Cuts a picture's wholly transparent margins off the part <paramref name="uv"/> (0..1 from
+    /// the top-left) drawn into <paramref name="r"/>: they would be shaded and show nothing. False
+    /// when nothing is left.
+    /// </summary>
+    bool Trim(Texture tex, ref Rect r, ref Rect uv)
+    {
+        if (uv.width <= 0 || uv.height <= 0) return true;
+        var shown = textures.Shown(tex);
+        float a0 = MathF.Max(uv.x, shown.x / tex.Width), a1 = MathF.Min(uv.x + uv.width, (shown.x + shown.width) / tex.Width);
+        float b0 = MathF.Max(uv.y, shown.y / tex.Height), b1 = MathF.Min(uv.y + uv.height, (shown.y + shown.height) / tex.Height);
+        if (a1 <= a0 || b1 <= b0) return false;
+        r = new Rect(r.x + (a0 - uv.x) / uv.width * r.width, r.y + (b0 - uv.y) / uv.height * r.height,
+            (a1 - a0) / uv.width * r.width, (b1 - b0) / uv.height * r.height);
+        uv = new Rect(a0, b0, a1 - a0, b1 - b0);
+        return true;
+    }
+
+    /// <summary>Screen pixels per texel of a part of a picture drawn into a rectangle, times the transform's own scale.</summary>
+    static float Scale(Texture tex, Rect r, Rect uv, float transform) =>
+        uv.width <= 0 || uv.height <= 0 ? 1f : MathF.Min(r.width / (uv.width * tex.Width), r.height / (uv.height * tex.Height)) * transform;
 
     static bool Contains(Rect outer, Rect inner) =>
         inner.x >= outer.x && inner.y >= outer.y && inner.x + inner.width <= outer.x + outer.width && inner.y + inner.height <= outer.y + outer.height;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Busway.Engine;
 
 /// <summary>
@@ -7,6 +8,8 @@ namespace Busway.Engine;
 public sealed class RewardedAdOverlay : Component
 {
     float left;
+    /// <summary>The second the countdown shows, -1 before the first.</summary>
+    int shownSeconds = -1;
     Action? onRewarded;
     TextLabel? countdown;
     SceneObject? close;
@@ -49,8 +52,12 @@ public sealed class RewardedAdOverlay : Component
 
     void Refresh()
     {
-        if (countdown != null) countdown.text = left > 0f
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, captions.Countdown, MathF.Ceiling(left))
+        // Set when the shown second changes, not every frame: no string a frame while it counts.
+        int seconds = left > 0f ? (int)MathF.Ceiling(left) : 0;
+        if (countdown == null || seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        countdown.text = seconds > 0
+            ? string.Format(CultureInfo.InvariantCulture, captions.Countdown, seconds)
             : captions.Earned;
     }
 

@@ -3,7 +3,17 @@ namespace Busway.Engine;
 /// <summary>A line or block of text in the retained UI.</summary>
 public sealed class TextLabel : Component
 {
-    public string text = "";
+    string? shown = "";
+    char[] buffer = [];
+    int length;
+
+    /// <summary>The text shown. After <see cref="SetText"/> the string is made only when this is read.</summary>
+    public string text
+    {
+        get => shown ??= new string(buffer, 0, length);
+        set => shown = value ?? "";
+    }
+
     public Color color = Color.White;
     /// <summary>Size in reference pixels.</summary>
     public int fontSize = 28;
@@ -12,4 +22,20 @@ public sealed class TextLabel : Component
     public bool outline = true;
     /// <summary>Text that does not fit is shrunk to fit its rectangle.</summary>
     public bool shrinkToFit = true;
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => shown != null ? shown.AsSpan() : buffer.AsSpan(0, length);
+
+    /// <summary>
+    /// Shows characters written into a buffer (a clock, a counter) without making a string: a label
+    /// that changes every frame allocates nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, buffer.Length * 2)];
+        value.CopyTo(buffer);
+        length = value.Length;
+        shown = null;
+    }
 }

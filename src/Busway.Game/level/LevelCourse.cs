@@ -163,7 +163,8 @@ public sealed class LevelCourse : Component, ILocalized
         int whole = (int)MathF.Ceiling(MathF.Max(TimeLeft, 0f));
         if (textTime == null || whole == shownSeconds) return;
         shownSeconds = whole;
-        textTime.text = (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[16];
+        if (chars.TryWrite(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}", out int n)) textTime.SetText(chars[..n]);
         textTime.color = TimeLeft <= HurrySeconds ? hurryColor : timeColor;
     }
 }

@@ -252,16 +252,29 @@ public sealed class gGame : Component, ILocalized
         if (timeLabel != null && p_Time != shownTime)
         {
             shownTime = p_Time;
-            timeLabel.text = Strings.Get(TextKey.MissionTime) + Clock(p_Time);
+            // Written into a buffer: the clock makes no string in play.
+            var prefix = Strings.Get(TextKey.MissionTime);
+            Span<char> chars = stackalloc char[prefix.Length + 16];
+            prefix.CopyTo(chars);
+            timeLabel.SetText(chars[..(prefix.Length + Clock(p_Time, chars[prefix.Length..]))]);
         }
     }
 
     /// <summary>Whole seconds as minutes and seconds, "1:35" for 95; the HUD and the tutorial show time so.</summary>
     public static string Clock(int seconds)
     {
-        seconds = Math.Max(0, seconds);
-        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        Span<char> chars = stackalloc char[16];
+        return new string(chars[..Clock(seconds, chars)]);
     }
+
+    /// <summary>The clock written into a buffer; returns how many characters it took.</summary>
+    public static int Clock(int seconds, Span<char> into)
+    {
+        seconds = Math.Max(0, seconds);
+        into.TryWrite(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}", out int n);
+        return n;
+    }
+
 
     public void PlayerController() => PlayerMove();
 
