@@ -44,9 +44,11 @@ public sealed unsafe class MovingMeshes : IDisposable
 
     /// <summary>
     /// Writes a mesh moved by <paramref name="model"/>, lit by the scene's sun with its material's
-    /// colour and emission baked in; false (and nothing written) when it does not fit.
+    /// colour and emission baked in, its positions given from <paramref name="origin"/> (the
+    /// camera: small numbers keep the depth of surfaces near the eye apart); false (and nothing
+    /// written) when it does not fit.
     /// </summary>
-    public bool Append(Mesh mesh, Material material, in Matrix4x4 model, in SunLight sun)
+    public bool Append(Mesh mesh, Material material, in Matrix4x4 model, in SunLight sun, Vector3 origin)
     {
         int n = mesh.Vertices.Length;
         if (VertexCount + n > MaxVertices) return false;
@@ -59,6 +61,8 @@ public sealed unsafe class MovingMeshes : IDisposable
         var emission = new Vector3(e.r, e.g, e.b) * e.a;
         var tint = material.Color;
         bool unlit = material.Unlit;
+        var moved = model;
+        moved.Translation -= origin;
         var dst = vertices.AsSpan(VertexCount * Stride, n * Stride);
         var src = mesh.Vertices;
         var normals = mesh.Normals;
@@ -66,7 +70,7 @@ public sealed unsafe class MovingMeshes : IDisposable
         for (int i = 0; i < n; i++)
         {
             var v = dst.Slice(i * Stride, Stride);
-            MemoryMarshal.Write(v, Vector3.Transform(src[i], model));
+            MemoryMarshal.Write(v, Vector3.Transform(src[i], moved));
             var light = unlit ? Vector3.One : sun.Light(i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY);
             var c = i < colours.Length ? tint * colours[i] : tint;
             var packed = BakedLight.Pack(c, light, emission);

@@ -418,9 +418,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Capture?.Mesh(r.Mesh, mat, model, blended: false);
             if (mat.Texture == null && r.Mesh.Vertices.Length <= MovingMeshes.MaxVertices)
             {
-                if (stream.Append(r.Mesh, mat, model, sun)) continue;
+                if (stream.Append(r.Mesh, mat, model, sun, camPos)) continue;
                 stream = NextStream();
-                stream.Append(r.Mesh, mat, model, sun);
+                stream.Append(r.Mesh, mat, model, sun, camPos);
                 continue;
             }
             opaque.Add((r, model));
@@ -678,8 +678,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     void DrawStreams(int first, RenderSettings rs)
     {
         if (streams[first].VertexCount == 0) return;
-        sceneryPlain.Use(rs, viewProj, viewCamPos, viewFogRange);
+        // The streams hold positions from the camera: the view moves them back, and the fog measures from zero.
+        sceneryPlain.Forget();
+        sceneryPlain.Use(rs, Matrix4x4.CreateTranslation(viewCamPos) * viewProj, Vector3.Zero, viewFogRange);
         sceneryPlain.SetEmissive(Vector3.Zero);
+        sceneryPlain.Forget();
         boundScenery = sceneryPlain;
         for (int k = first; k < streamsUsed; k++)
         {

@@ -45,8 +45,8 @@ public class MovingMeshesTests
         var slanted = Triangle();
         slanted.Normals[0] = new Vector3(1, 1, 0);
         var stretched = Matrix4x4.CreateScale(1, 4, 1) * Matrix4x4.CreateTranslation(10, 5, 0);
-        Assert.True(s.Append(Triangle(), red, Matrix4x4.CreateTranslation(0, 3, 0), new SunLight(Sun)));
-        Assert.True(s.Append(slanted, lamp, stretched, new SunLight(Sun)));
+        Assert.True(s.Append(Triangle(), red, Matrix4x4.CreateTranslation(0, 3, 0), new SunLight(Sun), Vector3.Zero));
+        Assert.True(s.Append(slanted, lamp, stretched, new SunLight(Sun), Vector3.Zero));
 
         Assert.Equal((6, 6), (s.VertexCount, s.IndexCount));
         Assert.Equal(new Vector3(1, 3, 0), Corner(s, 1).Position);
@@ -63,6 +63,12 @@ public class MovingMeshesTests
         // Corners 0, 2, 1 for the view's flip, the second mesh after the first's corners.
         Assert.Equal(new ushort[] { 0, 2, 1, 3, 5, 4 }, s.Indices.ToArray());
 
+        // Given from the camera, positions are small near the eye and the colours do not change.
+        s.Clear();
+        Assert.True(s.Append(Triangle(), red, Matrix4x4.CreateTranslation(1000, 3, -2000), new SunLight(Sun), new Vector3(1000, 0, -2000)));
+        Assert.Equal(new Vector3(1, 3, 0), Corner(s, 1).Position);
+        Assert.Equal(0.75f, Corner(s, 1).Colour.r, 3);
+
         s.Clear();
         Assert.Equal((0, 0), (s.VertexCount, s.IndexCount));
     }
@@ -74,8 +80,8 @@ public class MovingMeshesTests
         var big = new Mesh { Vertices = new Vector3[MovingMeshes.MaxVertices - 2], Indices = [0, 1, 2] };
         big.Changed();
         var mat = new Material("m", Color.White);
-        Assert.True(s.Append(big, mat, Matrix4x4.Identity, new SunLight(Sun)));
-        Assert.False(s.Append(Triangle(), mat, Matrix4x4.Identity, new SunLight(Sun)));
+        Assert.True(s.Append(big, mat, Matrix4x4.Identity, new SunLight(Sun), Vector3.Zero));
+        Assert.False(s.Append(Triangle(), mat, Matrix4x4.Identity, new SunLight(Sun), Vector3.Zero));
         Assert.Equal((MovingMeshes.MaxVertices - 2, 3), (s.VertexCount, s.IndexCount));
     }
 }
