@@ -24,6 +24,8 @@ public sealed unsafe class ScrolledMap : IDisposable
     long scenery;
     int mask;
     bool fitsWhole;
+    /// <summary>A new picture was wanted last frame.</summary>
+    bool due;
 
     /// <summary>Whether a camera looks straight down with north up, as the picture is taken.</summary>
     public static bool LooksStraightDown(Quaternion rotation)
@@ -56,6 +58,9 @@ public sealed unsafe class ScrolledMap : IDisposable
             || pixelsPerUnit != ppu || MathF.Abs(pos.Y - takenAtHeight) > MaxHeightChange;
         if (!stale && Inside(pos, view, w, h)) return true;
         if (!stale && fitsWhole) return false; // beyond the scenery's edge: nothing there to picture
+        // A picture is taken a frame after it is first wanted: a scene's first frame draws the map live.
+        if (!due) { due = true; return false; }
+        due = false;
         if (!scene.SceneryBounds(cam.CullingMask, out var min, out var max)) return false;
         // The scenery and half a view round it, so the view fits wherever the camera is over it.
         var lo = new Vector2(min.X, min.Z) - view / 2 - Vector2.One;

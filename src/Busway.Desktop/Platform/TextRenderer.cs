@@ -32,7 +32,7 @@ public sealed unsafe class TextRenderer : IDisposable
     /// </summary>
     Texture2D outlineAtlas;
     /// <summary>The outline atlas's coverage, worked out on other threads while the first scene loads.</summary>
-    Task<byte[]>? outlineBake;
+    Task<(byte[] Levels, int Count)>? outlineBake;
     int atlasWidth, atlasHeight;
 
     readonly Font font;
@@ -188,7 +188,7 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Reads the glyph atlas's coverage and starts working out the outline's (see <see cref="outlineAtlas"/>) on other threads.</summary>
-    Task<byte[]> StartOutline(Texture2D glyphs)
+    Task<(byte[] Levels, int Count)> StartOutline(Texture2D glyphs)
     {
         var img = Raylib.LoadImageFromTexture(glyphs);
         // The atlas is grey and alpha, two bytes a texel; anything else is made four.
@@ -202,24 +202,50 @@ public sealed unsafe class TextRenderer : IDisposable
         {
             var alpha = new byte[w * h];
             for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * bytes + bytes - 1];
-            return OutlineCoverage(alpha, w, h, OutlineFraction * AtlasSize, ShadeAlpha);
+            return MipChain(OutlineCoverage(alpha, w, h, OutlineFraction * AtlasSize, ShadeAlpha), w, h);
         });
     }
 
     /// <summary>Makes the outline atlas, white with the outline's coverage as alpha, once its coverage is ready (waiting for it the first time outlined text is drawn).</summary>
     void UploadOutline()
     {
-        var shade = outlineBake!.Result;
+        var (levels, count) = outlineBake!.Result;
         outlineBake = null;
-        int w = atlasWidth, h = atlasHeight;
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < shade.Length; i++) { rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255; rgba[i * 4 + 3] = shade[i]; }
         Texture2D t;
-        fixed (byte* p = rgba)
-            t = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.GenTextureMipmaps(ref t);
+        fixed (byte* p = levels)
+            t = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = atlasWidth, Height = atlasHeight, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha });
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         outlineAtlas = t;
+    }
+
+    /// <summary>
+    /// White texels with the coverage as alpha, two bytes each, and every smaller level after it
+    /// (each texel the mean of four), as a GPU would make them: all on the worker thread, so the
+    /// main thread only uploads.
+    /// </summary>
+    public static (byte[] Levels, int Count) MipChain(byte[] alpha, int w, int h)
+    {
+        int count = 1, total = w * h;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; count++) { lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2); total += lw * lh; }
+        var levels = new byte[total * 2];
+        var level = alpha;
+        int at = 0, cw = w, ch = h;
+        for (int l = 0; l < count; l++)
+        {
+            for (int i = 0; i < cw * ch; i++) { levels[at + 2 * i] = 255; levels[at + 2 * i + 1] = level[i]; }
+            at += cw * ch * 2;
+            if (l == count - 1) break;
+            int nw = Math.Max(1, cw / 2), nh = Math.Max(1, ch / 2);
+            var next = new byte[nw * nh];
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, cw - 1), x1 = Math.Min(2 * x + 1, cw - 1), y0 = Math.Min(2 * y, ch - 1), y1 = Math.Min(2 * y + 1, ch - 1);
+                    next[y * nw + x] = (byte)((level[y0 * cw + x0] + level[y0 * cw + x1] + level[y1 * cw + x0] + level[y1 * cw + x1] + 2) / 4);
+                }
+            level = next; cw = nw; ch = nh;
+        }
+        return (levels, count);
     }
 
     /// <summary>
@@ -229,30 +255,41 @@ public sealed unsafe class TextRenderer : IDisposable
     /// </summary>
     public static byte[] OutlineCoverage(byte[] alpha, int w, int h, float shift, float opacity)
     {
-        var result = new byte[w * h];
-        Parallel.For(0, h, y =>
+        // The shift is the same everywhere, so each shadow reads four texels at fixed offsets with
+        // fixed weights; a zero margin round a float copy of the atlas spares every bounds check.
+        int margin = (int)MathF.Ceiling(shift) + 1, pw = w + 2 * margin;
+        var padded = new float[pw * (h + 2 * margin)];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) padded[(y + margin) * pw + x + margin] = alpha[y * w + x] * (opacity / 255f);
+        Span<int> at = stackalloc int[16];
+        Span<float> weight = stackalloc float[16];
+        for (int k = 0; k < 4; k++)
         {
+            float dx = (k & 1) == 0 ? -shift : shift, dy = (k & 2) == 0 ? -shift : shift;
+            int ox = (int)MathF.Floor(dx), oy = (int)MathF.Floor(dy);
+            float fx = dx - ox, fy = dy - oy;
+            for (int j = 0; j < 4; j++)
+            {
+                int ix = j & 1, iy = j >> 1;
+                at[k * 4 + j] = (oy + iy) * pw + ox + ix;
+                weight[k * 4 + j] = (ix == 0 ? 1 - fx : fx) * (iy == 0 ? 1 - fy : fy);
+            }
+        }
+        var result = new byte[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            int row = (y + margin) * pw + margin;
             for (int x = 0; x < w; x++)
             {
+                int c = row + x;
                 float keep = 1f;
-                for (int k = 0; k < 4; k++)
-                {
-                    float sx = x + ((k & 1) == 0 ? -shift : shift), sy = y + ((k & 2) == 0 ? -shift : shift);
-                    keep *= 1f - opacity * Sample(alpha, w, h, sx, sy);
-                }
+                for (int k = 0; k < 16; k += 4)
+                    keep *= 1f - (padded[c + at[k]] * weight[k] + padded[c + at[k + 1]] * weight[k + 1]
+                                + padded[c + at[k + 2]] * weight[k + 2] + padded[c + at[k + 3]] * weight[k + 3]);
                 result[y * w + x] = (byte)Math.Clamp((int)((1f - keep) * 255f + 0.5f), 0, 255);
             }
-        });
+        }
         return result;
-    }
-
-    /// <summary>Coverage between texel centres, zero outside the atlas.</summary>
-    static float Sample(byte[] alpha, int w, int h, float x, float y)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        float At(int xx, int yy) => (uint)xx < (uint)w && (uint)yy < (uint)h ? alpha[yy * w + xx] / 255f : 0f;
-        return (At(x0, y0) * (1 - fx) + At(x0 + 1, y0) * fx) * (1 - fy) + (At(x0, y0 + 1) * (1 - fx) + At(x0 + 1, y0 + 1) * fx) * fy;
     }
 
     public void Dispose()

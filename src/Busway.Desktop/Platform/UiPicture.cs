@@ -29,7 +29,7 @@ public sealed unsafe class UiPicture : IDisposable
     /// <summary>
     /// Decides from the UI's fingerprint whether the kept picture shows it, must be drawn again
     /// (the caller then draws it between <see cref="BeginRedraw"/> and <see cref="EndRedraw"/>),
-    /// or is not worth keeping.
+    /// or is drawn live: in the frame it changes, and while it keeps changing.
     /// </summary>
     public Use Decide(long uiSignature)
     {
@@ -37,6 +37,9 @@ public sealed unsafe class UiPicture : IDisposable
         history = ((history << 1) | (changed ? 1 : 0)) & 0xFF;
         signature = uiSignature;
         if (!changed && valid) return Use.Show;
+        // A changed UI is drawn as it is; only one that stays the same a frame gets a picture, so a
+        // scene's first frame and one-off changes cost no picture.
+        if (changed) { valid = false; return Use.Live; }
         valid = BitOperations.PopCount((uint)history) < LiveAfterChanges;
         return valid ? Use.Redraw : Use.Live;
     }

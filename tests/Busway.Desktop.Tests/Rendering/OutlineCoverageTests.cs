@@ -32,4 +32,18 @@ public class OutlineCoverageTests
         // A texel next to the glyph reads a quarter of it along each of the two diagonals that pass it.
         Assert.Equal((int)MathF.Round((1 - 0.75f * 0.75f) * 255), shade[2 * 5 + 3]);
     }
+
+    [Fact]
+    public void TheMipChainHalvesDownToOneTexelAveragingFour()
+    {
+        var alpha = new byte[] { 0, 255, 255, 255, 100, 100, 100, 100 }; // 4 x 2
+        var (levels, count) = TextRenderer.MipChain(alpha, 4, 2);
+        Assert.Equal(3, count);                                   // 4x2, 2x1, 1x1
+        Assert.Equal((8 + 2 + 1) * 2, levels.Length);
+        Assert.All(Enumerable.Range(0, 11), i => Assert.Equal(255, levels[2 * i]));   // white everywhere
+        Assert.Equal(255, levels[2 * 1 + 1]);                     // level 0 keeps the texels
+        Assert.Equal((0 + 255 + 100 + 100 + 2) / 4, levels[2 * 8 + 1]);
+        Assert.Equal((255 + 255 + 100 + 100 + 2) / 4, levels[2 * 9 + 1]);
+        Assert.Equal((114 + 178 + 114 + 178 + 2) / 4, levels[2 * 10 + 1]);  // the 1x1 level repeats its one row
+    }
 }

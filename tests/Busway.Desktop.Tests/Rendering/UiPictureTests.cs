@@ -9,17 +9,19 @@ public class UiPictureTests
     public void AStillUiIsShownFromItsPictureAndAClockInHundredthsIsDrawnLive()
     {
         var p = new UiPicture();
-        Assert.Equal(UiPicture.Use.Redraw, p.Decide(1));
+        Assert.Equal(UiPicture.Use.Live, p.Decide(1));        // the first frame is drawn as it is
+        Assert.Equal(UiPicture.Use.Redraw, p.Decide(1));      // still a frame: a picture is made
         Assert.Equal(UiPicture.Use.Show, p.Decide(1));
-        Assert.Equal(UiPicture.Use.Redraw, p.Decide(2));      // a label changed once: a new picture
+        Assert.Equal(UiPicture.Use.Live, p.Decide(2));        // a label changed: live, then a new picture
+        Assert.Equal(UiPicture.Use.Redraw, p.Decide(2));
         Assert.Equal(UiPicture.Use.Show, p.Decide(2));
-        // Changing every frame: after a few changes the picture is not worth making.
-        var uses = Enumerable.Range(3, 6).Select(s => p.Decide(s)).ToArray();
-        Assert.Equal(UiPicture.Use.Live, uses[^1]);
-        // Still again: drawn live until one unchanged frame, then kept once more.
-        Assert.Equal(UiPicture.Use.Live, p.Decide(9));
-        Assert.Contains(UiPicture.Use.Redraw, Enumerable.Range(0, 8).Select(_ => p.Decide(9)));
-        Assert.Equal(UiPicture.Use.Show, p.Decide(9));
+        // Changing every frame: never a picture.
+        Assert.All(Enumerable.Range(3, 6).Select(s => p.Decide(s)), u => Assert.Equal(UiPicture.Use.Live, u));
+        // Still again: drawn live until the changes have passed, then kept once more.
+        var still = Enumerable.Range(0, 8).Select(_ => p.Decide(9)).ToArray();
+        Assert.Equal(UiPicture.Use.Live, still[0]);
+        Assert.Single(still, UiPicture.Use.Redraw);
+        Assert.Equal(UiPicture.Use.Show, still[^1]);
     }
 
     [Fact]
