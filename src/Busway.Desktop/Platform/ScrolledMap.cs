@@ -104,11 +104,9 @@ public sealed unsafe class ScrolledMap : IDisposable
         Rlgl.ClearScreenBuffers();
         scene.DrawView(world, setup, 0, 0, width, height);
         Raylib.EndTextureMode();
-        // Kept as a plain texture: the target's depth buffer is not needed any more.
-        var img = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        picture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        // The target's colour is kept as the picture; its framebuffer and depth buffer go (nothing is read back).
+        Rlgl.UnloadFramebuffer(target.Id);
+        picture = target.Texture;
         Raylib.SetTextureFilter(picture, TextureFilter.Point);
         Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
     }

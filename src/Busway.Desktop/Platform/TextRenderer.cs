@@ -194,16 +194,13 @@ public sealed unsafe class TextRenderer : IDisposable
         // The atlas is grey and alpha, two bytes a texel; anything else is made four.
         if (img.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         int w = img.Width, h = img.Height, bytes = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
-        var texels = new ReadOnlySpan<byte>(img.Data, w * h * bytes).ToArray();
+        var texels = new ReadOnlySpan<byte>(img.Data, w * h * bytes);
+        var alpha = new byte[w * h];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * bytes + bytes - 1];
         Raylib.UnloadImage(img);
         atlasWidth = w;
         atlasHeight = h;
-        return Task.Run(() =>
-        {
-            var alpha = new byte[w * h];
-            for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * bytes + bytes - 1];
-            return MipChain(OutlineCoverage(alpha, w, h, OutlineFraction * AtlasSize, ShadeAlpha), w, h);
-        });
+        return Task.Run(() => MipChain(OutlineCoverage(alpha, w, h, OutlineFraction * AtlasSize, ShadeAlpha), w, h));
     }
 
     /// <summary>Makes the outline atlas, white with the outline's coverage as alpha, once its coverage is ready (waiting for it the first time outlined text is drawn).</summary>
@@ -228,22 +225,22 @@ public sealed unsafe class TextRenderer : IDisposable
         int count = 1, total = w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; count++) { lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2); total += lw * lh; }
         var levels = new byte[total * 2];
-        var level = alpha;
-        int at = 0, cw = w, ch = h;
-        for (int l = 0; l < count; l++)
+        for (int i = 0; i < w * h; i++) { levels[2 * i] = 255; levels[2 * i + 1] = alpha[i]; }
+        // Each level from the one before it, in place: its alpha is every second byte.
+        int from = 0, cw = w, ch = h, at = w * h * 2;
+        for (int l = 1; l < count; l++)
         {
-            for (int i = 0; i < cw * ch; i++) { levels[at + 2 * i] = 255; levels[at + 2 * i + 1] = level[i]; }
-            at += cw * ch * 2;
-            if (l == count - 1) break;
             int nw = Math.Max(1, cw / 2), nh = Math.Max(1, ch / 2);
-            var next = new byte[nw * nh];
             for (int y = 0; y < nh; y++)
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, cw - 1), x1 = Math.Min(2 * x + 1, cw - 1), y0 = Math.Min(2 * y, ch - 1), y1 = Math.Min(2 * y + 1, ch - 1);
-                    next[y * nw + x] = (byte)((level[y0 * cw + x0] + level[y0 * cw + x1] + level[y1 * cw + x0] + level[y1 * cw + x1] + 2) / 4);
+                    int sum = levels[from + 2 * (y0 * cw + x0) + 1] + levels[from + 2 * (y0 * cw + x1) + 1] + levels[from + 2 * (y1 * cw + x0) + 1] + levels[from + 2 * (y1 * cw + x1) + 1];
+                    int i = at + 2 * (y * nw + x);
+                    levels[i] = 255;
+                    levels[i + 1] = (byte)((sum + 2) / 4);
                 }
-            level = next; cw = nw; ch = nh;
+            from = at; at += nw * nh * 2; cw = nw; ch = nh;
         }
         return (levels, count);
     }
@@ -258,9 +255,8 @@ public sealed unsafe class TextRenderer : IDisposable
         // The shift is the same everywhere, so each shadow reads four texels at fixed offsets with
         // fixed weights; a zero margin round a float copy of the atlas spares every bounds check.
         int margin = (int)MathF.Ceiling(shift) + 1, pw = w + 2 * margin;
-        var padded = new float[pw * (h + 2 * margin)];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) padded[(y + margin) * pw + x + margin] = alpha[y * w + x] * (opacity / 255f);
+        var padded = new byte[pw * (h + 2 * margin)];
+        for (int y = 0; y < h; y++) alpha.AsSpan(y * w, w).CopyTo(padded.AsSpan((y + margin) * pw + margin, w));
         Span<int> at = stackalloc int[16];
         Span<float> weight = stackalloc float[16];
         for (int k = 0; k < 4; k++)
@@ -272,7 +268,7 @@ public sealed unsafe class TextRenderer : IDisposable
             {
                 int ix = j & 1, iy = j >> 1;
                 at[k * 4 + j] = (oy + iy) * pw + ox + ix;
-                weight[k * 4 + j] = (ix == 0 ? 1 - fx : fx) * (iy == 0 ? 1 - fy : fy);
+                weight[k * 4 + j] = (ix == 0 ? 1 - fx : fx) * (iy == 0 ? 1 - fy : fy) * opacity / 255f;
             }
         }
         var result = new byte[w * h];
