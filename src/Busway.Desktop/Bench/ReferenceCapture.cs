@@ -45,6 +45,7 @@ public sealed class ReferenceCapture : IViewCapture
 
     SceneWorld? world;
     RenderSettings rs = new();
+    SunLight tinted;
     Vector3 camPos;
     Vector2 fog;
     List<StaticBatch>? scenery;
@@ -55,6 +56,7 @@ public sealed class ReferenceCapture : IViewCapture
     {
         this.world = world;
         rs = world.Render;
+        tinted = new SunLight(rs, tinted: true);
         camPos = cameraPosition;
         fog = fogRange;
         Views.Add(new View { X = x, GlY = glY, Width = width, Height = height, ClearsSky = clearsSky, Sky = rs.SkyHorizon, ViewProj = viewProj });
@@ -72,7 +74,7 @@ public sealed class ReferenceCapture : IViewCapture
         {
             var c = b.Colors[i];
             if (b.Key.Texture != null) c *= Sample(b.Key.Texture, b.Uvs[i]);
-            Add(piece, b.Vertices[i], Lit(c, BakedLight.Light(b.Normals[i], rs, b.Key.Unlit), e));
+            Add(piece, b.Vertices[i], Lit(c, b.Key.Unlit ? Vector3.One : tinted.Light(b.Normals[i]), e));
         }
         AddTriangles(piece, start, b.Indices);
     }
@@ -89,7 +91,7 @@ public sealed class ReferenceCapture : IViewCapture
             var c = material.Color * (i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
             if (material.Texture != null && i < mesh.Uvs.Length) c *= Sample(material.Texture, mesh.Uvs[i]);
             var n = i < mesh.Normals.Length ? Vector3.TransformNormal(mesh.Normals[i], normals) : Vector3.UnitY;
-            Add(piece, Vector3.Transform(mesh.Vertices[i], model), Lit(c, BakedLight.Light(n, rs, material.Unlit), e));
+            Add(piece, Vector3.Transform(mesh.Vertices[i], model), Lit(c, material.Unlit ? Vector3.One : tinted.Light(n), e));
         }
         AddTriangles(piece, start, mesh.Indices);
     }

@@ -403,7 +403,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // (textured, or too large for a stream) stay uploaded and draw with their own matrix.
         transparent.Clear();
         opaque.Clear();
-        var sun = new SunLight(rs);
+        var sun = new SunLight(rs, tinted: true);
         int firstStream = streamsUsed;
         var stream = NextStream();
         var renderers = w.Track<MeshRenderer>();
@@ -682,6 +682,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         sceneryPlain.Forget();
         sceneryPlain.Use(rs, Matrix4x4.CreateTranslation(viewCamPos) * viewProj, Vector3.Zero, viewFogRange);
         sceneryPlain.SetEmissive(Vector3.Zero);
+        // The scene's tint (the time of day) is in the streamed colours with the light.
+        sceneryPlain.SetLight(Vector3.One);
         sceneryPlain.Forget();
         boundScenery = sceneryPlain;
         for (int k = first; k < streamsUsed; k++)

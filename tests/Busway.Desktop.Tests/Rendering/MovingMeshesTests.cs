@@ -74,6 +74,21 @@ public class MovingMeshesTests
     }
 
     [Fact]
+    public void TheTimeOfDaysTintDimsTheLightButNotTheGlowOrUnlitSurfaces()
+    {
+        var night = new RenderSettings { SunDirection = new Vector3(0, -1, 0), SunColor = Color.White, Ambient = new Color(0.5f, 0.5f, 0.5f), LightTint = new Color(0.5f, 0.5f, 0.5f) };
+        var s = new MovingMeshes();
+        var lamp = new Material("lamp", new Color(1f, 1f, 1f)) { Emissive = new Color(0.2f, 0.2f, 0.2f) };
+        var sign = new Material("sign", new Color(0.8f, 0.8f, 0.8f)) { Unlit = true };
+        Assert.True(s.Append(Triangle(), lamp, Matrix4x4.Identity, new SunLight(night, tinted: true), Vector3.Zero));
+        Assert.True(s.Append(Triangle(), sign, Matrix4x4.Identity, new SunLight(night, tinted: true), Vector3.Zero));
+        Assert.Equal(1.5f * 0.5f + 0.2f, Corner(s, 0).Colour.r, 3); // full sun, halved, plus the glow as it is
+        Assert.Equal(0.8f, Corner(s, 3).Colour.r, 3);               // unlit keeps its colour
+        // Baked scenery takes the tint when drawn: untinted, the same light is whole.
+        Assert.Equal(1.5f, new SunLight(night).Light(Vector3.UnitY).X, 3);
+    }
+
+    [Fact]
     public void AFullStreamTakesNothingMore()
     {
         var s = new MovingMeshes();
