@@ -35,5 +35,10 @@ public static class ControlSettings
     /// <summary>A speed in km/h in the chosen unit.</summary>
     public static float ShownSpeed(float kmh) => Units == SpeedUnits.MilesPerHour ? kmh * MphPerKmh : kmh;
 
-    static T Known<T>(int stored, T fallback) where T : struct, Enum => Enum.IsDefined(typeof(T), stored) ? (T)(object)stored : fallback;
+    /// <summary>A stored value as the enum, or the fallback where it names none; no boxing, as it is read every frame (the enums are int-sized).</summary>
+    static T Known<T>(int stored, T fallback) where T : struct, Enum
+    {
+        var value = System.Runtime.CompilerServices.Unsafe.As<int, T>(ref stored);
+        return Enum.IsDefined(value) ? value : fallback;
+    }
 }

@@ -34,7 +34,19 @@ public static class DriveBindings
         (Key.H, Key.None, PadInput.East),
     ];
 
-    public static string StoreKey(DriveAction action, BindingSlot slot) => "bind" + action + slot;
+    /// <summary>The settings key of each action's slot, made once: the bindings are read every frame.</summary>
+    static readonly string[,] storeKeys = MakeStoreKeys();
+
+    static string[,] MakeStoreKeys()
+    {
+        var slots = Enum.GetValues<BindingSlot>();
+        var keys = new string[All.Length, slots.Length];
+        foreach (var action in All)
+            foreach (var slot in slots) keys[(int)action, (int)slot] = "bind" + action + slot;
+        return keys;
+    }
+
+    public static string StoreKey(DriveAction action, BindingSlot slot) => storeKeys[(int)action, (int)slot];
 
     public static Key KeyOf(DriveAction action, BindingSlot slot)
     {

@@ -68,7 +68,9 @@ public sealed class DriveRecorder : IDisposable
     {
         if (writer == null) return;
         GameInput.CaptureFed(frame);
-        Guard(() => writer.Add(dt, frame));
+        // Not through Guard: a closure a frame would allocate in steady play.
+        try { writer.Add(dt, frame); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Stop(e); }
     }
 
     /// <summary>Ends the drive being recorded (the program is ending).</summary>
@@ -86,12 +88,14 @@ public sealed class DriveRecorder : IDisposable
     void Guard(Action write)
     {
         try { write(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The drive's recording stopped: {e.Message}");
-            writer?.Dispose();
-            writer = null;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Stop(e); }
+    }
+
+    void Stop(Exception e)
+    {
+        Log.Warning($"The drive's recording stopped: {e.Message}");
+        writer?.Dispose();
+        writer = null;
     }
 
     public void Dispose()

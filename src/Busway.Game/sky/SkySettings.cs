@@ -18,6 +18,10 @@ public static class SkySettings
     public static WeatherKind Weather => WeatherOverride ?? Parse(SettingsStore.GetInt(ProgressKeys.Weather, (int)WeatherKind.Dry), WeatherKind.Dry);
 
     /// <summary>A stored number outside the choices (an old or edited file) counts as the default.</summary>
-    static T Parse<T>(int stored, T fallback) where T : struct, Enum =>
-        Enum.IsDefined(typeof(T), stored) ? (T)(object)stored : fallback;
+    /// <remarks>No boxing: the sky reads these every frame (the enums are int-sized).</remarks>
+    static T Parse<T>(int stored, T fallback) where T : struct, Enum
+    {
+        var value = System.Runtime.CompilerServices.Unsafe.As<int, T>(ref stored);
+        return Enum.IsDefined(value) ? value : fallback;
+    }
 }
