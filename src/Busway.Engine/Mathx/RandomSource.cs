@@ -8,9 +8,12 @@ namespace Busway.Engine;
 /// </summary>
 public static class RandomSource
 {
-    static Random rng = new(1);
+    /// <summary>The seed the source starts on, and starts on again after the engine's reset.</summary>
+    public const int DefaultSeed = 1;
 
-    public static int Seed { get; private set; } = 1;
+    static Random rng = new(DefaultSeed);
+
+    public static int Seed { get; private set; } = DefaultSeed;
 
     /// <summary>Draws since the last reseed: 0 means the stream stands at its seed.</summary>
     public static long Draws { get; private set; }

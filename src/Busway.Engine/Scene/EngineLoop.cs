@@ -11,8 +11,9 @@ public static class EngineLoop
     public const int MaxFixedStepsPerFrame = 20;
 
     static double accumulator;
+    static readonly List<Action> resets = new();
 
-    public static Gui Gui { get; } = new();
+    public static Gui Gui { get; private set; } = new();
 
     /// <summary>Raised at the very end of every frame, after a requested scene load.</summary>
     public static event Action? FrameEnded;
@@ -72,7 +73,19 @@ public static class EngineLoop
     /// <summary>Drops the part of a physics step left over from earlier frames, as a scene load does (a replay starts here).</summary>
     public static void ClearStepRemainder() => accumulator = 0;
 
-    /// <summary>Back to a fresh start: no scene, default time, empty input and log; used between tests.</summary>
+    /// <summary>
+    /// Adds a reset of statics kept above the engine (the game's) to <see cref="ResetAll"/>, which
+    /// runs it after its own; adding the same reset again changes nothing.
+    /// </summary>
+    public static void AddReset(Action reset)
+    {
+        if (!resets.Contains(reset)) resets.Add(reset);
+    }
+
+    /// <summary>
+    /// Back to a fresh start: no scene, default time, empty input and log, the random source on its
+    /// first seed, then every added reset; used between tests.
+    /// </summary>
     public static void ResetAll()
     {
         Scenes.Reset();
@@ -86,7 +99,10 @@ public static class EngineLoop
         SettingsStore.UseMemory();
         Log.Reset();
         SceneWorld.ExceptionCount = 0;
+        RandomSource.Reseed(RandomSource.DefaultSeed);
+        Gui = new Gui();
         accumulator = 0;
         FrameEnded = null;
+        foreach (var reset in resets) reset();
     }
 }

@@ -95,12 +95,14 @@ public static class Log
         file = null;
     }
 
-    /// <summary>Forgets kept lines and listeners; used between tests.</summary>
+    /// <summary>Forgets kept lines and listeners, closes the file and writes from Info up again; used between tests.</summary>
     public static void Reset()
     {
         recent.Clear();
         errors.Clear();
         ErrorCount = 0;
         Written = null;
+        CloseFile();
+        ConsoleLevel = LogLevel.Info;
     }
 }

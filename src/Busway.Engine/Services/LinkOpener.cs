@@ -9,7 +9,7 @@ namespace Busway.Engine;
 public static class LinkOpener
 {
     /// <summary>Where a store link's app page lives on the web (configuration: our studio's placeholder store page).</summary>
-    public static string StoreWebPage = "https://example.org/busway/store/apps/details?id=";
+    public const string StoreWebPage = "https://example.org/busway/store/apps/details?id=";
 
     /// <summary>The web form of a link, or null when it must not be opened.</summary>
     public static string? ToWebLink(string url)

@@ -50,6 +50,9 @@ public sealed class QorvHZshow : Component
         }
     }
 
+    /// <summary>Lets go of the last scene's gateway; used between tests.</summary>
+    public static void ForgetInstance() => _instance = null;
+
     protected override void OnEnabled()
     {
         t = updatetime;

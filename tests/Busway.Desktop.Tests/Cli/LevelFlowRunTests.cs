@@ -1,8 +1,6 @@
 using System.Text.Json.Nodes;
-using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
-using Busway.Game.Core;
 
 namespace Busway.Desktop.Tests.Cli;
 
@@ -11,18 +9,9 @@ public sealed class LevelFlowRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-levels-" + Guid.NewGuid().ToString("N"));
 
-    public LevelFlowRunTests()
-    {
-        EngineLoop.ResetAll();
-        Directory.CreateDirectory(dir);
-    }
+    public LevelFlowRunTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        GameOptions.Autopilot = false;
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
     public void A_scripted_demo_run_wins_level_one_and_comes_back_to_level_two_open()

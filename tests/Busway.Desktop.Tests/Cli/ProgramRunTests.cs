@@ -12,18 +12,9 @@ public sealed class ProgramRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-run-" + Guid.NewGuid().ToString("N"));
 
-    public ProgramRunTests()
-    {
-        EngineLoop.ResetAll();
-        Directory.CreateDirectory(dir);
-    }
+    public ProgramRunTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        Strings.Reset();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     (int code, JsonObject report) Run(params string[] extra)
     {
@@ -31,9 +22,7 @@ public sealed class ProgramRunTests : IDisposable
         var args = new List<string> { "--headless", "--fixed-dt", "0.0166667", "--data-dir", dir, "--report", report, "--seed", "7" };
         args.AddRange(extra);
         int code = GameRunner.Run(Options.Parse(args.ToArray()));
-        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        EngineLoop.ResetAll();
-        return (code, json);
+        return (code, JsonNode.Parse(File.ReadAllText(report))!.AsObject());
     }
 
     string Script(string text)

@@ -1,11 +1,8 @@
 using System.Text.Json.Nodes;
-using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Game.Content.Catalogue;
-using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Desktop.Tests.Cli;
 
@@ -14,19 +11,9 @@ public sealed class StationRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-station-" + Guid.NewGuid().ToString("N"));
 
-    public StationRunTests()
-    {
-        EngineLoop.ResetAll();
-        Directory.CreateDirectory(dir);
-    }
+    public StationRunTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        GameOptions.Autopilot = false;
-        MagazinController.ResetSelection();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
     public void A_demo_run_from_the_menu_finishes_the_first_level_banks_its_money_and_opens_the_second()

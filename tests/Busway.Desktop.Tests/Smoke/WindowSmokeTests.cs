@@ -72,10 +72,7 @@ public class WindowSmokeTests
 
     static string SceneName(int index)
     {
-        EngineLoop.ResetAll();
         GameScenes.RegisterAll();
-        var name = Scenes.NameOf(index);
-        EngineLoop.ResetAll();
-        return name;
+        return Scenes.NameOf(index);
     }
 }

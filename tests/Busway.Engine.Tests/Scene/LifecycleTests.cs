@@ -145,6 +145,43 @@ public class LifecycleTests
         Assert.True(t.scaledDoneAt > 1.5, $"scaled wait ended at {t.scaledDoneAt}");
     }
 
+    [Fact]
+    public void A_long_frame_catches_up_at_most_the_step_limit_and_drops_the_rest_of_its_backlog()
+    {
+        using var h = new Harness(GameTime.MaximumDeltaTime);
+        Probe.Calls.Clear();
+        h.Load("s", _ => new SceneObject("p").AddComponent<Probe>().Id = "p");
+        // A third of a second holds 66 steps of 5 ms: more than one frame may run.
+        GameTime.FixedDeltaTime = 0.005f;
+        h.Step();
+        Assert.Equal(EngineLoop.MaxFixedStepsPerFrame, Probe.Calls.Count(c => c == "p.fixed"));
+        Assert.Equal(EngineLoop.MaxFixedStepsPerFrame * 0.005, GameTime.FixedTime, 1e-6);
+
+        // The next short frame runs the one step of backlog kept and its own: two, not the 46 dropped.
+        Probe.Calls.Clear();
+        h.FrameSeconds = 0.005f;
+        h.Step();
+        Assert.Equal(2, Probe.Calls.Count(c => c == "p.fixed"));
+    }
+
+    static int resetRuns;
+    static void CountResetRun() => resetRuns++;
+
+    [Fact]
+    public void The_reset_between_tests_reseeds_the_random_source_and_runs_each_added_reset_once()
+    {
+        EngineLoop.AddReset(CountResetRun);
+        EngineLoop.AddReset(CountResetRun);
+        RandomSource.Reseed(42);
+        RandomSource.Range(0, 10);
+        int before = resetRuns;
+        EngineLoop.ResetAll();
+        Assert.Equal(before + 1, resetRuns);
+        Assert.Equal(RandomSource.DefaultSeed, RandomSource.Seed);
+        var fresh = new Random(RandomSource.DefaultSeed);
+        Assert.Equal(Enumerable.Range(0, 5).Select(_ => fresh.Next(0, 1000)), Enumerable.Range(0, 5).Select(_ => RandomSource.Range(0, 1000)));
+    }
+
     sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");

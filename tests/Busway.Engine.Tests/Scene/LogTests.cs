@@ -8,18 +8,9 @@ public sealed class LogTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-log-" + Guid.NewGuid().ToString("N"));
     string LogPath => Path.Combine(dir, "busway.log");
 
-    public LogTests()
-    {
-        EngineLoop.ResetAll();
-        Directory.CreateDirectory(dir);
-    }
+    public LogTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose()
-    {
-        Log.CloseFile();
-        EngineLoop.ResetAll();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     /// <summary>A disk that fills up after some bytes, as a full disk does to a writer.</summary>
     sealed class FillingWriter(int room) : TextWriter
@@ -111,11 +102,7 @@ public sealed class LogTests : IDisposable
     public void Only_the_first_errors_are_kept_and_all_are_counted()
     {
         Log.ConsoleLevel = (LogLevel)int.MaxValue; // nothing to the console for this many lines
-        try
-        {
-            for (int i = 0; i < Log.KeepErrors + 50; i++) Log.Error($"error {i}");
-        }
-        finally { Log.ConsoleLevel = LogLevel.Info; }
+        for (int i = 0; i < Log.KeepErrors + 50; i++) Log.Error($"error {i}");
         Assert.Equal(Log.KeepErrors, Log.Errors.Count);
         Assert.Equal("error 0", Log.Errors[0].Text);
         Assert.Equal(Log.KeepErrors + 50, Log.ErrorCount);

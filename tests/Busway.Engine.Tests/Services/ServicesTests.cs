@@ -110,10 +110,6 @@ public class ServicesTests
             Assert.Equal(kept, new FileNotificationService(dir).Pending.Count);
             Assert.Empty(warnings);
         }
-        finally
-        {
-            Log.Reset();
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 }

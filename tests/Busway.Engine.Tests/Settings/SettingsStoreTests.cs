@@ -7,11 +7,8 @@ public sealed class SettingsStoreTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-settings-" + Guid.NewGuid().ToString("N"));
     string File => Path.Combine(dir, SettingsStore.FileName);
 
-    public SettingsStoreTests() => EngineLoop.ResetAll();
-
     public void Dispose()
     {
-        EngineLoop.ResetAll();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 

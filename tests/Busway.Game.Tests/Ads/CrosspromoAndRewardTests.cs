@@ -33,7 +33,6 @@ public class CrosspromoAndRewardTests
     [Fact]
     public void The_reward_button_grants_once_until_EndLoading()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         var shop = ShopFixture.Open(h);
         var caption = UiBuilder.Text(UiBuilder.Canvas("C"), "Caption", "Loading...", 20, r => r.Stretch());
@@ -54,7 +53,6 @@ public class CrosspromoAndRewardTests
     [Fact]
     public void The_reward_button_outside_the_shop_skips_with_a_log_line()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         QorvHZbtnReward? button = null;
         h.Load("s", _ => button = new SceneObject("Reward").AddComponent<QorvHZbtnReward>());

@@ -104,7 +104,6 @@ public class QorvHZshowTests
     [Fact]
     public void Every_fourth_start_of_an_ads_controller_requests_one_interstitial()
     {
-        MyAdsController.startCounter = 0;
         using var h = new Harness();
         int[] expected = [0, 0, 0, 1, 1, 1, 1, 2];
         foreach (var total in expected)
@@ -114,6 +113,5 @@ public class QorvHZshowTests
             Assert.Equal(total, Requests(h));
         }
         Assert.Equal(8, MyAdsController.startCounter);
-        MyAdsController.startCounter = 0;
     }
 }

@@ -26,7 +26,7 @@ public class MoneyTests
     public void Fares_and_round_bonuses_stop_at_the_top_of_the_shift_and_the_bank_keeps_it()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics(bank: NearTop);
+        MagazinController.countMoney = NearTop;
         var f = RouteFixture.Load(h);
         f.Game.currLavelMoney = NearTop;
         f.Game.AddMoney(10);
@@ -43,7 +43,6 @@ public class MoneyTests
     [Fact]
     public void A_reward_on_a_full_bank_leaves_it_full()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         SettingsStore.SetInt("money", NearTop);
         var shop = ShopFixture.Open(h);
@@ -55,7 +54,6 @@ public class MoneyTests
     [Fact]
     public void Station_fares_and_level_banking_stop_at_the_top()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         SettingsStore.SetInt("money", NearTop);
         h.Load("station", _ => new SceneObject("Counter").AddComponent<GameController>());

@@ -113,7 +113,7 @@ public class LevelMenuTests
     [Fact]
     public void A_menu_opened_with_sound_off_starts_silent_says_so_and_turns_it_all_back_on()
     {
-        using var h = OpenMenu(() => { SoundSettings.Reset(); SettingsStore.SetInt(ProgressKeys.Sound, 0); });
+        using var h = OpenMenu(() => SettingsStore.SetInt(ProgressKeys.Sound, 0));
         Assert.False(h.World.Find("Main Camera")!.GetComponent<AudioListener>()!.Enabled);
         Assert.Same(MenuArt.SoundOff, h.World.Find("Canvas/PopupMainMenu/btnSound/SoundIcon")!.GetComponent<Image>()!.sprite);
         Assert.Equal(0f, AudioListener.Volume);

@@ -1,8 +1,6 @@
 using Busway.Engine;
-using Busway.Game.Ads;
 using Busway.Game.Menus;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Menus;
 
@@ -11,9 +9,6 @@ public class BackKeyTests
 {
     static Harness Start(string scene)
     {
-        MagazinController.ResetSelection();
-        MyAdsController.startCounter = 0;
-        SoundSettings.Reset();
         var h = new Harness();
         GameScenes.RegisterAll();
         h.Load(scene);

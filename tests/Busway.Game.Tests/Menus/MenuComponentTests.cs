@@ -65,7 +65,6 @@ public class MenuComponentTests
     [InlineData(true, 0)]
     public void The_progress_wipe_runs_only_when_switched_on_and_takes_the_bank_with_it(bool on, int keysLeft)
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         SettingsStore.SetInt("money", 777);
         MagazinController.EnsureBankLoaded(1000);
@@ -127,7 +126,6 @@ public class MenuComponentTests
     [Fact]
     public void Sound_toggle_and_volume_slider_set_the_global_volume_and_the_sound_key()
     {
-        SoundSettings.Reset();
         using var h = new Harness();
         VolumeSlider? slider = null;
         SoundToggle? toggle = null;
@@ -149,7 +147,6 @@ public class MenuComponentTests
         toggle.Toggle();
         Assert.Equal(0.25f, AudioListener.Volume, 0.01f);
         Assert.Equal(1, SettingsStore.GetInt("sound"));
-        SoundSettings.Reset();
     }
 
     [Fact]

@@ -1,11 +1,9 @@
 using Busway.Game.Tests.Shop;
 using Busway.Engine;
-using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Menus;
 
@@ -13,9 +11,6 @@ public class MenuSceneTests
 {
     static Harness Start(int? savedMoney = null)
     {
-        MagazinController.ResetSelection();
-        MyAdsController.startCounter = 0;
-        SoundSettings.Reset();
         var h = new Harness();
         if (savedMoney is int m) SettingsStore.SetInt("money", m);
         GameScenes.RegisterAll();

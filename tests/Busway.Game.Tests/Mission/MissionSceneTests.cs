@@ -16,29 +16,25 @@ public class MissionSceneTests
     {
         using var h = new Harness();
         GameOptions.Autopilot = true;
-        try
-        {
-            RandomSource.Reseed(2);
-            h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
-            h.Step();
-            var game = gGame.instance!;
-            Assert.True(h.StepUntil(() => game.screenWin!.ActiveSelf, 60 * 300), $"no win; {game.deliveries} deliveries");
-            Assert.Equal(game.p_ScoreNeed, game.deliveries);
-            Assert.Equal(10 * game.deliveries, game.p_Cash);
-            // The stars come from the closest call of the run's trips, as the level table rates it.
-            Assert.InRange(game.closestCall, 0f, 200f);
-            Assert.Equal(MissionLevels.StarsFor(1, game.closestCall), game.p_levelStars);
-            Assert.Equal(game.p_levelStars, SettingsStore.GetInt(ProgressKeys.MissionStars(1)));
-            Assert.Equal(0, h.Exceptions);
-            Assert.Equal(game.deliveries, RunStats.Get("mission.deliveries"));
-            // The cash is the mission mode's money: kept at once, apart from the shared bank, and shown on the level list.
-            Assert.Equal(game.p_Cash, SettingsStore.GetInt(ProgressKeys.MissionMoney));
-            Assert.False(SettingsStore.HasKey(ProgressKeys.Money));
-            h.Load(SceneNames.Levels, LevelsSceneBuilder.Build);
-            h.Step();
-            Assert.Equal("$" + game.p_Cash, h.World.Find("Canvas/CashBox/Cash")!.GetComponent<TextLabel>()!.text);
-        }
-        finally { GameOptions.Autopilot = false; }
+        RandomSource.Reseed(2);
+        h.Load(SceneNames.Mission, MissionSceneBuilder.Build);
+        h.Step();
+        var game = gGame.instance!;
+        Assert.True(h.StepUntil(() => game.screenWin!.ActiveSelf, 60 * 300), $"no win; {game.deliveries} deliveries");
+        Assert.Equal(game.p_ScoreNeed, game.deliveries);
+        Assert.Equal(10 * game.deliveries, game.p_Cash);
+        // The stars come from the closest call of the run's trips, as the level table rates it.
+        Assert.InRange(game.closestCall, 0f, 200f);
+        Assert.Equal(MissionLevels.StarsFor(1, game.closestCall), game.p_levelStars);
+        Assert.Equal(game.p_levelStars, SettingsStore.GetInt(ProgressKeys.MissionStars(1)));
+        Assert.Equal(0, h.Exceptions);
+        Assert.Equal(game.deliveries, RunStats.Get("mission.deliveries"));
+        // The cash is the mission mode's money: kept at once, apart from the shared bank, and shown on the level list.
+        Assert.Equal(game.p_Cash, SettingsStore.GetInt(ProgressKeys.MissionMoney));
+        Assert.False(SettingsStore.HasKey(ProgressKeys.Money));
+        h.Load(SceneNames.Levels, LevelsSceneBuilder.Build);
+        h.Step();
+        Assert.Equal("$" + game.p_Cash, h.World.Find("Canvas/CashBox/Cash")!.GetComponent<TextLabel>()!.text);
     }
 
     [Fact]

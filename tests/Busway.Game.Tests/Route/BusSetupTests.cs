@@ -24,7 +24,6 @@ public class BusSetupTests
     public void The_bus_takes_the_chosen_map_and_paint()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         MagazinController.iterMap = 2;
         MagazinController.iterBus = 4;
         var paints = Enumerable.Range(0, 5).Select(i => new TypeColoring(TypeBas.A, new Material("paint" + i, Color.White))).ToArray();
@@ -101,7 +100,6 @@ public class BusSetupTests
         {
             this.h = h;
             AudioListener.Device = Audio;
-            RouteFixture.ResetStatics();
             h.Load("crash", w =>
             {
                 var spawns = new SceneObject("Spawns");

@@ -9,8 +9,7 @@ public class PassengerTests
     /// <summary>Prepares the first stop with every place filled and brings the bus's door next to it.</summary>
     static RouteFixture AtFirstStop(Harness h, int capacity = 20, int places = 3)
     {
-        RouteFixture.ResetStatics(capacity);
-        var f = RouteFixture.Load(h, stops: 3, places: places);
+        var f = RouteFixture.Load(h, stops: 3, places: places, capacity: capacity);
         for (int seed = 0; f.Stops[0].listPeople.Count < places; seed++)
         {
             foreach (var p in f.Stops[0].listPeople) SceneObject.DestroyNow(p.SceneObject);
@@ -142,7 +141,6 @@ public class PassengerTests
     public void A_rider_that_cannot_reach_its_exit_disappears_after_five_seconds()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h);
         h.Step();
         var far = new SceneObject("Far", null);
@@ -162,7 +160,6 @@ public class PassengerTests
     public void A_waiting_passenger_touched_by_the_bus_boards_at_once_if_the_door_is_open(bool doorOpen, int seated)
     {
         using var h = new Harness(1f / 60f);
-        RouteFixture.ResetStatics();
         RandomSource.Reseed(2);
         var f = RouteFixture.Load(h, stops: 3, places: 1, solid: true);
         for (int seed = 0; f.Stops[0].listPeople.Count == 0; seed++) { RandomSource.Reseed(seed); f.Stops[0].Initializate(); }

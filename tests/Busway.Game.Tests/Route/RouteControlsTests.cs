@@ -5,7 +5,6 @@ using Busway.Game.Core;
 using Busway.Game.Options;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
@@ -16,7 +15,6 @@ public class RouteControlsTests
     static Harness Start(bool autopilot = false)
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
         GameOptions.Autopilot = autopilot;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();

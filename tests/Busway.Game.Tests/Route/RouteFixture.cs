@@ -32,19 +32,13 @@ sealed class RouteFixture
     public static readonly Color Line1Colour = new(1f, 1f, 1f, 1f);
     public static readonly Color Line2Colour = new(1f, 0.8f, 0.2f, 1f);
 
-    /// <summary>Resets the game statics a route scene reads; call before loading.</summary>
-    public static void ResetStatics(int capacity = 20, int bank = 0)
+    /// <summary>
+    /// Loads the fixture with a bus of <paramref name="capacity"/> seats; with <paramref name="solid"/>
+    /// the bus and the waiting passengers have colliders.
+    /// </summary>
+    public static RouteFixture Load(Harness h, int stops = 3, int places = 3, int lastStop = -1, int exits = 1, bool solid = false, int capacity = 20)
     {
-        MagazinController.ResetSelection();
         MagazinController.capacity = capacity;
-        MagazinController.countMoney = bank;
-        GameBihaviour.gameState = GameState.normal;
-        DoorBihaviour.isOpen = false;
-    }
-
-    /// <summary>Loads the fixture; with <paramref name="solid"/> the bus and the waiting passengers have colliders.</summary>
-    public static RouteFixture Load(Harness h, int stops = 3, int places = 3, int lastStop = -1, int exits = 1, bool solid = false)
-    {
         var f = new RouteFixture();
         h.Load("route-fixture", w => f.Build(stops, places, lastStop < 0 ? stops - 1 : lastStop, exits, solid));
         h.Step(); // the bus sets itself up and prepares the first stop

@@ -14,8 +14,6 @@ public class RouteSceneTests
     static Harness Start(int seed = 5)
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         SettingsStore.SetInt("money", 500);
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();

@@ -11,7 +11,6 @@ public class ShiftTests
     public void Creation_writes_the_hud_and_reads_the_saved_bank()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         SettingsStore.SetInt("money", 700);
         var f = RouteFixture.Load(h);
         Assert.Equal("工作日      0", f.Money.text);
@@ -29,7 +28,6 @@ public class ShiftTests
     public void Boardings_within_the_window_show_one_growing_sum()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h);
         var shown = new List<string>();
         foreach (float gap in new[] { 0f, 2f, 2f, 4f })
@@ -47,7 +45,6 @@ public class ShiftTests
     public void Rounds_pay_twenty_times_their_number_under_the_same_caption()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h);
         f.Game.AddMoney(10);
         f.Game.NextRound();
@@ -67,7 +64,6 @@ public class ShiftTests
     public void Pause_freezes_the_window_and_the_fade_until_resumed()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h);
         f.Game.AddMoney(10);
         h.StepSeconds(3f);
@@ -90,7 +86,6 @@ public class ShiftTests
     public void Notice_stays_three_seconds_then_fades_out_over_the_fourth()
     {
         using var h = new Harness(0.05f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h);
         Assert.Equal(0f, f.Line1.color.a);
         Assert.Equal(0f, f.Line2.color.a);
@@ -116,7 +111,6 @@ public class ShiftTests
     public void Leaving_banks_the_shift_except_on_restart(string handler, string scene, int bank, string? report)
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         SettingsStore.SetInt("money", 500);
         Scenes.Register("menu", _ => { });
         Scenes.Register("magazin", _ => { });

@@ -14,7 +14,6 @@ public class StopChainTests
     public void A_lap_hands_the_target_on_and_clears_the_stop_before()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         RandomSource.Reseed(3);
         var f = RouteFixture.Load(h, stops: 4, places: 6);
         Assert.Equal(HaltBihaviour.Green, Mark(f.Stops[0]));
@@ -50,7 +49,6 @@ public class StopChainTests
     public void Arriving_at_a_stop_that_is_not_prepared_does_nothing()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h, stops: 3);
         f.ArriveAt(1); // driving through the yellow stop
         Assert.Null(f.Bus.haltBih);
@@ -62,7 +60,6 @@ public class StopChainTests
     public void A_chain_of_two_stops_alternates_green_and_yellow()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h, stops: 2, places: 0);
         for (int visit = 0; visit < 4; visit++)
         {
@@ -83,7 +80,6 @@ public class StopChainTests
     public void The_last_stop_pays_the_round_once_per_visit()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h, stops: 3, places: 0, lastStop: 0);
         f.ArriveAt(0);
         for (int i = 0; i < 3; i++) { f.Door.SelectDoor(); f.Door.SelectDoor(); }
@@ -97,7 +93,6 @@ public class StopChainTests
     public void Opening_the_door_before_any_stop_runs_the_door_side_only()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h, stops: 3);
         f.Rig.drag = 0.1f;
         f.Door.SelectDoor();
@@ -120,7 +115,6 @@ public class StopChainTests
     public void Arrow_floats_above_the_bus_and_points_at_its_target_on_the_ground()
     {
         using var h = new Harness(0.1f);
-        RouteFixture.ResetStatics();
         var f = RouteFixture.Load(h, stops: 3, places: 0);
         f.Bus.Transform.Position = new Vector3(0, 1, -50);
         f.Arrow.tTarget = f.Stops[2].Transform; // at (200, 0, 0)

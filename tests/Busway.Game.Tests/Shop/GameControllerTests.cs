@@ -18,7 +18,6 @@ public class GameControllerTests
     [Fact]
     public void Money_of_the_stay_never_goes_below_zero_and_shows_as_a_bare_number()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         var gc = Open(h);
         Assert.Equal("0", gc.textMoney!.text);
@@ -34,7 +33,6 @@ public class GameControllerTests
     [InlineData(false, 0, 1090)]   // a new player starts with the starting money
     public void Level_ends_pay_each_coin_once_into_a_loaded_bank(bool saved, int stored, int expected)
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         if (saved) SettingsStore.SetInt("money", stored);
         var gc = Open(h);

@@ -6,16 +6,10 @@ namespace Busway.Game.Tests.Shop;
 
 public class MagazinControllerTests
 {
-    static Harness NewHarness()
-    {
-        MagazinController.ResetSelection();
-        return new Harness();
-    }
-
     [Fact]
     public void Fresh_install_shows_start_money_and_writes_only_the_keys_owned_in_the_scene()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
 
         Assert.Equal("银行   1000", shop.textMoney!.text);
@@ -30,7 +24,7 @@ public class MagazinControllerTests
     [Fact]
     public void Buying_a_bus_pays_saves_the_bank_and_the_key_and_requests_an_advert()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         shop.Next();
         Assert.True(shop.panelBuy!.ActiveSelf);
@@ -51,7 +45,7 @@ public class MagazinControllerTests
     [Fact]
     public void Buying_a_map_pays_without_an_advert()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         shop.Play();
         shop.Next();
@@ -64,7 +58,7 @@ public class MagazinControllerTests
     [Fact]
     public void Too_little_money_shows_the_toast_and_changes_nothing()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         shop.Prev(); // bus C, 5000
         var before = new Dictionary<string, int>(SettingsStore.All);
@@ -89,7 +83,7 @@ public class MagazinControllerTests
     [InlineData(true, -1, new[] { 1, 0, 1 })]
     public void Browsing_wraps_around_at_both_ends(bool mapPage, int direction, int[] expected)
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         if (mapPage) shop.Play();
         foreach (var index in expected)
@@ -106,7 +100,7 @@ public class MagazinControllerTests
     [InlineData("ABought", 0, true)] // owned in the scene: its key is written again at creation
     public void Stored_ownership_is_read_at_creation(string key, int stored, bool owned)
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         SettingsStore.SetInt(key, stored);
         var shop = ShopFixture.Open(h);
         var type = Enum.Parse<TypeBas>(key[..1]);
@@ -116,7 +110,7 @@ public class MagazinControllerTests
     [Fact]
     public void A_map_owned_in_the_scene_rewrites_its_key_at_every_creation_and_leaves_the_others_alone()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         SettingsStore.SetInt("map1Bought", 0);
         var shop = ShopFixture.Open(h);
         Assert.Equal(1, SettingsStore.GetInt("map1Bought"));
@@ -128,7 +122,7 @@ public class MagazinControllerTests
     [Fact]
     public void The_bank_in_memory_is_the_reference_once_loaded()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         SettingsStore.SetInt("money", 400);
         ShopFixture.Open(h);
         Assert.Equal(400, MagazinController.countMoney);
@@ -140,7 +134,7 @@ public class MagazinControllerTests
     [Fact]
     public void Pages_switch_with_their_reports_and_play_on_a_map_takes_the_bus_seats_into_the_route()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
 
         shop.Play();
@@ -174,7 +168,7 @@ public class MagazinControllerTests
     [Fact]
     public void Back_on_the_bus_page_reports_and_returns_to_the_menu()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         ShopFixture.Open(h).Back();
         h.Step();
         Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
@@ -186,7 +180,7 @@ public class MagazinControllerTests
     [InlineData(true)]
     public void Unlock_all_owns_every_offer_after_the_advert_and_across_a_restart(bool maps)
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         if (maps) { shop.Play(); shop.UnlockAllMap(); } else shop.UnlockAllCar();
 
@@ -208,7 +202,7 @@ public class MagazinControllerTests
     [Fact]
     public void A_reward_shows_at_once_and_survives_a_restart()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         shop.Reward(50);
         Assert.Equal("银行   1050", shop.textMoney!.text);
@@ -220,7 +214,7 @@ public class MagazinControllerTests
     [Fact]
     public void Deleting_all_keys_forgets_the_bank_and_reopens_the_shop_as_for_a_new_player()
     {
-        using var h = NewHarness();
+        using var h = new Harness();
         var shop = ShopFixture.Open(h);
         shop.Next();
         shop.Bought();

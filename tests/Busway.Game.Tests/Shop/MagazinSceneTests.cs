@@ -19,7 +19,6 @@ public class MagazinSceneTests
     [Fact]
     public void The_shop_lists_the_catalogue_in_its_order_with_the_route_figures()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         var shop = Open(h);
         var routes = RouteMaps.For(CityLayout.Default);
@@ -35,7 +34,6 @@ public class MagazinSceneTests
     [Fact]
     public void Clicking_through_both_pages_into_the_route()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         Open(h);
         Assert.Null(h.World.Ui.FindButton("Buy")); // the first bus is owned
@@ -88,7 +86,6 @@ public class MagazinSceneTests
     [Fact]
     public void Reset_progress_waits_for_the_confirmation()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         Open(h);
         SettingsStore.SetInt("money", 5);

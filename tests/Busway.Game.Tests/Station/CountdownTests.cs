@@ -8,7 +8,6 @@ public class CountdownTests
 
     static (Harness h, StationFixture f) Playing()
     {
-        StationFixture.ResetStatics();
         var h = new Harness(Frame);
         var f = StationFixture.Load(h);
         f.Start(h, 0);

@@ -8,7 +8,6 @@ public class LevelPointsTests
 {
     static Harness Open(params (string key, int value)[] saved)
     {
-        StationFixture.ResetStatics();
         var h = new Harness();
         foreach (var (key, value) in saved) SettingsStore.SetInt(key, value);
         return h;

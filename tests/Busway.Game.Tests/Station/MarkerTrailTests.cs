@@ -9,7 +9,6 @@ public class MarkerTrailTests
 {
     static (Harness h, StationFixture f) Playing(int level = 0)
     {
-        StationFixture.ResetStatics();
         var h = new Harness();
         var f = StationFixture.Load(h, tune: x => { for (int i = 0; i < 10; i++) SettingsStore.SetInt("Lavel" + i, 1); });
         f.Start(h, level);

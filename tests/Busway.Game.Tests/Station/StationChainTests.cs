@@ -9,8 +9,8 @@ public class StationChainTests
 {
     static (Harness h, StationFixture f) Open(int stations = 2, int spots = 3, int bank = 0, Action<StationFixture>? tune = null)
     {
-        StationFixture.ResetStatics(bank);
         var h = new Harness();
+        MagazinController.countMoney = bank;
         var f = StationFixture.Load(h, stations, spots, tune);
         return (h, f);
     }

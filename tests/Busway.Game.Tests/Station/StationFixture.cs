@@ -2,7 +2,6 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Mission;
-using Busway.Game.Route;
 using Busway.Game.Shop;
 using Busway.Game.Station;
 using Busway.Game.Vehicle;
@@ -39,15 +38,6 @@ sealed class StationFixture
     public static readonly Color CurtainClear = new(0f, 0f, 0f, 0.4f);
 
     static int loads;
-
-    public static void ResetStatics(int bank = 0)
-    {
-        MagazinController.ResetSelection();
-        MagazinController.countMoney = bank;
-        GameOptions.Autopilot = false;
-        GameBihaviour.gameState = GameState.normal;
-        DoorBihaviour.isOpen = false;
-    }
 
     public static StationFixture Load(Harness h, int stationsPerLevel = 2, int spots = 3, Action<StationFixture>? tune = null)
     {

@@ -13,7 +13,6 @@ public class StationSceneTests
 {
     static Harness Start(bool autopilot, int bank = 400, int seed = 7)
     {
-        StationFixture.ResetStatics();
         var h = new Harness(1f / 60f);
         GameOptions.Autopilot = autopilot;
         SettingsStore.SetInt("money", bank);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Traffic;
@@ -11,7 +13,7 @@ public class CityTrafficTests
     static CityLayout Load(Harness h)
     {
         var city = CityLayout.Default;
-        Busway.Game.Tests.Route.RouteFixture.ResetStatics();
+        MagazinController.capacity = GameCatalogue.Buses[0].Capacity;
         // The route scene as it is played, traffic included: its colliders are what the walking nodes' rays meet.
         h.Load("game", RouteSceneBuilder.Build);
         h.Step();

@@ -1,0 +1,53 @@
+using Busway.Game.Ads;
+using Busway.Game.Controls;
+using Busway.Game.Core;
+using Busway.Game.Menus;
+using Busway.Game.Mission;
+using Busway.Game.Replay;
+using Busway.Game.Route;
+using Busway.Game.Shop;
+using Busway.Game.Station;
+using Busway.Game.Vehicle;
+
+namespace Busway.Game.SceneBuilders;
+
+/// <summary>
+/// Every static the game keeps across scenes, back to its value at application start: the shop's
+/// selection and bank, the route's state, the door, the counters, the demo switch, the replay
+/// pause, the sound level and each scene's shared instance. Loaded art and generated city data are
+/// caches that any run rebuilds alike, so they stay.
+/// </summary>
+public static class GameStatics
+{
+    /// <summary>The game's part of the engine's reset between tests (<c>EngineLoop.AddReset</c>).</summary>
+    public static void Reset()
+    {
+        MagazinController.ResetSelection();
+        GameController.instance = null;
+        GameOptions.Autopilot = false;
+        SoundSettings.Reset();
+        GameBihaviour.gameState = GameState.normal;
+        DoorBihaviour.isOpen = false;
+        PeopleBihaviour.numberBot = 0;
+        MyAdsController.startCounter = 0;
+        QorvHZshow.ForgetInstance();
+        DriveRecorder.Paused = false;
+
+        GameBihaviour.instance = null;
+        TextBihaviour.instance = null;
+        PathController.instance = null;
+        ArrowRealBihaviour.instance = null;
+        PosSpawnStorage.instance = null;
+        HaltsBihaviour.instance = null;
+        StorageBihaviour.instance = null;
+        PlayerPeopleController.instance = null;
+        PlayerCar.instance = null;
+        DoorBihaviour.instance = null;
+        ResetRule.instance = null;
+        TouchController.Instance = null;
+        gGame.instance = null;
+        MarkersBihaviour.instance = null;
+        LavelPointsBihaviour.instance = null;
+        LavelTimerBihaviur.instance = null;
+    }
+}

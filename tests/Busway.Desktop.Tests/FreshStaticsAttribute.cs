@@ -1,0 +1,22 @@
+using System.Reflection;
+using Busway.Engine;
+using Busway.Game.SceneBuilders;
+using Xunit.Sdk;
+
+namespace Busway.Desktop.Tests;
+
+/// <summary>
+/// Every test of the assembly starts on fresh statics, the engine's and the game's, and leaves them
+/// fresh; the game's reset joins the engine's, so a harness or a run's own reset clears them too.
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly)]
+sealed class FreshStaticsAttribute : BeforeAfterTestAttribute
+{
+    public override void Before(MethodInfo methodUnderTest)
+    {
+        EngineLoop.AddReset(GameStatics.Reset);
+        EngineLoop.ResetAll();
+    }
+
+    public override void After(MethodInfo methodUnderTest) => EngineLoop.ResetAll();
+}
