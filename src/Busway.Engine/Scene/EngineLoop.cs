@@ -96,7 +96,7 @@ public static class EngineLoop
         RenderQuality.Reset();
         AppServices.Reset();
         RunStats.Reset();
-        SettingsStore.UseMemory();
+        SettingsStore.Reset();
         Log.Reset();
         SceneWorld.ExceptionCount = 0;
         RandomSource.Reseed(RandomSource.DefaultSeed);

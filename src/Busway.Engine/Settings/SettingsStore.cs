@@ -82,6 +82,14 @@ public static class SettingsStore
         Dirty = false;
     }
 
+    /// <summary>In memory, empty, without listeners and without a retry waiting; used between tests.</summary>
+    public static void Reset()
+    {
+        UseMemory();
+        WriteFailed = null;
+        nextTry = 0;
+    }
+
     /// <summary>The stored value; 0 when the key is missing.</summary>
     public static int GetInt(string key) => GetInt(key, 0);
 
