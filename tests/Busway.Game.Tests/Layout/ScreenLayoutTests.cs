@@ -1,7 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Layout;
 
@@ -43,8 +42,6 @@ public class ScreenLayoutTests
         foreach (var (w, h) in Sizes)
         {
             using var harness = new Harness();
-            MagazinController.ResetSelection();
-            GameOptions.Autopilot = false;
             GameStart.PrimeSelection();
             GameScenes.RegisterAll();
             GameInput.FeedScreen(w, h);

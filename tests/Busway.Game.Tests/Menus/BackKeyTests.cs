@@ -1,5 +1,4 @@
 using Busway.Engine;
-using Busway.Game.Menus;
 using Busway.Game.SceneBuilders;
 
 namespace Busway.Game.Tests.Menus;

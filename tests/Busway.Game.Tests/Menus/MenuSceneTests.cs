@@ -114,6 +114,5 @@ public class MenuSceneTests
         Assert.Equal(0.4f, AudioListener.Volume, 0.01f);
         Assert.Equal(0.4f, h.World.Find("Canvas/MusicBox/Volume/VolumeFill")!.GetComponent<Image>()!.fillAmount, 0.01f);
         Assert.Equal("40%", h.World.Find("Canvas/MusicBox/VolumeText")!.GetComponent<TextLabel>()!.text);
-        SoundSettings.Reset();
     }
 }

@@ -4,7 +4,6 @@ using Busway.Game.Content.City;
 using Busway.Game.Core;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
@@ -27,8 +26,6 @@ public class CityEdgeTests
     public void Holding_the_throttle_from_the_route_start_ends_at_the_barrier()
     {
         using var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(1);

@@ -47,8 +47,6 @@ public class RouteSceneTests
     public void The_bus_chosen_in_the_garage_is_the_one_built_and_driven(int chosen)
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         SettingsStore.SetInt("money", 500);
         GameStart.PrimeSelection();
         MagazinController.iterBus = chosen;

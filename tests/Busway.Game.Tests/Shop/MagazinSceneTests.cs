@@ -52,7 +52,6 @@ public class MagazinSceneTests
     [Fact]
     public void Browsing_the_buses_shows_each_on_the_stand_in_its_paint_with_its_figures()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         var shop = Open(h);
         var preview = shop.GetComponent<BusPreview>()!;

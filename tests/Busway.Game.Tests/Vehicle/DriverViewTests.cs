@@ -17,8 +17,6 @@ public class DriverViewTests
     static Harness Start()
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         // The views are checked on the standard 12 m bus.
         MagazinController.iterBus = GameCatalogue.Buses.Select(b => b.Body).ToList().IndexOf(BusBodies.Standard);

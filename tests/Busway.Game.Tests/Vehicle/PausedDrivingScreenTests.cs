@@ -2,7 +2,6 @@ using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
@@ -18,9 +17,6 @@ public class PausedDrivingScreenTests
     public void Nothing_on_the_driving_screen_acts_while_the_game_is_paused(string scene, string intoPlay, string pause, string resume, string controls)
     {
         using var h = new Harness();
-        MagazinController.ResetSelection();
-        DoorBihaviour.isOpen = false;
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(7);
