@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Busway.Engine;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
-using Busway.Game.Core;
 using Busway.Game.Replay;
 
 namespace Busway.Desktop.Tests.Replay;
@@ -12,18 +11,9 @@ public sealed class ReplayRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-replay-" + Guid.NewGuid().ToString("N"));
 
-    public ReplayRunTests()
-    {
-        EngineLoop.ResetAll();
-        Directory.CreateDirectory(dir);
-    }
+    public ReplayRunTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose()
-    {
-        EngineLoop.ResetAll();
-        GameOptions.Autopilot = false;
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     (int code, JsonObject report) Run(string dataDir, params string[] args)
     {

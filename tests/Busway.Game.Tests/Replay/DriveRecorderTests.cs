@@ -2,7 +2,6 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Replay;
 
@@ -10,11 +9,7 @@ public sealed class DriveRecorderTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("busway-drives-").FullName;
 
-    public void Dispose()
-    {
-        MagazinController.ResetSelection();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
     public void A_drive_at_an_uneven_frame_rate_with_touches_replays_exactly()
