@@ -3,19 +3,24 @@ using Busway.Game.Controls;
 using Busway.Game.Core;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
+using Busway.Game.Options;
 using Busway.Game.Replay;
 using Busway.Game.Route;
 using Busway.Game.Shop;
+using Busway.Game.Sky;
 using Busway.Game.Station;
+using Busway.Game.Texts;
+using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
 
 /// <summary>
 /// Every static the game keeps across scenes, back to its value at application start: the shop's
-/// selection and bank, the route's state, the door, the counters, the demo switch, the replay
-/// pause, the sound level and each scene's shared instance. Loaded art and generated city data are
-/// caches that any run rebuilds alike, so they stay.
+/// selection and bank, the route's state, the door, the counters, the demo switch, the sound and
+/// volume levels, the quality preset, the language, the sky's overrides, the replay request and
+/// pause, the traffic's bus stops and each scene's shared instance. Loaded art and generated city
+/// data are caches that any run rebuilds alike, so they stay.
 /// </summary>
 public static class GameStatics
 {
@@ -26,12 +31,21 @@ public static class GameStatics
         GameController.instance = null;
         GameOptions.Autopilot = false;
         SoundSettings.Reset();
+        VolumeSettings.Reset();
+        QualitySettings.Reset();
+        Strings.Reset();
+        SkySettings.TimeOverride = null;
+        SkySettings.WeatherOverride = null;
         GameBihaviour.gameState = GameState.normal;
         DoorBihaviour.isOpen = false;
         PeopleBihaviour.numberBot = 0;
         MyAdsController.startCounter = 0;
         QorvHZshow.ForgetInstance();
         DriveRecorder.Paused = false;
+        ReplayRequest.Library = null;
+        ReplayRequest.GameVersion = "";
+        ReplayRequest.Take();
+        BusPullOut.Reset();
 
         GameBihaviour.instance = null;
         TextBihaviour.instance = null;

@@ -23,8 +23,11 @@ public static class BusPullOut
     /// <summary>Cars that head within this of the bus's direction count as coming up behind it (cosine).</summary>
     const float SameWay = 0.7f;
 
+    /// <summary>Lane width, metres, until a traffic scene sets its own.</summary>
+    const float DefaultLaneWidth = 3.5f;
+
     static readonly List<StopSite> stops = [];
-    static float laneWidth = 3.5f;
+    static float laneWidth = DefaultLaneWidth;
 
     /// <summary>The stops of the streets the traffic drives, and the width of their lanes.</summary>
     public static void SetStops(IEnumerable<StopSite> sites, float lanes)
@@ -33,6 +36,9 @@ public static class BusPullOut
         stops.AddRange(sites);
         laneWidth = lanes;
     }
+
+    /// <summary>No stops, as before any traffic scene; used between tests.</summary>
+    public static void Reset() => SetStops([], DefaultLaneWidth);
 
     /// <summary>Whether a point is within a stop's area.</summary>
     public static bool AtStop(Vector3 p)
