@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Engine;
-using Busway.Game.Menus;
 using Busway.Game.Options;
 using Busway.Game.Texts;
 
@@ -13,25 +12,9 @@ public sealed class SettingsRunTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "busway-settings-" + Guid.NewGuid().ToString("N"));
 
-    public SettingsRunTests()
-    {
-        Fresh();
-        Directory.CreateDirectory(dir);
-    }
+    public SettingsRunTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose()
-    {
-        Fresh();
-        Directory.Delete(dir, true);
-    }
-
-    static void Fresh()
-    {
-        EngineLoop.ResetAll();
-        Strings.Reset();
-        SoundSettings.Reset();
-        VolumeSettings.Reset();
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     JsonObject Run(string script, params string[] extra)
     {
@@ -40,7 +23,7 @@ public sealed class SettingsRunTests : IDisposable
         var report = Path.Combine(dir, "report.json");
         string[] args = ["--headless", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", dir, "--report", report, "--script", file, .. extra];
         Assert.Equal(0, GameRunner.Run(Options.Parse(args)));
-        Fresh();
+        EngineLoop.ResetAll(); // the next run starts as a new program would
         return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
     }
 

@@ -38,9 +38,8 @@ public class PausePanelTests
     [MemberData(nameof(Scenes))]
     public void The_panel_resumes_asks_before_a_restart_opens_the_options_and_leaves(string scene)
     {
-        MagazinController.ResetSelection();
-        GameStart.PrimeSelection();
         using var h = new Harness();
+        GameStart.PrimeSelection();
         // Past the mission tutorial, which holds the game by itself.
         SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 3);
         GameScenes.RegisterAll();
@@ -95,9 +94,8 @@ public class PausePanelTests
     [Fact]
     public void The_route_restart_from_the_corner_asks_too_and_throws_the_shift_money_away()
     {
-        MagazinController.ResetSelection();
-        GameStart.PrimeSelection();
         using var h = new Harness();
+        GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         h.Load(SceneNames.Route);
         h.Step();

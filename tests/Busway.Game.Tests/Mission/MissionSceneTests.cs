@@ -127,12 +127,8 @@ public class MissionSceneTests
         for (int i = 0; i < pictures.Length; i++)
             Assert.Same(i < stars ? MenuArt.Star : MenuArt.StarEmpty, pictures[i].sprite);
         Strings.Use(Language.English);
-        try
-        {
-            h.Step();
-            Assert.Equal(english, hud.winStars.text);
-        }
-        finally { Strings.Reset(); }
+        h.Step();
+        Assert.Equal(english, hud.winStars.text);
         Assert.Equal(0, h.Exceptions);
     }
 

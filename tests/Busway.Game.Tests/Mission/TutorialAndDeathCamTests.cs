@@ -5,10 +5,8 @@ using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Mission;
 
-public sealed class TutorialAndDeathCamTests : IDisposable
+public sealed class TutorialAndDeathCamTests
 {
-    public void Dispose() => Strings.Reset();
-
     /// <summary>The texts of the level title card: the title and the hint, each with its shadow.</summary>
     static readonly string[] TitleTexts = ["Title", "TitleSh", "Txt", "TxtSh"];
 

@@ -1,27 +1,14 @@
 using Busway.Engine;
-using Busway.Game.Menus;
 using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Options;
 
-public sealed class OptionsScreenTests : IDisposable
+public sealed class OptionsScreenTests
 {
-    public void Dispose()
-    {
-        Strings.Reset();
-        QualitySettings.Reset();
-        SoundSettings.Reset();
-        VolumeSettings.Reset();
-    }
-
     static Harness MainMenu()
     {
-        MagazinController.ResetSelection();
-        SoundSettings.Reset();
-        VolumeSettings.Reset();
         var h = new Harness();
         GameScenes.RegisterAll();
         h.Load(SceneNames.MainMenu);
@@ -129,9 +116,8 @@ public sealed class OptionsScreenTests : IDisposable
     [Fact]
     public void In_the_city_the_music_level_reaches_the_hum_and_the_engine_level_the_bus()
     {
-        MagazinController.ResetSelection();
-        Game.Core.GameStart.PrimeSelection();
         using var h = new Harness();
+        Game.Core.GameStart.PrimeSelection();
         var device = new VoiceLog();
         AudioListener.Device = device;
         GameScenes.RegisterAll();
@@ -194,9 +180,8 @@ public sealed class OptionsScreenTests : IDisposable
     [Fact]
     public void The_route_drives_and_pauses_on_the_keys_the_player_bound()
     {
-        MagazinController.ResetSelection();
-        Game.Core.GameStart.PrimeSelection();
         using var h = new Harness();
+        Game.Core.GameStart.PrimeSelection();
         DriveBindings.SetKey(DriveAction.Throttle, BindingSlot.Key, Key.I);
         DriveBindings.SetKey(DriveAction.Pause, BindingSlot.Key, Key.P);
         GameScenes.RegisterAll();
@@ -222,9 +207,8 @@ public sealed class OptionsScreenTests : IDisposable
     {
         (int walkers, int cars, (float, bool, float) render) City(QualityLevel level)
         {
-            MagazinController.ResetSelection();
-            Game.Core.GameStart.PrimeSelection();
             using var h = new Harness();
+            Game.Core.GameStart.PrimeSelection();
             QualitySettings.Level = level;
             GameScenes.RegisterAll();
             h.Load(SceneNames.Route);

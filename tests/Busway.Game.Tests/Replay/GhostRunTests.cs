@@ -3,7 +3,6 @@ using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Replay;
 
@@ -11,21 +10,15 @@ public sealed class GhostRunTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("busway-ghost-").FullName;
 
-    public void Dispose()
-    {
-        ReplayRequest.Library = null;
-        GameOptions.Autopilot = false;
-        MagazinController.ResetSelection();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
     public void A_won_run_becomes_a_ghost_that_drives_its_path_and_touches_nothing()
     {
         var library = new ReplayLibrary(dir);
+        using var h = new Harness();
         ReplayRequest.Library = library;
         GameOptions.Autopilot = true;
-        using var h = new Harness();
         GameScenes.RegisterAll();
         h.Load(SceneNames.LevelGame);
         var bus = h.World.FindComponent<GhostRecorder>()!;

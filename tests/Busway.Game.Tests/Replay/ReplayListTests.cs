@@ -1,7 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 
 namespace Busway.Game.Tests.Replay;
 
@@ -9,14 +8,7 @@ public sealed class ReplayListTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("busway-list-").FullName;
 
-    public void Dispose()
-    {
-        ReplayRequest.Library = null;
-        ReplayRequest.GameVersion = "";
-        ReplayRequest.Take();
-        MagazinController.ResetSelection();
-        Directory.Delete(dir, true);
-    }
+    public void Dispose() => Directory.Delete(dir, true);
 
     static void Drive(Harness h, ReplayLibrary library, string version, string scene)
     {

@@ -204,29 +204,24 @@ public class RouteSceneTests
         // The step of the command line's --fixed-dt 0.0166667, as the runs that showed the traps.
         using var h = new Harness(0.0166667f);
         GameOptions.Autopilot = true;
-        try
+        GameStart.PrimeSelection();
+        GameScenes.RegisterAll();
+        RandomSource.Reseed(seed);
+        h.Load(SceneNames.Route);
+        h.Step();
+        var rig = PlayerCar.instance!.rig!;
+        var stoodAt = rig.Transform.Position;
+        double stoodSince = GameTime.Time, longest = 0;
+        while (GameTime.Time < 8 * 60)
         {
-            MagazinController.ResetSelection();
-            GameStart.PrimeSelection();
-            GameScenes.RegisterAll();
-            RandomSource.Reseed(seed);
-            h.Load(SceneNames.Route);
             h.Step();
-            var rig = PlayerCar.instance!.rig!;
-            var stoodAt = rig.Transform.Position;
-            double stoodSince = GameTime.Time, longest = 0;
-            while (GameTime.Time < 8 * 60)
-            {
-                h.Step();
-                var p = rig.Transform.Position;
-                if (Vector3.Distance(p, stoodAt) > 3f) { stoodAt = p; stoodSince = GameTime.Time; }
-                longest = Math.Max(longest, GameTime.Time - stoodSince);
-            }
-            // At a stop the door stays open ten seconds at most; nothing else keeps the bus standing.
-            Assert.True(longest < 30, $"the bus stood {longest:0} s in one place");
-            Assert.True(RunStats.Get(RouteStats.Rounds) >= 3, $"{RunStats.Get(RouteStats.Rounds)} rounds in eight minutes");
-            Assert.Equal(0, h.Exceptions);
+            var p = rig.Transform.Position;
+            if (Vector3.Distance(p, stoodAt) > 3f) { stoodAt = p; stoodSince = GameTime.Time; }
+            longest = Math.Max(longest, GameTime.Time - stoodSince);
         }
-        finally { GameOptions.Autopilot = false; }
+        // At a stop the door stays open ten seconds at most; nothing else keeps the bus standing.
+        Assert.True(longest < 30, $"the bus stood {longest:0} s in one place");
+        Assert.True(RunStats.Get(RouteStats.Rounds) >= 3, $"{RunStats.Get(RouteStats.Rounds)} rounds in eight minutes");
+        Assert.Equal(0, h.Exceptions);
     }
 }

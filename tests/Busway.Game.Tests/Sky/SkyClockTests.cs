@@ -115,10 +115,8 @@ public class SkyClockTests
     [InlineData(TimeOfDay.Night, 0, TimeOfDay.Night)]
     public void The_stored_choice_counts_unless_the_run_overrides_it_and_a_strange_value_means_day(TimeOfDay? overridden, int stored, TimeOfDay expected)
     {
-        SettingsStore.UseMemory();
         SettingsStore.SetInt(ProgressKeys.TimeOfDay, stored);
         SkySettings.TimeOverride = overridden;
-        try { Assert.Equal(expected, SkySettings.Time); }
-        finally { SkySettings.TimeOverride = null; }
+        Assert.Equal(expected, SkySettings.Time);
     }
 }

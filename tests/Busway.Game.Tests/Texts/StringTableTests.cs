@@ -5,10 +5,8 @@ using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Texts;
 
-public sealed partial class StringTableTests : IDisposable
+public sealed partial class StringTableTests
 {
-    public void Dispose() => Strings.Reset();
-
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex Slot();
 

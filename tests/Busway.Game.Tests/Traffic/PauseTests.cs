@@ -5,7 +5,6 @@ using Busway.Game.Content.City;
 using Busway.Game.Core;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Traffic;
@@ -23,8 +22,6 @@ public class PauseTests
     static string Run(string scene, string? first, int before, int pausedFrames, int after, string pause, string resume)
     {
         using var h = new Harness();
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(7);

@@ -1,7 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
@@ -24,8 +23,6 @@ public class TurnSignalsTests
         var h = new Harness(1f / 60f);
         var audio = new RecordingAudio();
         AudioListener.Device = audio;
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(5);

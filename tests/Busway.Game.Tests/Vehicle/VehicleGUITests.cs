@@ -124,12 +124,8 @@ public class VehicleGUITests
         // In miles per hour, in English: 59.9 km/h is 37.2 mph.
         ControlSettings.Units = SpeedUnits.MilesPerHour;
         Strings.Use(Language.English);
-        try
-        {
-            h.Step();
-            Assert.Equal([gear, "000", "37", "MPH"], Texts());
-        }
-        finally { Strings.Reset(); }
+        h.Step();
+        Assert.Equal([gear, "000", "37", "MPH"], Texts());
     }
 
     [Fact]
