@@ -17,6 +17,7 @@ public class GameStaticsTests
         if (inner != null) return Changed(inner, start ?? Activator.CreateInstance(inner));
         if (t == typeof(bool)) return !(bool)start!;
         if (t == typeof(int)) return (int)start! + 7;
+        if (t == typeof(float)) return (float)start! + 0.5f;
         if (t == typeof(string)) return start + "changed";
         if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(start));
         if (t.IsClass) return RuntimeHelpers.GetUninitializedObject(t);

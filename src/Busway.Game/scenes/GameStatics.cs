@@ -1,6 +1,8 @@
 using Busway.Game.Ads;
 using Busway.Game.Controls;
+using Busway.Game.Content.City;
 using Busway.Game.Core;
+using Busway.Game.FreeDrive;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.Options;
@@ -18,8 +20,9 @@ namespace Busway.Game.SceneBuilders;
 /// <summary>
 /// Every static the game keeps across scenes, back to its value at application start: the shop's
 /// selection and bank, the route's state, the door, the counters, the demo switch, the sound and
-/// volume levels, the quality preset, the language, the sky's overrides, the replay request and
-/// pause, the traffic's bus stops and each scene's shared instance. Loaded art and generated city
+/// volume levels, the quality preset, the run's traffic density and city size, the language, the
+/// sky's overrides, the replay request and pause, the traffic's bus stops, the free drive's seed
+/// and each scene's shared instance. Loaded art and generated city
 /// data are caches that any run rebuilds alike, so they stay.
 /// </summary>
 public static class GameStatics
@@ -33,6 +36,8 @@ public static class GameStatics
         SoundSettings.Reset();
         VolumeSettings.Reset();
         QualitySettings.Reset();
+        QualitySettings.Density = 1f;
+        CityLayout.RouteSizeFactor = 1;
         Strings.Reset();
         SkySettings.TimeOverride = null;
         SkySettings.WeatherOverride = null;
@@ -46,6 +51,7 @@ public static class GameStatics
         ReplayRequest.GameVersion = "";
         ReplayRequest.Take();
         BusPullOut.Reset();
+        FreeDriveSeed.Reset();
 
         GameBihaviour.instance = null;
         TextBihaviour.instance = null;
