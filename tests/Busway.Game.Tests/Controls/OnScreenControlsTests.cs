@@ -5,7 +5,6 @@ using Busway.Game.Core;
 using Busway.Game.Mission;
 using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Controls;
@@ -16,8 +15,6 @@ public class OnScreenControlsTests
     static Harness Start(string scene, TouchControlsMode? mode = null)
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(5);

@@ -18,10 +18,7 @@ public class FreeDriveSceneTests
     static Drive Load(string scene, int? seed)
     {
         using var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
-        FreeDriveSeed.Reset();
         FreeDriveSeed.Chosen = seed;
         Strings.Use(Language.English);
         GameScenes.RegisterAll();
@@ -34,8 +31,6 @@ public class FreeDriveSceneTests
         for (var halt = first; stops.Count == 0 || halt != first; halt = halt.nextHalt!) stops.Add(halt.Transform.Position.ToString());
         var start = h.World.Find("PosSpawn/Spawn" + MagazinController.iterMap)!.Transform.Position.ToString();
         var label = h.World.Find("SeedBar/Seed")?.GetComponent<TextLabel>()?.text;
-        FreeDriveSeed.Reset();
-        Strings.Reset();
         return new Drive(trees, string.Join(";", stops), start, label);
     }
 

@@ -1,7 +1,5 @@
 using Busway.Engine;
-using Busway.Game.Ads;
 using Busway.Game.FreeDrive;
-using Busway.Game.Menus;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
@@ -14,12 +12,8 @@ public class SeedPanelTests
 {
     static Harness Start()
     {
-        MagazinController.ResetSelection();
-        MyAdsController.startCounter = 0;
-        SoundSettings.Reset();
-        FreeDriveSeed.Reset();
-        Strings.Use(Language.English);
         var h = new Harness();
+        Strings.Use(Language.English);
         GameScenes.RegisterAll();
         h.Load(SceneNames.MainMenu);
         h.Step(2);
@@ -38,42 +32,34 @@ public class SeedPanelTests
     public void Typed_digits_become_the_seed_of_the_drive_and_stay_for_the_next_visit()
     {
         using var h = Start();
-        try
-        {
-            Assert.True(h.Click("FreeDrive"));
-            h.Step(1);
-            var rolled = FreeDriveSeed.Parse(h.World.FindComponent<SeedPanel>()!.Digits);
-            Assert.InRange(rolled ?? -1, 1, FreeDriveSeed.RollLimit - 1);
-            for (int i = 0; i < FreeDriveSeed.MaxDigits; i++) Press(h, Key.Backspace);
-            Assert.Equal("_", Shown(h));
-            // A leading zero gives way; more than nine digits are not taken.
-            foreach (var k in new[] { Key.Num0, Key.Num4, Key.Num2 }) Press(h, k);
-            Assert.Equal("42_", Shown(h));
-            for (int i = 0; i < 8; i++) Press(h, Key.Num7);
-            Assert.Equal("427777777", Shown(h));
-            Press(h, Key.Backspace);
-            Assert.True(h.Click("SeedDrive"));
-            h.Step(2);
-            Assert.Equal(SceneNames.FreeDrive, Scenes.ActiveName);
-            Assert.Equal(42777777, FreeDriveSeed.Chosen);
-            Assert.Equal("City 42777777", h.World.Find("SeedBar/Seed")!.GetComponent<TextLabel>()!.text);
-            Assert.True(MagazinController.capacity > 0, "the bus has seats without a visit to the garage");
+        Assert.True(h.Click("FreeDrive"));
+        h.Step(1);
+        var rolled = FreeDriveSeed.Parse(h.World.FindComponent<SeedPanel>()!.Digits);
+        Assert.InRange(rolled ?? -1, 1, FreeDriveSeed.RollLimit - 1);
+        for (int i = 0; i < FreeDriveSeed.MaxDigits; i++) Press(h, Key.Backspace);
+        Assert.Equal("_", Shown(h));
+        // A leading zero gives way; more than nine digits are not taken.
+        foreach (var k in new[] { Key.Num0, Key.Num4, Key.Num2 }) Press(h, k);
+        Assert.Equal("42_", Shown(h));
+        for (int i = 0; i < 8; i++) Press(h, Key.Num7);
+        Assert.Equal("427777777", Shown(h));
+        Press(h, Key.Backspace);
+        Assert.True(h.Click("SeedDrive"));
+        h.Step(2);
+        Assert.Equal(SceneNames.FreeDrive, Scenes.ActiveName);
+        Assert.Equal(42777777, FreeDriveSeed.Chosen);
+        Assert.Equal("City 42777777", h.World.Find("SeedBar/Seed")!.GetComponent<TextLabel>()!.text);
+        Assert.True(MagazinController.capacity > 0, "the bus has seats without a visit to the garage");
 
-            h.Load(SceneNames.MainMenu);
-            h.Step(2);
-            Assert.True(h.Click("FreeDrive"));
-            h.Step(1);
-            Assert.Equal("42777777_", Shown(h));
-            Press(h, Key.Escape);
-            Assert.Null(h.World.Find("SeedPanel"));
-            Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
-            Assert.Equal(0, h.Exceptions);
-        }
-        finally
-        {
-            FreeDriveSeed.Reset();
-            Strings.Reset();
-        }
+        h.Load(SceneNames.MainMenu);
+        h.Step(2);
+        Assert.True(h.Click("FreeDrive"));
+        h.Step(1);
+        Assert.Equal("42777777_", Shown(h));
+        Press(h, Key.Escape);
+        Assert.Null(h.World.Find("SeedPanel"));
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(0, h.Exceptions);
     }
 
     [Theory]
@@ -89,21 +75,13 @@ public class SeedPanelTests
     [Fact]
     public void A_recorded_drive_carries_the_chosen_seed_and_an_older_one_chooses_none()
     {
-        try
-        {
-            FreeDriveSeed.Chosen = 42;
-            var carried = DriveState.Capture();
-            FreeDriveSeed.Reset();
-            DriveState.Restore(carried);
-            Assert.Equal(42, FreeDriveSeed.Chosen);
-            carried.Remove(DriveState.CitySeed);
-            DriveState.Restore(carried);
-            Assert.Null(FreeDriveSeed.Chosen);
-        }
-        finally
-        {
-            FreeDriveSeed.Reset();
-            MagazinController.ResetSelection();
-        }
+        FreeDriveSeed.Chosen = 42;
+        var carried = DriveState.Capture();
+        FreeDriveSeed.Reset();
+        DriveState.Restore(carried);
+        Assert.Equal(42, FreeDriveSeed.Chosen);
+        carried.Remove(DriveState.CitySeed);
+        DriveState.Restore(carried);
+        Assert.Null(FreeDriveSeed.Chosen);
     }
 }

@@ -5,12 +5,8 @@ using Busway.Game.Sky;
 
 namespace Busway.Game.Tests.Options;
 
-public sealed class SettingsReadAllocationTests : IDisposable
+public sealed class SettingsReadAllocationTests
 {
-    public SettingsReadAllocationTests() => EngineLoop.ResetAll();
-
-    public void Dispose() => EngineLoop.ResetAll();
-
     [Fact]
     public void TheSettingsADrivingFrameReadsAllocateNothingAndStillReadBack()
     {

@@ -3,7 +3,6 @@ using Busway.Engine;
 using Busway.Game.Content.City;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -15,8 +14,6 @@ public class BusSoundsTests
     static (Harness h, VoiceLog audio) Start()
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(5);

@@ -4,7 +4,6 @@ using Busway.Game.Core;
 using Busway.Game.Options;
 using Busway.Game.Texts;
 using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
@@ -15,8 +14,6 @@ public class DashboardTests
     static Harness Start(string scene)
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();
         RandomSource.Reseed(5);
@@ -153,16 +150,12 @@ public class DashboardTests
         Assert.Contains("公里/时", GuiTexts());
         ControlSettings.Units = SpeedUnits.MilesPerHour;
         Strings.Use(Language.English);
-        try
-        {
-            h.Step();
-            Assert.Contains(Speedometer.SpeedText(gauges.SpeedKmh * ControlSettings.MphPerKmh), GuiTexts());
-            Assert.Contains("MPH", GuiTexts());
-            // The dial reads in mph too: its top figure is the mph scale's.
-            Assert.Contains(Speedometer.SpeedText(Speedometer.TopMph), GuiTexts());
-            Assert.DoesNotContain(Speedometer.SpeedText(Speedometer.TopKmh), GuiTexts());
-        }
-        finally { Strings.Reset(); }
+        h.Step();
+        Assert.Contains(Speedometer.SpeedText(gauges.SpeedKmh * ControlSettings.MphPerKmh), GuiTexts());
+        Assert.Contains("MPH", GuiTexts());
+        // The dial reads in mph too: its top figure is the mph scale's.
+        Assert.Contains(Speedometer.SpeedText(Speedometer.TopMph), GuiTexts());
+        Assert.DoesNotContain(Speedometer.SpeedText(Speedometer.TopKmh), GuiTexts());
     }
 
     static float Vector(DriveGauges g) => System.Numerics.Vector3.Dot(g.Body!.velocity, g.Transform.Forward);
