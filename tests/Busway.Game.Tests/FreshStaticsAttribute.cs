@@ -1,5 +1,6 @@
 using System.Reflection;
 using Busway.Engine;
+using Busway.Desktop.Services;
 using Busway.Game.SceneBuilders;
 using Xunit.Sdk;
 
@@ -15,6 +16,8 @@ sealed class FreshStaticsAttribute : BeforeAfterTestAttribute
     public override void Before(MethodInfo methodUnderTest)
     {
         EngineLoop.AddReset(GameStatics.Reset);
+        // The game is tested as the desktop runs it: its host bridge, advert overlay and link checks.
+        EngineLoop.AddReset(DesktopServices.InstallInProcess);
         EngineLoop.ResetAll();
     }
 

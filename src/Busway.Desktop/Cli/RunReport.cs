@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Busway.Desktop.Platform;
 using Busway.Engine;
+using Busway.Desktop.Services;
 
 namespace Busway.Desktop.Cli;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Busway.Engine;
+using Busway.Desktop.Services;
 using Busway.Desktop.Bench;
 using Busway.Desktop.Cli;
 using Busway.Game.Content.City;

@@ -8,22 +8,23 @@ public static class AppServices
     public const string DefaultProduct = "Busway";
     public const string DefaultIdentifier = "org.busway.game";
 
-    public static IHostBridge HostBridge { get; set; } = new DesktopHostBridge();
+    // Silent stand-ins until the program puts its platform's services in.
+    public static IHostBridge HostBridge { get; set; } = new SilentHostBridge();
     public static IAdNetwork AdNetwork { get; set; } = new LogAdNetwork();
-    public static INotificationService Notifications { get; set; } = new FileNotificationService(null);
-    public static IApplication Application { get; set; } = new DesktopApplication(DefaultCompany, DefaultProduct, DefaultIdentifier, false);
+    public static INotificationService Notifications { get; set; } = new MemoryNotificationService();
+    public static IApplication Application { get; set; } = new SilentApplication();
     public static IDisplay Display { get; set; } = new FixedDisplay(DefaultScreen);
 
     /// <summary>The screen of a run without a window.</summary>
     public static readonly ScreenSize DefaultScreen = new(1280, 720);
 
-    /// <summary>Fresh in-memory stand-ins; used between tests.</summary>
+    /// <summary>Fresh silent stand-ins; used between tests.</summary>
     public static void Reset()
     {
-        HostBridge = new DesktopHostBridge();
+        HostBridge = new SilentHostBridge();
         AdNetwork = new LogAdNetwork();
-        Notifications = new FileNotificationService(null);
-        Application = new DesktopApplication(DefaultCompany, DefaultProduct, DefaultIdentifier, false);
+        Notifications = new MemoryNotificationService();
+        Application = new SilentApplication();
         Display = new FixedDisplay(DefaultScreen);
     }
 }

@@ -83,7 +83,7 @@ public static class Strings
     public static void Use(Language language)
     {
         Current = language;
-        RewardedAdOverlay.Captions = new RewardedAdOverlay.Texts(Get(TextKey.AdTitle), Get(TextKey.AdBody),
+        AdvertTexts.Current = new AdvertTexts(Get(TextKey.AdTitle), Get(TextKey.AdBody),
             Get(TextKey.AdCountdown), Get(TextKey.AdEarned), Get(TextKey.AdClose));
         if (Scenes.Active is { } world)
             foreach (var item in world.Track<ILocalized>().ToArray())

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Desktop.Services;
 using Busway.Game.Ads;
 using Busway.Game.SceneBuilders;
 
@@ -119,7 +120,7 @@ public class LinksAndRemindersTests
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         using var h = new Harness(0.1f);
-        var service = new FileNotificationService(null, () => now);
+        var service = new MemoryNotificationService(() => now);
         AppServices.Notifications = service;
         service.Schedule(new NotificationRecord("old", "x", 2, TimeUnit.Hours, 0, TimeUnit.Days, "", false, false));
 
@@ -150,7 +151,7 @@ public class LinksAndRemindersTests
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         using var h = new Harness();
-        var service = new FileNotificationService(null, () => now);
+        var service = new MemoryNotificationService(() => now);
         AppServices.Notifications = service;
         GameScenes.RegisterAll();
         h.Load(SceneNames.MainMenu);

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Desktop.Services;
 using Busway.Game.Route;
 using Busway.Game.Shop;
 using Busway.Game.Vehicle;

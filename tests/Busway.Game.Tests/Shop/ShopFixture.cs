@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Desktop.Services;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 

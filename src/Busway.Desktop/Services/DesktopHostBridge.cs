@@ -1,4 +1,6 @@
-namespace Busway.Engine;
+using Busway.Engine;
+
+namespace Busway.Desktop.Services;
 
 /// <summary>
 /// The desktop stands in for the host: reports go to the log and the run report, a rewarded

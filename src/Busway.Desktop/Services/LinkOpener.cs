@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Busway.Engine;
 
-namespace Busway.Engine;
+namespace Busway.Desktop.Services;
 
 /// <summary>
 /// Opens web links in the desktop's browser without a shell. Only absolute http and https links

@@ -1,4 +1,6 @@
-namespace Busway.Engine;
+using Busway.Engine;
+
+namespace Busway.Desktop.Services;
 
 /// <summary>A short message near the bottom of the screen that disappears after some real seconds.</summary>
 public sealed class ToastMessage : Component
@@ -14,7 +16,7 @@ public sealed class ToastMessage : Component
         return root.AddComponent<ToastMessage>(t => t.left = seconds);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         left -= GameTime.UnscaledDeltaTime;
         if (left <= 0f) SceneObject.Destroy(SceneObject);

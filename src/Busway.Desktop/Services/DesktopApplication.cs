@@ -1,4 +1,6 @@
-namespace Busway.Engine;
+using Busway.Engine;
+
+namespace Busway.Desktop.Services;
 
 /// <summary>The desktop application: names from configuration, quit, and links opened safely.</summary>
 public sealed class DesktopApplication : IApplication

@@ -1,6 +1,7 @@
 using Busway.Engine;
+using Busway.Desktop.Services;
 
-namespace Busway.Engine.Tests;
+namespace Busway.Desktop.Tests.Services;
 
 public class ServicesTests
 {

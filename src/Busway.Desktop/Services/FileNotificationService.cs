@@ -1,60 +1,38 @@
 using System.Text.Json;
 
-namespace Busway.Engine;
+using Busway.Engine;
+
+namespace Busway.Desktop.Services;
 
 /// <summary>
-/// The desktop's local notifications: the schedule is kept in a JSON file in the data dir (or in
-/// memory), written atomically after every change. Entries that do not make a reminder are dropped
-/// when the file is read, and the file is written again without them.
+/// The desktop's local notifications: the schedule is kept in a JSON file in the data dir, written
+/// atomically after every change. Entries that do not make a reminder are dropped when the file is
+/// read, and the file is written again without them.
 /// </summary>
-public sealed class FileNotificationService : INotificationService
+public sealed class FileNotificationService : MemoryNotificationService
 {
     public const string FileName = "notifications.json";
 
     /// <summary>Files larger than this are not read as a schedule.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    readonly List<ScheduledNotification> pending = new();
     readonly HashSet<(Type, int)> reported = new();
-    readonly string? path;
-    readonly Func<DateTime> clock;
+    readonly string path;
 
-    public FileNotificationService(string? dataDir, Func<DateTime>? clock = null)
+    public FileNotificationService(string dataDir, Func<DateTime>? clock = null) : base(clock)
     {
-        this.clock = clock ?? (() => GameTime.WallClockUtc);
-        if (dataDir == null) return;
         path = Path.Combine(dataDir, FileName);
         DataFile.CleanStaleTemps(dataDir, FileName);
         Load();
     }
 
-    public IReadOnlyList<ScheduledNotification> Pending => pending;
-
-    public void Schedule(NotificationRecord record)
-    {
-        pending.Add(new ScheduledNotification(record, clock() + NotificationRecord.Span(record.Delay, record.DelayUnit)));
-        Log.Info($"Notification scheduled: \"{record.Title}\" in {record.Delay} {record.DelayUnit}, then every {record.Repeat} {record.RepeatUnit}.");
-        Persist();
-    }
-
-    public void CancelRepeating()
-    {
-        if (pending.RemoveAll(static p => p.Record.Repeat > 0) > 0) Persist();
-    }
-
-    public void CancelAll()
-    {
-        if (pending.Count == 0) return;
-        pending.Clear();
-        Persist();
-    }
+    protected override void Changed() => Persist();
 
     void Persist()
     {
-        if (path == null) return;
         try
         {
-            DataFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(pending, JsonOptions), FileName);
+            DataFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(Pending, JsonOptions), FileName);
             reported.Clear();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,7 +44,7 @@ public sealed class FileNotificationService : INotificationService
 
     void Load()
     {
-        var bytes = DataFile.Read(path!, MaxFileBytes, out var problem);
+        var bytes = DataFile.Read(path, MaxFileBytes, out var problem);
         if (bytes == null && problem == null) return;
         int dropped = 0;
         if (bytes != null)
@@ -79,7 +57,7 @@ public sealed class FileNotificationService : INotificationService
                     foreach (var entry in doc.RootElement.EnumerateArray())
                     {
                         var n = Read(entry);
-                        if (n != null) pending.Add(n);
+                        if (n != null) Restore(n);
                         else dropped++;
                     }
             }

@@ -1,5 +1,7 @@
 using System.Globalization;
-namespace Busway.Engine;
+using Busway.Engine;
+
+namespace Busway.Desktop.Services;
 
 /// <summary>
 /// The desktop's rewarded advert: a full-screen panel with a countdown in real seconds; when it
@@ -16,30 +18,24 @@ public sealed class RewardedAdOverlay : Component
 
     public string advertType = "";
 
-    /// <summary>The overlay's words; the countdown's "{0}" is the whole seconds left.</summary>
-    public sealed record Texts(string Title, string Body, string Countdown, string Earned, string Close);
-
-    /// <summary>The words the next overlay shows; the game sets them in the player's language.</summary>
-    public static Texts Captions = new("Advertisement", "Your reward is on its way.", "Reward in {0} s", "Reward earned", "Close ✕");
-
-    Texts captions = Captions;
+    AdvertTexts captions = AdvertTexts.Current;
 
     public static RewardedAdOverlay Open(SceneWorld world, string advertType, float seconds, Action onRewarded)
     {
         var root = UiBuilder.Canvas("RewardedAdvert", 1000, world);
         UiBuilder.Panel(root, "AdBackdrop", new Color(0.05f, 0.06f, 0.09f, 0.94f), r => r.Stretch());
         var card = UiBuilder.Panel(root, "AdCard", new Color(0.16f, 0.2f, 0.3f, 1f), r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(640, 360)), 18f);
-        UiBuilder.Text(card, "AdTitle", Captions.Title, 44, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 40), UiBuilder.V(600, 60)));
-        UiBuilder.Text(card, "AdBody", Captions.Body, 28, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, -20), UiBuilder.V(600, 50)));
+        UiBuilder.Text(card, "AdTitle", AdvertTexts.Current.Title, 44, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 40), UiBuilder.V(600, 60)));
+        UiBuilder.Text(card, "AdBody", AdvertTexts.Current.Body, 28, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, -20), UiBuilder.V(600, 50)));
         var count = UiBuilder.Text(card, "AdCountdown", "", 30, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -50), UiBuilder.V(600, 50)));
         var closeObj = UiBuilder.Panel(card, "AdClose", new Color(0.95f, 0.75f, 0.2f, 1f), r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 16), UiBuilder.V(150, 56)), 12f);
-        var label = UiBuilder.Text(closeObj, "AdCloseText", Captions.Close, 28, r => r.Stretch());
+        var label = UiBuilder.Text(closeObj, "AdCloseText", AdvertTexts.Current.Close, 28, r => r.Stretch());
         label.color = Color.Black;
         closeObj.SetActive(false);
         var overlay = root.AddComponent<RewardedAdOverlay>(o =>
         {
             o.advertType = advertType;
-            o.captions = Captions;
+            o.captions = AdvertTexts.Current;
             o.left = seconds;
             o.onRewarded = onRewarded;
             o.countdown = count;
@@ -61,7 +57,7 @@ public sealed class RewardedAdOverlay : Component
             : captions.Earned;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (left <= 0f) return;
         left -= GameTime.UnscaledDeltaTime;

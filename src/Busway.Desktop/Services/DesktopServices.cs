@@ -1,0 +1,17 @@
+using Busway.Engine;
+
+namespace Busway.Desktop.Services;
+
+/// <summary>Puts the desktop's services in place of the engine's silent stand-ins.</summary>
+public static class DesktopServices
+{
+    /// <summary>
+    /// The desktop's host bridge and application, links checked and recorded but never launched,
+    /// reminders in memory: the game as the desktop runs it, without touching the machine.
+    /// </summary>
+    public static void InstallInProcess()
+    {
+        AppServices.HostBridge = new DesktopHostBridge();
+        AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: false);
+    }
+}
