@@ -183,6 +183,8 @@ public static class GameRunner
         menuReplay?.Loop.Dispose();
         recorder?.Finish();
         int replayCode = replayLoop != null ? ReplayVerdict(replayLoop.Player) : 0;
+        // However the run ends, the scene hears it first: a shift under way is banked, not lost.
+        EngineLoop.ApplicationQuitting();
         SettingsStore.Flush();
         if (o.Screenshot != null) platform.SaveScreenshot(o.Screenshot);
         int exceptions = SceneWorld.ExceptionCount;

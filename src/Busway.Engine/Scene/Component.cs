@@ -59,6 +59,8 @@ public abstract class Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnDestroyed() { }
+    /// <summary>The application is about to close (window closed, quit asked for, the run's frames spent); the settings are written after.</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Runs on a copy made by <see cref="SceneObject.Clone"/>, before its created step; copy shared lists here.</summary>
     protected internal virtual void OnCloned(Component original) { }

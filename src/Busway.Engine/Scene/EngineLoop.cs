@@ -74,6 +74,12 @@ public static class EngineLoop
     public static void ClearStepRemainder() => accumulator = 0;
 
     /// <summary>
+    /// The application is closing: the running scene's components hear it before anything is
+    /// written or torn down, so they can keep what the player would otherwise lose.
+    /// </summary>
+    public static void ApplicationQuitting() => Scenes.Active?.NotifyQuitting();
+
+    /// <summary>
     /// Adds a reset of statics kept above the engine (the game's) to <see cref="ResetAll"/>, which
     /// runs it after its own; adding the same reset again changes nothing.
     /// </summary>

@@ -268,6 +268,22 @@ public sealed class SceneWorld
         }
     }
 
+    /// <summary>Tells every live component that the application is closing.</summary>
+    internal void NotifyQuitting()
+    {
+        var prev = Current;
+        Current = this;
+        // Every live component, frame steps or not; one may destroy or make others while it hears the news: walk copies.
+        foreach (var o in objects.ToArray())
+            foreach (var c in o.components.ToArray())
+            {
+                if (!c.isLive) continue;
+                try { c.OnApplicationQuit(); }
+                catch (Exception e) { ReportException(c, "quit step", e); }
+            }
+        Current = prev;
+    }
+
     /// <summary>Calls an action for a component, catching and reporting what it throws.</summary>
     public void SafeCall(Component c, string what, Action action)
     {

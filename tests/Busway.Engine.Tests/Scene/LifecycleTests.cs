@@ -240,4 +240,29 @@ public class LifecycleTests
         Assert.Equal(0, a.GetInteger("state"));
         Assert.Equal("idle", a.CurrentStateName);
     }
+
+    sealed class QuitProbe : Component
+    {
+        public static readonly List<string> Heard = new();
+        protected internal override void OnApplicationQuit() => Heard.Add(SceneObject.Name);
+    }
+
+    [Fact]
+    public void Closing_the_application_tells_the_live_components_of_the_running_scene_once()
+    {
+        using var h = new Harness();
+        QuitProbe.Heard.Clear();
+        h.Load("s", _ =>
+        {
+            new SceneObject("on").AddComponent<QuitProbe>();
+            new SceneObject("off").AddComponent<QuitProbe>().Enabled = false;
+            var hidden = new SceneObject("hidden");
+            hidden.AddComponent<QuitProbe>();
+            hidden.SetActive(false);
+        });
+        h.Step();
+        Assert.Empty(QuitProbe.Heard);
+        EngineLoop.ApplicationQuitting();
+        Assert.Equal(["on"], QuitProbe.Heard);
+    }
 }
