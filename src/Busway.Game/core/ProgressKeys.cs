@@ -40,6 +40,8 @@ public static class ProgressKeys
     public const string MissionEndedLevel = "pelevel";
     public const string MissionScore = "pscore";
     public const string MissionMoney = "pmoney";
+    /// <summary>The length of a route shift last chosen: 0 endless, n &gt; 0 rounds, n &lt; 0 minutes.</summary>
+    public const string ShiftLength = "shiftLength";
 
     /// <summary>Ownership of a bus: its type's name followed by "Bought" ("CBought").</summary>
     public static string BusBought(TypeBas type) => type switch

@@ -13,6 +13,9 @@ public sealed class RestartConfirm : Component, IModalScreen
     /// <summary>The question's shade and card; hidden while nothing is asked.</summary>
     public SceneObject? root;
     public Action? restart;
+    /// <summary>The line under the question, and what the mode says there a restart loses (the amount, where it knows it).</summary>
+    public TextLabel? warning;
+    public Func<string>? whatIsLost;
 
     public override int ExecutionOrder => GameStepOrder.ModalScreen;
 
@@ -20,7 +23,11 @@ public sealed class RestartConfirm : Component, IModalScreen
 
     protected override void Start() => root?.SetActive(false);
 
-    public void Ask() => root?.SetActive(true);
+    public void Ask()
+    {
+        if (warning != null && whatIsLost != null) warning.text = whatIsLost();
+        root?.SetActive(true);
+    }
 
     public void Yes()
     {

@@ -2,6 +2,7 @@ using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Content.Catalogue;
 using Busway.Game.Core;
+using Busway.Game.Rules;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 using Busway.Game.Texts;
@@ -10,9 +11,11 @@ namespace Busway.Game.Route;
 
 /// <summary>
 /// The shift controller of the route scene: shift money, round counter, route number, their HUD
-/// lines, the pause state and the HUD button handlers.
+/// lines, the pause state and the HUD button handlers. Beside the fares and round bonuses it books
+/// the bonuses and deductions of the timetable, the ride's comfort and the road rules, and it puts
+/// the shift into the bank once, however the shift is left.
 /// </summary>
-public sealed class GameBihaviour : Component, ILocalized
+public sealed class GameBihaviour : Component, ILocalized, IFinePurse
 {
     public static GameBihaviour? instance;
 
@@ -33,6 +36,8 @@ public sealed class GameBihaviour : Component, ILocalized
     public TextLabel? textRound;
     /// <summary>Money earned in this shift.</summary>
     public int currLavelMoney;
+    /// <summary>What went into the shift's money and came off it.</summary>
+    public readonly ShiftLedger ledger = new();
 
     /// <summary>Boardings that follow within this many seconds show one growing sum.</summary>
     public const float AdditionWindowSeconds = 3.5f;
@@ -42,9 +47,12 @@ public sealed class GameBihaviour : Component, ILocalized
     // The shift line keeps its caption of the start until the first money comes in.
     bool shiftEarned;
 
-    // Set once the shift went into the bank: a second way out in the same frame (two fingers, or
-    // Menu and Garage in one script frame) must not bank it again.
-    bool banked;
+    // The shift went into the bank; and a way out of the scene was taken (two in one frame, such as
+    // Menu and Garage pressed together, must neither bank twice nor load twice).
+    bool banked, leaving;
+
+    /// <summary>Whether the shift's money is in the bank.</summary>
+    public bool Banked => banked;
 
     protected override void OnCreated()
     {
@@ -74,6 +82,7 @@ public sealed class GameBihaviour : Component, ILocalized
     public void AddMoney(int countMoney)
     {
         currLavelMoney = Money.Add(currLavelMoney, countMoney);
+        ledger.Book(ShiftEntry.Fare, countMoney);
         ShowShiftMoney();
         state = 1;
         pauseReset = AdditionWindowSeconds;
@@ -85,9 +94,32 @@ public sealed class GameBihaviour : Component, ILocalized
     public void AddMoneyEndRound(int countMoney)
     {
         currLavelMoney = Money.Add(currLavelMoney, countMoney);
+        ledger.Book(ShiftEntry.RoundBonus, countMoney);
         ShowShiftMoney();
         TextBihaviour.instance?.SetText2(Strings.Get(TextKey.RoundBonus) + countMoney);
     }
+
+    /// <summary>A bonus on top of fares and round bonuses; its notice is the caller's.</summary>
+    public void AddBonus(ShiftEntry entry, int amount)
+    {
+        if (amount <= 0 || ShiftLedger.IsDeduction(entry)) return;
+        currLavelMoney = Money.Add(currLavelMoney, amount);
+        ledger.Book(entry, amount);
+        ShowShiftMoney();
+    }
+
+    /// <summary>Takes up to <paramref name="amount"/> off the shift, never below zero; returns what was taken.</summary>
+    public int Deduct(ShiftEntry entry, int amount)
+    {
+        if (amount <= 0 || !ShiftLedger.IsDeduction(entry)) return 0;
+        int taken = Math.Min(amount, Math.Max(0, currLavelMoney));
+        currLavelMoney -= taken;
+        ledger.Book(entry, taken);
+        ShowShiftMoney();
+        return taken;
+    }
+
+    int IFinePurse.TakeFine(int amount) => Deduct(ShiftEntry.RuleFine, amount);
 
     public void SetRoute(int i)
     {
@@ -134,13 +166,16 @@ public sealed class GameBihaviour : Component, ILocalized
     /// <summary>Reloads the scene; the shift's money is thrown away.</summary>
     public void Restart()
     {
+        if (leaving) return;
+        leaving = true;
         AppServices.HostBridge.ReportButton("RestartBtn");
         Scenes.Load(Scenes.ActiveName);
     }
 
     public void Menu()
     {
-        if (banked) return;
+        if (leaving) return;
+        leaving = true;
         BankShift();
         LeavePause();
         Scenes.Load(SceneNames.MainMenu);
@@ -148,7 +183,8 @@ public sealed class GameBihaviour : Component, ILocalized
 
     public void Magazin()
     {
-        if (banked) return;
+        if (leaving) return;
+        leaving = true;
         AppServices.HostBridge.ReportButton("StoreBtn");
         BankShift();
         LeavePause();
@@ -171,11 +207,26 @@ public sealed class GameBihaviour : Component, ILocalized
 
     public void PlayerExitPath() => Log.Info("PlayerExitPath()");
 
-    void BankShift()
+    /// <summary>Quits the game; the shift goes into the bank first.</summary>
+    public void Quit()
     {
+        if (leaving) return;
+        leaving = true;
+        BankShift();
+        AppServices.Application.Quit();
+    }
+
+    /// <summary>The window is closing: what the shift earned is kept.</summary>
+    protected override void OnApplicationQuit() => BankShift();
+
+    /// <summary>Adds the shift's money to the bank and stores it, once a shift, whichever way it ends.</summary>
+    public void BankShift()
+    {
+        if (banked) return;
         banked = true;
         MagazinController.countMoney = Money.Add(MagazinController.countMoney, currLavelMoney);
         SettingsStore.SetInt("money", MagazinController.countMoney);
+        Log.Info($"Shift banked: {currLavelMoney}, bank {MagazinController.countMoney}");
     }
 
     /// <summary>Writes the HUD lines again in the language now in use.</summary>

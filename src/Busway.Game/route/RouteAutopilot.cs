@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Rules;
 using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
@@ -9,8 +10,10 @@ namespace Busway.Game.Route;
 /// <summary>
 /// The demo driver of the route scene. It follows the chosen map's route drawing, brakes into
 /// the trigger of the target stop, opens the door, waits for the riders and the called passengers
-/// (or <see cref="doorWaitSeconds"/>), closes the door and drives on, lap after lap. It drives
-/// through the input mapper's outputs, which the drive link feeds to the vehicle model.
+/// and the stop's time in the timetable (or <see cref="doorWaitSeconds"/>), closes the door and
+/// drives on, lap after lap. It keeps to the road rules: the speed limits, the lights, a gap to the
+/// car ahead, the door opened only at walking pace. It drives through the input mapper's outputs,
+/// which the drive link feeds to the vehicle model.
 /// </summary>
 public sealed class RouteAutopilot : Component
 {
@@ -19,15 +22,22 @@ public sealed class RouteAutopilot : Component
     /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck) and the bus it drives: the vehicle model's unless set.</summary>
     public readonly DemoDriver driver = new(new(cruiseSpeed: 12f, cornerSpeed: 5f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
     /// <summary>Longest the door stays open at a stop, and shortest, so riders get the chance to start off.</summary>
-    public float doorWaitSeconds = 10f, doorMinSeconds = 1.5f;
+    public float doorWaitSeconds = 40f, doorMinSeconds = 1.5f;
     /// <summary>Longest the bus brakes into a stop before it opens the door anyway.</summary>
     public float stoppingSeconds = 6f;
+    /// <summary>
+    /// Held up by a car that does not move for the tuning's stuck time (it may be waiting for the bus
+    /// as the bus waits for it), the bus creeps on at this speed: a push too gentle to count as a crash.
+    /// </summary>
+    public float creepSpeed = 1.5f;
 
     enum Phase { Driving, Stopping, DoorOpen, Reversing }
 
     Phase phase;
     LoopFollower route = new([]);
     readonly List<HaltCarTrigger> triggers = new();
+    RoadSense? sense;
+    float blockedFor;
 
     protected override void Start()
     {
@@ -48,6 +58,8 @@ public sealed class RouteAutopilot : Component
         route = new LoopFollower(loop);
         route.StartAt(Transform.Position);
         triggers.AddRange(SceneObject.World.Track<HaltCarTrigger>());
+        var rules = GetComponent<DrivingRules>();
+        if (rules != null) sense = new RoadSense(rules);
         Log.Info($"RouteAutopilot: driving map {map + 1}, {route.Count} route points");
     }
 
@@ -78,23 +90,39 @@ public sealed class RouteAutopilot : Component
                     float d = Mathx.HorizontalDistance(Transform.Position, sp);
                     want = MathF.Min(want, MathF.Sqrt(2f * t.plannedDeceleration * MathF.Max(d - 2f, 0f)) + 1.5f);
                 }
+                if (sense != null)
+                {
+                    want = MathF.Min(want, MathF.Min(sense.LimitSpeed(t.plannedDeceleration), sense.SignalSpeed(speed, t.plannedDeceleration)));
+                    want = MathF.Min(want, sense.WalkerSpeed(t.plannedDeceleration));
+                    float traffic = sense.TrafficSpeed();
+                    // Counted down slower than up: a car seen on and off at the edge of the bus's sight still holds it.
+                    blockedFor = traffic < want && traffic < creepSpeed ? blockedFor + dt : MathF.Max(0f, blockedFor - dt * 0.5f);
+                    if (blockedFor > t.stuckSeconds) traffic = creepSpeed;
+                    want = MathF.Min(want, traffic);
+                }
                 driver.Drive(carInput, Transform, want, speed, LookPoint());
-                if (driver.Stuck(speed, want > 2f, dt)) Enter(Phase.Reversing);
+                if (driver.Stuck(speed, want >= creepSpeed, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Stopping:
-                driver.Drive(carInput, Transform, 0f, speed, LookPoint());
-                if (speed < t.standingSpeed || driver.PhaseTime > stoppingSeconds)
+            {
+                // On into the stop on the planned braking, not with a jolt at its edge.
+                var at = target != null ? TriggerPoint(target) : null;
+                float left = at is { } p ? Vector3.Dot(Geometry.Flat(p - Transform.Position), Geometry.Flat(Transform.Forward)) - 1f : 0f;
+                driver.Drive(carInput, Transform, left > 0f ? MathF.Sqrt(2f * t.plannedDeceleration * left) : 0f, speed, LookPoint());
+                // The door opens only at walking pace, however long the bus takes to stop.
+                if (speed < t.standingSpeed || (driver.PhaseTime > stoppingSeconds && speed * RuleBook.KmhPerMetrePerSecond < RuleBook.DoorMaxKmh - 1f))
                 {
                     DoorBihaviour.instance?.SelectDoor();
                     Enter(Phase.DoorOpen);
                 }
                 break;
+            }
             case Phase.DoorOpen:
             {
                 Coast();
-                var served = bus?.haltBih;
-                bool done = bus != null && bus.state == 2 && (served == null || served.listPeople.Count == 0);
+                // Everyone off and everyone who walks to the door on, and the stop's time come.
+                bool done = bus != null && !StopService.StillBoarding(bus) && (Timetable.instance?.WaitSeconds ?? 0f) <= 0f;
                 if (!DoorBihaviour.isOpen || (driver.PhaseTime > doorMinSeconds && done) || driver.PhaseTime > doorWaitSeconds)
                 {
                     if (DoorBihaviour.isOpen) DoorBihaviour.instance?.SelectDoor();

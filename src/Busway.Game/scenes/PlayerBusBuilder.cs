@@ -1,8 +1,11 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Core;
+using Busway.Game.Hud;
+using Busway.Game.Rules;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.SceneBuilders;
@@ -79,5 +82,22 @@ public static class PlayerBusBuilder
         var (left, right) = steerButtons;
         driven.Controller.pressControls = [left, right];
         new SceneObject("ResetRule").AddComponent<ResetRule>(r => { r.left = left; r.right = right; });
+    }
+
+    /// <summary>The road rules on a driven bus: fines from <paramref name="purse"/>, notices and the limit sign on the HUD.</summary>
+    public static DrivingRules AddRules(SceneObject bus, Driven driven, CityLayout city, SpeedLimits limits, IFinePurse purse,
+        RuleNotices notices, SpeedLimitSign sign)
+    {
+        var rules = bus.AddComponent<DrivingRules>(r =>
+        {
+            r.rig = driven.Rig;
+            r.model = bus.GetComponent<VehicleModel>();
+            r.city = city;
+            r.limits = limits;
+            r.purse = purse;
+            r.notices = notices;
+        });
+        sign.limit = () => rules.Limit;
+        return rules;
     }
 }

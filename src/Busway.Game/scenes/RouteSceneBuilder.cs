@@ -5,6 +5,7 @@ using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Hud;
 using Busway.Game.Route;
+using Busway.Game.Rules;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -76,7 +77,7 @@ public static class RouteSceneBuilder
         var bus = new SceneObject("Bus") { Tag = "Player" };
         var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = RouteHud.Build(carInput, seedShown);
-        var parts = BuildBus(bus, carInput, hud);
+        var parts = BuildBus(bus, carInput, hud, city, maps);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var arrow = new SceneObject("arrow");
@@ -91,10 +92,13 @@ public static class RouteSceneBuilder
         RideChimes.Attach(() => PlayerPeopleController.instance?.currPeoples ?? 0, () => GameBihaviour.instance?.currLavelMoney ?? 0, ChimeVolume);
     }
 
-    static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud)
+    static BusParts BuildBus(SceneObject bus, CarInput carInput, RouteHud hud, CityLayout city, IReadOnlyList<MapDefinition> maps)
     {
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput);
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Driving.Door!, hud.Seats, hud.Driving.SteerButtons);
+        var stops = maps.SelectMany(m => m.Stops).Select(s => (s.LanePoint, Vector3.Transform(Vector3.UnitZ, s.Facing)));
+        var rules = PlayerBusBuilder.AddRules(bus, driven, city, new SpeedLimits(city, stops), hud.Game, hud.Notices, hud.LimitSign);
+        hud.Summary.rideComfort = bus.AddComponent<RideComfort>(c => { c.rig = driven.Rig; c.rules = rules; c.notices = hud.Notices; c.label = hud.Comfort; });
         bus.AddComponent<RouteAutopilot>(a => a.carInput = carInput);
         bus.AddComponent<RouteKeyboard>(k => { k.carInput = carInput; k.pauseMenu = hud.PauseMenu; });
         MiniMap.MarkBus(bus);

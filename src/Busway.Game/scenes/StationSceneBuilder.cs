@@ -5,6 +5,7 @@ using Busway.Game.Content.City;
 using Busway.Game.Content.Models;
 using Busway.Game.Hud;
 using Busway.Game.Mission;
+using Busway.Game.Rules;
 using Busway.Game.Shop;
 using Busway.Game.Station;
 using Busway.Game.Traffic;
@@ -39,11 +40,13 @@ public static class StationSceneBuilder
         var bus = new SceneObject("Bus") { Tag = "Player" };
         var carInput = PlayerBusBuilder.AddInput(bus);
         var hud = StationHud.Build(carInput);
-        var (parts, controller, rig) = BuildBus(bus, carInput, hud);
+        var (driven, parts, rig) = BuildBus(bus, carInput, hud);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 
         var managers = new SceneObject("GameManager");
-        managers.AddComponent<GameController>(g => { g.textMoney = hud.Money; g.startMoney = GameCatalogue.StartMoney; });
+        var purse = managers.AddComponent<GameController>(g => { g.textMoney = hud.Money; g.startMoney = GameCatalogue.StartMoney; });
+        var stations = levels.SelectMany(l => l.Stations).Select(s => (s.LanePoint, Vector3.Transform(Vector3.UnitZ, s.Facing)));
+        PlayerBusBuilder.AddRules(bus, driven, city, new SpeedLimits(city, stations), purse, hud.Notices, hud.LimitSign);
         var timer = managers.AddComponent<LavelTimerBihaviur>(t => t.timeImage = hud.TimeFill);
 
         var levelsRoot = new SceneObject("Levels");
@@ -129,14 +132,14 @@ public static class StationSceneBuilder
         bus.AddComponent<ShowWhileDriving>(s => { s.hud = hud.Game; s.miniMap = miniCamera; });
     }
 
-    static (BusParts parts, VehicleController controller, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)
+    static (PlayerBusBuilder.Driven driven, BusParts parts, RigidBody rig) BuildBus(SceneObject bus, CarInput carInput, StationHud hud)
     {
         // The bus waits behind the level panel: the level's start enables driving.
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput, controllerEnabled: false);
         MiniMap.MarkBus(bus);
         PlayerBusBuilder.AddPassengerSide(bus, driven, hud.Driving.Door!, null, hud.Driving.SteerButtons);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
-        return (driven.Parts, driven.Controller, driven.Rig);
+        return (driven, driven.Parts, driven.Rig);
     }
 
     /// <summary>A level's marker trail, hidden until the level starts; returns the group and each station's marker.</summary>

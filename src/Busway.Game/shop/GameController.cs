@@ -1,11 +1,12 @@
 using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Rules;
 
 namespace Busway.Game.Shop;
 
 /// <summary>The station mode's money counter: what this stay earned, paid into the shop's bank at a level's end.</summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IFinePurse
 {
     public static GameController? instance;
 
@@ -34,6 +35,15 @@ public sealed class GameController : Component
     {
         currLavelMoney = Math.Max(0, Money.Add(currLavelMoney, i));
         Show();
+    }
+
+    /// <summary>A road-rule fine comes off what this stay earned and has not yet paid into the bank, never below zero.</summary>
+    public int TakeFine(int amount)
+    {
+        int taken = Math.Clamp(amount, 0, Math.Max(0, currLavelMoney - paidIn));
+        currLavelMoney -= taken;
+        Show();
+        return taken;
     }
 
     /// <summary>Pays what the stay earned since the last payment into the bank and saves it.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Mission;
+using Busway.Game.Rules;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 using static Busway.Engine.Geometry;
@@ -10,7 +11,7 @@ namespace Busway.Game.Station;
 
 /// <summary>
 /// The demo driver of the station scene: picks level 0 on the level panel, drives the level's way to
-/// each station (stopping at red lights, keeping behind traffic), stands with the door at the waiting
+/// each station (stopping at red lights, keeping behind traffic and to the speed limits, stopping for walkers on crossings), stands with the door at the waiting
 /// passengers until they have boarded, and goes on to the next station, level after level; at the
 /// countdown loss it takes the revive. It drives through the input mapper's outputs, which the drive
 /// link feeds to the vehicle model.
@@ -71,6 +72,7 @@ public sealed class StationAutopilot : Component
     bool oncomingAhead;
     /// <summary>The signalled stop lines on the current level's way, by distance along it.</summary>
     readonly List<(float arc, SignalStop stop)> signals = new();
+    RoadSense? sense;
 
     // After the input mapper and the keys, so what it sets is what the drive link reads next.
     public override int ExecutionOrder => GameStepOrder.BusDemoDriver;
@@ -84,6 +86,8 @@ public sealed class StationAutopilot : Component
         var door = GetComponent<PlayerPeopleController>()?.tDoorPos;
         doorAhead = door?.LocalPosition.Z ?? 0f;
         if (GetComponent<BoxCollider>() is { } box) busSize = box.size;
+        var rules = GetComponent<DrivingRules>();
+        if (rules != null) sense = new RoadSense(rules);
         Log.Info("StationAutopilot: driving the station levels");
     }
 
@@ -128,6 +132,8 @@ public sealed class StationAutopilot : Component
                 }
                 float traffic = TrafficLimit();
                 want = MathF.Min(want, SignalLimit(along, speed));
+                if (sense != null)
+                    want = MathF.Min(want, MathF.Min(sense.LimitSpeed(driver.tuning.plannedDeceleration), sense.WalkerSpeed(driver.tuning.plannedDeceleration)));
                 // A car that waits for the bus as the bus waits for it: after a while the bus backs off.
                 bool blocked = traffic < want && traffic < 1f;
                 want = MathF.Min(want, traffic);

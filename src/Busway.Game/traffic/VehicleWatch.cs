@@ -64,6 +64,7 @@ public sealed class VehicleWatch : Component
 
     struct Vehicle
     {
+        public SceneObject obj;
         public Car? car;
         public CarController? bot;
         public Vector3 centre, forward, right, velocity;
@@ -82,6 +83,9 @@ public sealed class VehicleWatch : Component
         public Car? car;
         public CarController? bot;
     }
+
+    /// <summary>A walker was knocked over: by which vehicle, which walker, at what speed (units per second).</summary>
+    public event Action<SceneObject, AI, float>? Knocked;
 
     readonly List<Source> sources = new();
     readonly List<AI> walkers = new();
@@ -168,6 +172,7 @@ public sealed class VehicleWatch : Component
         v.Y = 0f;
         var p = t.Position;
         ref var e = ref vehicles[count++];
+        e.obj = o;
         e.car = car;
         e.bot = bot;
         e.forward = fwd;
@@ -250,6 +255,7 @@ public sealed class VehicleWatch : Component
         ai.Transform.Position = landed;
         ai.Knock(away);
         RunStats.Add(TrafficStats.Knocks);
+        Knocked?.Invoke(v.obj, ai, v.speed);
         if (v.speed >= ThudSpeed && thud != null)
             thud.PlayOneShot(ThudClip, Math.Clamp(v.speed / FullThudSpeed, 0.3f, 1f));
     }

@@ -46,6 +46,17 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_ends_during_a_shift_banks_what_the_shift_earned()
+    {
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"money\": 500}");
+        var (code, r) = Run("--scene", "game", "--autopilot", "--frames", "3600");
+        Assert.Equal(0, code);
+        int shift = (int)r["stats"]!["route.shiftMoney"]!;
+        Assert.True(shift > 0, "the demo driver earned nothing in a minute");
+        Assert.Equal(500 + shift, (int)r["settings"]!["money"]!);
+    }
+
+    [Fact]
     public void A_failed_script_step_ends_the_run_with_its_line_in_the_report()
     {
         var (code, r) = Run("--script", Script("# start\nwait 3\nexpect-scene menu\nclick NoSuchButton\nwait 100\n"));

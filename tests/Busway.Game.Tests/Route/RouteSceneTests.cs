@@ -172,9 +172,13 @@ public class RouteSceneTests
         Assert.True(h.StepUntil(() => stop.listPeople.Count == 0, 30 * 60));
         int shift = Shift.currLavelMoney;
         Assert.True(shift > 0);
+        var world = h.World;
         Assert.True(h.Click(button));
+        // A restart that would lose money asks first.
+        if (!banked) Assert.True(h.Click("RestartYes"));
         h.Step();
         Assert.Equal(scene, Scenes.ActiveName);
+        Assert.NotSame(world, h.World);
         int bank = banked ? 500 + shift : 500;
         Assert.Equal(bank, MagazinController.countMoney);
         Assert.Equal(bank, SettingsStore.GetInt("money"));

@@ -46,4 +46,22 @@ public class GameControllerTests
         Assert.Equal(expected, SettingsStore.GetInt("money"));
         Assert.Equal(90, gc.currLavelMoney);
     }
+
+    [Fact]
+    public void Road_fines_in_the_station_mode_take_only_money_not_yet_in_the_bank()
+    {
+        MagazinController.ResetSelection();
+        using var h = new Harness();
+        SettingsStore.SetInt("money", 500);
+        var gc = Open(h);
+        gc.AddMoney(60);
+        gc.SaveMoney();
+        gc.AddMoney(30);
+        Assert.Equal(30, gc.TakeFine(50));
+        Assert.Equal(60, gc.currLavelMoney);
+        Assert.Equal(0, gc.TakeFine(20));
+        gc.SaveMoney();
+        Assert.Equal(560, MagazinController.countMoney);
+        Assert.Equal(560, SettingsStore.GetInt("money"));
+    }
 }

@@ -1,0 +1,86 @@
+using Busway.Engine;
+using static Busway.Engine.UiBuilder;
+
+namespace Busway.Game.Hud;
+
+/// <summary>
+/// Short notices of fines and bonuses, stacked under the shift's own notice line: the newest on
+/// top, each shown for a few seconds and then faded out.
+/// </summary>
+public sealed class RuleNotices : Component
+{
+    /// <summary>The lines, top first.</summary>
+    public TextLabel[] lines = [];
+
+    /// <summary>Life of a notice in seconds, its last second fading.</summary>
+    public const float ShowSeconds = 5f, FadeSeconds = 1f;
+    public const int Lines = 3;
+    const int Font = 30;
+    const float LineHeight = 40f, Width = 760f;
+
+    public static readonly Color FineColour = new(1f, 0.45f, 0.38f, 1f);
+    public static readonly Color BonusColour = new(0.55f, 1f, 0.6f, 1f);
+
+    float[] life = [];
+    Color[] colours = [];
+
+    protected override void OnCreated()
+    {
+        life = new float[lines.Length];
+        colours = new Color[lines.Length];
+        foreach (var l in lines) l.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows a notice on top; the older ones move down and the oldest goes.</summary>
+    public void Show(string text, Color colour)
+    {
+        if (lines.Length == 0) return;
+        for (int i = lines.Length - 1; i > 0; i--)
+        {
+            lines[i].text = lines[i - 1].text;
+            life[i] = life[i - 1];
+            colours[i] = colours[i - 1];
+        }
+        lines[0].text = text;
+        life[0] = ShowSeconds;
+        colours[0] = colour;
+        Paint();
+    }
+
+    protected override void Update()
+    {
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f) return;
+        bool any = false;
+        for (int i = 0; i < life.Length; i++)
+        {
+            if (life[i] <= 0f) continue;
+            life[i] -= dt;
+            any = true;
+        }
+        if (any) Paint();
+    }
+
+    void Paint()
+    {
+        for (int i = 0; i < lines.Length; i++)
+        {
+            bool on = life[i] > 0f;
+            if (lines[i].SceneObject.ActiveSelf != on) lines[i].SceneObject.SetActive(on);
+            if (on) lines[i].color = colours[i].WithAlpha(Math.Clamp(life[i] / FadeSeconds, 0f, 1f));
+        }
+    }
+
+    /// <summary>The stack of notice lines across <paramref name="canvas"/>, its top line <paramref name="top"/> pixels down.</summary>
+    public static RuleNotices Build(SceneObject canvas, SceneObject holder, float top)
+    {
+        var group = Group(canvas, "RuleNotices", r => r.Place(V(0.5f, 0), V(0, top), V(Width, LineHeight * Lines)));
+        var labels = new TextLabel[Lines];
+        for (int i = 0; i < Lines; i++)
+        {
+            float y = i * LineHeight;
+            labels[i] = Text(group, "RuleNotice" + i, "", Font, r => r.Place(V(0.5f, 0), V(0, y), V(Width, LineHeight)), TextAnchor.MiddleCenter);
+        }
+        return holder.AddComponent<RuleNotices>(n => n.lines = labels);
+    }
+}

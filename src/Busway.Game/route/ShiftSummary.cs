@@ -1,0 +1,57 @@
+using System.Globalization;
+using Busway.Engine;
+using Busway.Game.Hud;
+using Busway.Game.Rules;
+using Busway.Game.Shop;
+
+namespace Busway.Game.Route;
+
+/// <summary>
+/// The end of a shift: riders, fares, bonuses, fines, punctuality, comfort and the bank before and
+/// after. Opening it puts the shift into the bank (once, through the shift's own banking) and
+/// holds the game; from it the player starts a new shift or leaves for the menu or the garage.
+/// </summary>
+public sealed class ShiftSummary : Component
+{
+    public SceneObject? panel;
+    public TextLabel? riders, fares, bonuses, bonusParts, fines, fineParts, punctuality, comfort, bank;
+    public PauseMenu? pauseMenu;
+    public Timetable? timetable;
+    public RideComfort? rideComfort;
+
+    public bool IsOpen => panel != null && panel.ActiveSelf;
+
+    public void Open()
+    {
+        var game = GameBihaviour.instance;
+        if (game == null || IsOpen) return;
+        int before = MagazinController.countMoney;
+        game.BankShift();
+        int after = MagazinController.countMoney;
+        RunStats.Set(ShiftStats.BankAfter, after);
+        GameTime.TimeScale = 0f;
+        GameBihaviour.gameState = GameState.pause;
+        if (pauseMenu != null) pauseMenu.locked = true;
+
+        var l = game.ledger;
+        Write(riders, N(l.Count(ShiftEntry.Fare)));
+        Write(fares, "+" + N(l[ShiftEntry.Fare]));
+        Write(bonuses, "+" + N(l.Bonuses));
+        Write(bonusParts, RulesTexts.BonusParts.Format(l[ShiftEntry.RoundBonus], l[ShiftEntry.OnTimeBonus], l[ShiftEntry.ComfortBonus]));
+        Write(fines, "−" + N(l.Deductions));
+        Write(fineParts, RulesTexts.FineParts.Format(l[ShiftEntry.RuleFine], l[ShiftEntry.TimetableFine], l[ShiftEntry.ComfortDeduction]));
+        Write(punctuality, timetable != null && timetable.Reached > 0
+            ? RulesTexts.StopsOnTime.Format(timetable.OnTime, timetable.Reached) : RulesTexts.NoFigure.Shown);
+        float average = rideComfort?.AverageAtAlighting ?? -1f;
+        Write(comfort, average >= 0f ? N((int)MathF.Round(average)) + "%" : RulesTexts.NoFigure.Shown);
+        Write(bank, N(before) + "  →  " + N(after));
+        panel?.SetActive(true);
+    }
+
+    static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    static void Write(TextLabel? label, string text)
+    {
+        if (label != null) label.text = text;
+    }
+}
