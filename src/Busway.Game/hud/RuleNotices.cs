@@ -13,7 +13,7 @@ public sealed class RuleNotices : Component
     public TextLabel[] lines = [];
 
     /// <summary>Life of a notice in seconds, its last second fading.</summary>
-    public const float ShowSeconds = 5f, FadeSeconds = 1f;
+    public const float ShowSeconds = 6f, FadeSeconds = 1f;
     public const int Lines = 3;
     const int Font = 30;
     const float LineHeight = 40f, Width = 760f;

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Options;
 using static Busway.Engine.UiBuilder;
 
 namespace Busway.Game.Hud;
 
-/// <summary>The round limit sign beside the speed: a red ring round the street's limit in km/h.</summary>
+/// <summary>The round limit sign beside the speed: a red ring round the street's limit, in the unit the dashboard shows.</summary>
 public sealed class SpeedLimitSign : Component
 {
     public TextLabel? label;
@@ -20,7 +21,7 @@ public sealed class SpeedLimitSign : Component
     protected override void LateUpdate()
     {
         if (label == null || limit == null) return;
-        int now = (int)MathF.Round(limit());
+        int now = (int)MathF.Round(ControlSettings.ShownSpeed(limit()));
         if (now == shown) return;
         shown = now;
         label.text = now.ToString(CultureInfo.InvariantCulture);

@@ -35,10 +35,10 @@ public sealed class ShiftSummary : Component
 
         var l = game.ledger;
         Write(riders, N(l.Count(ShiftEntry.Fare)));
-        Write(fares, "+" + N(l[ShiftEntry.Fare]));
-        Write(bonuses, "+" + N(l.Bonuses));
+        Write(fares, Signed(l[ShiftEntry.Fare], "+"));
+        Write(bonuses, Signed(l.Bonuses, "+"));
         Write(bonusParts, RulesTexts.BonusParts.Format(l[ShiftEntry.RoundBonus], l[ShiftEntry.OnTimeBonus], l[ShiftEntry.ComfortBonus]));
-        Write(fines, "−" + N(l.Deductions));
+        Write(fines, Signed(l.Deductions, "−"));
         Write(fineParts, RulesTexts.FineParts.Format(l[ShiftEntry.RuleFine], l[ShiftEntry.TimetableFine], l[ShiftEntry.ComfortDeduction]));
         Write(punctuality, timetable != null && timetable.Reached > 0
             ? RulesTexts.StopsOnTime.Format(timetable.OnTime, timetable.Reached) : RulesTexts.NoFigure.Shown);
@@ -49,6 +49,9 @@ public sealed class ShiftSummary : Component
     }
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A sum with the sign of its side of the book; nothing is a bare 0.</summary>
+    static string Signed(int n, string sign) => n == 0 ? "0" : sign + N(n);
 
     static void Write(TextLabel? label, string text)
     {

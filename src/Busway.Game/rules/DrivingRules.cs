@@ -2,7 +2,9 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.City;
 using Busway.Game.Hud;
+using Busway.Game.Options;
 using Busway.Game.Route;
+using Busway.Game.Texts;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -90,7 +92,7 @@ public sealed class DrivingRules : Component
         if (speeding.Tick(kmh, Limit, dt))
         {
             int fine = RuleBook.SpeedingFineFor(kmh, Limit);
-            Fine(RuleKind.Speeding, fine, RulesTexts.Speeding.Format((int)MathF.Round(kmh), (int)Limit, fine));
+            Fine(RuleKind.Speeding, fine, RulesTexts.Speeding.Format(ShownSpeed(kmh), (int)MathF.Round(ControlSettings.ShownSpeed(Limit)), fine));
         }
 
         int up = WheelsUp(speed, out bool frontDriven);
@@ -197,6 +199,10 @@ public sealed class DrivingRules : Component
         if (other != null && !impacts.IsNew(other, GameTime.Time)) return;
         Fine(RuleKind.Collision, fine, text.Format(fine));
     }
+
+    /// <summary>A speed in the unit the player chose, with its unit.</summary>
+    static string ShownSpeed(float kmh) =>
+        Strings.Format(ControlSettings.Units == SpeedUnits.MilesPerHour ? TextKey.MphValue : TextKey.KmhValue, (int)MathF.Round(ControlSettings.ShownSpeed(kmh)));
 
     void Fine(RuleKind kind, int amount, string notice)
     {

@@ -8,8 +8,8 @@ public static class RulesTexts
 {
     // Notices of a broken rule; {0} is the fine.
     public static readonly RulesText RedLight = new("闯红灯  −{0}", "Red light  −{0}");
-    /// <summary>{0} the speed, {1} the limit, {2} the fine.</summary>
-    public static readonly RulesText Speeding = new("超速 {0} 公里/小时, 限速 {1}  −{2}", "Speeding: {0} km/h in a {1} zone  −{2}");
+    /// <summary>{0} the speed with its unit, {1} the limit, {2} the fine.</summary>
+    public static readonly RulesText Speeding = new("超速 {0}, 限速 {1}  −{2}", "Speeding: {0} in a {1} zone  −{2}");
     public static readonly RulesText HitCar = new("撞车  −{0}", "Hit a car  −{0}");
     public static readonly RulesText HitWalker = new("撞到行人  −{0}", "Hit a pedestrian  −{0}");
     public static readonly RulesText Pavement = new("驶上人行道  −{0}", "On the pavement  −{0}");

@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Game.Content.City;
 using Busway.Game.Core;
 using Busway.Game.Hud;
+using Busway.Game.Options;
 using Busway.Game.Route;
 using Busway.Game.Rules;
 using Busway.Game.SceneBuilders;
@@ -96,7 +97,13 @@ public class RoadRulesSceneTests
         var heading = Vector3.Transform(Vector3.UnitZ, stop.Facing);
         PutFront(h, stop.LanePoint - heading * 20f, heading);
         Assert.Equal(SpeedLimits.SlowKmh, Rules(h).Limit);
-        Assert.Equal("30", h.World.FindComponent<SpeedLimitSign>()!.label!.text);
+        var sign = h.World.FindComponent<SpeedLimitSign>()!;
+        Assert.Equal("30", sign.label!.text);
+        // In the dashboard's other unit the sign says the same limit in miles an hour.
+        SettingsStore.SetInt(ProgressKeys.Units, (int)SpeedUnits.MilesPerHour);
+        h.Step();
+        Assert.Equal("19", sign.label.text);
+        SettingsStore.SetInt(ProgressKeys.Units, (int)SpeedUnits.KilometresPerHour);
         Drive(h, 8f, 1f);       // 29 km/h: within the limit
         Assert.Equal(0, RunStats.Get(RulesStats.Speeding));
         Drive(h, 14f, 2.5f);    // 50 km/h: a case after the grace time
