@@ -12,7 +12,11 @@ public sealed class SpeedLimitSign : Component
     /// <summary>The limit where the bus is, km/h.</summary>
     public Func<float>? limit;
 
-    const float Size = 70f, Ring = 8f;
+    const float Size = 70f, Ring = 8f, Gap = 6f;
+
+    /// <summary>The top-left corner of a sign under the speedometer, against its right edge.</summary>
+    public static readonly System.Numerics.Vector2 UnderDashboard =
+        new(DashboardPanel.Margin + DashboardPanel.Side - Size, DashboardPanel.Margin + DashboardPanel.Side + Gap);
     const int Font = 30;
     static readonly Color RingColour = new(0.85f, 0.1f, 0.1f, 1f);
 

@@ -27,8 +27,6 @@ public sealed class RouteHud
     const int InfoFont = 22, StopFont = 32, NoticeFont = 40, ButtonFont = 24, BoardFont = 22;
     /// <summary>The notices of fines and bonuses start under the shift's own notice line.</summary>
     const float RuleNoticesTop = 204f;
-    /// <summary>The limit sign, right of the dial, clear of its rim.</summary>
-    static readonly System.Numerics.Vector2 LimitSignAt = new(244f, 214f);
     static readonly Color IndicatorColour = new(0.85f, 1f, 0.85f, 1f);
 
     public SceneObject Canvas = null!;
@@ -81,7 +79,7 @@ public sealed class RouteHud
         var driving = Group(canvas, "Driving", r => r.Stretch());
         hud.Driving = DrivingScreen.Build(driving, "objSteerPanel", carInput, steerButtons: true);
         hud.Driving.AddDoorButton(driving);
-        hud.LimitSign = SpeedLimitSign.Build(canvas, managers, LimitSignAt, () => SpeedLimits.TownKmh);
+        hud.LimitSign = SpeedLimitSign.Build(canvas, managers, SpeedLimitSign.UnderDashboard, () => SpeedLimits.TownKmh);
 
         // Under the small map, two by two; they stay usable while paused: the pause panel lets clicks through.
         (string name, TextKey caption)[] corner =

@@ -46,9 +46,8 @@ public sealed class StationHud
     const int CurtainOrder = 10, PanelOrder = 20, ScreensOrder = 30;
     const int InfoFont = 26, TitleFont = 56, ButtonFont = 30, LevelFont = 40;
     const float LevelButtonSize = 150f, LevelGap = 26f;
-    /// <summary>The notices of fines start under the level line; the limit sign sits right of the dial, clear of its rim.</summary>
+    /// <summary>The notices of fines start under the level line.</summary>
     const float RuleNoticesTop = 120f;
-    static readonly System.Numerics.Vector2 LimitSignAt = new(244f, 214f);
     static readonly Color TimeColour = new(0.35f, 0.9f, 0.35f, 1f);
     static readonly Color TimeBack = new(0f, 0f, 0f, 0.45f);
 
@@ -104,7 +103,7 @@ public sealed class StationHud
 
         hud.Caption = Text(game, "LevelLine", "", InfoFont, r => r.Place(V(0.5f, 0), V(0, 78), V(700, 36)));
         hud.Notices = RuleNotices.Build(game, game, RuleNoticesTop);
-        hud.LimitSign = SpeedLimitSign.Build(game, game, LimitSignAt, () => SpeedLimits.TownKmh);
+        hud.LimitSign = SpeedLimitSign.Build(game, game, SpeedLimitSign.UnderDashboard, () => SpeedLimits.TownKmh);
 
         hud.PauseButton = Button(game, "Pause", TextKey.Pause, null, r => r.Place(V(1, 0), V(-16, 12), V(130, 56)), MenuStyle.Secondary, ButtonFont, radius: 10f);
 
