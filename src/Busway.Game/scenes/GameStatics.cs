@@ -59,6 +59,8 @@ public static class GameStatics
         ArrowRealBihaviour.instance = null;
         PosSpawnStorage.instance = null;
         HaltsBihaviour.instance = null;
+        ShiftRun.instance = null;
+        Timetable.instance = null;
         StorageBihaviour.instance = null;
         PlayerPeopleController.instance = null;
         PlayerCar.instance = null;

@@ -18,7 +18,6 @@ public class ShiftEndTests
     static Harness Start(bool autopilot = false, ShiftPlan? plan = null, int seed = 5)
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
         GameOptions.Autopilot = autopilot;
         SettingsStore.SetInt(ProgressKeys.Money, Bank);
         (plan ?? ShiftPlan.Endless).Store();

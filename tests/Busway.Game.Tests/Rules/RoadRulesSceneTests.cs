@@ -22,8 +22,6 @@ public class RoadRulesSceneTests
     static Harness Start()
     {
         var h = new Harness(1f / 60f);
-        MagazinController.ResetSelection();
-        GameOptions.Autopilot = false;
         SettingsStore.SetInt("money", 500);
         GameStart.PrimeSelection();
         GameScenes.RegisterAll();

@@ -50,7 +50,6 @@ public class GameControllerTests
     [Fact]
     public void Road_fines_in_the_station_mode_take_only_money_not_yet_in_the_bank()
     {
-        MagazinController.ResetSelection();
         using var h = new Harness();
         SettingsStore.SetInt("money", 500);
         var gc = Open(h);
