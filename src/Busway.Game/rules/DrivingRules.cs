@@ -65,6 +65,9 @@ public sealed class DrivingRules : Component
         wasOpen = DoorBihaviour.isOpen;
         watch = VehicleWatch.For(SceneObject.World);
         watch.Knocked += OnKnock;
+        // The report carries every kind from the start of the scene's drive, a clean one as zeros.
+        foreach (var kind in Enum.GetValues<RuleKind>()) RunStats.Set(RulesStats.For(kind), 0);
+        RunStats.Set(RulesStats.Fines, 0);
     }
 
     protected override void OnDestroyed()

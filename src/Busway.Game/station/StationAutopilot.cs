@@ -133,7 +133,12 @@ public sealed class StationAutopilot : Component
                 float traffic = TrafficLimit();
                 want = MathF.Min(want, SignalLimit(along, speed));
                 if (sense != null)
-                    want = MathF.Min(want, MathF.Min(sense.LimitSpeed(driver.tuning.plannedDeceleration), sense.WalkerSpeed(driver.tuning.plannedDeceleration)));
+                {
+                    float decel = driver.tuning.plannedDeceleration;
+                    // The lights as the road rules see them too: a stop line its way passes only near, on a turn, still counts.
+                    want = MathF.Min(want, MathF.Min(sense.LimitSpeed(decel), sense.SignalSpeed(speed, decel)));
+                    want = MathF.Min(want, sense.WalkerSpeed(decel));
+                }
                 // A car that waits for the bus as the bus waits for it: after a while the bus backs off.
                 bool blocked = traffic < want && traffic < 1f;
                 want = MathF.Min(want, traffic);
