@@ -16,16 +16,7 @@ public static class LevelsSceneBuilder
 
     public static void Build(SceneWorld world)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<AudioListener>();
-        var sfx = camera.AddComponent<AudioSource>();
-        var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
-        var logic = new SceneObject("Levels");
-        logic.AddComponent<LoadScene>(l => l.sceneName = SceneNames.Levels);
-
-        var canvas = Canvas("Canvas");
-        Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
+        var (sounds, logic, canvas) = ListScreen.Begin("Levels", SceneNames.Levels);
         Text(canvas, "Title", TextKey.Missions, 72, r => r.Place(V(0.5f, 0f), V(0, 40), V(800, 90)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         Text(canvas, "Subtitle", TextKey.MissionsSubtitle, 26,
             r => r.Place(V(0.5f, 0f), V(0, 140), V(1000, 40)), TextAnchor.MiddleCenter, MenuStyle.Soft);

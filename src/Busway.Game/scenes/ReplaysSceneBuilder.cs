@@ -18,16 +18,7 @@ public static class ReplaysSceneBuilder
 
     public static void Build(SceneWorld world)
     {
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>();
-        camera.AddComponent<AudioListener>();
-        var sfx = camera.AddComponent<AudioSource>();
-        var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);
-        var logic = new SceneObject("Replays");
-        logic.AddComponent<LoadScene>(l => l.sceneName = SceneNames.Replays);
-
-        var canvas = Canvas("Canvas");
-        Panel(canvas, "Backdrop", MenuStyle.Backdrop, r => r.Stretch());
+        var (sounds, logic, canvas) = ListScreen.Begin("Replays", SceneNames.Replays);
         Text(canvas, "Title", ReplayTexts.Title, 64, r => r.Place(V(0.5f, 0f), V(0, 30), V(800, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         Text(canvas, "Subtitle", ReplayTexts.Subtitle, 26, r => r.Place(V(0.5f, 0f), V(0, 108), V(1000, 36)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
