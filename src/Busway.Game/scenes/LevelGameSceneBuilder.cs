@@ -47,6 +47,8 @@ public static class LevelGameSceneBuilder
 
     public static void Build(SceneWorld world)
     {
+        // The level drives the garage's bus only if the player owns it: one just looked at is not handed over.
+        MagazinController.iterBus = GameCatalogue.DrivenBusIndex;
         int levelNumber = SettingsStore.GetInt(ProgressKeys.LevelCurrent);
         var plan = LevelTable.For(levelNumber);
         var city = CityLayout.Default;

@@ -29,8 +29,8 @@ public static class MenuSceneBuilder
 
     public static void Build(SceneWorld world)
     {
-        // The backdrop bus is the one chosen in the garage, in its paint.
-        int chosen = GameCatalogue.ChosenBusIndex;
+        // The backdrop bus is the one chosen in the garage, in its paint; free drive takes it too.
+        int chosen = GameCatalogue.DrivenBusIndex;
         var camera = MenuBackdrop.Build(world, GameCatalogue.Buses[chosen].Body, GameCatalogue.PaintMaterial(chosen));
         var sfx = camera.AddComponent<AudioSource>();
         var sounds = camera.AddComponent<UiSounds>(s => s.source = sfx);

@@ -30,6 +30,8 @@ public static class StationSceneBuilder
 
     public static void Build(SceneWorld world)
     {
+        // The station drives the garage's bus only if the player owns it: one just looked at is not handed over.
+        MagazinController.iterBus = GameCatalogue.DrivenBusIndex;
         var city = CityLayout.Default;
         var levels = StationLevels.For(city);
         DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);

@@ -40,6 +40,28 @@ public static class GameCatalogue
     /// <summary>Index into <see cref="Buses"/> of the bus the player has chosen in the shop (the first one before any choice).</summary>
     public static int ChosenBusIndex => Math.Clamp(MagazinController.iterBus, 0, Buses.Count - 1);
 
+    /// <summary>
+    /// The bus the modes that take the garage's bus without its play button drive (station, level
+    /// challenge, free drive, the menu's backdrop): the chosen bus if the player owns it, else the
+    /// nearest owned bus before it in the list. The garage's shown bus may be one only looked at.
+    /// </summary>
+    public static int DrivenBusIndex
+    {
+        get
+        {
+            for (int i = ChosenBusIndex; i > 0; i--)
+                if (IsBusOwned(i)) return i;
+            return 0;
+        }
+    }
+
+    /// <summary>Whether the player owns bus <paramref name="busIndex"/>: bought or unlocked, or owned from the start.</summary>
+    public static bool IsBusOwned(int busIndex)
+    {
+        var offer = Buses[busIndex];
+        return offer.OwnedFromStart || SettingsStore.GetInt(ProgressKeys.BusBought(offer.Type)) == 1;
+    }
+
     /// <summary>The body paint of bus <paramref name="busIndex"/> (index into <see cref="Buses"/>), one shared material each.</summary>
     public static Material PaintMaterial(int busIndex)
     {
