@@ -86,7 +86,7 @@ public static class GameRunner
             if (ReplayFile.Refusal(replay.Header, BuildInfo.Line) is { } refused)
             {
                 Console.Error.WriteLine($"Replay {o.Replay}: {refused}");
-                Log.Error(refused);
+                Log.Error(ReplayFile.Refusal(replay.Header, BuildInfo.Line, Language.English)!);
                 return 2;
             }
         }

@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Desktop.Host;
 
@@ -35,7 +36,7 @@ public sealed class MenuReplay : IDisposable
             Log.Warning($"Replay {path}: {e.Message}");
             return null;
         }
-        if (ReplayFile.Refusal(file.Header, BuildInfo.Line) is { } refused)
+        if (ReplayFile.Refusal(file.Header, BuildInfo.Line, Language.English) is { } refused)
         {
             Log.Warning(refused);
             return null;

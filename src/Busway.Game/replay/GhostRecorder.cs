@@ -1,6 +1,6 @@
-using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Level;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Replay;
 
@@ -9,7 +9,7 @@ namespace Busway.Game.Replay;
 /// clock, shows at each gate the time gained or lost against the best run, and when the level is won
 /// by a better run than the best, keeps this one as the level's ghost.
 /// </summary>
-public sealed class GhostRecorder : Component
+public sealed class GhostRecorder : Component, ILocalized
 {
     /// <summary>Seconds of the level's clock between two poses kept.</summary>
     public const float SampleSeconds = 0.1f;
@@ -27,6 +27,8 @@ public sealed class GhostRecorder : Component
     readonly GhostRun run = new();
     int gatesSeen;
     float nextSample, splitLeft;
+    /// <summary>The time against the best run shown last, seconds (negative: gained).</summary>
+    float split;
     bool done;
 
     public GhostRun Run => run;
@@ -61,10 +63,16 @@ public sealed class GhostRecorder : Component
     void ShowSplit(int gate, float t)
     {
         if (textSplit == null || best == null || gate >= best.gateSeconds.Count) return;
-        float d = t - best.gateSeconds[gate];
-        textSplit.text = string.Format(CultureInfo.InvariantCulture, d <= 0f ? ReplayTexts.SplitGained : ReplayTexts.SplitLost, MathF.Abs(d));
-        textSplit.color = d <= 0f ? gainedColor : lostColor;
+        split = t - best.gateSeconds[gate];
         splitLeft = SplitSeconds;
+        Relabel();
+    }
+
+    public void Relabel()
+    {
+        if (textSplit == null || splitLeft <= 0f) return;
+        textSplit.text = Strings.Format(split <= 0f ? TextKey.ReplaySplitGained : TextKey.ReplaySplitLost, MathF.Abs(split));
+        textSplit.color = split <= 0f ? gainedColor : lostColor;
     }
 
     void Keep(string to)

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.IO.Compression;
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Replay;
 
@@ -39,10 +41,13 @@ public sealed class ReplayFile
     /// <summary>Seconds of play in the frames read.</summary>
     public double Seconds { get; private set; }
 
-    /// <summary>The message that refuses a replay recorded by another version, or null when it may play here.</summary>
-    public static string? Refusal(ReplayHeader header, string gameVersion) =>
+    /// <summary>
+    /// The message that refuses a replay recorded by another version, in <paramref name="language"/>
+    /// (the one in use when none is given; the log's is English), or null when it may play here.
+    /// </summary>
+    public static string? Refusal(ReplayHeader header, string gameVersion, Language? language = null) =>
         header.gameVersion == gameVersion ? null
-            : $"This replay was recorded by {header.gameVersion} and this is {gameVersion}: a replay plays only in the version that recorded it.";
+            : string.Format(CultureInfo.InvariantCulture, Strings.Get(language ?? Strings.Current, TextKey.ReplayRefused), header.gameVersion, gameVersion);
 
     /// <summary>Reads a replay; throws <see cref="InvalidDataException"/> for a file that is no replay or lost its header.</summary>
     public static ReplayFile Read(string path)

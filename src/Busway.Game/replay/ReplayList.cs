@@ -1,5 +1,5 @@
-using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Replay;
 
@@ -7,7 +7,7 @@ namespace Busway.Game.Replay;
 /// The replay list's rows: the recent drives then the kept ones, a page at a time, each with its
 /// Play and Keep buttons; keeping a drive moves it into the kept folder and shows the list again.
 /// </summary>
-public sealed class ReplayList : Component
+public sealed class ReplayList : Component, ILocalized
 {
     /// <summary>One row's pieces, built by the scene.</summary>
     public sealed class Row
@@ -54,6 +54,9 @@ public sealed class ReplayList : Component
         Show();
     }
 
+    /// <summary>The rows' texts come from the summaries, which are read again in the new language.</summary>
+    public void Relabel() => Refresh();
+
     void Turn(int by)
     {
         page = Math.Clamp(page + by, 0, Pages - 1);
@@ -81,10 +84,10 @@ public sealed class ReplayList : Component
             r.result.text = d.refusal ?? d.result;
             r.play.interactable = d.refusal == null;
             r.keep.interactable = !d.kept;
-            r.keepCaption.text = d.kept ? ReplayTexts.KeptMark : ReplayTexts.Keep;
+            r.keepCaption.text = Strings.Get(d.kept ? TextKey.ReplayKept : TextKey.ReplayKeep);
         }
         if (empty != null) empty.SceneObject.SetActive(drives.Count == 0);
-        if (pageText != null) pageText.text = string.Format(CultureInfo.InvariantCulture, ReplayTexts.PageFormat, page + 1, Pages);
+        if (pageText != null) pageText.text = Strings.Format(TextKey.ReplayPage, page + 1, Pages);
         if (previous != null) previous.interactable = page > 0;
         if (next != null) next.interactable = page < Pages - 1;
     }

@@ -2,7 +2,9 @@ using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Menus;
 using Busway.Game.Replay;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
+using static Busway.Game.Texts.LocalUi;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -19,17 +21,18 @@ public static class ReplaysSceneBuilder
     public static void Build(SceneWorld world)
     {
         var (sounds, logic, canvas) = ListScreen.Begin("Replays", SceneNames.Replays);
-        Text(canvas, "Title", ReplayTexts.Title, 64, r => r.Place(V(0.5f, 0f), V(0, 30), V(800, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        Text(canvas, "Subtitle", ReplayTexts.Subtitle, 26, r => r.Place(V(0.5f, 0f), V(0, 108), V(1000, 36)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Text(canvas, "Title", TextKey.Replays, 64, r => r.Place(V(0.5f, 0f), V(0, 30), V(800, 80)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Subtitle", TextKey.ReplaysSubtitle, 26, r => r.Place(V(0.5f, 0f), V(0, 108), V(1000, 36)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         float width = Columns.Sum() + (Columns.Length - 1) * ColumnGap;
         var table = Group(canvas, "Table", r => r.Place(V(0.5f, 0f), V(0, 150), V(width, (RowsPerPage + 1) * (RowHeight + RowGap))));
-        string[] headings = [ReplayTexts.ModeHeading, ReplayTexts.MapHeading, ReplayTexts.DateHeading, ReplayTexts.LengthHeading, ReplayTexts.ResultHeading];
+        TextKey[] headings = [TextKey.ReplayModeHeading, TextKey.ReplayMapHeading, TextKey.ReplayDateHeading, TextKey.ReplayLengthHeading, TextKey.ReplayResultHeading];
+        string[] headingNames = ["Mode", "Map", "Date", "Length", "Result"];
         var heading = Group(table, "Heading", r => r.Place(V(0f, 0f), V(0, 0), V(width, RowHeight)));
         for (int c = 0; c < headings.Length; c++)
         {
             float x = Left(c), w = Columns[c];
-            Text(heading, headings[c], headings[c], 24, r => r.Place(V(0f, 0.5f), V(x, 0), V(w, RowHeight)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+            Text(heading, headingNames[c], headings[c], 24, r => r.Place(V(0f, 0.5f), V(x, 0), V(w, RowHeight)), TextAnchor.MiddleLeft, MenuStyle.Soft);
         }
 
         var rows = new ReplayList.Row[RowsPerPage];
@@ -44,13 +47,14 @@ public static class ReplaysSceneBuilder
                 float x = Left(c) + 8f, w = Columns[c] - 8f;
                 return Text(row, name, "", 24, r => r.Place(V(0f, 0.5f), V(x, 0), V(w, RowHeight)), TextAnchor.MiddleLeft);
             }
-            Button RowButton(int c, string name, string caption, Color color)
+            Action<UiRect> ButtonPlace(int c)
             {
                 float x = Left(c);
-                return Button(row, name, caption, null, r => r.Place(V(0f, 0.5f), V(x, 0), V(Columns[c], RowHeight - 8f)), color, 24);
+                return r => r.Place(V(0f, 0.5f), V(x, 0), V(Columns[c], RowHeight - 8f));
             }
-            var play = RowButton(5, "Play", ReplayTexts.Play, MenuStyle.Main);
-            var keep = RowButton(6, "Keep", ReplayTexts.Keep, MenuStyle.Secondary);
+            var play = Button(row, "Play", TextKey.ReplayPlay, null, ButtonPlace(5), MenuStyle.Main, 24);
+            // The list writes the keep button's caption (Keep or Kept) in the language in use.
+            var keep = UiBuilder.Button(row, "Keep", Strings.Get(TextKey.ReplayKeep), null, ButtonPlace(6), MenuStyle.Secondary, 24);
             rows[i] = new ReplayList.Row
             {
                 root = row, mode = Cell(0, "Mode"), map = Cell(1, "Map"), date = Cell(2, "Date"), length = Cell(3, "Length"),
@@ -59,11 +63,11 @@ public static class ReplaysSceneBuilder
             buttons.Add(play);
             buttons.Add(keep);
         }
-        var empty = Text(canvas, "Empty", ReplayTexts.Empty, 28, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 60)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        var empty = Text(canvas, "Empty", TextKey.ReplaysEmpty, 28, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 60)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
-        var back = Button(canvas, "Back", ReplayTexts.Back, () => Scenes.Load(SceneNames.MainMenu), r => r.Place(V(0f, 1f), V(24, -24), V(200, 64)), MenuStyle.Quiet, 28);
-        var previous = Button(canvas, "Previous", ReplayTexts.Previous, null, r => r.Place(V(0.5f, 1f), V(-150, -30), V(90, 60)), MenuStyle.Secondary, 32);
-        var next = Button(canvas, "Next", ReplayTexts.Next, null, r => r.Place(V(0.5f, 1f), V(150, -30), V(90, 60)), MenuStyle.Secondary, 32);
+        var back = Button(canvas, "Back", TextKey.Back, () => Scenes.Load(SceneNames.MainMenu), r => r.Place(V(0f, 1f), V(24, -24), V(200, 64)), MenuStyle.Quiet, 28);
+        var previous = UiBuilder.Button(canvas, "Previous", "<", null, r => r.Place(V(0.5f, 1f), V(-150, -30), V(90, 60)), MenuStyle.Secondary, 32);
+        var next = UiBuilder.Button(canvas, "Next", ">", null, r => r.Place(V(0.5f, 1f), V(150, -30), V(90, 60)), MenuStyle.Secondary, 32);
         var pageText = Text(canvas, "Page", "", 28, r => r.Place(V(0.5f, 1f), V(0, -30), V(180, 60)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         logic.AddComponent<ReplayList>(l =>

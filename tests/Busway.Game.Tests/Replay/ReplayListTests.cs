@@ -1,6 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Replay;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Replay;
 
@@ -33,6 +34,7 @@ public sealed class ReplayListTests : IDisposable
     {
         var library = new ReplayLibrary(dir);
         using var h = new Harness();
+        Strings.Use(Language.English);
         GameScenes.RegisterAll();
         Drive(h, library, "old", SceneNames.LevelGame);
         Drive(h, library, "test", SceneNames.Station);
@@ -48,7 +50,7 @@ public sealed class ReplayListTests : IDisposable
         Assert.Equal(library.Recent(), list.Drives.Select(d => d.path));
         Assert.Equal("Level 1", list.rows[1].map.text);
         // The drive another version recorded says so and cannot be played.
-        Assert.Equal(ReplayTexts.OtherVersion, list.rows[2].result.text);
+        Assert.Equal("Other version", list.rows[2].result.text);
         Assert.False(list.rows[2].play.interactable);
         Assert.True(list.rows[0].play.interactable);
         Assert.False(list.rows[3].root.ActiveSelf);
@@ -71,8 +73,18 @@ public sealed class ReplayListTests : IDisposable
         // Recent first, then the kept one, marked and no longer to keep.
         Assert.Equal(3, list.Drives.Count);
         Assert.True(list.Drives[2].kept);
-        Assert.Equal(ReplayTexts.KeptMark, list.rows[2].keepCaption.text);
+        Assert.Equal("Kept", list.rows[2].keepCaption.text);
         Assert.False(list.rows[2].keep.interactable);
+
+        // A change of language writes the rows, their captions and the headings again.
+        Strings.Use(Language.Chinese);
+        Assert.Equal(["车站", "关卡", "关卡"], list.rows.Take(3).Select(r => r.mode.text));
+        Assert.Equal("第 1 关", list.rows[2].map.text);
+        Assert.Equal("其他版本", list.rows[1].result.text);
+        Assert.Equal("已保存", list.rows[2].keepCaption.text);
+        Assert.Equal("保存", list.rows[0].keepCaption.text);
+        Assert.Equal("播放", list.rows[0].play.SceneObject.GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal("模式", h.World.Find("Heading/Mode")!.GetComponent<TextLabel>()!.text);
         Assert.Equal(0, h.Exceptions);
     }
 }
