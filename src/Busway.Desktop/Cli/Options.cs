@@ -64,7 +64,7 @@ public sealed class Options
           --seed N             seeds every random draw
           --headless           no window, no drawing, no sound
           --screenshot FILE    PNG of the last frame (window mode)
-          --script FILE        input script
+          --script FILE        input script (with --replay: the viewer's keys, never the drive's)
           --autopilot          the game drives itself where the scene supports it
           --report FILE        JSON run report at exit
           --data-dir DIR       where settings and logs live
@@ -156,7 +156,6 @@ public sealed class Options
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }
-        if (o.Replay != null && o.Script != null) throw new ArgumentException("--replay plays the recorded input; it takes no --script.");
         return o;
     }
 

@@ -150,6 +150,8 @@ public static class GameRunner
                 menuReplay = MenuReplay.Start(asked, dataDir, platform, interactive: window);
             if ((replayLoop ?? menuReplay?.Loop) is { } playing)
             {
+                // A script stands in for the viewer's hand: the camera and the strip hear it, the drive never does.
+                if (script != null && !script.BeforeFrame()) { scriptFailed = true; break; }
                 long r0 = Stopwatch.GetTimestamp();
                 bool more = playing.Step();
                 frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Busway.Engine;
 using Busway.Game.Replay;
 
@@ -6,12 +7,15 @@ namespace Busway.Desktop.Host;
 /// <summary>
 /// Runs a replay's frames: headless, one recorded frame a frame to the end; in a window, under the
 /// viewer's hold (pause, speed, skips) with the progress strip along the bottom, standing on its
-/// last frame at the end until the viewer leaves it or the window closes.
+/// last frame at the end until the viewer leaves it or the window closes. Either way the viewer's
+/// own input (the device, or a script standing in for it) moves the free camera, never the drive.
 /// </summary>
 public sealed class ReplayLoop : IDisposable
 {
     /// <summary>Milliseconds a frame rests while the replay stands still.</summary>
     const int IdleMilliseconds = 16;
+    /// <summary>Longest real time one step of the loop turns the free camera by, seconds.</summary>
+    const float MaxStepSeconds = 0.1f;
 
     readonly ReplayFile file;
     readonly IPlatform platform;
@@ -19,7 +23,12 @@ public sealed class ReplayLoop : IDisposable
     readonly ReplayPlayback playback = new();
     readonly InputFrame device = new();
     ReplayBar? bar;
-    bool pauseMarked;
+    ReplayCamera? camera;
+    /// <summary>The scene the strip and the free camera were put in; a drive that loads another gets them again.</summary>
+    SceneWorld? attached;
+    bool pauseMarked, pointerWasDown;
+    int cameraMarked;
+    long lastStep = Stopwatch.GetTimestamp();
 
     public ReplayPlayer Player { get; private set; }
 
@@ -34,24 +43,51 @@ public sealed class ReplayLoop : IDisposable
     ReplayPlayer Begin()
     {
         var player = ReplayPlayer.Start(file);
-        if (interactive)
-        {
-            var world = Scenes.Active!;
-            using (world.Construct())
-                bar = new SceneObject("ReplayBar").AddComponent<ReplayBar>(b => { b.player = player; b.playback = playback; });
-        }
+        Attach(player);
         return player;
+    }
+
+    void Attach(ReplayPlayer player)
+    {
+        var world = attached = Scenes.Active!;
+        using (world.Construct())
+        {
+            var view = camera = ReplayCamera.Attach(world);
+            if (interactive)
+                bar = new SceneObject("ReplayBar").AddComponent<ReplayBar>(b => { b.player = player; b.playback = playback; b.camera = view; });
+        }
+    }
+
+    /// <summary>The viewer's hand on the free camera: the strip's camera button, and the camera's own keys, drag and wheel.</summary>
+    void Watch(float seconds)
+    {
+        if (camera == null) return;
+        bool down = device.mouse[0];
+        bool onStrip = false;
+        if (bar != null)
+        {
+            var p = bar.GuiPoint(device);
+            onStrip = bar.Covers(p);
+            if (down && !pointerWasDown && bar.OnCameraButton(p)) camera.Cycle();
+        }
+        pointerWasDown = down;
+        camera.Control(device, seconds, onStrip);
     }
 
     /// <summary>One frame of the loop after the device was polled; false when a headless replay is over or the viewer left.</summary>
     public bool Step()
     {
+        if (Scenes.Active is { } now && !ReferenceEquals(now, attached)) Attach(Player);
+        long stamp = Stopwatch.GetTimestamp();
+        float seconds = MathF.Min(MaxStepSeconds, (float)Stopwatch.GetElapsedTime(lastStep, stamp).TotalSeconds);
+        lastStep = stamp;
+        GameInput.CaptureFed(device);
         if (interactive)
         {
-            GameInput.CaptureFed(device);
             playback.Control(device, Player.PlayedSeconds);
             if (playback.leave) return false;
         }
+        Watch(seconds);
         if (playback.restart)
         {
             playback.restart = false;
@@ -66,13 +102,20 @@ public sealed class ReplayLoop : IDisposable
         if (Player.Finished && !interactive) return false;
         if (Player.Finished || playback.paused)
         {
-            // The last frame's drawing is shown again, marked once as paused.
+            // The last frame's drawing is shown again, marked once as paused, from where the free camera stands now.
             if (playback.paused && bar != null && !pauseMarked) bar.DrawPausedOver(EngineLoop.Gui);
             pauseMarked = playback.paused;
+            if (camera != null)
+            {
+                camera.Place(seconds);
+                if (bar != null && camera.Version != cameraMarked) bar.DrawCameraOver(EngineLoop.Gui);
+                cameraMarked = camera.Version;
+            }
             if (Scenes.Active is { } world) platform.Renderer?.Render(world, EngineLoop.Gui);
             Thread.Sleep(IdleMilliseconds);
             return true;
         }
+        if (camera != null) cameraMarked = camera.Version;
         int n = playback.Speed >= 1f ? (int)playback.Speed : 1;
         float dt = 0f;
         for (int i = 0; i < n && Player.Next(out dt); i++)

@@ -27,6 +27,8 @@ public static class GameStepOrder
     public const int BusDemoDriver = 100;
     /// <summary>The screens over a scene (options, the restart question): after the keys that pause and resume, so that those see them still open when Escape closes them.</summary>
     public const int ModalScreen = 200;
+    /// <summary>The replay viewer's own camera: after the drive's cameras (default order), before what hangs about the camera.</summary>
+    public const int ReplayCamera = 400;
     /// <summary>What hangs about the camera (the rain): after the cameras have moved this frame.</summary>
     public const int CameraFollowers = 500;
 }
