@@ -109,6 +109,42 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(0, (int)wrongReport["stats"]!["replay.matched"]!);
     }
 
+    /// <summary>The viewer's hand: every camera, turns on the driving keys, the next cars, the wheel and a drag.</summary>
+    const string Watching = "wait 30\nkey C 1\nkey A 40\nkey W 20\nhold 600 300 20\nkey C 1\nkey E 1\nwait 40\nkey Q 1\nkey D 30\nkey C 1\nwait 20\nkey C 1\nkey S 30\n";
+
+    /// <summary>A drive in the route scene, recorded headless; the replay's path and the counters it ended with.</summary>
+    (string file, Dictionary<string, double> stats) RecordRoute()
+    {
+        var data = Path.Combine(dir, "data");
+        var (code, recorded) = Run(data, "--scene", "game", "--fixed-dt", "0.0166667", "--seed", "7", "--script", Write("route.txt", "wait 20\nkey W 240\nkey D 40\nkey W 160\nwait 40\n"));
+        Assert.Equal(0, code);
+        return (Assert.Single(new ReplayLibrary(data).Recent()), Stats(recorded));
+    }
+
+    [Fact]
+    public void A_replay_watched_through_the_free_cameras_still_matches_its_recording()
+    {
+        var (file, stats) = RecordRoute();
+        var (code, report) = Run(Path.Combine(dir, "watch"), "--replay", file, "--script", Write("watch.txt", Watching));
+        Assert.Equal(0, code);
+        Assert.Equal(1, (int)report["stats"]!["replay.matched"]!);
+        Assert.Equal(stats, Stats(report));
+    }
+
+    [Smoke.DisplayFact]
+    public void A_replay_watched_in_a_window_through_the_free_cameras_still_matches_its_recording()
+    {
+        var (file, stats) = RecordRoute();
+        var data = Path.Combine(dir, "window");
+        var report = Path.Combine(dir, "window.json");
+        int frames = ReplayFile.Read(file).FrameCount + 10;
+        Smoke.WindowRun.Run(dir, "--replay", file, "--script", Write("watch.txt", Watching), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--no-vsync", "--data-dir", data, "--report", report);
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        Assert.Equal(1, (int)json["stats"]!["replay.matched"]!);
+        Assert.Equal(stats.Where(p => !p.Key.StartsWith("render.", StringComparison.Ordinal)), Stats(json).Where(p => !p.Key.StartsWith("render.", StringComparison.Ordinal)));
+    }
+
     /// <summary>Writes a copy of a replay with its header or trailer changed.</summary>
     static void Rewrite(string path, string to, Action<ReplayHeader> header, Action<ReplayTrailer> trailer)
     {
