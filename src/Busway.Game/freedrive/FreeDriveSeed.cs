@@ -1,11 +1,13 @@
 using Busway.Engine;
 using Busway.Game.Content.City;
+using Busway.Game.Texts;
 
 namespace Busway.Game.FreeDrive;
 
 /// <summary>
 /// The seed the free drive grows its city from: the one the player typed or rolled, else the run's
-/// own seed (so a command line's seed picks the city). The city grown from it is kept until the seed changes.
+/// own seed (so a command line's seed picks the city); and the city's size, the one the player chose,
+/// else the command line's <c>--city-size</c>. The city grown from them is kept until either changes.
 /// </summary>
 public static class FreeDriveSeed
 {
@@ -14,16 +16,29 @@ public static class FreeDriveSeed
     /// <summary>Rolled seeds lie in [1, <see cref="RollLimit"/>): as many digits as a player may type.</summary>
     public const int RollLimit = 1_000_000_000;
 
+    /// <summary>The sizes a player chooses from, in base cities' area: small, normal and large.</summary>
+    public static readonly int[] Sizes = [1, 2, 4];
+
     /// <summary>The player's seed, or null until one is chosen.</summary>
     public static int? Chosen;
+
+    /// <summary>The player's size (one of <see cref="Sizes"/>), or null until one is chosen.</summary>
+    public static int? ChosenSize;
 
     static CityLayout? city;
 
     /// <summary>The seed the next free drive uses.</summary>
     public static int Current => Chosen ?? RandomSource.Seed;
 
-    /// <summary>The city grown from <see cref="Current"/>.</summary>
-    public static CityLayout City => city is { } c && c.Seed == Current ? c : city = CityLayout.Generate(Current);
+    /// <summary>The size the next free drive uses.</summary>
+    public static int CurrentSize => ChosenSize ?? CityLayout.RouteSizeFactor;
+
+    /// <summary>The city grown from <see cref="Current"/> at <see cref="CurrentSize"/>.</summary>
+    public static CityLayout City =>
+        city is { } c && c.Seed == Current && c.SizeFactor == CurrentSize ? c : city = CityLayout.Generate(Current, CurrentSize);
+
+    /// <summary>A size's name: small, normal or large.</summary>
+    public static TextKey SizeName(int size) => size switch { >= 4 => TextKey.CityLarge, 2 => TextKey.CityNormal, _ => TextKey.CitySmall };
 
     /// <summary>A fresh seed from the game's random stream.</summary>
     public static int Roll() => RandomSource.Range(1, RollLimit);
@@ -35,6 +50,7 @@ public static class FreeDriveSeed
     public static void Reset()
     {
         Chosen = null;
+        ChosenSize = null;
         city = null;
     }
 }

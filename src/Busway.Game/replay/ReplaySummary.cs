@@ -1,5 +1,6 @@
 using System.Globalization;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.FreeDrive;
 using Busway.Game.Level;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
@@ -68,7 +69,10 @@ public sealed class ReplaySummary
             case SceneNames.FreeDrive:
                 s.mode = Strings.Get(TextKey.FreeDrive);
                 // Without a chosen seed the city grew from the drive's own.
-                s.map = Strings.Format(TextKey.CitySeed, h.carried.TryGetValue(DriveState.CitySeed, out int city) && city >= 0 ? city : h.seed);
+                // Without a chosen size, the command line's.
+                if (!h.carried.TryGetValue(DriveState.CitySize, out int size) || size <= 0) h.carried.TryGetValue(DriveState.RouteSize, out size);
+                s.map = Strings.Format(TextKey.CitySeedSize, h.carried.TryGetValue(DriveState.CitySeed, out int city) && city >= 0 ? city : h.seed,
+                    new CitySizeName(Math.Max(1, size)));
                 s.result = Format(TextKey.ReplayEarned, Stat(RouteStats.ShiftMoney));
                 break;
             default:

@@ -42,8 +42,8 @@ public sealed class RouteHud
     public TextLabel Comfort = null!;
     public ShiftSummary Summary = null!;
 
-    /// <summary>The HUD; with <paramref name="seed"/>, a line under the top bar names the seed the city grew from.</summary>
-    public static RouteHud Build(CarInput carInput, int? seed = null)
+    /// <summary>The HUD; with <paramref name="city"/> (its seed and size), a line under the top bar names the city grown.</summary>
+    public static RouteHud Build(CarInput carInput, object[]? city = null)
     {
         var hud = new RouteHud();
         var canvas = hud.Canvas = Canvas("Canvas");
@@ -56,11 +56,11 @@ public sealed class RouteHud
         var route = Text(bar, "Route", "", InfoFont, r => r.Place(V(0, 1), V(16, -4), V(180, 34)), TextAnchor.MiddleLeft);
         var round = Text(bar, "Round", "", InfoFont, r => r.Place(V(0.5f, 1), V(0, -4), V(180, 34)));
         hud.Seats = Text(bar, "Seats", "", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(200, 34)), TextAnchor.MiddleRight);
-        if (seed is int s)
+        if (city != null)
         {
             var seedBar = Panel(canvas, "SeedBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 94), V(300, 38)), 10f);
             seedBar.GetComponent<Image>()!.raycastTarget = false;
-            Formatted(seedBar, "Seed", TextKey.CitySeed, [s], InfoFont, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Gold);
+            Formatted(seedBar, "Seed", TextKey.CitySeedSize, city, InfoFont, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Gold);
         }
         var game = hud.Game = managers.AddComponent<GameBihaviour>(g =>
         {

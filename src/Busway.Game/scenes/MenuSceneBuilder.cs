@@ -154,18 +154,32 @@ public static class MenuSceneBuilder
     static SeedPanel BuildSeedPanel(SceneObject canvas, SceneObject logic, Action drive)
     {
         var shade = UiBuilder.Panel(canvas, "SeedPanel", MenuStyle.Shade, r => r.Stretch());
-        var box = UiBuilder.Panel(shade, "SeedBox", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 330)), 20f);
+        var box = UiBuilder.Panel(shade, "SeedBox", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 400)), 20f);
         Text(box, "SeedTitle", TextKey.FreeDrive, 40, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(560, 50)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         Text(box, "SeedHint", TextKey.FreeDriveHint, 24, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 76), UiBuilder.V(560, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
-        var field = UiBuilder.Panel(box, "SeedField", MenuStyle.Track, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 122), UiBuilder.V(360, 70)), 12f);
+        // The seed, and the size beside it.
+        var field = UiBuilder.Panel(box, "SeedField", MenuStyle.Track, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(-70, 122), UiBuilder.V(360, 70)), 12f);
         var digits = UiBuilder.Text(field, "SeedDigits", "", 44, r => r.Stretch(), TextAnchor.MiddleCenter, MenuStyle.Gold);
+        var sizeText = UiBuilder.Text(box, "SeedSize", "", 34, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(190, 122), UiBuilder.V(140, 70)), TextAnchor.MiddleCenter, MenuStyle.Gold);
+        TextKey[] sizeNames = [.. FreeDriveSeed.Sizes.Select(FreeDriveSeed.SizeName)];
+        var sizes = new Button[sizeNames.Length];
         var panel = logic.AddComponent<SeedPanel>(p =>
         {
             p.panel = shade;
             p.digitsText = digits;
+            p.sizeText = sizeText;
+            p.sizeButtons = sizes;
+            p.chosenColor = MenuStyle.Main;
+            p.otherColor = MenuStyle.Secondary;
             p.navigation = logic.GetComponent<MenuNavigation>();
             p.drive = drive;
         });
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            int size = FreeDriveSeed.Sizes[i], slot = i;
+            sizes[i] = Button(box, "SeedSize" + size.ToString(System.Globalization.CultureInfo.InvariantCulture), sizeNames[i], () => panel.ChooseSize(size),
+                r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V((slot - 1) * 150, 222), UiBuilder.V(140, 50)), MenuStyle.Secondary, 26);
+        }
         Button SeedButton(string name, TextKey caption, int slot, Color color, Action click) =>
             Button(box, name, caption, click, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V((slot - 1) * 184, -28), UiBuilder.V(170, 56)), color, 28);
         SeedButton("SeedRoll", TextKey.Roll, 0, MenuStyle.Secondary, panel.Roll);

@@ -45,14 +45,14 @@ public static class RouteSceneBuilder
     {
         var city = CityLayout.Route;
         var maps = RouteMaps.For(city);
-        Build(world, city, maps, maps.Count, seedShown: null);
+        Build(world, city, maps, maps.Count, cityShown: null);
     }
 
     /// <summary>
     /// The route scene over any city: the shop's map i drives <paramref name="maps"/>[i modulo their
-    /// number], for each of <paramref name="slots"/> map slots; with <paramref name="seedShown"/>, the HUD shows the city's seed.
+    /// number], for each of <paramref name="slots"/> map slots; with <paramref name="cityShown"/> (a grown city's seed and size), the HUD names the city.
     /// </summary>
-    public static void Build(SceneWorld world, CityLayout city, IReadOnlyList<MapDefinition> maps, int slots, int? seedShown)
+    public static void Build(SceneWorld world, CityLayout city, IReadOnlyList<MapDefinition> maps, int slots, object[]? cityShown)
     {
         DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
 
@@ -76,7 +76,7 @@ public static class RouteSceneBuilder
 
         var bus = new SceneObject("Bus") { Tag = "Player" };
         var carInput = PlayerBusBuilder.AddInput(bus);
-        var hud = RouteHud.Build(carInput, seedShown);
+        var hud = RouteHud.Build(carInput, cityShown);
         var parts = BuildBus(bus, carInput, hud, city, maps);
         BrakeLights.Attach(bus, parts.BrakeLights, carInput);
 

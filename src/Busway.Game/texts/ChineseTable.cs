@@ -257,7 +257,6 @@ public static class ChineseTable
         (TextKey.FreeDriveHint, "按数字键选城市 / 摇一个"),
         (TextKey.Roll, "摇一个"),
         (TextKey.Drive, "开车"),
-        (TextKey.CitySeed, "城市 {0}"),
         (TextKey.CitySmall, "小城"),
         (TextKey.CityNormal, "中城"),
         (TextKey.CityLarge, "大城"),

@@ -257,7 +257,6 @@ public static class EnglishTable
         (TextKey.FreeDriveHint, "Type a city's number, or roll one"),
         (TextKey.Roll, "Roll"),
         (TextKey.Drive, "Drive"),
-        (TextKey.CitySeed, "City {0}"),
         (TextKey.CitySmall, "Small"),
         (TextKey.CityNormal, "Normal"),
         (TextKey.CityLarge, "Large"),

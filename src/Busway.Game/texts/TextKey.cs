@@ -214,7 +214,6 @@ public enum TextKey
     FreeDriveHint,
     Roll,
     Drive,
-    CitySeed,
     CitySmall,
     CityNormal,
     CityLarge,

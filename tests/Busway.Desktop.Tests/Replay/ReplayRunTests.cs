@@ -35,13 +35,15 @@ public sealed class ReplayRunTests : IDisposable
 
     /// <summary>
     /// A drive entered from the menus (the random stream already drawn from), one started straight from the
-    /// command line, and a free drive on a rolled seed, which the replay must grow the same city from.
+    /// command line, a free drive on a rolled seed, which the replay must grow the same city from, and a free
+    /// drive in a large city with more traffic on the low preset, which the replay's command line does not repeat.
     /// </summary>
     public static TheoryData<string, string[]> Drives => new()
     {
         { "wait 5\nclick Levels\nwait 400\nclick btnStart\nwait 5\nclick btnLevel1\nwait 5\nexpect-scene Game\nkey W 240\nkey D 50\nkey W 120\nkey S 40\nwait 60\n", [] },
         { "wait 20\nkey W 200\nkey A 40\nkey W 100\nkey Space 2\nwait 80\n", ["--scene", "game"] },
         { "wait 5\nclick FreeDrive\nwait 2\nclick SeedRoll\nwait 2\nclick SeedDrive\nwait 5\nexpect-scene freedrive\nkey W 240\nkey D 40\nkey W 120\nwait 60\n", [] },
+        { "wait 20\nkey W 240\nkey A 40\nkey W 160\nwait 40\n", ["--scene", "freedrive", "--city-size", "4", "--density", "2", "--quality", "low"] },
     };
 
     [Theory]

@@ -15,11 +15,13 @@ public class FreeDriveSceneTests
     /// <summary>What a driver meets in a built scene: where the trees stand, the stops in driving order and the bus's start.</summary>
     sealed record Drive(string Trees, string Stops, string Start, string? Seed);
 
-    static Drive Load(string scene, int? seed)
+    static Drive Load(string scene, int? seed, int? size = null, int commandLineSize = 1)
     {
         using var h = new Harness(1f / 60f);
+        CityLayout.RouteSizeFactor = commandLineSize;
         GameStart.PrimeSelection();
         FreeDriveSeed.Chosen = seed;
+        FreeDriveSeed.ChosenSize = size;
         Strings.Use(Language.English);
         GameScenes.RegisterAll();
         RandomSource.Reseed(3);
@@ -43,16 +45,42 @@ public class FreeDriveSceneTests
         Assert.Equal(five, again);
         Assert.NotEqual(five.Trees, six.Trees);
         Assert.NotEqual(five.Stops, six.Stops);
-        Assert.Equal("City 5", five.Seed);
-        Assert.Equal("City 6", six.Seed);
+        Assert.Equal("City 5 · Small", five.Seed);
+        Assert.Equal("City 6 · Small", six.Seed);
         Assert.True(five.Stops.Split(';').Length >= 3);
+    }
+
+    [Fact]
+    public void A_seed_and_size_grow_their_own_city_and_the_size_is_on_the_hud()
+    {
+        var large = Load(SceneNames.FreeDrive, 5, 4);
+        Assert.Equal(large, Load(SceneNames.FreeDrive, 5, 4));
+        var normal = Load(SceneNames.FreeDrive, 5, 2);
+        Assert.Equal("City 5 · Large", large.Seed);
+        Assert.Equal("City 5 · Normal", normal.Seed);
+        Assert.NotEqual(large.Trees, normal.Trees);
+        Assert.NotEqual(large.Trees, Load(SceneNames.FreeDrive, 5).Trees);
+        // The large city is the one the route scene's knob grows: 16 blocks a side, its loop and stops on its streets.
+        var city = CityLayout.Generate(5, 4);
+        Assert.Equal(16, city.Blocks);
+        var loop = RouteMaps.FreeLoop(city);
+        Assert.Equal(string.Join(";", loop.Stops.Select(s => s.LanePoint)), large.Stops);
+        Assert.All(loop.RoutePoints, p => Assert.True(city.Playable(p), $"{p} lies outside the city"));
+    }
+
+    [Fact]
+    public void Without_a_chosen_size_the_command_line_size_grows_the_city_and_stays_for_restarts()
+    {
+        var run = Load(SceneNames.FreeDrive, 5, commandLineSize: 2);
+        Assert.Equal("City 5 · Normal", run.Seed);
+        Assert.Equal(Load(SceneNames.FreeDrive, 5, 2), run);
     }
 
     [Fact]
     public void Without_a_chosen_seed_the_run_seed_grows_the_city_and_stays_for_restarts()
     {
         var run = Load(SceneNames.FreeDrive, null);
-        Assert.Equal("City 3", run.Seed);
+        Assert.Equal("City 3 · Small", run.Seed);
         Assert.Equal(Load(SceneNames.FreeDrive, 3), run);
     }
 
