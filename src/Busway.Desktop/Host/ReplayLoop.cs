@@ -24,8 +24,6 @@ public sealed class ReplayLoop : IDisposable
     readonly InputFrame device = new();
     ReplayBar? bar;
     ReplayCamera? camera;
-    /// <summary>The scene the strip and the free camera were put in; a drive that loads another gets them again.</summary>
-    SceneWorld? attached;
     bool pauseMarked, pointerWasDown;
     int cameraMarked;
     long lastStep = Stopwatch.GetTimestamp();
@@ -43,25 +41,21 @@ public sealed class ReplayLoop : IDisposable
     ReplayPlayer Begin()
     {
         var player = ReplayPlayer.Start(file);
-        Attach(player);
-        return player;
-    }
-
-    void Attach(ReplayPlayer player)
-    {
-        var world = attached = Scenes.Active!;
+        var world = Scenes.Active!;
         using (world.Construct())
         {
             var view = camera = ReplayCamera.Attach(world);
             if (interactive)
                 bar = new SceneObject("ReplayBar").AddComponent<ReplayBar>(b => { b.player = player; b.playback = playback; b.camera = view; });
         }
+        return player;
     }
 
     /// <summary>The viewer's hand on the free camera: the strip's camera button, and the camera's own keys, drag and wheel.</summary>
     void Watch(float seconds)
     {
-        if (camera == null) return;
+        // Gone with its scene when the drive's last frame left it.
+        if (camera is not { IsDestroyed: false }) return;
         bool down = device.mouse[0];
         bool onStrip = false;
         if (bar != null)
@@ -77,7 +71,6 @@ public sealed class ReplayLoop : IDisposable
     /// <summary>One frame of the loop after the device was polled; false when a headless replay is over or the viewer left.</summary>
     public bool Step()
     {
-        if (Scenes.Active is { } now && !ReferenceEquals(now, attached)) Attach(Player);
         long stamp = Stopwatch.GetTimestamp();
         float seconds = MathF.Min(MaxStepSeconds, (float)Stopwatch.GetElapsedTime(lastStep, stamp).TotalSeconds);
         lastStep = stamp;
@@ -105,7 +98,7 @@ public sealed class ReplayLoop : IDisposable
             // The last frame's drawing is shown again, marked once as paused, from where the free camera stands now.
             if (playback.paused && bar != null && !pauseMarked) bar.DrawPausedOver(EngineLoop.Gui);
             pauseMarked = playback.paused;
-            if (camera != null)
+            if (camera is { IsDestroyed: false })
             {
                 camera.Place(seconds);
                 if (bar != null && camera.Version != cameraMarked) bar.DrawCameraOver(EngineLoop.Gui);
