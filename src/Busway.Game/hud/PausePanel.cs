@@ -63,7 +63,7 @@ public sealed class PausePanel
         var root = UiBuilder.Panel(canvas, "ConfirmRestart", MenuStyle.Shade, r => r.Stretch());
         var card = UiBuilder.Panel(root, "Card", MenuStyle.Panel.WithAlpha(1f), r => r.Place(V(0.5f, 0.5f), V(0, 0), V(620, 300)), 22f);
         Text(card, "Question", TextKey.RestartQuestion, QuestionFont, r => r.Place(V(0.5f, 0f), V(0, 24), V(580, 60)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        var warning = Text(card, "Warning", TextKey.RestartWarning, WarningFont, r => r.Place(V(0.5f, 0f), V(0, 96), V(580, 80)));
+        var warning = UiBuilder.Text(card, "Warning", Strings.Get(TextKey.RestartWarning), WarningFont, r => r.Place(V(0.5f, 0f), V(0, 96), V(580, 80)));
         var confirm = root.AddComponent<RestartConfirm>(c => { c.root = root; c.warning = warning; });
         Button(card, "RestartYes", TextKey.Restart, confirm.Yes, r => r.Place(V(0f, 1f), V(40, -28), V(250, 66)), MenuStyle.Danger, ButtonFont, radius: 12f);
         Button(card, "RestartNo", TextKey.Cancel, confirm.No, r => r.Place(V(1f, 1f), V(-40, -28), V(250, 66)), MenuStyle.Quiet, ButtonFont, radius: 12f);

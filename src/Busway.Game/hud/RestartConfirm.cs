@@ -1,6 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Menus;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Hud;
 
@@ -8,12 +9,12 @@ namespace Busway.Game.Hud;
 /// Asks before a restart, which throws away what the run has earned: the restart runs only on
 /// "yes"; "no", Escape or the gamepad's east button leave things as they were.
 /// </summary>
-public sealed class RestartConfirm : Component, IModalScreen
+public sealed class RestartConfirm : Component, IModalScreen, ILocalized
 {
     /// <summary>The question's shade and card; hidden while nothing is asked.</summary>
     public SceneObject? root;
     public Action? restart;
-    /// <summary>The line under the question, and what the mode says there a restart loses (the amount, where it knows it).</summary>
+    /// <summary>The line under the question, and what the mode says there a restart loses (the amount, where it knows it), in the language in use; else the general warning.</summary>
     public TextLabel? warning;
     public Func<string>? whatIsLost;
 
@@ -25,8 +26,13 @@ public sealed class RestartConfirm : Component, IModalScreen
 
     public void Ask()
     {
-        if (warning != null && whatIsLost != null) warning.text = whatIsLost();
+        Relabel();
         root?.SetActive(true);
+    }
+
+    public void Relabel()
+    {
+        if (warning != null) warning.text = whatIsLost?.Invoke() ?? Strings.Get(TextKey.RestartWarning);
     }
 
     public void Yes()

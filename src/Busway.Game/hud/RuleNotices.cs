@@ -1,13 +1,15 @@
 using Busway.Engine;
+using Busway.Game.Texts;
 using static Busway.Engine.UiBuilder;
 
 namespace Busway.Game.Hud;
 
 /// <summary>
 /// Short notices of fines and bonuses, stacked under the shift's own notice line: the newest on
-/// top, each shown for a few seconds and then faded out.
+/// top, each shown for a few seconds and then faded out. Each keeps its text's key and slots, so a
+/// change of language writes the notices still up again.
 /// </summary>
-public sealed class RuleNotices : Component
+public sealed class RuleNotices : Component, ILocalized
 {
     /// <summary>The lines, top first.</summary>
     public TextLabel[] lines = [];
@@ -23,16 +25,20 @@ public sealed class RuleNotices : Component
 
     float[] life = [];
     Color[] colours = [];
+    TextKey[] keys = [];
+    object[][] slots = [];
 
     protected override void OnCreated()
     {
         life = new float[lines.Length];
         colours = new Color[lines.Length];
+        keys = new TextKey[lines.Length];
+        slots = new object[lines.Length][];
         foreach (var l in lines) l.SceneObject.SetActive(false);
     }
 
-    /// <summary>Shows a notice on top; the older ones move down and the oldest goes.</summary>
-    public void Show(string text, Color colour)
+    /// <summary>Shows a notice on top, <paramref name="key"/>'s text with <paramref name="args"/> in its slots; the older ones move down and the oldest goes.</summary>
+    public void Show(TextKey key, object[] args, Color colour)
     {
         if (lines.Length == 0) return;
         for (int i = lines.Length - 1; i > 0; i--)
@@ -40,11 +46,21 @@ public sealed class RuleNotices : Component
             lines[i].text = lines[i - 1].text;
             life[i] = life[i - 1];
             colours[i] = colours[i - 1];
+            keys[i] = keys[i - 1];
+            slots[i] = slots[i - 1];
         }
-        lines[0].text = text;
+        keys[0] = key;
+        slots[0] = args;
+        lines[0].text = Strings.Format(key, args);
         life[0] = ShowSeconds;
         colours[0] = colour;
         Paint();
+    }
+
+    public void Relabel()
+    {
+        for (int i = 0; i < lines.Length; i++)
+            if (slots[i] != null) lines[i].text = Strings.Format(keys[i], slots[i]);
     }
 
     protected override void Update()

@@ -1,6 +1,7 @@
 using Busway.Engine;
 using Busway.Game.Hud;
 using Busway.Game.Rules;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Route;
@@ -11,7 +12,7 @@ namespace Busway.Game.Route;
 /// pay a little on top of the fare they paid when they boarded after a smooth ride, and take a
 /// little back after a rough one, shown as a notice of its own; the fares stay as they were.
 /// </summary>
-public sealed class RideComfort : Component
+public sealed class RideComfort : Component, ILocalized
 {
     public RigidBody? rig;
     public DrivingRules? rules;
@@ -104,12 +105,12 @@ public sealed class RideComfort : Component
         if (amount > 0)
         {
             game?.AddBonus(ShiftEntry.ComfortBonus, amount);
-            notices?.Show(RulesTexts.SmoothRide.Format(amount), RuleNotices.BonusColour);
+            notices?.Show(TextKey.SmoothRide, [amount], RuleNotices.BonusColour);
         }
         else if (amount < 0)
         {
             game?.Deduct(ShiftEntry.ComfortDeduction, -amount);
-            notices?.Show(RulesTexts.RoughRide.Format(-amount), RuleNotices.FineColour);
+            notices?.Show(TextKey.RoughRide, [-amount], RuleNotices.FineColour);
         }
     }
 
@@ -120,6 +121,11 @@ public sealed class RideComfort : Component
         int now = (int)MathF.Round(comfort);
         if (!riders || now == shown) return;
         shown = now;
-        label.text = RulesTexts.ComfortFigure.Format(now);
+        label.text = Strings.Format(TextKey.ComfortFigure, now);
+    }
+
+    public void Relabel()
+    {
+        if (label != null && shown >= 0) label.text = Strings.Format(TextKey.ComfortFigure, shown);
     }
 }

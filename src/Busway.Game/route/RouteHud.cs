@@ -122,10 +122,10 @@ public sealed class RouteHud
         pause.Exits[0].onClick.AddListener(game.Menu);
         // Restarting throws the shift's money away, from the corner as from the panel: both ask first and say how much.
         pause.Confirm.restart = game.Restart;
-        pause.Confirm.whatIsLost = () => RulesTexts.RestartLoses.Format(game.currLavelMoney);
-        var quit = ConfirmDialog.Build(canvas, "ConfirmQuit", Strings.Get(TextKey.Cancel));
+        pause.Confirm.whatIsLost = () => Strings.Format(TextKey.RestartLosesShift, game.currLavelMoney);
+        var quit = ConfirmDialog.Build(canvas, "ConfirmQuit", TextKey.Cancel);
         pause.Exits[1].onClick.AddListener(() =>
-            quit.Ask(RulesTexts.QuitQuestion.Shown, RulesTexts.QuitBanks.Format(game.currLavelMoney), Strings.Get(TextKey.Quit), game.Quit));
+            quit.Ask(TextKey.QuitQuestion, TextKey.QuitBanksShift, [game.currLavelMoney], TextKey.Quit, game.Quit));
         corners[0].onClick.AddListener(hud.PauseMenu.Open);
         corners[1].onClick.AddListener(pause.Confirm.Ask);
         corners[2].onClick.AddListener(game.Menu);
@@ -146,19 +146,22 @@ public sealed class RouteHud
         float rowWidth = perRow * width + (perRow - 1) * gap;
         // Between the steering buttons and the pedals, over the road ahead, clear of the door button.
         var panel = Panel(canvas, "ShiftPlan", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 75), V(rowWidth + 40f, 280)), 16f);
-        Text(panel, "ShiftPlanTitle", RulesTexts.ShiftLength.Shown, 30, r => r.Place(V(0.5f, 0), V(0, 8), V(rowWidth, 42)));
+        Text(panel, "ShiftPlanTitle", TextKey.ShiftLength, 30, r => r.Place(V(0.5f, 0), V(0, 8), V(rowWidth, 42)));
         var images = new Image[choices.Length];
+        var captions = new TextLabel[choices.Length];
         for (int i = 0; i < choices.Length; i++)
         {
             int choice = i;
             float x = 20f + i % perRow * (width + gap), y = 56f + i / (int)perRow * (height + gap);
             var b = Button(panel, "ShiftLength" + i, choices[i].Caption, () => shift.Choose(choice), r => r.Place(V(0, 0), V(x, y), V(width, height)), MenuStyle.Quiet, 22, radius: 10f);
             images[i] = b.SceneObject.GetComponent<Image>()!;
+            captions[i] = b.SceneObject.GetComponentInChildren<TextLabel>()!;
         }
-        Button(panel, "ShiftStart", RulesTexts.StartShift.Shown, shift.Begin, r => r.Place(V(0.5f, 1), V(0, -38), V(260, 56)), MenuStyle.Main, 28);
-        Text(panel, "ShiftPlanHint", RulesTexts.StartHint.Shown, 18, r => r.Place(V(0.5f, 1), V(0, -8), V(rowWidth, 26)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Button(panel, "ShiftStart", TextKey.StartShift, shift.Begin, r => r.Place(V(0.5f, 1), V(0, -38), V(260, 56)), MenuStyle.Main, 28);
+        Text(panel, "ShiftPlanHint", TextKey.StartShiftHint, 18, r => r.Place(V(0.5f, 1), V(0, -8), V(rowWidth, 26)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         shift.planPanel = panel;
         shift.choiceImages = images;
+        shift.choiceCaptions = captions;
     }
 
     /// <summary>The shift's summary over the whole screen, hidden until the shift ends.</summary>
@@ -166,12 +169,12 @@ public sealed class RouteHud
     {
         var shade = Panel(canvas, "ShiftSummary", MenuStyle.Shade, r => r.Stretch());
         var box = Panel(shade, "SummaryBox", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 560)), 18f);
-        Text(box, "SummaryTitle", RulesTexts.ShiftOver.Shown, 48, r => r.Place(V(0.5f, 0), V(0, 16), V(680, 64)), TextAnchor.MiddleCenter, MenuStyle.Gold);
+        Text(box, "SummaryTitle", TextKey.ShiftOver, 48, r => r.Place(V(0.5f, 0), V(0, 16), V(680, 64)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         float y = 92f;
-        TextLabel Row(string name, RulesText caption, int size = 28, float height = 42f)
+        TextLabel Row(string name, TextKey caption, int size = 28, float height = 42f)
         {
             float at = y;
-            Text(box, name + "Caption", caption.Shown, size, r => r.Place(V(0, 0), V(40, at), V(300, height)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+            Text(box, name + "Caption", caption, size, r => r.Place(V(0, 0), V(40, at), V(300, height)), TextAnchor.MiddleLeft, MenuStyle.Soft);
             var value = Text(box, name, "", size, r => r.Place(V(1, 0), V(-40, at), V(380, height)), TextAnchor.MiddleRight);
             y += height;
             return value;
@@ -185,20 +188,20 @@ public sealed class RouteHud
         }
         var summary = managers.AddComponent<ShiftSummary>();
         summary.panel = shade;
-        summary.riders = Row("SummaryRiders", RulesTexts.Riders);
-        summary.fares = Row("SummaryFares", RulesTexts.Fares);
-        summary.bonuses = Row("SummaryBonuses", RulesTexts.Bonuses);
+        summary.riders = Row("SummaryRiders", TextKey.SummaryRiders);
+        summary.fares = Row("SummaryFares", TextKey.SummaryFares);
+        summary.bonuses = Row("SummaryBonuses", TextKey.SummaryBonuses);
         summary.bonusParts = Detail("SummaryBonusParts");
-        summary.fines = Row("SummaryFines", RulesTexts.Fines);
+        summary.fines = Row("SummaryFines", TextKey.SummaryFines);
         summary.fineParts = Detail("SummaryFineParts");
-        summary.punctuality = Row("SummaryPunctuality", RulesTexts.Punctuality);
-        summary.comfort = Row("SummaryComfort", RulesTexts.Comfort);
-        summary.bank = Row("SummaryBank", RulesTexts.Bank, 32, 48f);
-        (string name, string caption, Action click, Color colour)[] buttons =
+        summary.punctuality = Row("SummaryPunctuality", TextKey.SummaryPunctuality);
+        summary.comfort = Row("SummaryComfort", TextKey.SummaryComfort);
+        summary.bank = Row("SummaryBank", TextKey.SummaryBank, 32, 48f);
+        (string name, TextKey caption, Action click, Color colour)[] buttons =
         [
-            ("SummaryNewShift", RulesTexts.NewShift.Shown, game.Restart, MenuStyle.Main),
-            ("SummaryMenu", Strings.Get(TextKey.Menu), game.Menu, MenuStyle.Quiet),
-            ("SummaryGarage", Strings.Get(TextKey.Garage), game.Magazin, MenuStyle.Secondary),
+            ("SummaryNewShift", TextKey.NewShift, game.Restart, MenuStyle.Main),
+            ("SummaryMenu", TextKey.Menu, game.Menu, MenuStyle.Quiet),
+            ("SummaryGarage", TextKey.Garage, game.Magazin, MenuStyle.Secondary),
         ];
         for (int i = 0; i < buttons.Length; i++)
         {

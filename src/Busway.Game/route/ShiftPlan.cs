@@ -1,6 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
-using Busway.Game.Rules;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Route;
 
@@ -24,9 +24,10 @@ public readonly record struct ShiftPlan(int rounds, int minutes)
 
     public void Store() => SettingsStore.SetInt(ProgressKeys.ShiftLength, Code);
 
+    /// <summary>The length as its button names it, in the language in use.</summary>
     public string Caption =>
-        rounds == 1 ? RulesTexts.OneRound.Shown
-        : rounds > 1 ? RulesTexts.Rounds.Format(rounds)
-        : minutes > 0 ? RulesTexts.Minutes.Format(minutes)
-        : RulesTexts.Endless.Shown;
+        rounds == 1 ? Strings.Get(TextKey.ShiftOneRound)
+        : rounds > 1 ? Strings.Format(TextKey.ShiftRounds, rounds)
+        : minutes > 0 ? Strings.Format(TextKey.ShiftMinutes, minutes)
+        : Strings.Get(TextKey.ShiftEndless);
 }

@@ -1,5 +1,5 @@
 using Busway.Engine;
-using Busway.Game.Rules;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Route;
@@ -11,7 +11,7 @@ namespace Busway.Game.Route;
 /// time is up, each after the riders due off at that moment are off; then the summary shows and
 /// the shift goes into the bank. An endless shift ends only when the player leaves.
 /// </summary>
-public sealed class ShiftRun : Component
+public sealed class ShiftRun : Component, ILocalized
 {
     public static ShiftRun? instance;
 
@@ -19,6 +19,8 @@ public sealed class ShiftRun : Component
     /// <summary>The panel of lengths and its buttons, in the order of <see cref="ShiftPlan.Choices"/>.</summary>
     public SceneObject? planPanel;
     public Image[] choiceImages = [];
+    /// <summary>The captions of those buttons.</summary>
+    public TextLabel[] choiceCaptions = [];
     /// <summary>The HUD line of the shift's progress: the round of how many, or the time left.</summary>
     public TextLabel? progress;
     /// <summary>The board the progress line and the timetable sit on, shown once the shift runs.</summary>
@@ -114,9 +116,22 @@ public sealed class ShiftRun : Component
         int now = plan.rounds > 0 ? game?.roundNumber ?? 1 : plan.minutes > 0 ? (int)MathF.Ceiling(plan.minutes * 60f - Elapsed) : 0;
         if (now == shownProgress) return;
         shownProgress = now;
-        progress.text = plan.rounds > 0 ? RulesTexts.RoundOf.Format(Math.Min(now, plan.rounds), plan.rounds)
-            : plan.minutes > 0 ? RulesTexts.TimeLeft.Format(ShiftClock.Text(now))
-            : RulesTexts.EndlessShift.Shown;
+        WriteProgress();
+    }
+
+    void WriteProgress()
+    {
+        if (progress == null) return;
+        int now = shownProgress;
+        progress.text = plan.rounds > 0 ? Strings.Format(TextKey.ShiftRoundOf, Math.Min(now, plan.rounds), plan.rounds)
+            : plan.minutes > 0 ? Strings.Format(TextKey.ShiftTimeLeft, ShiftClock.Text(now))
+            : Strings.Get(TextKey.EndlessShift);
+    }
+
+    public void Relabel()
+    {
+        for (int i = 0; i < choiceCaptions.Length && i < ShiftPlan.Choices.Length; i++) choiceCaptions[i].text = ShiftPlan.Choices[i].Caption;
+        if (shownProgress != int.MinValue) WriteProgress();
     }
 
     void Highlight()

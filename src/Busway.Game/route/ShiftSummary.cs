@@ -1,8 +1,8 @@
 using System.Globalization;
 using Busway.Engine;
 using Busway.Game.Hud;
-using Busway.Game.Rules;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Route;
 
@@ -11,7 +11,7 @@ namespace Busway.Game.Route;
 /// after. Opening it puts the shift into the bank (once, through the shift's own banking) and
 /// holds the game; from it the player starts a new shift or leaves for the menu or the garage.
 /// </summary>
-public sealed class ShiftSummary : Component
+public sealed class ShiftSummary : Component, ILocalized
 {
     public SceneObject? panel;
     public TextLabel? riders, fares, bonuses, bonusParts, fines, fineParts, punctuality, comfort, bank;
@@ -19,33 +19,45 @@ public sealed class ShiftSummary : Component
     public Timetable? timetable;
     public RideComfort? rideComfort;
 
+    int before, after;
+
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
     public void Open()
     {
         var game = GameBihaviour.instance;
         if (game == null || IsOpen) return;
-        int before = MagazinController.countMoney;
+        before = MagazinController.countMoney;
         game.BankShift();
-        int after = MagazinController.countMoney;
+        after = MagazinController.countMoney;
         RunStats.Set(ShiftStats.BankAfter, after);
         GameTime.TimeScale = 0f;
         GameBihaviour.gameState = GameState.pause;
         if (pauseMenu != null) pauseMenu.locked = true;
+        Fill(game);
+        panel?.SetActive(true);
+    }
 
+    /// <summary>The figures of the shift, in the language in use.</summary>
+    void Fill(GameBihaviour game)
+    {
         var l = game.ledger;
         Write(riders, N(l.Count(ShiftEntry.Fare)));
         Write(fares, Signed(l[ShiftEntry.Fare], "+"));
         Write(bonuses, Signed(l.Bonuses, "+"));
-        Write(bonusParts, RulesTexts.BonusParts.Format(l[ShiftEntry.RoundBonus], l[ShiftEntry.OnTimeBonus], l[ShiftEntry.ComfortBonus]));
+        Write(bonusParts, Strings.Format(TextKey.SummaryBonusParts, l[ShiftEntry.RoundBonus], l[ShiftEntry.OnTimeBonus], l[ShiftEntry.ComfortBonus]));
         Write(fines, Signed(l.Deductions, "−"));
-        Write(fineParts, RulesTexts.FineParts.Format(l[ShiftEntry.RuleFine], l[ShiftEntry.TimetableFine], l[ShiftEntry.ComfortDeduction]));
+        Write(fineParts, Strings.Format(TextKey.SummaryFineParts, l[ShiftEntry.RuleFine], l[ShiftEntry.TimetableFine], l[ShiftEntry.ComfortDeduction]));
         Write(punctuality, timetable != null && timetable.Reached > 0
-            ? RulesTexts.StopsOnTime.Format(timetable.OnTime, timetable.Reached) : RulesTexts.NoFigure.Shown);
+            ? Strings.Format(TextKey.SummaryStopsOnTime, timetable.OnTime, timetable.Reached) : Strings.Get(TextKey.NoFigure));
         float average = rideComfort?.AverageAtAlighting ?? -1f;
-        Write(comfort, average >= 0f ? N((int)MathF.Round(average)) + "%" : RulesTexts.NoFigure.Shown);
+        Write(comfort, average >= 0f ? Strings.Format(TextKey.Percent, N((int)MathF.Round(average))) : Strings.Get(TextKey.NoFigure));
         Write(bank, N(before) + "  →  " + N(after));
-        panel?.SetActive(true);
+    }
+
+    public void Relabel()
+    {
+        if (IsOpen && GameBihaviour.instance is { } game) Fill(game);
     }
 
     static string N(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Hud;
-using Busway.Game.Rules;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Route;
@@ -13,9 +13,9 @@ namespace Busway.Game.Route;
 /// due a drive later from then (or from when the bus actually left, if it left late, so a delay
 /// is judged once, not at every stop after it). Reaching a stop on time pays a bonus, too early or
 /// too late costs, and driving off before the stop's time costs. The board shows the next stop's
-/// due time and how early or late the bus runs.
+/// due time and how early or late the bus runs, in the language in use.
 /// </summary>
-public sealed class Timetable : Component
+public sealed class Timetable : Component, ILocalized
 {
     public static Timetable? instance;
 
@@ -129,14 +129,14 @@ public sealed class Timetable : Component
         float late = Now - due;
         Reached++;
         int s = (int)MathF.Round(MathF.Abs(late));
-        if (late > LateMargin) Charge(TimetableStats.Late, LateFine, RulesTexts.ArrivedLate.Format(s, LateFine));
-        else if (late < -EarlyMargin) Charge(TimetableStats.Early, EarlyFine, RulesTexts.ArrivedEarly.Format(s, EarlyFine));
+        if (late > LateMargin) Charge(TimetableStats.Late, LateFine, TextKey.ArrivedLate, [s, LateFine]);
+        else if (late < -EarlyMargin) Charge(TimetableStats.Early, EarlyFine, TextKey.ArrivedEarly, [s, EarlyFine]);
         else
         {
             OnTime++;
             RunStats.Add(TimetableStats.OnTime);
             GameBihaviour.instance?.AddBonus(ShiftEntry.OnTimeBonus, OnTimeBonus);
-            notices?.Show(RulesTexts.OnTime.Format(OnTimeBonus), RuleNotices.BonusColour);
+            notices?.Show(TextKey.ArrivedOnTime, [OnTimeBonus], RuleNotices.BonusColour);
         }
     }
 
@@ -146,50 +146,67 @@ public sealed class Timetable : Component
         judged = false;
         float early = departs - Now;
         if (early > DepartMargin)
-            Charge(TimetableStats.LeftEarly, LeftEarlyFine, RulesTexts.LeftEarly.Format((int)MathF.Round(early), LeftEarlyFine));
+            Charge(TimetableStats.LeftEarly, LeftEarlyFine, TextKey.DepartedEarly, [(int)MathF.Round(early), LeftEarlyFine]);
         var from = next!;
         next = from.nextHalt;
         if (next == null) { Enabled = false; return; }
         due = MathF.Max(departs, Now) + Drive(from.Transform.Position, next);
     }
 
-    void Charge(string stat, int amount, string notice)
+    void Charge(string stat, int amount, TextKey notice, object[] args)
     {
         RunStats.Add(stat);
         GameBihaviour.instance?.Deduct(ShiftEntry.TimetableFine, amount);
-        notices?.Show(notice, RuleNotices.FineColour);
+        notices?.Show(notice, args, RuleNotices.FineColour);
     }
 
     /// <summary>Writes the board when what it shows changes: the due time, and the lead or lag the bus would arrive with.</summary>
     void Board(PlayerPeopleController bus)
     {
         if (dueLine == null || deviationLine == null || next == null) return;
-        float start = shift!.StartedAt;
         if (atStop)
         {
             int wait = (int)MathF.Ceiling(departs - Now);
             if (shownAtStop && wait == shownDeviation) return;
-            if (!shownAtStop || shownDue != (int)departs)
-            {
-                dueLine.text = RulesTexts.Departs.Format(ShiftClock.Text(departs - start));
-                shownDue = (int)departs;
-            }
-            bool go = wait <= 0;
-            deviationLine.text = go ? RulesTexts.Go.Shown : RulesTexts.Wait.Format(wait);
-            deviationLine.color = go ? Fine : Waiting;
+            bool dueChanged = !shownAtStop || shownDue != (int)departs;
             shownAtStop = true;
+            shownDue = (int)departs;
             shownDeviation = wait;
+            Write(dueChanged);
             return;
         }
         float left = arc!.Ahead(arc.At(bus.Transform.Position), arc.At(next.Transform.Position));
         int deviation = (int)MathF.Round(Now + left / ScheduleSpeed - due);
         if (!shownAtStop && deviation == shownDeviation && shownDue == (int)due) return;
-        dueLine.text = RulesTexts.NextDue.Format(ShiftClock.Text(due - start));
-        deviationLine.text = deviation > 0 ? RulesTexts.Late.Format(deviation) : deviation < 0 ? RulesTexts.Early.Format(-deviation) : RulesTexts.Punctual.Shown;
-        deviationLine.color = deviation > LateMargin || deviation < -EarlyMargin ? Off : Fine;
         shownAtStop = false;
         shownDue = (int)due;
         shownDeviation = deviation;
+        Write(dueChanged: true);
+    }
+
+    /// <summary>The board's lines for what it shows now; the due line only where it changed.</summary>
+    void Write(bool dueChanged)
+    {
+        if (dueLine == null || deviationLine == null || shift == null) return;
+        float start = shift.StartedAt;
+        if (shownAtStop)
+        {
+            if (dueChanged) dueLine.text = Strings.Format(TextKey.DepartsAt, ShiftClock.Text(departs - start));
+            bool go = shownDeviation <= 0;
+            deviationLine.text = go ? Strings.Get(TextKey.ReadyToGo) : Strings.Format(TextKey.WaitToDepart, shownDeviation);
+            deviationLine.color = go ? Fine : Waiting;
+            return;
+        }
+        int deviation = shownDeviation;
+        dueLine.text = Strings.Format(TextKey.NextStopDue, ShiftClock.Text(due - start));
+        deviationLine.text = deviation > 0 ? Strings.Format(TextKey.RunningLate, deviation)
+            : deviation < 0 ? Strings.Format(TextKey.RunningEarly, -deviation) : Strings.Get(TextKey.RunningOnTime);
+        deviationLine.color = deviation > LateMargin || deviation < -EarlyMargin ? Off : Fine;
+    }
+
+    public void Relabel()
+    {
+        if (shownDeviation != int.MinValue) Write(dueChanged: true);
     }
 
     void Show(bool on)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.City;
 using Busway.Game.Hud;
-using Busway.Game.Options;
 using Busway.Game.Route;
 using Busway.Game.Texts;
 using Busway.Game.Traffic;
@@ -89,22 +88,22 @@ public sealed class DrivingRules : Component
 
         bool driven = Mathx.HorizontalDistance(front, lastFront) < TeleportDistance;
         if (driven && Lines.CrossedRed(lastFront, front, Transform.Forward))
-            Fine(RuleKind.RedLight, RuleBook.RedLightFine, RulesTexts.RedLight.Format(RuleBook.RedLightFine));
+            Fine(RuleKind.RedLight, RuleBook.RedLightFine, TextKey.FineRedLight, [RuleBook.RedLightFine]);
         lastFront = front;
 
         if (speeding.Tick(kmh, Limit, dt))
         {
             int fine = RuleBook.SpeedingFineFor(kmh, Limit);
-            Fine(RuleKind.Speeding, fine, RulesTexts.Speeding.Format(ShownSpeed(kmh), (int)MathF.Round(ControlSettings.ShownSpeed(Limit)), fine));
+            Fine(RuleKind.Speeding, fine, TextKey.FineSpeeding, [new SpeedFigure(kmh, WithUnit: true), new SpeedFigure(Limit, WithUnit: false), fine]);
         }
 
         int up = WheelsUp(speed, out bool frontDriven);
         if (pavement.Tick(up, frontDriven, speed, dt))
-            Fine(RuleKind.Pavement, RuleBook.PavementFine, RulesTexts.Pavement.Format(RuleBook.PavementFine));
+            Fine(RuleKind.Pavement, RuleBook.PavementFine, TextKey.FinePavement, [RuleBook.PavementFine]);
 
         bool open = DoorBihaviour.isOpen;
         if (open && !wasOpen && kmh > RuleBook.DoorMaxKmh)
-            Fine(RuleKind.DoorMoving, RuleBook.DoorMovingFine, RulesTexts.DoorMoving.Format(RuleBook.DoorMovingFine));
+            Fine(RuleKind.DoorMoving, RuleBook.DoorMovingFine, TextKey.FineDoorMoving, [RuleBook.DoorMovingFine]);
         WatchDeparture(open, speed);
         wasOpen = open;
     }
@@ -159,7 +158,7 @@ public sealed class DrivingRules : Component
         if (leaving && !wasLeaving && servedVisit && !finedVisit && boardingAtClose)
         {
             finedVisit = true;
-            Fine(RuleKind.EarlyDeparture, RuleBook.EarlyDepartureFine, RulesTexts.EarlyDeparture.Format(RuleBook.EarlyDepartureFine));
+            Fine(RuleKind.EarlyDeparture, RuleBook.EarlyDepartureFine, TextKey.FineEarlyDeparture, [RuleBook.EarlyDepartureFine]);
         }
         wasLeaving = leaving;
     }
@@ -184,8 +183,8 @@ public sealed class DrivingRules : Component
         float impact = collision.relativeVelocity.Length();
         if (car && towards <= 0f && impact >= RuleBook.CarImpactSpeed) shovedAt = GameTime.Time;
         if (towards <= 0f || speed < (car ? RuleBook.CarImpactSpeed : RuleBook.WalkerImpactSpeed)) return;
-        if (car) Hit(other, RuleBook.CarFineFor(impact), RulesTexts.HitCar);
-        else Hit(other, RuleBook.WalkerFineFor(impact), RulesTexts.HitWalker);
+        if (car) Hit(other, RuleBook.CarFineFor(impact), TextKey.FineHitCar);
+        else Hit(other, RuleBook.WalkerFineFor(impact), TextKey.FineHitWalker);
     }
 
     /// <summary>A walker knocked over by the bus's front; a walker down is not knocked again, so each knock is one case.</summary>
@@ -194,25 +193,22 @@ public sealed class DrivingRules : Component
         if (vehicle != SceneObject || speed < RuleBook.WalkerImpactSpeed) return;
         var local = Transform.InverseTransformPoint(walker.Transform.Position);
         if (local.Z < frontOffset - RuleBook.FrontReach) return;
-        Hit(null, RuleBook.WalkerFineFor(speed), RulesTexts.HitWalker);
+        Hit(null, RuleBook.WalkerFineFor(speed), TextKey.FineHitWalker);
     }
 
-    void Hit(SceneObject? other, int fine, RulesText text)
+    void Hit(SceneObject? other, int fine, TextKey notice)
     {
         if (other != null && !impacts.IsNew(other, GameTime.Time)) return;
-        Fine(RuleKind.Collision, fine, text.Format(fine));
+        Fine(RuleKind.Collision, fine, notice, [fine]);
     }
 
-    /// <summary>A speed in the unit the player chose, with its unit.</summary>
-    static string ShownSpeed(float kmh) =>
-        Strings.Format(ControlSettings.Units == SpeedUnits.MilesPerHour ? TextKey.MphValue : TextKey.KmhValue, (int)MathF.Round(ControlSettings.ShownSpeed(kmh)));
-
-    void Fine(RuleKind kind, int amount, string notice)
+    /// <summary>Takes a fine and shows its notice, <paramref name="notice"/>'s text with <paramref name="args"/> in its slots.</summary>
+    void Fine(RuleKind kind, int amount, TextKey notice, object[] args)
     {
         int taken = purse?.TakeFine(amount) ?? 0;
         RunStats.Add(RulesStats.For(kind));
         RunStats.Add(RulesStats.Fines, taken);
-        notices?.Show(notice, RuleNotices.FineColour);
-        Log.Info($"Rule broken: {kind} ({notice}), {taken} taken off the earnings, at {Transform.Position} after {GameTime.Time:0.0} s");
+        notices?.Show(notice, args, RuleNotices.FineColour);
+        Log.Info($"Rule broken: {kind} ({Strings.Format(notice, args)}), {taken} taken off the earnings, at {Transform.Position} after {GameTime.Time:0.0} s");
     }
 }

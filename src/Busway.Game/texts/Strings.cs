@@ -35,6 +35,8 @@ public static class Strings
 
     public static string Format(TextKey key, object arg0, object arg1) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1);
 
+    public static string Format(TextKey key, object arg0, object arg1, object arg2) => string.Format(CultureInfo.InvariantCulture, Get(key), arg0, arg1, arg2);
+
     public static string Format(TextKey key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Get(key), args);
 
     /// <summary>The keys a language's table gives no text.</summary>

@@ -106,6 +106,71 @@ public enum TextKey
     RoundBonus,
     RouteHint,
 
+    // Road rules: the notices of a fine; {0} the fine.
+    FineRedLight,
+    /// <summary>{0} the speed with its unit, {1} the limit, {2} the fine.</summary>
+    FineSpeeding,
+    FineHitCar,
+    FineHitWalker,
+    FinePavement,
+    FineDoorMoving,
+    FineEarlyDeparture,
+
+    // Timetable: the notices at a stop ({0} seconds, {1} the amount) and the board ({0} a clock time of the shift, else seconds).
+    ArrivedOnTime,
+    ArrivedEarly,
+    ArrivedLate,
+    DepartedEarly,
+    NextStopDue,
+    DepartsAt,
+    RunningLate,
+    RunningEarly,
+    RunningOnTime,
+    WaitToDepart,
+    ReadyToGo,
+
+    // Ride comfort; {0} percent or the amount.
+    ComfortFigure,
+    SmoothRide,
+    RoughRide,
+
+    // The shift's length and progress.
+    ShiftLength,
+    ShiftOneRound,
+    ShiftRounds,
+    ShiftMinutes,
+    ShiftEndless,
+    StartShift,
+    StartShiftHint,
+    /// <summary>{0} the round being driven, {1} the rounds of the shift.</summary>
+    ShiftRoundOf,
+    /// <summary>{0} the time left, minutes:seconds.</summary>
+    ShiftTimeLeft,
+    EndlessShift,
+
+    // The shift's summary.
+    ShiftOver,
+    SummaryRiders,
+    SummaryFares,
+    SummaryBonuses,
+    /// <summary>{0} round bonuses, {1} on-time bonuses, {2} comfort bonuses.</summary>
+    SummaryBonusParts,
+    SummaryFines,
+    /// <summary>{0} road rules, {1} timetable, {2} comfort.</summary>
+    SummaryFineParts,
+    SummaryPunctuality,
+    /// <summary>{0} stops reached on time of {1}.</summary>
+    SummaryStopsOnTime,
+    SummaryComfort,
+    SummaryBank,
+    NoFigure,
+    NewShift,
+
+    // Asked before a shift is left; {0} the money of the shift.
+    RestartLosesShift,
+    QuitQuestion,
+    QuitBanksShift,
+
     // Station mode.
     StationLevelsHint,
     AllLevelsComplete,

@@ -6,6 +6,7 @@ using Busway.Game.Route;
 using Busway.Game.Rules;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
@@ -35,7 +36,7 @@ public class ShiftEndTests
     static PlayerPeopleController Bus => PlayerPeopleController.instance!;
     static RigidBody Rig => PlayerCar.instance!.rig!;
 
-    static string Opening(RulesText t) => t.Shown[..t.Shown.IndexOf('{')].TrimEnd();
+    static string Opening(TextKey key) => Strings.Get(key)[..Strings.Get(key).IndexOf('{')].TrimEnd();
 
     static IEnumerable<string> Notices(Harness h) =>
         h.World.FindComponent<RuleNotices>()!.lines.Where(l => l.SceneObject.ActiveSelf).Select(l => l.text);
@@ -105,7 +106,7 @@ public class ShiftEndTests
         Assert.True(Run.Started);
         Assert.False(Run.planPanel!.ActiveSelf);
         h.Step();
-        Assert.Equal(RulesTexts.TimeLeft.Format("10:00"), Run.progress!.text);
+        Assert.Equal(Strings.Format(TextKey.ShiftTimeLeft, "10:00"), Run.progress!.text);
         Shift.AddMoney(70);
         h.StepSeconds(10 * 60 - 2f);
         Assert.False(Run.Over);
@@ -122,7 +123,7 @@ public class ShiftEndTests
         Assert.False(Run.Started);
         DriveOff(h);
         Assert.True(Run.Started);
-        Assert.Equal(RulesTexts.RoundOf.Format(1, 2), Run.progress!.text);
+        Assert.Equal(Strings.Format(TextKey.ShiftRoundOf, 1, 2), Run.progress!.text);
     }
 
     [Fact]
@@ -133,14 +134,14 @@ public class ShiftEndTests
         h.Step();
         var first = Table.NextStop!;
         Assert.True(Table.Due > GameTime.Time);
-        Assert.Equal(RulesTexts.NextDue.Format(ShiftClock.Text(Table.Due - Run.StartedAt)), Table.dueLine!.text);
+        Assert.Equal(Strings.Format(TextKey.NextStopDue, ShiftClock.Text(Table.Due - Run.StartedAt)), Table.dueLine!.text);
         // On time: a few seconds before it is due.
         h.StepSeconds(MathF.Max(0f, Table.Due - (float)GameTime.Time - 5f));
         ArriveAt(h, first);
         Assert.Equal(1, RunStats.Get(TimetableStats.OnTime));
         Assert.Equal(Timetable.OnTimeBonus, Shift.ledger[ShiftEntry.OnTimeBonus]);
-        Assert.Contains(RulesTexts.OnTime.Format(Timetable.OnTimeBonus), Notices(h));
-        Assert.StartsWith(Opening(RulesTexts.Wait), Table.deviationLine!.text);
+        Assert.Contains(Strings.Format(TextKey.ArrivedOnTime, Timetable.OnTimeBonus), Notices(h));
+        Assert.StartsWith(Opening(TextKey.WaitToDepart), Table.deviationLine!.text);
 
         // Served and left at once, well before the stop's time.
         h.Click("Door");
@@ -150,7 +151,7 @@ public class ShiftEndTests
         DriveOff(h);
         Assert.Equal(1, RunStats.Get(TimetableStats.LeftEarly));
         Assert.Equal(Timetable.LeftEarlyFine, Shift.ledger[ShiftEntry.TimetableFine]);
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.LeftEarly)) && n.EndsWith("−" + Timetable.LeftEarlyFine));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.DepartedEarly)) && n.EndsWith("−" + Timetable.LeftEarlyFine));
 
         // Late at the next stop.
         var next = Table.NextStop!;
@@ -175,11 +176,11 @@ public class ShiftEndTests
         for (int i = 0; i < 6 * 60; i++) { Rig.velocity = heading * 8f; h.Step(); }
         Assert.Same(first, Bus.haltBih);
         Assert.Equal(0, Table.Reached);
-        Assert.Equal(RulesTexts.NextDue.Format(ShiftClock.Text(Table.Due - Run.StartedAt)), Table.dueLine!.text);
+        Assert.Equal(Strings.Format(TextKey.NextStopDue, ShiftClock.Text(Table.Due - Run.StartedAt)), Table.dueLine!.text);
         ArriveAt(h, first);
         h.StepSeconds(1f);
         Assert.Equal(1, Table.Reached);
-        Assert.Equal(RulesTexts.Departs.Format(ShiftClock.Text(Table.Departs - Run.StartedAt)), Table.dueLine!.text);
+        Assert.Equal(Strings.Format(TextKey.DepartsAt, ShiftClock.Text(Table.Departs - Run.StartedAt)), Table.dueLine!.text);
     }
 
     [Theory]
@@ -216,7 +217,7 @@ public class ShiftEndTests
             for (int i = 0; i < 60; i++) { Rig.velocity = Rig.Transform.Forward * MathF.Max(0f, 11f - i * 0.2f); h.Step(); }
         }
         Assert.InRange(comfort.comfort, 0f, 70f);
-        Assert.Equal(RulesTexts.ComfortFigure.Format((int)MathF.Round(comfort.comfort)), label.text);
+        Assert.Equal(Strings.Format(TextKey.ComfortFigure, (int)MathF.Round(comfort.comfort)), label.text);
 
         // The driving broke rules too; money in the shift lets the deduction show.
         Shift.AddBonus(ShiftEntry.OnTimeBonus, 200);
@@ -231,7 +232,7 @@ public class ShiftEndTests
         Assert.Equal(PlayerPeopleController.FarePerPassenger * Shift.ledger.Count(ShiftEntry.Fare), Shift.ledger[ShiftEntry.Fare]);
         Assert.Equal((int)MathF.Round(-RideComfort.PerRider(comfort.AverageAtAlighting) * off), Shift.ledger[ShiftEntry.ComfortDeduction]);
         Assert.Equal(0, Shift.ledger[ShiftEntry.ComfortBonus]);
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.RoughRide)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.RoughRide)));
         Assert.InRange(comfort.AverageAtAlighting, 0f, 70f);
     }
 
@@ -246,7 +247,7 @@ public class ShiftEndTests
         h.Step();
         Assert.True(confirm.IsOpen);
         Assert.Same(world, h.World);
-        Assert.Equal(RulesTexts.RestartLoses.Format(130), confirm.warning!.text);
+        Assert.Equal(Strings.Format(TextKey.RestartLosesShift, 130), confirm.warning!.text);
         Assert.True(h.Click("RestartNo"));
         Assert.False(confirm.IsOpen);
         Assert.Equal(130, Shift.currLavelMoney);
@@ -268,7 +269,7 @@ public class ShiftEndTests
         Assert.True(h.Click("PauseQuit"));
         var confirm = h.World.Track<ConfirmDialog>().Single();
         Assert.True(confirm.IsOpen);
-        Assert.Equal(RulesTexts.QuitBanks.Format(90), confirm.detail!.text);
+        Assert.Equal(Strings.Format(TextKey.QuitBanksShift, 90), confirm.detail!.text);
         // Escape says no: back on the pause panel, still paused.
         h.HoldKey(Key.Escape, 1);
         h.Step();
@@ -292,5 +293,36 @@ public class ShiftEndTests
         EngineLoop.ApplicationQuitting();
         Assert.Equal(Bank + 40, SettingsStore.GetInt(ProgressKeys.Money));
         Assert.Equal(Bank + 40, MagazinController.countMoney);
+    }
+
+    [Fact]
+    public void A_change_of_language_in_a_shift_writes_its_board_notices_question_and_summary_again()
+    {
+        using var h = Start();
+        h.Click("ShiftStart");
+        h.Step();
+        h.StepSeconds(MathF.Max(0f, Table.Due - (float)GameTime.Time - 5f));
+        ArriveAt(h, Table.NextStop!);
+        Shift.AddMoney(40);
+        Assert.True(h.Click("Restart"));
+        var confirm = h.World.Track<RestartConfirm>().Single();
+
+        Strings.Use(Language.English);
+        Assert.Contains($"On time  +{Timetable.OnTimeBonus}", Notices(h));
+        Assert.StartsWith("Departs ", Table.dueLine!.text);
+        Assert.Matches(@"^(Wait \d+ s|Ready to go)$", Table.deviationLine!.text);
+        Assert.Equal($"The {Shift.currLavelMoney} earned in this shift will be lost.", confirm.warning!.text);
+        Assert.Equal("1 round", Run.choiceCaptions[0].text);
+
+        Assert.True(h.Click("RestartNo"));
+        var summary = h.World.FindComponent<ShiftSummary>()!;
+        summary.Open();
+        Strings.Use(Language.Chinese);
+        Assert.Equal("乘客", h.World.Find("SummaryRidersCaption")!.GetComponent<TextLabel>()!.text);
+        Assert.StartsWith("圈 ", summary.bonusParts!.text);
+        Strings.Use(Language.English);
+        Assert.Equal("Riders", h.World.Find("SummaryRidersCaption")!.GetComponent<TextLabel>()!.text);
+        Assert.StartsWith("rounds ", summary.bonusParts!.text);
+        Assert.Equal("1 of 1 stops on time", summary.punctuality!.text);
     }
 }

@@ -8,6 +8,7 @@ using Busway.Game.Route;
 using Busway.Game.Rules;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
+using Busway.Game.Texts;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -36,7 +37,7 @@ public class RoadRulesSceneTests
     static GameBihaviour Shift => GameBihaviour.instance!;
 
     /// <summary>What a notice starts with, before its first figure, in the language in use.</summary>
-    static string Opening(RulesText t) => t.Shown[..t.Shown.IndexOf('{')].TrimEnd();
+    static string Opening(TextKey key) => Strings.Get(key)[..Strings.Get(key).IndexOf('{')].TrimEnd();
 
     static IEnumerable<string> Notices(Harness h) =>
         h.World.FindComponent<RuleNotices>()!.lines.Where(l => l.SceneObject.ActiveSelf).Select(l => l.text);
@@ -76,7 +77,7 @@ public class RoadRulesSceneTests
         PutFront(h, line.Transform.Position - along * 3f, along);
         Drive(h, 5f, 1.5f);
         Assert.Equal(1, RunStats.Get(RulesStats.RedLight));
-        Assert.Contains(RulesTexts.RedLight.Format(RuleBook.RedLightFine), Notices(h));
+        Assert.Contains(Strings.Format(TextKey.FineRedLight, RuleBook.RedLightFine), Notices(h));
         // Nothing was earned yet: the fine takes nothing and leaves the shift at zero.
         Assert.Equal(0, Shift.currLavelMoney);
         Assert.Equal(0, RunStats.Get(RulesStats.Fines));
@@ -111,7 +112,7 @@ public class RoadRulesSceneTests
         Assert.Equal(fine, Shift.ledger[ShiftEntry.RuleFine]);
         var book = Shift.ledger;
         Assert.Equal(book[ShiftEntry.Fare] + book.Bonuses - book.Deductions, Shift.currLavelMoney);
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.Speeding)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.FineSpeeding)));
     }
 
     /// <summary>A traffic car taken off its network, to stand (or be moved) where the test puts it.</summary>
@@ -155,7 +156,7 @@ public class RoadRulesSceneTests
         PutFront(h, car.Transform.Position - ahead * 6.5f, ahead);
         Drive(h, 6f, 1.5f);
         Assert.Equal(1, RunStats.Get(RulesStats.Collision));
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.HitCar)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.FineHitCar)));
         Assert.True(RunStats.Get(RulesStats.Fines) >= RuleBook.CarFineMinimum);
         // Pushing on against it is the same crash.
         Drive(h, 6f, 1f);
@@ -182,7 +183,7 @@ public class RoadRulesSceneTests
         Drive(h, 3f, 0.3f);
         Assert.True(walkers[1].IsDown);
         Assert.Equal(1, RunStats.Get(RulesStats.Collision));
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.HitWalker)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.FineHitWalker)));
     }
 
     [Fact]
@@ -198,7 +199,7 @@ public class RoadRulesSceneTests
         PutFront(h, front, heading);
         Drive(h, 3f, 2f);
         Assert.Equal(1, RunStats.Get(RulesStats.Pavement));
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.Pavement)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.FinePavement)));
     }
 
     [Fact]
@@ -213,7 +214,7 @@ public class RoadRulesSceneTests
         Assert.True(h.Click("Door"));
         h.Step();
         Assert.Equal(1, RunStats.Get(RulesStats.DoorMoving));
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.DoorMoving)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.FineDoorMoving)));
     }
 
     [Fact]
@@ -233,7 +234,7 @@ public class RoadRulesSceneTests
         h.Click("Door");
         Drive(h, 4f, 0.5f);
         Assert.Equal(1, RunStats.Get(RulesStats.EarlyDeparture));
-        Assert.Contains(Notices(h), n => n.StartsWith(Opening(RulesTexts.EarlyDeparture)));
+        Assert.Contains(Notices(h), n => n.StartsWith(Opening(TextKey.FineEarlyDeparture)));
 
         // Back at the stop and done properly: the door stays open until everyone walking is on.
         Rig.velocity = Vector3.Zero;
