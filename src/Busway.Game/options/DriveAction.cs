@@ -12,4 +12,7 @@ public enum DriveAction
     Gear,
     Pause,
     Horn,
+    SignalLeft,
+    SignalRight,
+    Hazard,
 }

@@ -32,6 +32,9 @@ public static class DriveBindings
         (Key.G, Key.None, PadInput.West),
         (Key.Escape, Key.None, PadInput.Start),
         (Key.H, Key.None, PadInput.East),
+        (Key.Q, Key.None, PadInput.LeftShoulder),
+        (Key.E, Key.None, PadInput.RightShoulder),
+        (Key.X, Key.None, PadInput.DpadUp),
     ];
 
     /// <summary>The settings key of each action's slot, made once: the bindings are read every frame.</summary>
@@ -145,6 +148,9 @@ public static class DriveBindings
         DriveAction.Camera => TextKey.ActionCamera,
         DriveAction.Gear => TextKey.ActionGear,
         DriveAction.Horn => TextKey.ActionHorn,
+        DriveAction.SignalLeft => TextKey.ActionSignalLeft,
+        DriveAction.SignalRight => TextKey.ActionSignalRight,
+        DriveAction.Hazard => TextKey.ActionHazard,
         _ => TextKey.ActionPause,
     });
 

@@ -121,22 +121,24 @@ public static class OptionsScreenBuilder
 
     static void KeysPage(SceneObject page, OptionsScreen screen, List<ILocalized> rows)
     {
-        const float top = 196f, step = 42f, height = 38f, width = 200f, gap = 16f, left = 380f;
+        // Twelve actions between the tabs and the bottom buttons: the rows are packed close.
+        const float top = 188f, step = 33f, height = 30f, width = 200f, gap = 16f, left = 380f;
+        const int font = 20;
         (TextKey caption, BindingSlot slot)[] columns = [(TextKey.KeyboardColumn, BindingSlot.Key), (TextKey.AltKeyColumn, BindingSlot.AltKey), (TextKey.GamepadColumn, BindingSlot.Pad)];
         for (int c = 0; c < columns.Length; c++)
-            Text(page, "Column" + columns[c].slot, columns[c].caption, 22, r => r.Place(V(0f, 0f), V(left + c * (width + gap), 158), V(width, 32)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+            Text(page, "Column" + columns[c].slot, columns[c].caption, font, r => r.Place(V(0f, 0f), V(left + c * (width + gap), 158), V(width, 28)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var actions = DriveBindings.All;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             float y = top + i * step;
-            var caption = UiBuilder.Text(page, "Action" + action, DriveBindings.ActionName(action), 24, r => r.Place(V(0f, 0f), V(56, y), V(300, height)), TextAnchor.MiddleLeft, MenuStyle.Soft);
+            var caption = UiBuilder.Text(page, "Action" + action, DriveBindings.ActionName(action), font, r => r.Place(V(0f, 0f), V(56, y), V(300, height)), TextAnchor.MiddleLeft, MenuStyle.Soft);
             rows.Add(caption.SceneObject.AddComponent<ActionCaption>(a => { a.action = action; a.label = caption; }));
             for (int c = 0; c < columns.Length; c++)
             {
                 var slot = columns[c].slot;
-                var b = UiBuilder.Button(page, "Bind" + action + slot, "", null, r => r.Place(V(0f, 0f), V(left + c * (width + gap), y), V(width, height)), MenuStyle.Quiet, 22, radius: 8f);
-                var label = UiBuilder.Text(b.SceneObject, "Text", "", 22, r => r.Stretch(6, 0, 6, 0));
+                var b = UiBuilder.Button(page, "Bind" + action + slot, "", null, r => r.Place(V(0f, 0f), V(left + c * (width + gap), y), V(width, height)), MenuStyle.Quiet, font, radius: 8f);
+                var label = UiBuilder.Text(b.SceneObject, "Text", "", font, r => r.Stretch(6, 0, 6, 0));
                 var binding = b.SceneObject.AddComponent<KeyBindingButton>(k =>
                 {
                     k.action = action; k.slot = slot; k.caption = label; k.image = b.GetComponent<Image>();
@@ -147,7 +149,7 @@ public static class OptionsScreenBuilder
                 rows.Add(binding);
             }
         }
-        var conflicts = UiBuilder.Text(page, "Conflicts", "", 22, r => r.Place(V(0f, 0f), V(56, top + actions.Length * step), V(CardWidth - 112, 32)), TextAnchor.MiddleLeft, MenuStyle.Danger);
+        var conflicts = UiBuilder.Text(page, "Conflicts", "", font, r => r.Place(V(0f, 0f), V(56, top + actions.Length * step), V(CardWidth - 112, 28)), TextAnchor.MiddleLeft, MenuStyle.Danger);
         var line = page.AddComponent<BindingConflicts>(b => b.label = conflicts);
         line.Relabel();
         rows.Add(line);

@@ -305,6 +305,9 @@ public static class ChineseTable
         (TextKey.ActionGear, "挡位"),
         (TextKey.ActionPause, "暂停"),
         (TextKey.ActionHorn, "喇叭"),
+        (TextKey.ActionSignalLeft, "左转向灯"),
+        (TextKey.ActionSignalRight, "右转向灯"),
+        (TextKey.ActionHazard, "双闪灯"),
 
         (TextKey.FreeDrive, "新城市"),
         (TextKey.FreeDriveHint, "按数字键选城市 / 摇一个"),

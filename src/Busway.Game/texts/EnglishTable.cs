@@ -305,6 +305,9 @@ public static class EnglishTable
         (TextKey.ActionGear, "Gear"),
         (TextKey.ActionPause, "Pause"),
         (TextKey.ActionHorn, "Horn"),
+        (TextKey.ActionSignalLeft, "Left indicator"),
+        (TextKey.ActionSignalRight, "Right indicator"),
+        (TextKey.ActionHazard, "Hazard lights"),
 
         (TextKey.FreeDrive, "Free drive"),
         (TextKey.FreeDriveHint, "Type a city's number, or roll one"),

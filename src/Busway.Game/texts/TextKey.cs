@@ -341,6 +341,9 @@ public enum TextKey
     ActionGear,
     ActionPause,
     ActionHorn,
+    ActionSignalLeft,
+    ActionSignalRight,
+    ActionHazard,
 
     // Stop names, in the order the stops are named.
     StopPeoplesSquare,

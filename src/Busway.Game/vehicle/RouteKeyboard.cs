@@ -10,7 +10,8 @@ namespace Busway.Game.Vehicle;
 /// Keyboard and gamepad on the route scene. They press the same inputs as the driving screen:
 /// throttle and brake through <see cref="CarInput"/>'s button operations (the triggers only as far
 /// as they are pressed), steering as the wheel's value (by the bus's speed), the door, camera, gear
-/// and pause buttons, and the indicators (Q and E or the bumpers; H or the pad's up for the hazard lights).
+/// and pause buttons, and the indicators and hazard lights, each on the keys and gamepad input the
+/// options bind it to.
 /// </summary>
 public sealed class RouteKeyboard : Component
 {
@@ -55,9 +56,9 @@ public sealed class RouteKeyboard : Component
         if (DriveBindings.Pressed(DriveAction.Camera)) carInput.nextCamMode();
         if (DriveBindings.Pressed(DriveAction.Gear)) carInput.changeGear();
         signals ??= GetComponent<TurnSignals>();
-        if (GameInput.GetKeyDown(Key.Q) || GameInput.GetButtonDown(GamepadButton.LeftShoulder)) signals?.Toggle(TurnSignal.Left);
-        if (GameInput.GetKeyDown(Key.E) || GameInput.GetButtonDown(GamepadButton.RightShoulder)) signals?.Toggle(TurnSignal.Right);
-        if (GameInput.GetKeyDown(Key.X) || GameInput.GetButtonDown(GamepadButton.DpadUp)) signals?.ToggleHazard();
+        if (DriveBindings.Pressed(DriveAction.SignalLeft)) signals?.Toggle(TurnSignal.Left);
+        if (DriveBindings.Pressed(DriveAction.SignalRight)) signals?.Toggle(TurnSignal.Right);
+        if (DriveBindings.Pressed(DriveAction.Hazard)) signals?.ToggleHazard();
 
         body ??= carInput.GetComponent<RigidBody>();
         float kmh = (body?.velocity.Length() ?? 0f) * 3.6f;

@@ -178,6 +178,74 @@ public sealed class OptionsScreenTests
     }
 
     [Fact]
+    public void The_indicators_and_hazard_lights_rebind_from_an_older_file_and_drive_on_the_new_inputs()
+    {
+        // A settings file from before the indicators were bound keeps its own binding and gives them the built-in ones.
+        var dir = Directory.CreateTempSubdirectory("busway-binds").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), $$"""{"bindHornKey": {{(int)Key.J}}, "language": 0}""");
+            using var h = new Harness();
+            SettingsStore.Open(dir);
+            GameScenes.RegisterAll();
+            h.Load(SceneNames.MainMenu);
+            h.Step();
+            Assert.True(h.Click("Options"));
+            Assert.True(h.Click("OptionsTabKeys"));
+            const string page = "OptionsCanvas/Options/OptionsCard/PageKeys/";
+            Assert.Equal(("J", "Q", "E", "X"), (Label(h, page + "BindHornKey/Text"), Label(h, page + "BindSignalLeftKey/Text"),
+                Label(h, page + "BindSignalRightKey/Text"), Label(h, page + "BindHazardKey/Text")));
+            Assert.Equal(("LB", "RB", "十字键 ↑"), (Label(h, page + "BindSignalLeftPad/Text"), Label(h, page + "BindSignalRightPad/Text"), Label(h, page + "BindHazardPad/Text")));
+            Assert.Equal(("左转向灯", "双闪灯"), (Label(h, page + "ActionSignalLeft"), Label(h, page + "ActionHazard")));
+            Assert.Equal("", Label(h, page + "Conflicts"));
+
+            Assert.True(h.Click("BindSignalLeftKey"));
+            h.Step();
+            h.HoldKey(Key.Z, 1);
+            h.Step();
+            Assert.True(h.Click("BindHazardPad"));
+            h.Step();
+            GameInput.FeedGamepadButton(GamepadButton.DpadDown, true);
+            h.Step();
+            GameInput.FeedGamepadButton(GamepadButton.DpadDown, false);
+            h.Step();
+            Assert.Equal("Z", Label(h, page + "BindSignalLeftKey/Text"));
+            Assert.Equal("十字键 ↓", Label(h, page + "BindHazardPad/Text"));
+            Strings.Use(Language.English);
+            Assert.Equal(("Left indicator", "D-pad ↓"), (Label(h, page + "ActionSignalLeft"), Label(h, page + "BindHazardPad/Text")));
+            SettingsStore.Flush();
+            var kept = File.ReadAllText(Path.Combine(dir, SettingsStore.FileName));
+            Assert.Contains($"\"bindSignalLeftKey\": {(int)Key.Z}", kept);
+            Assert.Contains($"\"bindHazardPad\": {(int)PadInput.DpadDown}", kept);
+
+            Game.Core.GameStart.PrimeSelection();
+            h.Load(SceneNames.Route);
+            h.Step(2);
+            var signals = h.World.FindComponent<Busway.Game.Vehicle.TurnSignals>()!;
+            var input = h.World.FindComponent<Busway.Game.Vehicle.CarInput>()!;
+            h.Key(Key.W, true);
+            h.HoldKey(Key.Q, 1);
+            h.Step();
+            Assert.Equal(Busway.Game.Vehicle.TurnSignal.Off, signals.State);
+            h.HoldKey(Key.Z, 1);
+            h.Step();
+            Assert.Equal(Busway.Game.Vehicle.TurnSignal.Left, signals.State);
+            Assert.True(input.curAcc > 0f);
+            h.Key(Key.W, false);
+            GameInput.FeedGamepad(true, System.Numerics.Vector2.Zero, 0f, 0f);
+            GameInput.FeedGamepadButton(GamepadButton.DpadDown, true);
+            h.Step();
+            GameInput.FeedGamepadButton(GamepadButton.DpadDown, false);
+            h.Step();
+            Assert.Equal(Busway.Game.Vehicle.TurnSignal.Hazard, signals.State);
+            h.HoldKey(Key.E, 1);
+            h.Step();
+            Assert.Equal(Busway.Game.Vehicle.TurnSignal.Right, signals.State);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void The_route_drives_and_pauses_on_the_keys_the_player_bound()
     {
         using var h = new Harness();
