@@ -7,9 +7,12 @@ public static class FontCmap
 {
     public static SortedSet<int> Read(string path) => Read(File.ReadAllBytes(path));
 
-    public static SortedSet<int> Read(byte[] font)
+    public static SortedSet<int> Read(byte[] font) => new(Glyphs(font).Keys);
+
+    /// <summary>Each mapped character's glyph number.</summary>
+    public static SortedDictionary<int, int> Glyphs(byte[] font)
     {
-        var result = new SortedSet<int>();
+        var result = new SortedDictionary<int, int>();
         var f = font.AsSpan();
         int tables = U16(f, 4);
         int cmap = -1;
@@ -33,7 +36,7 @@ public static class FontCmap
         return result;
     }
 
-    static void ReadFormat4(ReadOnlySpan<byte> f, int o, SortedSet<int> into)
+    static void ReadFormat4(ReadOnlySpan<byte> f, int o, SortedDictionary<int, int> into)
     {
         int segX2 = U16(f, o + 6);
         int ends = o + 14, starts = ends + segX2 + 2, deltas = starts + segX2, rangeOffsets = deltas + segX2;
@@ -52,12 +55,12 @@ public static class FontCmap
                     glyph = U16(f, at);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) into.Add(c);
+                if (glyph != 0) into.TryAdd(c, glyph);
             }
         }
     }
 
-    static void ReadFormat12(ReadOnlySpan<byte> f, int o, SortedSet<int> into)
+    static void ReadFormat12(ReadOnlySpan<byte> f, int o, SortedDictionary<int, int> into)
     {
         uint groups = U32(f, o + 12);
         for (uint g = 0; g < groups; g++)
@@ -65,7 +68,7 @@ public static class FontCmap
             int at = o + 16 + (int)g * 12;
             uint start = U32(f, at), end = U32(f, at + 4), glyph = U32(f, at + 8);
             for (uint c = start; c <= end; c++)
-                if (glyph + (c - start) != 0) into.Add((int)c);
+                if (glyph + (c - start) != 0) into.TryAdd((int)c, (int)(glyph + (c - start)));
         }
     }
 

@@ -30,7 +30,8 @@ public sealed class QorvHZbtnReward : Component, ILocalized
     {
         TextErn = Strings.Format(TextKey.EarnGold, RewardAmount);
         TextLoading = Strings.Get(TextKey.Loading);
-        if (text != null && !loading) text.text = TextErn;
+        // The caption shows the earning text in either state: the waiting text is never written.
+        if (text != null) text.text = TextErn;
     }
 
     public void ShowRewardedVideo()

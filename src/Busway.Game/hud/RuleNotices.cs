@@ -13,6 +13,8 @@ public sealed class RuleNotices : Component, ILocalized
 {
     /// <summary>The lines, top first.</summary>
     public TextLabel[] lines = [];
+    /// <summary>Runs as a notice goes up: what shares the stack's place gives way to it.</summary>
+    public Action? shown;
 
     /// <summary>Life of a notice in seconds, its last second fading.</summary>
     public const float ShowSeconds = 6f, FadeSeconds = 1f;
@@ -55,6 +57,7 @@ public sealed class RuleNotices : Component, ILocalized
         life[0] = ShowSeconds;
         colours[0] = colour;
         Paint();
+        shown?.Invoke();
     }
 
     public void Relabel()

@@ -9,7 +9,7 @@ namespace Busway.Game.Level;
 /// The loading screen before the level menu: a bar that fills in random bursts over about
 /// <see cref="FakeLoadingTime"/> seconds, then "Menu" loads.
 /// </summary>
-public sealed class FakeLoading : Component
+public sealed class FakeLoading : Component, ILocalized
 {
     /// <summary>The burst speed is drawn again once this much randomly weighted time has gathered.</summary>
     public const float BurstThreshold = 1f;
@@ -53,6 +53,11 @@ public sealed class FakeLoading : Component
             loading = true;
             Scenes.Load(SceneNames.LevelMenu);
         }
+    }
+
+    public void Relabel()
+    {
+        if (Progress != null && shownPercent >= 0) Progress.text = Caption(shownPercent);
     }
 
     /// <summary>The progress text for a whole percentage.</summary>

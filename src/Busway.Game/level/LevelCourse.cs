@@ -42,6 +42,8 @@ public sealed class LevelCourse : Component, ILocalized
     public float TimeLeft { get; private set; }
 
     float noticeLeft, tippedFor, knockGap;
+    /// <summary>The notice up is the opening one, which names the gates in the language in use.</summary>
+    bool opening;
     TextKey? loseReason;
     int shownSeconds = -1;
     bool over;
@@ -66,6 +68,7 @@ public sealed class LevelCourse : Component, ILocalized
         {
             Notice(Strings.Format(TextKey.DriveThroughGates, gates.Length));
             noticeLeft = OpeningSeconds;
+            opening = true;
         }
         ShowGates();
         ShowTime();
@@ -77,7 +80,7 @@ public sealed class LevelCourse : Component, ILocalized
         if (DriveBindings.Pressed(DriveAction.Pause) && !game.Finished && !ModalScreens.OpenIn(SceneObject.World)) game.ButtonPause(!(game.PopupPause?.ActiveSelf ?? false));
         if (over) return;
         // A result from elsewhere (the developer's keys) ends the counting too.
-        if (game.Finished) { over = true; return; }
+        if (game.Finished) { End(); return; }
 
         float dt = GameTime.DeltaTime;
         knockGap -= dt;
@@ -112,7 +115,7 @@ public sealed class LevelCourse : Component, ILocalized
         RunStats.Set(LevelStats.Stars, LevelProgress.StarsFor(game.ScoresOnCurrentLevel));
         RunStats.Set(LevelStats.Result, 1);
         Log.Info($"Level {levelNumber} won with {game.ScoresOnCurrentLevel} points");
-        over = true;
+        End();
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -137,7 +140,7 @@ public sealed class LevelCourse : Component, ILocalized
         RunStats.Set(LevelStats.Result, -1);
         RunStats.Set(LevelStats.Score, game.ScoresOnCurrentLevel);
         Log.Info($"Level {levelNumber} lost: {Strings.Get(Language.English, why)}");
-        over = true;
+        End();
     }
 
     void Notice(string text)
@@ -145,10 +148,20 @@ public sealed class LevelCourse : Component, ILocalized
         if (textNotice == null) return;
         textNotice.text = text;
         noticeLeft = NoticeSeconds;
+        opening = false;
+    }
+
+    /// <summary>The run is over: the counting stops and the notice goes, clear of the result's card.</summary>
+    void End()
+    {
+        over = true;
+        noticeLeft = 0f;
+        if (textNotice != null) textNotice.text = "";
     }
 
     public void Relabel()
     {
+        if (opening && noticeLeft > 0f && textNotice != null) textNotice.text = Strings.Format(TextKey.DriveThroughGates, gates.Length);
         ShowGates();
         if (loseReason is { } why && textLoseReason != null) textLoseReason.text = Strings.Get(why);
     }

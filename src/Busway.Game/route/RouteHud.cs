@@ -73,7 +73,9 @@ public sealed class RouteHud
         hud.Notices = RuleNotices.Build(canvas, managers, RuleNoticesTop);
 
         var indicator = Formatted(canvas, "Indicator", TextKey.RouteHint, [new BoundKey(DriveAction.Door)], 26, r => r.Place(V(0.5f, 0.5f), V(0, -90), V(1000, 40)), TextAnchor.MiddleCenter, IndicatorColour);
-        managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
+        var hint = managers.AddComponent<IndicatorBihaviour>(i => { i.text = indicator; i.flagOn = true; i.pause = IndicatorBihaviour.ShowSeconds; });
+        // The hint lies across the notices' stack: a fine or bonus takes its place.
+        hud.Notices.shown = hint.Hide;
 
         // Everything that drives the bus, in one group that goes away while the shift is paused.
         var driving = Group(canvas, "Driving", r => r.Stretch());

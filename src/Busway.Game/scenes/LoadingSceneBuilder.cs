@@ -29,8 +29,8 @@ public static class LoadingSceneBuilder
         var road = Panel(canvas, "Road", new Color(0.18f, 0.19f, 0.21f), r => r.Place(V(0.5f, 0.5f), V(0, 40), V(1280, 150)));
         for (int i = 0; i < 8; i++)
             Panel(road, "Dash" + i, new Color(0.95f, 0.95f, 0.9f, 0.8f), r => r.Place(V(0f, 0.5f), V(40 + i * 165, 0), V(90, 8)));
-        Text(canvas, "Title", TextKey.GameTitle, 96, r => r.Place(V(0.5f, 0.22f), V(0, 0), V(900, 110)), TextAnchor.MiddleCenter, MenuStyle.Accent);
-        Text(canvas, "Subtitle", TextKey.LevelChallenge, 34, r => r.Place(V(0.5f, 0.22f), V(0, 72), V(900, 50)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        Text(canvas, "Title", TextKey.GameTitle, 96, r => r.Place(V(0.5f, 0.22f), V(0, -8), V(900, 110)), TextAnchor.MiddleCenter, MenuStyle.Accent);
+        Text(canvas, "Subtitle", TextKey.LevelChallenge, 34, r => r.Place(V(0.5f, 0.22f), V(0, 80), V(900, 50)), TextAnchor.MiddleCenter, MenuStyle.Soft);
 
         var track = Panel(canvas, "Bar", MenuStyle.Track, r => r.Place(V(0.5f, 0.78f), V(0, 0), V(BarWidth, BarHeight)), BarHeight / 2);
         var fill = Panel(track, "BarFill", MenuStyle.Accent, r => r.Stretch(), BarHeight / 2).GetComponent<Image>()!;

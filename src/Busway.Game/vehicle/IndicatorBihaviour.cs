@@ -19,14 +19,17 @@ public sealed class IndicatorBihaviour : Component
         pause = ShowSeconds;
     }
 
+    /// <summary>Hides the label before its time is up.</summary>
+    public void Hide()
+    {
+        flagOn = false;
+        if (text != null) text.Enabled = false;
+    }
+
     protected override void Update()
     {
         if (!flagOn) return;
         if (pause > 0) pause -= GameTime.DeltaTime;
-        else
-        {
-            flagOn = false;
-            if (text != null) text.Enabled = false;
-        }
+        else Hide();
     }
 }
