@@ -12,7 +12,7 @@ public sealed class ToastMessage : Component
     /// <summary>The card's bottom edge, this far above the screen's.</summary>
     const float Lift = 140f;
     const float Width = 720f, Height = 64f;
-    static readonly Color Card = new(0f, 0f, 0f, 0.9f);
+    static readonly Color Card = new(0f, 0f, 0f, 1f);
 
     float left;
 

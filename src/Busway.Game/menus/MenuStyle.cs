@@ -7,6 +7,8 @@ public static class MenuStyle
 {
     /// <summary>Panels, cards behind result screens, and dark buttons.</summary>
     public static readonly Color Panel = new(0.07f, 0.1f, 0.16f, 0.86f);
+    /// <summary>The card of a question or panel that opens over a screen: solid, so the screen's own texts do not show through it.</summary>
+    public static readonly Color Card = Panel.WithAlpha(1f);
     /// <summary>The see-through strips of a HUD over the driving view.</summary>
     public static readonly Color Bar = new(0.05f, 0.08f, 0.12f, 0.65f);
     /// <summary>What dims the screen behind a pause or result screen.</summary>

@@ -170,7 +170,7 @@ public sealed class RouteHud
     static ShiftSummary BuildSummary(SceneObject canvas, SceneObject managers, GameBihaviour game)
     {
         var shade = Panel(canvas, "ShiftSummary", MenuStyle.Shade, r => r.Stretch());
-        var box = Panel(shade, "SummaryBox", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 560)), 18f);
+        var box = Panel(shade, "SummaryBox", MenuStyle.Card, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 560)), 18f);
         Text(box, "SummaryTitle", TextKey.ShiftOver, 48, r => r.Place(V(0.5f, 0), V(0, 16), V(680, 64)), TextAnchor.MiddleCenter, MenuStyle.Gold);
         float y = 92f;
         TextLabel Row(string name, TextKey caption, int size = 28, float height = 42f)

@@ -70,7 +70,7 @@ public static class LevelMenuSceneBuilder
         var more = Button(links, "MoreGames", TextKey.MoreGames, null, r => r.Place(V(0f, 0.5f), V(200, 0), V(190, 56)), MenuStyle.Panel, 24);
 
         // The level panel: the first button is the template of the others.
-        var levels = Panel(canvas, "PopupLevels", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 64), V(760, 540)), 22f);
+        var levels = Panel(canvas, "PopupLevels", MenuStyle.Card, r => r.Place(V(0.5f, 0.5f), V(0, 64), V(760, 540)), 22f);
         // The heading above the grid, the grid low enough that the first row stays clear of it.
         Text(levels, "Heading", TextKey.ChooseLevel, 40, r => r.Place(V(0.5f, 0f), V(0, 22), V(700, 56)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 36), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));

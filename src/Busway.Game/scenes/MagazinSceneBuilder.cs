@@ -131,7 +131,7 @@ public static class MagazinSceneBuilder
         var deleteAll = LocalUi.Button(canvas, "DeleteAll", TextKey.ResetProgress, null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(16, -16), UiBuilder.V(200, 48)), new Color(0.3f, 0.12f, 0.12f, 0.85f), 22);
 
         var confirm = UiBuilder.Panel(canvas, "ConfirmDelete", MenuStyle.Shade, r => r.Stretch());
-        var card = UiBuilder.Panel(confirm, "ConfirmCard", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(620, 280)), 20f);
+        var card = UiBuilder.Panel(confirm, "ConfirmCard", MenuStyle.Card, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(620, 280)), 20f);
         LocalUi.Text(card, "ConfirmText", TextKey.DeleteQuestion, 30, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 30), UiBuilder.V(580, 120)));
         var yes = LocalUi.Button(card, "DeleteYes", TextKey.Delete, null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -30), UiBuilder.V(240, 70)), MenuStyle.Danger);
         var no = LocalUi.Button(card, "DeleteNo", TextKey.Keep, null, r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-40, -30), UiBuilder.V(240, 70)), MenuStyle.Secondary);

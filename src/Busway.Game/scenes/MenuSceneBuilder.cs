@@ -154,7 +154,7 @@ public static class MenuSceneBuilder
     static SeedPanel BuildSeedPanel(SceneObject canvas, SceneObject logic, Action drive)
     {
         var shade = UiBuilder.Panel(canvas, "SeedPanel", MenuStyle.Shade, r => r.Stretch());
-        var box = UiBuilder.Panel(shade, "SeedBox", MenuStyle.Panel, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 400)), 20f);
+        var box = UiBuilder.Panel(shade, "SeedBox", MenuStyle.Card, r => r.Place(UiBuilder.V(0.5f, 0.5f), UiBuilder.V(0, 0), UiBuilder.V(600, 400)), 20f);
         Text(box, "SeedTitle", TextKey.FreeDrive, 40, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 20), UiBuilder.V(560, 50)), TextAnchor.MiddleCenter, MenuStyle.Accent);
         Text(box, "SeedHint", TextKey.FreeDriveHint, 24, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 76), UiBuilder.V(560, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         // The seed, and the size beside it.

@@ -24,7 +24,7 @@ public class ScreenTextTests
     /// <summary>Below this share of its size a text has been squeezed into a box too small for it.</summary>
     const float LeastShrink = 0.8f;
     /// <summary>A text behind panels that let less than this share of it through is out of sight.</summary>
-    const float SeenThrough = 0.2f;
+    const float SeenThrough = 0.03f;
 
     /// <summary>
     /// A scene and what the player does there before the screen is judged: a button's name is
@@ -167,6 +167,9 @@ public class ScreenTextTests
             if (Holder(e.Object, elements, index) is { } holder && !Inside(box, holder.Rect))
                 faults.Add($"{name} at {box} runs out of {holder.Object.Path} {holder.Rect}");
         }
+        foreach (var t in shown)
+            if (ShowsThrough(t, elements, index, screen) is { } card)
+                faults.Add($"{where}: {t.Element.Object.Path} \"{t.Element.Label!.text}\" {t.Letters} shows through {card.Object.Path} {card.Rect}");
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
             {
@@ -212,6 +215,34 @@ public class ScreenTextTests
         for (int i = at + 1; i < elements.Count; i++)
             if (elements[i].Image is { } image && Inside(meet, elements[i].Rect)) through *= 1f - image.color.a * elements[i].Alpha;
         return through < SeenThrough;
+    }
+
+    /// <summary>
+    /// A card drawn over a text (a box smaller than half the screen, not one the text sits on) that
+    /// lets enough of it through to be read as a ghost in the card; a shade over the whole screen
+    /// dims what is beneath on purpose.
+    /// </summary>
+    static UiElement? ShowsThrough(Shown t, IReadOnlyList<UiElement> elements, Dictionary<SceneObject, int> index, Rect screen)
+    {
+        int at = index[t.Element.Object];
+        for (int i = at + 1; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Image is not { } image || image.color.a * e.Alpha <= 0.01f || !Overlap(e.Rect, t.Letters)) continue;
+            if (e.Rect.width * e.Rect.height >= 0.5f * screen.width * screen.height || IsAncestor(e.Object, t.Element.Object)) continue;
+            float through = 1f;
+            var meet = Rect.Intersect(e.Rect, t.Letters);
+            for (int j = at + 1; j < elements.Count; j++)
+                if (elements[j].Image is { } over && Inside(meet, elements[j].Rect)) through *= 1f - over.color.a * elements[j].Alpha;
+            if (through >= SeenThrough) return e;
+        }
+        return null;
+    }
+
+    static bool IsAncestor(SceneObject a, SceneObject b)
+    {
+        for (var p = b.Parent; p != null; p = p.Parent) if (p == a) return true;
+        return false;
     }
 
     /// <summary>
