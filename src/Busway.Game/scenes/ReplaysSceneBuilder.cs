@@ -15,7 +15,7 @@ public static class ReplaysSceneBuilder
     const int RowsPerPage = 8;
     const float RowHeight = 54f, RowGap = 8f;
     /// <summary>The columns' widths left to right: mode, map, date, length, result, then the two buttons.</summary>
-    static readonly float[] Columns = [140f, 190f, 210f, 100f, 220f, 110f, 110f];
+    static readonly float[] Columns = [130f, 180f, 200f, 90f, 210f, 100f, 100f];
     const float ColumnGap = 10f;
 
     public static void Build(SceneWorld world)
