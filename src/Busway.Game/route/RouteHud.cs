@@ -136,6 +136,8 @@ public sealed class RouteHud
         hud.Summary = BuildSummary(canvas, managers, game);
         hud.Summary.pauseMenu = hud.PauseMenu;
         hud.Summary.timetable = timetable;
+        // The summary has its own ways on; the corner buttons and the board would only show cut off at its edge.
+        hud.Summary.hidden = [.. corners.Select(c => c.SceneObject), board];
         shift.summary = hud.Summary;
         return hud;
     }

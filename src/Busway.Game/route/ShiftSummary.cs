@@ -18,6 +18,8 @@ public sealed class ShiftSummary : Component, ILocalized
     public PauseMenu? pauseMenu;
     public Timetable? timetable;
     public RideComfort? rideComfort;
+    /// <summary>What the summary puts away as it opens: the HUD's pieces beside it.</summary>
+    public SceneObject[] hidden = [];
 
     int before, after;
 
@@ -35,6 +37,7 @@ public sealed class ShiftSummary : Component, ILocalized
         GameBihaviour.gameState = GameState.pause;
         if (pauseMenu != null) pauseMenu.locked = true;
         Fill(game);
+        foreach (var o in hidden) o.SetActive(false);
         panel?.SetActive(true);
     }
 

@@ -317,6 +317,7 @@ public class ShiftEndTests
         Assert.True(h.Click("RestartNo"));
         var summary = h.World.FindComponent<ShiftSummary>()!;
         summary.Open();
+        Assert.Null(h.World.Ui.FindButton("Pause"));
         Strings.Use(Language.Chinese);
         Assert.Equal("乘客", h.World.Find("SummaryRidersCaption")!.GetComponent<TextLabel>()!.text);
         Assert.StartsWith("圈 ", summary.bonusParts!.text);
