@@ -32,8 +32,8 @@ public static class GameInput
     static Vector2 mouseTop, prevMouseTop, feedMouseTop;
     static float wheel, feedWheel;
     static float horizontal, vertical;
-    static Vector2 stick, feedStick;
-    static float leftTrigger, rightTrigger, feedLeftTrigger, feedRightTrigger;
+    static Vector2 stick, prevStick, feedStick;
+    static float leftTrigger, rightTrigger, prevLeftTrigger, prevRightTrigger, feedLeftTrigger, feedRightTrigger;
     static bool mouseTouchDown;
 
     /// <summary>Screen size in GUI pixels.</summary>
@@ -164,6 +164,9 @@ public static class GameInput
         mouseTop = feedMouseTop;
         wheel = feedWheel;
         feedWheel = 0f;
+        prevStick = stick;
+        prevLeftTrigger = leftTrigger;
+        prevRightTrigger = rightTrigger;
         stick = DeadZone(feedStick);
         leftTrigger = feedLeftTrigger;
         rightTrigger = feedRightTrigger;
@@ -208,8 +211,8 @@ public static class GameInput
         touches.Clear(); feedTouches.Clear(); feedTouchesRaw.Clear();
         mouseTop = prevMouseTop = feedMouseTop = Vector2.Zero;
         wheel = feedWheel = horizontal = vertical = 0f;
-        stick = feedStick = Vector2.Zero;
-        leftTrigger = rightTrigger = feedLeftTrigger = feedRightTrigger = 0f;
+        stick = prevStick = feedStick = Vector2.Zero;
+        leftTrigger = rightTrigger = prevLeftTrigger = prevRightTrigger = feedLeftTrigger = feedRightTrigger = 0f;
         mouseTouchDown = false;
         GamepadConnected = false;
         ScreenWidth = 1280; ScreenHeight = 720;
@@ -242,6 +245,11 @@ public static class GameInput
     public static Vector2 LeftStick => stick;
     public static float LeftTrigger => leftTrigger;
     public static float RightTrigger => rightTrigger;
+
+    /// <summary>The stick and triggers as they were the frame before, so an axis pushed past a mark can count as a press.</summary>
+    public static Vector2 PreviousLeftStick => prevStick;
+    public static float PreviousLeftTrigger => prevLeftTrigger;
+    public static float PreviousRightTrigger => prevRightTrigger;
 
     /// <summary>"Horizontal", "Vertical" (keys with smoothing, or the gamepad stick), "Mouse X", "Mouse Y" (mouse movement).</summary>
     public static float GetAxis(string name)

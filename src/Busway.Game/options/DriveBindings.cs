@@ -13,7 +13,10 @@ public static class DriveBindings
 {
     /// <summary>Trigger travel and stick deflection below this count as untouched.</summary>
     public const float DeadZone = 0.15f;
-    /// <summary>How far a trigger or the stick must go for the options to take it as the input asked for.</summary>
+    /// <summary>
+    /// How far a trigger or the stick must go for the options to take it as the input asked for, and
+    /// to count as a press of an action that acts once (the door, a camera step, an indicator).
+    /// </summary>
     public const float CapturePush = 0.6f;
 
     public static readonly DriveAction[] All = Enum.GetValues<DriveAction>();
@@ -93,19 +96,30 @@ public static class DriveBindings
         _ => GameInput.GetButton(Button(pad)) ? 1f : 0f,
     };
 
+    /// <summary>How far a trigger or the stick was pushed the frame before (0 for a button).</summary>
+    static float PreviousLevel(PadInput pad) => pad switch
+    {
+        PadInput.LeftTrigger => GameInput.PreviousLeftTrigger,
+        PadInput.RightTrigger => GameInput.PreviousRightTrigger,
+        PadInput.StickLeft => Math.Max(0f, -GameInput.PreviousLeftStick.X),
+        PadInput.StickRight => Math.Max(0f, GameInput.PreviousLeftStick.X),
+        _ => 0f,
+    };
+
     /// <summary>The action's keys or gamepad input are held.</summary>
     public static bool Held(DriveAction action) => KeyHeld(action) || PadLevel(action) > DeadZone;
 
     /// <summary>How far the action's gamepad input is pressed, 0..1 (a trigger as far as it goes, a button all or nothing).</summary>
     public static float PadLevel(DriveAction action) => Level(PadOf(action));
 
-    /// <summary>The action's keys or gamepad button went down this frame.</summary>
+    /// <summary>The action's keys or gamepad button went down this frame, or its trigger or stick went past <see cref="CapturePush"/>.</summary>
     public static bool Pressed(DriveAction action)
     {
         foreach (var slot in KeySlots)
             if (KeyOf(action, slot) is var k && k != Key.None && GameInput.GetKeyDown(k)) return true;
         var pad = PadOf(action);
-        return pad is > PadInput.None and < PadInput.LeftTrigger && GameInput.GetButtonDown(Button(pad));
+        if (pad >= PadInput.LeftTrigger) return Level(pad) > CapturePush && PreviousLevel(pad) <= CapturePush;
+        return pad > PadInput.None && GameInput.GetButtonDown(Button(pad));
     }
 
     /// <summary>The keys' steering: -1, 0 or 1.</summary>

@@ -172,6 +172,16 @@ public sealed class OptionsScreenTests
         GameInput.FeedGamepad(true, System.Numerics.Vector2.Zero, 0f, 0f);
         Assert.Equal(PadInput.LeftTrigger, DriveBindings.PadOf(DriveAction.Door));
 
+        // The door acts once each time that trigger goes past its mark, not on every frame it is held.
+        var pressed = new List<bool>();
+        foreach (float push in new[] { 0f, 0.9f, 0.9f, 0.3f, 0.7f, 0f })
+        {
+            GameInput.FeedGamepad(true, System.Numerics.Vector2.Zero, push, 0f);
+            h.Step();
+            pressed.Add(DriveBindings.Pressed(DriveAction.Door));
+        }
+        Assert.Equal([false, true, false, false, true, false], pressed);
+
         Assert.True(h.Click("OptionsKeysReset"));
         Assert.Equal((Key.Space, PadInput.South), (DriveBindings.KeyOf(DriveAction.Door, BindingSlot.Key), DriveBindings.PadOf(DriveAction.Door)));
         Assert.Equal("", Label(h, "OptionsCanvas/Options/OptionsCard/PageKeys/Conflicts"));
