@@ -46,7 +46,10 @@ public sealed class GameController : Component, IFinePurse
         return taken;
     }
 
-    /// <summary>Pays what the stay earned since the last payment into the bank and saves it.</summary>
+    /// <summary>The window is closing: what the counter shows is the player's and goes into the bank.</summary>
+    protected override void OnApplicationQuit() => SaveMoney();
+
+    /// <summary>Pays what the stay earned since the last payment into the bank and saves it; a second call pays nothing.</summary>
     public void SaveMoney()
     {
         MagazinController.EnsureBankLoaded(startMoney);

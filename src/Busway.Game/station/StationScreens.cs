@@ -3,6 +3,7 @@ using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Shop;
 
 namespace Busway.Game.Station;
 
@@ -78,8 +79,10 @@ public sealed class StationScreens : Component
         game?.Resurrection();
     }
 
+    /// <summary>To the main menu; the fares the counter shows go into the bank first (a restart says it drops them).</summary>
     public void Menu()
     {
+        GameController.instance?.SaveMoney();
         if (game != null) game.LoadMenu();
         else Scenes.Load(SceneNames.MainMenu);
     }

@@ -93,6 +93,72 @@ public class StationSceneTests
     }
 
     [Fact]
+    public void Leaving_for_the_menu_part_way_through_a_level_banks_its_fares_once()
+    {
+        using var h = Start(autopilot: true, bank: 400, seed: 1);
+        var counter = GameController.instance!;
+        Assert.True(h.StepUntil(() => counter.currLavelMoney > 0, 60 * 120), "nobody boarded");
+        Assert.Equal(0, SettingsStore.GetInt("Lavel1", 0));
+        Assert.Equal(400, SettingsStore.GetInt("money"));
+        int fares = counter.currLavelMoney;
+
+        // Two fingers on Menu and the window closing, all in one frame: the fares go in once.
+        Assert.True(h.Click("Pause"));
+        Assert.True(h.Click("PauseMenu"));
+        Assert.True(h.Click("PauseMenu"));
+        EngineLoop.ApplicationQuitting();
+        Assert.Equal(400 + fares, SettingsStore.GetInt("money"));
+        Assert.Equal(400 + fares, MagazinController.countMoney);
+        h.Step();
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(400 + fares, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    public enum Way { LoseMenu, LevelsThenBack, WindowClose, Restart }
+
+    [Theory]
+    [InlineData(Way.LoseMenu, 460)]
+    [InlineData(Way.LevelsThenBack, 460)]
+    [InlineData(Way.WindowClose, 460)]
+    // Restart asks first and says the run's money is lost.
+    [InlineData(Way.Restart, 400)]
+    public void Each_way_out_of_a_level_keeps_or_drops_the_fares_shown(Way way, int bankAfter)
+    {
+        using var h = Start(autopilot: false, bank: 400);
+        Assert.True(h.Click("Level1"));
+        Assert.True(h.StepUntil(() => LavelPointsBihaviour.instance!.state == 0, 40));
+        GameController.instance!.AddMoney(PiplBihaviour.Fare);
+        GameController.instance!.AddMoney(PiplBihaviour.Fare);
+        switch (way)
+        {
+            case Way.LoseMenu:
+                LavelTimerBihaviur.instance!.currTime = 0.01f;
+                h.Step(2);
+                Assert.True(h.Click("LoseMenu"));
+                break;
+            case Way.LevelsThenBack:
+                Assert.True(h.Click("Pause"));
+                Assert.True(h.Click("PauseLevels"));
+                Assert.Equal(400, SettingsStore.GetInt("money"));
+                Assert.True(h.Click("Back"));
+                break;
+            case Way.WindowClose:
+                EngineLoop.ApplicationQuitting();
+                break;
+            case Way.Restart:
+                Assert.True(h.Click("Pause"));
+                Assert.True(h.Click("PauseRestart"));
+                Assert.True(h.Click("RestartYes"));
+                break;
+        }
+        h.Step();
+        EngineLoop.ApplicationQuitting();
+        Assert.Equal(bankAfter, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
     public void The_dashboard_and_the_small_map_show_only_while_driving()
     {
         using var h = Start(autopilot: false);
