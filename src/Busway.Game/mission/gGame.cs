@@ -144,7 +144,8 @@ public sealed class gGame : Component, ILocalized
 
     protected override void Update()
     {
-        if (!runMission) return;
+        // Once won or lost the clock stops: a win in the clock's last frame must not turn into a loss.
+        if (!runMission || levelOver) return;
         PlayerController();
         TimerUpd();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
 using Busway.Game.Mission;
 
 namespace Busway.Game.Tests.Mission;
@@ -113,6 +114,27 @@ public class MissionControllerTests
         h.Step(30);
         Assert.Equal("时间: 0:00", f.Time.text);
         Assert.Single(h.Lines, l => l.Text.Contains("losed level:1"));
+    }
+
+    [Fact]
+    public void A_delivery_that_wins_in_the_clocks_last_frame_stays_a_win()
+    {
+        using var h = new Harness();
+        var f = MissionFixture.Load(h, [0f, 300f]);
+        h.Step();
+        f.Game.curPP = 4;
+        h.Step(10);
+        f.Game.p_Score = f.Game.p_ScoreNeed - 1;
+        f.Bus.Transform.Position = f.Game.pppoint!.Position;
+        h.Step(8);
+        Assert.False(f.Win.ActiveSelf);
+        // The stop's check comes in the frame the clock runs out: the delivery wins first.
+        f.Game.myTimer = 0.5f / 60f;
+        h.Step(1);
+        Assert.True(f.Win.ActiveSelf);
+        Assert.False(f.Lose.ActiveSelf);
+        Assert.DoesNotContain(h.Lines, l => l.Text.Contains("losed level:"));
+        Assert.Equal(1, SettingsStore.GetInt(ProgressKeys.MissionEndedLevel, 0));
     }
 
     [Theory]
