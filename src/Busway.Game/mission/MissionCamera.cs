@@ -41,6 +41,13 @@ public sealed class MissionCamera : Component
 
     public override int ExecutionOrder => GameStepOrder.MissionDeathCamera;
 
+    // Left during the slow motion (paused, then Menu or Restart): the physics step is the whole
+    // game's, and the next scene must not run on the slow one.
+    protected override void OnDestroyed()
+    {
+        if (deathObject != null) GameTime.FixedDeltaTime = gGame.NormalFixedStep;
+    }
+
     protected override void LateUpdate()
     {
         if (deathMode && deathObject != null && !deathObject.SceneObject.IsDestroyed) Transform.LookAt(deathObject.Position);

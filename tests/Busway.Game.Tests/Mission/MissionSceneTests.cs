@@ -37,6 +37,30 @@ public class MissionSceneTests
         Assert.Equal("$" + game.p_Cash, h.World.Find("Canvas/CashBox/Cash")!.GetComponent<TextLabel>()!.text);
     }
 
+    [Theory]
+    [InlineData("MenuBtn", SceneNames.MainMenu)]
+    [InlineData("RestartBtn", SceneNames.Mission)]
+    public void Leaving_during_the_death_camera_leaves_the_slow_physics_step_behind(string exit, string next)
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        h.Step();
+        gGame.instance!.DeathCam(new SceneObject("ragdoll").Transform);
+        h.Step();
+        Assert.Equal(MissionCamera.DeathFixedStep, GameTime.FixedDeltaTime);
+        h.HoldKey(Key.Escape, 1);
+        h.Step();
+        Assert.True(h.Click(exit));
+        if (exit == "RestartBtn") Assert.True(h.Click("RestartYes"));
+        h.Step(2);
+        Assert.Equal(next, Scenes.ActiveName);
+        Assert.Equal(GameTime.DefaultFixedDeltaTime, GameTime.FixedDeltaTime);
+        Assert.Equal(0, h.Exceptions);
+    }
+
     [Fact]
     public void The_keys_drive_the_bus_through_the_controllers_pedals_after_the_first_panel_is_closed()
     {
