@@ -70,6 +70,8 @@ public static class MissionHudBuilder
         pausePanel.Resume.onClick.AddListener(hud.Resume);
         pausePanel.Exits[0].onClick.AddListener(game.LoadMenu);
         pausePanel.Confirm.restart = game.ReloadLevel;
+        // The cash is kept as it is earned: a restart throws away the score, not the money.
+        pausePanel.Confirm.whatIsLost = () => Strings.Get(TextKey.MissionRestartWarning);
         var pause = pausePanel.Panel;
 
         var (tut1, text1) = TutorialPanel(canvas, "tutorialPanel_1", "TutorialOk1", hud);

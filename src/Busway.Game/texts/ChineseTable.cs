@@ -167,6 +167,7 @@ public static class ChineseTable
         (TextKey.CloseDoor, "关门"),
         (TextKey.MissionKeys, "{0}/{1} 行驶和刹车   {2}/{3} 转向   {4} 车门   {5} 视角   {6} 喇叭   {7} 暂停"),
         (TextKey.MissionFailed, "任务失败"),
+        (TextKey.MissionRestartWarning, "这次的得分将会失去, 赚到的现金会保留."),
         (TextKey.IntoThePond, "掉进池塘了!"),
         (TextKey.OneStar, "{0} 颗星"),
         (TextKey.ManyStars, "{0} 颗星"),

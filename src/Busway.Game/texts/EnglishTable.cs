@@ -167,6 +167,7 @@ public static class EnglishTable
         (TextKey.CloseDoor, "Close door"),
         (TextKey.MissionKeys, "{0}/{1} drive and brake   {2}/{3} steer   {4} door   {5} view   {6} horn   {7} pause"),
         (TextKey.MissionFailed, "Mission failed"),
+        (TextKey.MissionRestartWarning, "The score of this run is lost; the cash you earned stays yours."),
         (TextKey.IntoThePond, "Into the pond!"),
         (TextKey.OneStar, "{0} star"),
         (TextKey.ManyStars, "{0} stars"),

@@ -187,6 +187,7 @@ public enum TextKey
     CloseDoor,
     MissionKeys,
     MissionFailed,
+    MissionRestartWarning,
     IntoThePond,
     OneStar,
     ManyStars,

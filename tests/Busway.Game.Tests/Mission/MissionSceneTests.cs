@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Hud;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
@@ -35,6 +36,29 @@ public class MissionSceneTests
         h.Load(SceneNames.Levels, LevelsSceneBuilder.Build);
         h.Step();
         Assert.Equal("$" + game.p_Cash, h.World.Find("Canvas/CashBox/Cash")!.GetComponent<TextLabel>()!.text);
+    }
+
+    [Fact]
+    public void The_restart_question_says_the_score_goes_and_the_cash_stays_and_so_it_is()
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        SettingsStore.SetInt(ProgressKeys.MissionMoney, 40);
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        gGame.instance!.AddCash(gGame.DeliveryCash);
+        h.HoldKey(Key.Escape, 1);
+        h.Step();
+        Assert.True(h.Click("RestartBtn"));
+        var confirm = h.World.Track<RestartConfirm>().Single();
+        Assert.True(confirm.IsOpen);
+        Assert.Equal(Strings.Get(TextKey.MissionRestartWarning), confirm.warning!.text);
+        Assert.True(h.Click("RestartYes"));
+        h.Step(2);
+        Assert.Equal(SceneNames.Mission, Scenes.ActiveName);
+        Assert.Equal(0, gGame.instance!.p_Score);
+        Assert.Equal(50, SettingsStore.GetInt(ProgressKeys.MissionMoney));
     }
 
     [Theory]
