@@ -107,7 +107,8 @@ public static class StationSceneBuilder
         hud.PauseLevels.onClick.AddListener(screens.ToLevels);
         hud.PauseMenu.onClick.AddListener(screens.Menu);
         hud.Revive.onClick.AddListener(screens.Revive);
-        hud.LoseRestart.onClick.AddListener(screens.Restart);
+        // A restart drops the fares the counter shows, so the loss screen's asks first as the pause panel's does.
+        hud.LoseRestart.onClick.AddListener(hud.Pause.Confirm.Ask);
         hud.Pause.Confirm.restart = screens.Restart;
         hud.LoseLevels.onClick.AddListener(screens.ToLevels);
         hud.LoseMenu.onClick.AddListener(screens.Menu);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
+using Busway.Game.Hud;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 using Busway.Game.Station;
@@ -115,7 +116,7 @@ public class StationSceneTests
         Assert.Equal(0, h.Exceptions);
     }
 
-    public enum Way { LoseMenu, LevelsThenBack, WindowClose, Restart }
+    public enum Way { LoseMenu, LevelsThenBack, WindowClose, Restart, LoseRestart }
 
     [Theory]
     [InlineData(Way.LoseMenu, 460)]
@@ -123,6 +124,7 @@ public class StationSceneTests
     [InlineData(Way.WindowClose, 460)]
     // Restart asks first and says the run's money is lost.
     [InlineData(Way.Restart, 400)]
+    [InlineData(Way.LoseRestart, 400)]
     public void Each_way_out_of_a_level_keeps_or_drops_the_fares_shown(Way way, int bankAfter)
     {
         using var h = Start(autopilot: false, bank: 400);
@@ -149,6 +151,13 @@ public class StationSceneTests
             case Way.Restart:
                 Assert.True(h.Click("Pause"));
                 Assert.True(h.Click("PauseRestart"));
+                Assert.True(h.Click("RestartYes"));
+                break;
+            case Way.LoseRestart:
+                LavelTimerBihaviur.instance!.currTime = 0.01f;
+                h.Step(2);
+                Assert.True(h.Click("LoseRestart"));
+                Assert.True(h.World.Track<RestartConfirm>().Single().IsOpen);
                 Assert.True(h.Click("RestartYes"));
                 break;
         }
