@@ -48,7 +48,8 @@ public class Control : Component
 
     public ControlState state = ControlState.Control;
     public Priority priority = Priority.Low;
-    readonly int screenHeight = GameInput.ScreenHeight;
+    // The screen size the rectangle was laid out for: a window that changes size lays it out again.
+    int screenWidth = GameInput.ScreenWidth, screenHeight = GameInput.ScreenHeight;
     /// <summary>Pointer state over the control, taken from the scene.</summary>
     public MouseState mouseState = MouseState.Out;
     List<int> fingers = null!;
@@ -74,9 +75,12 @@ public class Control : Component
         fingers = new List<int>();
     }
 
-    /// <summary>Registers with the scene's dispatcher; kinds of control override to set their rectangle after.</summary>
+    /// <summary>Lays the kind's rectangle out and registers with the scene's dispatcher.</summary>
     protected override void Start()
     {
+        screenWidth = GameInput.ScreenWidth;
+        screenHeight = GameInput.ScreenHeight;
+        Layout();
         var dispatcher = TouchController.Instance;
         if (dispatcher == null || dispatcher.IsDestroyed || dispatcher.SceneObject.World != SceneObject.World)
         {
@@ -86,7 +90,22 @@ public class Control : Component
         dispatcher.AddControl(this);
     }
 
-    protected override void Update() => UpdateTouches();
+    protected override void Update()
+    {
+        FollowScreen();
+        UpdateTouches();
+    }
+
+    /// <summary>Sets the kind's rectangle from the screen size: before the first frame, and again after the window changed size.</summary>
+    protected virtual void Layout() { }
+
+    void FollowScreen()
+    {
+        if (GameInput.ScreenWidth == screenWidth && GameInput.ScreenHeight == screenHeight) return;
+        screenWidth = GameInput.ScreenWidth;
+        screenHeight = GameInput.ScreenHeight;
+        Layout();
+    }
 
     protected Touch GetTouch(int i) => touches[i];
 

@@ -10,11 +10,7 @@ public sealed class DeltaView : Control
     public float sense;
     public Vector2 delta;
 
-    protected override void Start()
-    {
-        base.Start();
-        ControlRect = new Rect(0f, 0f, GameInput.ScreenWidth, GameInput.ScreenHeight);
-    }
+    protected override void Layout() => ControlRect = new Rect(0f, 0f, GameInput.ScreenWidth, GameInput.ScreenHeight);
 
     protected override void Update()
     {

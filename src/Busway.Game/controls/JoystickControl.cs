@@ -16,9 +16,8 @@ public sealed class JoystickControl : Control
     Vector2 jCenter;
     float rad;
 
-    protected override void Start()
+    protected override void Layout()
     {
-        base.Start();
         float w = GameInput.ScreenWidth, h = GameInput.ScreenHeight;
         jCenter = new Vector2(w * joyCenter.X, h - h * joyCenter.Y);
         rad = MathF.Min(w, h) * radius;

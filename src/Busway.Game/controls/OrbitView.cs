@@ -22,12 +22,13 @@ public sealed class OrbitView : Control
     protected override void Start()
     {
         base.Start();
-        ControlRect = new Rect(0f, 0f, GameInput.ScreenWidth, GameInput.ScreenHeight);
         tform = Transform;
         var angles = tform.EulerAngles;
         x = angles.Y;
         y = angles.X;
     }
+
+    protected override void Layout() => ControlRect = new Rect(0f, 0f, GameInput.ScreenWidth, GameInput.ScreenHeight);
 
     protected override void LateUpdate()
     {

@@ -27,9 +27,8 @@ public abstract class PedalControl : Control
     /// <summary>Whether the pedal is drawn at the current time scale.</summary>
     protected abstract bool Visible { get; }
 
-    protected override void Start()
+    protected override void Layout()
     {
-        base.Start();
         float w = GameInput.ScreenWidth, h = GameInput.ScreenHeight;
         ControlRect = Place(w, h, h * ButtonSize);
     }

@@ -37,6 +37,8 @@ public sealed class TouchController : Component
 
     protected override void Update()
     {
+        // Touches arrive converted with the current screen height; a window that changed size is followed.
+        screenHeight = GameInput.ScreenHeight;
         for (int i = 0; i < GameInput.TouchCount; i++)
         {
             var touch = GameInput.GetTouch(i);

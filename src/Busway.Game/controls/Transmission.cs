@@ -30,10 +30,14 @@ public sealed class Transmission : Control
     protected override void Start()
     {
         base.Start();
-        float w = GameInput.ScreenWidth, h = GameInput.ScreenHeight, s = h * ButtonSize;
-        ControlRect = new Rect(w - s, (h - 2f * s) * 0.5f, s, 2f * s);
         moveUp = true;
         tmp = 0;
+    }
+
+    protected override void Layout()
+    {
+        float w = GameInput.ScreenWidth, h = GameInput.ScreenHeight, s = h * ButtonSize;
+        ControlRect = new Rect(w - s, (h - 2f * s) * 0.5f, s, 2f * s);
     }
 
     protected override void Update()

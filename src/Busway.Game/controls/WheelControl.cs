@@ -30,9 +30,8 @@ public sealed class WheelControl : Control
         set => angle = value < -maxAngle ? -maxAngle : value > maxAngle ? maxAngle : value;
     }
 
-    protected override void Start()
+    protected override void Layout()
     {
-        base.Start();
         float w = GameInput.ScreenWidth, h = GameInput.ScreenHeight, s = h * wheelSize;
         ControlRect = new Rect(w - s, h - s - h * BottomPadding, s, s);
     }

@@ -29,6 +29,31 @@ public class PedalTests
         Assert.Equal(new Rect(x, y, w, hgt), control.ControlRect);
     }
 
+    // The window grows from 1280 × 720 to 1920 × 1080 while driving: S = 216.
+    [Theory]
+    [InlineData(typeof(PedalLeft), 1920 - 54 - 216, 1080 - 216 - 108, 216, 216)]
+    [InlineData(typeof(PedalRight), 1920 - 54 - 270, 1080 - 378, 270, 378)]
+    [InlineData(typeof(Transmission), 1920 - 216, 324, 216, 432)]
+    public void Pedals_and_lever_follow_a_window_that_changes_size(Type kind, float x, float y, float w, float hgt)
+    {
+        using var h = new Harness();
+        Control control = null!;
+        Load(h, () =>
+        {
+            control = (Control)new SceneObject("pedal").AddComponent((Component)Activator.CreateInstance(kind)!);
+            dynamic d = control;
+            d.ButtonSize = Size; d.OffSet = Offset; d.BottomPadding = Bottom;
+        });
+        h.Step();
+        GameInput.FeedScreen(1920, 1080);
+        h.Step();
+        var rect = new Rect(x, y, w, hgt);
+        Assert.Equal(rect, control.ControlRect);
+        // A finger on the pedal where it now stands is the pedal's.
+        Press(h, 1, rect.center.X, rect.y + 4, heldFrames: 2);
+        Assert.True(control.hasTouches);
+    }
+
     [Fact]
     public void Pedal_state_goes_up_down_stay_up_and_a_slid_off_finger_still_holds()
     {
