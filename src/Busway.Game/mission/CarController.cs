@@ -141,7 +141,8 @@ public sealed class CarController : Component
         float speed = rig?.velocity.Length() ?? 0f;
         float k = velSpeed > 0f ? Math.Clamp(speed / velSpeed * 1.5f, 0f, 1f) : 1f;
         float rpedal = _game?.m_rpedal ?? 0f, lpedal = _game?.m_lpedal ?? 0f, wheel = _game?.m_wheel ?? 0f;
-        if (rpedal > 0f) accel = 1f;
+        // The on-screen lever in R turns the throttle backwards, as it does for the platform's cars.
+        if (rpedal > 0f) accel = (_game?.m_moveUp ?? true) ? 1f : -1f;
         if (lpedal != 0f) accel = -1f;
         if (MathF.Abs(accel) != 1f) brake = IdleBrakeFrames;
         steer = (RestSteer - k) * wheel;

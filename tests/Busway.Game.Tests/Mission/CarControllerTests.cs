@@ -42,16 +42,19 @@ public class CarControllerTests
     }
 
     [Theory]
-    [InlineData(1f, 0f, 1f)]
-    [InlineData(0f, 1f, -1f)]
-    [InlineData(1f, 1f, -1f)] // the brake pedal wins and reverses
-    public void The_pedals_set_the_drive_command(float gas, float brake, float accel)
+    [InlineData(1f, 0f, true, 1f)]
+    [InlineData(0f, 1f, true, -1f)]
+    [InlineData(1f, 1f, true, -1f)] // the brake pedal wins and reverses
+    [InlineData(1f, 0f, false, -1f)] // the lever in R: the throttle drives backwards
+    [InlineData(0f, 1f, false, -1f)]
+    public void The_pedals_set_the_drive_command(float gas, float brake, bool moveUp, float accel)
     {
         using var h = new Harness();
         var car = Load(h);
         h.Step();
         Controller.m_rpedal = gas;
         Controller.m_lpedal = brake;
+        Controller.m_moveUp = moveUp;
         h.Step();
         Assert.Equal(accel, car.Accel);
         Assert.Equal(MaxAccel * accel, car.WColBack[0].motorTorque);
