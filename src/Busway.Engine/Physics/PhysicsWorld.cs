@@ -39,6 +39,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<PhysicsReport> delivering = new();
     readonly List<Collider> colliderScratch = new();
     readonly List<IDynamicTreeProxy> proxies = new();
+    /// <summary>The one collision report, filled anew for each delivery.</summary>
+    readonly Collision collisionReport = new();
 
     HashSet<long> triggerSet = new(), triggerSetNext = new();
     List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
@@ -632,12 +634,15 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    static void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point)
+    void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point)
     {
         var own = self.SceneObject;
         var holder = self.body?.rigidBody?.SceneObject;
         if (Gone(own) && (holder == null || Gone(holder))) return;
-        var collision = new Collision { collider = other, relativeVelocity = relativeVelocity, point = point };
+        var collision = collisionReport;
+        collision.collider = other;
+        collision.relativeVelocity = relativeVelocity;
+        collision.point = point;
         DeliverCollisionTo(own, collision);
         if (holder != null && holder != own) DeliverCollisionTo(holder, collision);
     }

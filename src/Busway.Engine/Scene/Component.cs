@@ -90,6 +90,9 @@ public abstract class Component
         return StartRoutine((IEnumerator)m.Invoke(this, null)!);
     }
 
+    /// <summary>Starts a routine this component keeps (made with <see cref="Routine(IEnumerator)"/>) from its beginning; if it still runs, it starts over.</summary>
+    public Routine StartRoutine(Routine kept) => SceneObject.World.Routines.Start(this, kept);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => SceneObject.World.Routines.StopAll(this);

@@ -2,20 +2,39 @@ using System.Collections;
 
 namespace Busway.Engine;
 
-/// <summary>A running timed routine; it ends by itself, by <see cref="Stop"/> or when its object goes inactive.</summary>
+/// <summary>
+/// A running timed routine; it ends by itself, by <see cref="Stop"/> or when its object goes inactive.
+/// A routine made with its own constructor is kept by its component and started again and again
+/// (<see cref="Component.StartRoutine(Routine)"/>), so a step that pauses often makes nothing new.
+/// </summary>
 public sealed class Routine
 {
-    internal readonly Component Owner;
+    internal Component Owner;
     internal readonly Stack<IEnumerator> stack = new();
+    /// <summary>The body a kept routine starts from each time; null for a routine run once.</summary>
+    internal readonly IEnumerator? keptBody;
     internal double resumeAt;
     internal bool realTime;
     internal int framesLeft;
     internal int lastFrame = -1;
+    /// <summary>In the scheduler's list (a kept routine leaves it once done).</summary>
+    internal bool listed;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         stack.Push(body);
+    }
+
+    /// <summary>
+    /// A routine to keep and start as often as needed. Its body starts over each time (its
+    /// <see cref="IEnumerator.Reset"/> is called), so it is written as a class, not as an iterator method.
+    /// </summary>
+    public Routine(IEnumerator body)
+    {
+        keptBody = body;
+        Owner = null!;
+        IsDone = true;
     }
 
     public bool IsDone { get; internal set; }

@@ -33,9 +33,35 @@ public sealed class RoutineScheduler
             r.IsDone = true;
             return r;
         }
+        r.listed = true;
         routines.Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>Starts a kept routine from its body's beginning; one still running starts over.</summary>
+    internal Routine Start(Component owner, Routine kept)
+    {
+        var body = kept.keptBody ?? throw new ArgumentException("Only a routine made to be kept can be started again.", nameof(kept));
+        kept.Owner = owner;
+        kept.stack.Clear();
+        body.Reset();
+        kept.resumeAt = 0; kept.framesLeft = 0; kept.realTime = false; kept.lastFrame = -1;
+        if (!owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: {owner} is inactive.");
+            kept.IsDone = true;
+            return kept;
+        }
+        kept.IsDone = false;
+        kept.stack.Push(body);
+        if (!kept.listed)
+        {
+            kept.listed = true;
+            routines.Add(kept);
+        }
+        Advance(kept);
+        return kept;
     }
 
     internal void StopAll(Component owner)
@@ -71,7 +97,7 @@ public sealed class RoutineScheduler
             if (r.resumeAt > (r.realTime ? GameTime.UnscaledTime : GameTime.Time)) continue;
             Advance(r);
         }
-        routines.RemoveAll(static r => r.IsDone);
+        routines.RemoveAll(DropDone);
 
         due.Clear();
         foreach (var d in delays)
@@ -86,6 +112,13 @@ public sealed class RoutineScheduler
         }
         delays.RemoveAll(static d => d.Cancelled);
     }
+
+    static readonly Predicate<Routine> DropDone = static r =>
+    {
+        if (!r.IsDone) return false;
+        r.listed = false;
+        return true;
+    };
 
     static bool Gone(Component c) => c.IsDestroyed || !c.SceneObject.ActiveInHierarchy;
 

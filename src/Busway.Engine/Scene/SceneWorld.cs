@@ -24,6 +24,7 @@ public sealed class SceneWorld
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(SceneObject obj, double at)> delayedDestroys = new();
     readonly Dictionary<Type, ITracked> tracked = new();
+    readonly List<SceneObject> destroyScratch = new();
     long sequence;
     int constructionDepth;
     bool liveDirty, objectsDirty;
@@ -317,13 +318,15 @@ public sealed class SceneWorld
         if (obj.IsDestroyed) return;
         var prev = Current;
         Current = this;
-        var all = new List<SceneObject>();
-        Collect(obj, all);
-        foreach (var o in all)
-            foreach (var c in o.components)
+        // A destroyed step may destroy other objects at once: each call collects into its own stretch of the scratch list.
+        int from = destroyScratch.Count;
+        Collect(obj, destroyScratch);
+        int to = destroyScratch.Count;
+        for (int i = from; i < to; i++)
+            foreach (var c in destroyScratch[i].components)
                 if (c.isLive) GoDead(c);
-        foreach (var o in all)
-            foreach (var c in o.components)
+        for (int i = from; i < to; i++)
+            foreach (var c in destroyScratch[i].components)
             {
                 if (c.created && !c.IsDestroyed)
                 {
@@ -332,7 +335,8 @@ public sealed class SceneWorld
                 }
                 c.IsDestroyed = true;
             }
-        foreach (var o in all) o.IsDestroyed = true;
+        for (int i = from; i < to; i++) destroyScratch[i].IsDestroyed = true;
+        destroyScratch.RemoveRange(from, destroyScratch.Count - from);
         obj.Transform.Parent?.SceneObject.Transform.DetachChild(obj.Transform);
         roots.Remove(obj);
         objectsDirty = true;
@@ -344,7 +348,8 @@ public sealed class SceneWorld
     static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var c in o.Transform.Children) Collect(c.SceneObject, into);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
     }
 
     /// <summary>End of frame: due delayed destroys, queued destroys, then tidy the lists.</summary>

@@ -6,7 +6,7 @@ public sealed class Wait
     internal enum Kind { Seconds, RealSeconds, Frames }
 
     internal readonly Kind kind;
-    internal readonly float amount;
+    internal float amount;
 
     Wait(Kind kind, float amount) { this.kind = kind; this.amount = amount; }
 
@@ -18,4 +18,14 @@ public sealed class Wait
 
     /// <summary>A number of frames.</summary>
     public static Wait Frames(int n) => new(Kind.Frames, n);
+
+    /// <summary>
+    /// Gives a wait its owner keeps a new length and returns it, to be yielded again: a routine reads
+    /// its wait when it yields it, so one wait serves every pause of a kept routine.
+    /// </summary>
+    public Wait Set(float amount)
+    {
+        this.amount = amount;
+        return this;
+    }
 }

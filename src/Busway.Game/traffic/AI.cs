@@ -52,6 +52,8 @@ public sealed class AI : Component
 
     Animator? animator;
     bool pausing;
+    /// <summary>The walker's pauses, kept and started again rather than made at each stand.</summary>
+    List<Routine> pauses = [];
 
     /// <summary>The model laid down when knocked over; when not set, the animator's object if it is a child.</summary>
     public Transform? figure;
@@ -95,6 +97,9 @@ public sealed class AI : Component
     /// <summary>Animator parameter and its values.</summary>
     public const string SwitchParameter = "switch";
     public const int SwitchIdle = 0, SwitchWalk = 1;
+
+    // Made for each walker (a copied walker gets its own): two cover a pause begun before the last is over.
+    protected override void OnCreated() => pauses = [new Routine(new Pause(this)), new Routine(new Pause(this))];
 
     protected override void Start()
     {
@@ -152,8 +157,8 @@ public sealed class AI : Component
         var node = curNode.GetComponent<Waypoint>();
         if (node != null)
         {
-            if (doesActions && node.actionNode) StartRoutine(Pause());
-            if (node.trafficNode && node.redLight) StartRoutine(Pause());
+            if (doesActions && node.actionNode) StartPause();
+            if (node.trafficNode && node.redLight) StartPause();
         }
         curNode = ChooseNext(node);
         newNode = null;
@@ -238,13 +243,47 @@ public sealed class AI : Component
         return newNode;
     }
 
-    IEnumerator Pause()
+    void StartPause()
     {
-        pausing = true;
-        speed = 0f;
-        yield return Wait.Seconds(RandomSource.Range(PauseMin, PauseMaxExclusive));
-        pausing = false;
-        speed = ResumeSpeed;
+        for (int i = 0; i < pauses.Count; i++)
+            if (pauses[i].IsDone) { StartRoutine(pauses[i]); return; }
+        var more = new Routine(new Pause(this));
+        pauses.Add(more);
+        StartRoutine(more);
+    }
+
+    /// <summary>Stands for a few seconds, then walks on at <see cref="ResumeSpeed"/>; kept and started again at each pause.</summary>
+    sealed class Pause(AI walker) : IEnumerator
+    {
+        readonly Wait wait = Wait.Seconds(0f);
+        int part;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (part++)
+            {
+                case 0:
+                    walker.pausing = true;
+                    walker.speed = 0f;
+                    Current = wait.Set(RandomSource.Range(PauseMin, PauseMaxExclusive));
+                    return true;
+                case 1:
+                    walker.pausing = false;
+                    walker.speed = ResumeSpeed;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            part = 0;
+            Current = null;
+        }
     }
 
     /// <summary>Switching the object off ends its routines: a pause cut short that way is over when it comes back.</summary>

@@ -64,4 +64,67 @@ public class RoutineTests
         Assert.Equal(["start"], t.Events);
         Assert.True(r.IsDone);
     }
+
+    /// <summary>A routine body written as a class, so it can start over: two waits of a length it is given.</summary>
+    sealed class Blink(List<string> events) : IEnumerator
+    {
+        readonly Wait wait = Wait.Seconds(0f);
+        int part;
+        public float seconds;
+        public object? Current { get; private set; }
+        public bool MoveNext()
+        {
+            events.Add("part" + part);
+            switch (part++)
+            {
+                case 0: Current = wait.Set(seconds); return true;
+                case 1: Current = wait.Set(seconds * 2f); return true;
+                default: Current = null; return false;
+            }
+        }
+        public void Reset() => part = 0;
+    }
+
+    [Fact]
+    public void A_kept_routine_runs_again_from_its_start_and_one_started_over_forgets_its_wait()
+    {
+        using var h = new Harness(0.1f);
+        Ticker? t = null;
+        h.Load("s", _ => t = new SceneObject("t").AddComponent<Ticker>());
+        h.Step();
+        var body = new Blink(t!.Events) { seconds = 0.25f };
+        var kept = new Routine(body);
+        Assert.True(kept.IsDone);
+
+        Assert.Same(kept, t.StartRoutine(kept));
+        Assert.Equal(["part0"], t.Events);
+        h.Step(3);
+        Assert.Equal(["part0", "part1"], t.Events);
+        h.Step(4);
+        Assert.Equal(["part0", "part1"], t.Events);
+        h.Step(2);
+        Assert.Equal(["part0", "part1", "part2"], t.Events);
+        Assert.True(kept.IsDone);
+
+        // Again, with a longer wait read from the reused wait when it is yielded.
+        t.Events.Clear();
+        body.seconds = 0.5f;
+        t.StartRoutine(kept);
+        h.Step(4);
+        Assert.Equal(["part0"], t.Events);
+        // Started over in the middle: the half-waited 0.5 s is gone, a new 0.15 s begins now.
+        body.seconds = 0.15f;
+        t.StartRoutine(kept);
+        Assert.Equal(["part0", "part0"], t.Events);
+        h.Step();
+        Assert.Equal(["part0", "part0"], t.Events);
+        h.Step();
+        Assert.Equal(["part0", "part0", "part1"], t.Events);
+        Assert.False(kept.IsDone);
+        t.SceneObject.SetActive(false);
+        h.Step();
+        Assert.True(kept.IsDone);
+
+        Assert.Throws<ArgumentException>(() => t.StartRoutine(t.StartRoutine(t.Countdown())));
+    }
 }
