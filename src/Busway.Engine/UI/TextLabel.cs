@@ -30,6 +30,15 @@ public sealed class TextLabel : Component
     /// Shows characters written into a buffer (a clock, a counter) without making a string: a label
     /// that changes every frame allocates nothing.
     /// </summary>
+    /// <summary>Makes room for <paramref name="chars"/> characters now (while a scene is built), so that <see cref="SetText"/> need not later.</summary>
+    public void Reserve(int chars)
+    {
+        if (buffer.Length >= chars) return;
+        var larger = new char[chars];
+        buffer.AsSpan(0, length).CopyTo(larger);
+        buffer = larger;
+    }
+
     public void SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(Chars)) return;

@@ -5,6 +5,9 @@ namespace Busway.Game.Route;
 /// <summary>Times of the shift as the HUD writes them: minutes and seconds.</summary>
 public static class ShiftClock
 {
+    /// <summary>The same minutes and seconds, to fill into a text without making a string (<see cref="Texts.SpanFormat"/>).</summary>
+    public static ClockText Of(float seconds) => new(Math.Max(0, (int)MathF.Floor(seconds)));
+
     public static string Text(float seconds)
     {
         int s = Math.Max(0, (int)MathF.Floor(seconds));

@@ -43,6 +43,7 @@ public sealed class PlayerPeopleController : Component, ILocalized
         instance = this;
         rigidit = SceneObject.GetComponent<RigidBody>();
         maxPeoples = MagazinController.capacity;
+        textPeoples?.Reserve(SpanFormat.LineChars);
         WriteSeats();
     }
 
@@ -137,6 +138,11 @@ public sealed class PlayerPeopleController : Component, ILocalized
 
     void WriteSeats()
     {
-        if (textPeoples != null) textPeoples.text = Strings.Get(TextKey.PassengersCaption) + currPeoples + "/" + maxPeoples;
+        if (textPeoples == null) return;
+        var caption = Strings.Get(TextKey.PassengersCaption);
+        Span<char> line = stackalloc char[caption.Length + 24];
+        caption.CopyTo(line);
+        int n = caption.Length + SpanFormat.Write(line[caption.Length..], "{0}/{1}", currPeoples, maxPeoples);
+        textPeoples.SetText(line[..n]);
     }
 }
