@@ -9,7 +9,7 @@ public sealed class Animator : Component
     Dictionary<string, int> ints = new();
     Dictionary<string, AnimState> states = new();
     List<AnimTransition> transitions = new();
-    AnimState? current;
+    AnimState? current, first;
 
     /// <summary>Playback speed; 0 freezes the pose.</summary>
     public float speed = 1f;
@@ -22,7 +22,7 @@ public sealed class Animator : Component
     public Animator AddState(AnimState s, bool isDefault = false)
     {
         states[s.Name] = s;
-        if (isDefault || current == null) { current = s; NormalizedTime = 0f; }
+        if (isDefault || current == null) { current = first = s; NormalizedTime = 0f; }
         return this;
     }
 
@@ -41,6 +41,15 @@ public sealed class Animator : Component
         ints = new Dictionary<string, int>(o.ints);
         states = new Dictionary<string, AnimState>(o.states);
         transitions = new List<AnimTransition>(o.transitions);
+    }
+
+    /// <summary>Taken again from a pool: back in the default state at its start, every parameter 0.</summary>
+    protected internal override void OnReused()
+    {
+        ints.Clear();
+        current = first;
+        NormalizedTime = 0f;
+        ApplyPose();
     }
 
     public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;

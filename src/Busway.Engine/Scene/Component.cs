@@ -62,6 +62,12 @@ public abstract class Component
     /// <summary>The application is about to close (window closed, quit asked for, the run's frames spent); the settings are written after.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// The object is taken again from a <see cref="TemplatePool"/>, placed and not yet switched on: put
+    /// the component back as its created step left it (fields, children, what it drew at random).
+    /// </summary>
+    protected internal virtual void OnReused() { }
+
     /// <summary>Runs on a copy made by <see cref="SceneObject.Clone"/>, before its created step; copy shared lists here.</summary>
     protected internal virtual void OnCloned(Component original) { }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Busway.Engine;
@@ -14,7 +15,42 @@ public sealed class SceneObject
     bool activeSelf = true;
     bool activeInHierarchy = true;
 
-    public string Name;
+    string? name;
+    string? namePrefix;
+    int nameNumber;
+
+    /// <summary>The object's name; a numbered one (<see cref="SetName(string, int)"/>) is written out when first read.</summary>
+    public string Name
+    {
+        get => name ??= namePrefix + nameNumber.ToString(CultureInfo.InvariantCulture);
+        set
+        {
+            name = value;
+            namePrefix = null;
+        }
+    }
+
+    /// <summary>
+    /// Names the object a prefix followed by a number ("Bot 12") without making the string until the
+    /// name is read: objects renamed as they are reused over and over allocate nothing.
+    /// </summary>
+    public void SetName(string prefix, int number)
+    {
+        name = null;
+        namePrefix = prefix;
+        nameNumber = number;
+    }
+
+    /// <summary>Whether the object has this name, without writing out a numbered one.</summary>
+    public bool NameIs(string value)
+    {
+        if (name != null || namePrefix == null) return Name == value;
+        if (!value.StartsWith(namePrefix, StringComparison.Ordinal)) return false;
+        Span<char> digits = stackalloc char[11];
+        return nameNumber.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)
+            && value.AsSpan(namePrefix.Length).SequenceEqual(digits[..n]);
+    }
+
     public string Tag = Untagged;
 
     /// <summary>A small number the physics queries can filter on.</summary>
@@ -29,18 +65,27 @@ public sealed class SceneObject
     /// <summary>Destroy has been asked for and runs at the end of the frame; physics reports skip the object from now on.</summary>
     internal bool DestroyRequested;
 
+    /// <summary>
+    /// Made by <see cref="TemplatePool.Reserve"/> (this object or the one it belongs to) and not taken yet: its created steps have run (a
+    /// created step can leave to <see cref="Component.OnReused"/> what a taken object draws afresh), and it is switched off.
+    /// </summary>
+    public bool IsSpare => spare || (Parent?.IsSpare ?? false);
+
+    /// <summary>The root of a spare: switched off once built, cleared when a pool hands it out.</summary>
+    internal bool spare;
+
     /// <summary>Set while a template or builder is still putting the object together.</summary>
     internal bool UnderConstruction;
 
-    /// <summary>Creation order within its scene.</summary>
-    internal readonly long Sequence;
+    /// <summary>Creation order within its scene (renewed when a pool hands the object out again).</summary>
+    internal long Sequence;
 
     public SceneObject(string name, SceneObject? parent = null) : this(name, parent, SceneWorld.Current) { }
 
     internal SceneObject(string name, SceneObject? parent, SceneWorld? world)
     {
         World = world ?? throw new InvalidOperationException("No scene is current: objects are made while a scene is built or runs.");
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
         Sequence = World.NextSequence();
         UnderConstruction = World.IsConstructing;

@@ -25,6 +25,8 @@ public sealed class SceneWorld
     readonly List<(SceneObject obj, double at)> delayedDestroys = new();
     readonly Dictionary<Type, ITracked> tracked = new();
     readonly List<SceneObject> destroyScratch = new();
+    /// <summary>Objects given back to their pools this frame; room for a busy stop's worth from the start.</summary>
+    readonly List<(SceneObject obj, TemplatePool pool)> givenBack = new(64);
     long sequence;
     int constructionDepth;
     bool liveDirty, objectsDirty;
@@ -107,6 +109,8 @@ public sealed class SceneWorld
             if (o.ActiveInHierarchy)
                 foreach (var c in o.components.ToArray())
                     if (c.Enabled && c.created && !c.isLive && !c.IsDestroyed && o.ActiveInHierarchy) GoLive(c);
+        foreach (var o in batch)
+            if (o.spare) o.SetActive(false);
     }
 
     /// <summary>Ends the private construction of one object made with a set-up action.</summary>
@@ -308,6 +312,12 @@ public sealed class SceneWorld
         if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
     }
 
+    internal void GiveBack(SceneObject obj, TemplatePool pool)
+    {
+        obj.DestroyRequested = true;
+        givenBack.Add((obj, pool));
+    }
+
     internal void DestroyComponent(Component c)
     {
         if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
@@ -381,6 +391,14 @@ public sealed class SceneWorld
         componentDestroyQueue.Clear();
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
+        for (int i = 0; i < givenBack.Count; i++)
+        {
+            var (o, pool) = givenBack[i];
+            if (o.IsDestroyed) continue;
+            o.DestroyRequested = false;
+            pool.Park(o);
+        }
+        givenBack.Clear();
         Compact();
     }
 
@@ -420,16 +438,16 @@ public sealed class SceneWorld
         if (!nameOrPath.Contains('/'))
         {
             foreach (var o in objects)
-                if (!o.IsDestroyed && o.Name == nameOrPath && o.ActiveInHierarchy) return o;
+                if (!o.IsDestroyed && o.ActiveInHierarchy && o.NameIs(nameOrPath)) return o;
             return null;
         }
         var parts = nameOrPath.Trim('/').Split('/');
         foreach (var o in objects)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Name != parts[^1]) continue;
+            if (o.IsDestroyed || !o.ActiveInHierarchy || !o.NameIs(parts[^1])) continue;
             var p = o.Parent;
             int i = parts.Length - 2;
-            while (i >= 0 && p != null && p.Name == parts[i]) { p = p.Parent; i--; }
+            while (i >= 0 && p != null && p.NameIs(parts[i])) { p = p.Parent; i--; }
             if (i < 0 && (!nameOrPath.StartsWith('/') || p == null)) return o;
         }
         return null;
@@ -495,6 +513,22 @@ public sealed class SceneWorld
             tracked[typeof(T)] = t;
         }
         return ((Tracked<T>)t).Get();
+    }
+
+    /// <summary>
+    /// Gives an object taken from a pool, its children and components new creation numbers, as a
+    /// spawn would, and its colliders new numbers; it is switched off and out of the frame loop.
+    /// </summary>
+    internal void Renew(SceneObject o)
+    {
+        o.Sequence = NextSequence();
+        foreach (var c in o.components)
+        {
+            c.Sequence = NextSequence();
+            if (c is Collider col && col.body == null) col.id = 0;
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Renew(t.GetChild(i).SceneObject);
     }
 
     // ---- cloning ----

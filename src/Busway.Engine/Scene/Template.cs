@@ -18,12 +18,15 @@ public sealed class Template
 
     public string Name { get; }
 
-    public SceneObject Spawn(SceneWorld world, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    public SceneObject Spawn(SceneWorld world, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        Spawn(world, position, rotation, parent, spare: false);
+
+    internal SceneObject Spawn(SceneWorld world, Vector3 position, Quaternion rotation, SceneObject? parent, bool spare)
     {
         SceneObject root;
         using (world.Construct())
         {
-            root = new SceneObject(Name, null, world);
+            root = new SceneObject(Name, null, world) { spare = spare };
             root.Transform.LocalPosition = position;
             root.Transform.LocalRotation = rotation;
             build(root);

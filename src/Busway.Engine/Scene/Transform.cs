@@ -143,7 +143,7 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+                if (c.SceneObject.NameIs(part)) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

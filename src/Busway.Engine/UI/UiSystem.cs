@@ -187,7 +187,7 @@ public sealed class UiSystem
     public Button? FindButton(string objectName)
     {
         foreach (var b in world.Track<Button>())
-            if (b.SceneObject.Name == objectName && b.IsActiveAndEnabled && b.interactable) return b;
+            if (b.IsActiveAndEnabled && b.interactable && b.SceneObject.NameIs(objectName)) return b;
         return null;
     }
 

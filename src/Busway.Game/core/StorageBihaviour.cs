@@ -1,3 +1,4 @@
+using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Texts;
 
@@ -20,11 +21,38 @@ public sealed class StorageBihaviour : Component, ILocalized
     public Template[] prefsPiple = [];
     /// <summary>Bus paints by shop bus index.</summary>
     public TypeColoring[] masTypeCar = [];
+    /// <summary>Where the body models are figures: the colour set of each, to dress a reused passenger's figure in.</summary>
+    public int[] looks = [];
+
+    readonly Dictionary<Template, TemplatePool> pools = new();
 
     protected override void OnCreated()
     {
         instance = this;
         if (haltKeys.Length > 0) Relabel();
+        if (prefPeople != null) PoolOf(prefPeople);
+        foreach (var t in prefsPiple) PoolOf(t);
+    }
+
+    /// <summary>The scene's pool of a passenger or rider template, made the first time it is asked for (best while the scene is built).</summary>
+    public TemplatePool PoolOf(Template template)
+    {
+        if (!pools.TryGetValue(template, out var pool)) pools[template] = pool = new TemplatePool(template);
+        return pool;
+    }
+
+    /// <summary>A passenger or rider from its template's pool; spawned when the pool has none to spare.</summary>
+    public static SceneObject Take(SceneWorld world, Template template, Vector3 position, Quaternion rotation) =>
+        instance != null ? instance.PoolOf(template).Take(world, position, rotation) : template.Spawn(world, position, rotation);
+
+    /// <summary>
+    /// A passenger or rider is done: back to the pool of the template it came from (<paramref name="template"/>),
+    /// or destroyed where there is none.
+    /// </summary>
+    public static void Give(SceneObject o, Template? template)
+    {
+        if (instance != null && template != null) instance.PoolOf(template).Give(o);
+        else SceneObject.Destroy(o);
     }
 
     public void Relabel()

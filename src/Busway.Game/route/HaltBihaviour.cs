@@ -39,10 +39,14 @@ public sealed class HaltBihaviour : Component
 
     /// <summary>A waiting place is filled when a draw in [0, 10) is at most this: 7 chances in 10.</summary>
     public const int FillDrawMax = 6;
+    /// <summary>The log line of a call to the bus, written once: the stop's name does not change.</summary>
+    string getPiplesLine = "";
     const float SameColourEpsilon = 1e-10f;
 
     protected override void OnCreated()
     {
+        if (prefPiple != null) StorageBihaviour.instance?.PoolOf(prefPiple);
+        getPiplesLine = SceneObject.Name + " GetPiples()";
         colStart = Blue;
         listPeople = new List<PeopleBihaviour>();
         if (nextHalt != null) nextHalt.prevHalt = this;
@@ -57,7 +61,7 @@ public sealed class HaltBihaviour : Component
         {
             if (RandomSource.Range(0, 10) > FillDrawMax || prefPiple == null) continue;
             var place = posPeoples[k];
-            var o = prefPiple.Spawn(SceneObject.World, place.Position, place.Rotation);
+            var o = StorageBihaviour.Take(SceneObject.World, prefPiple, place.Position, place.Rotation);
             var people = o.GetComponent<PeopleBihaviour>();
             if (people == null)
             {
@@ -65,6 +69,7 @@ public sealed class HaltBihaviour : Component
                 SceneObject.Destroy(o);
                 continue;
             }
+            people.template = prefPiple;
             people.haltParent = this;
             listPeople.Add(people);
         }
@@ -106,7 +111,7 @@ public sealed class HaltBihaviour : Component
     public void Restart()
     {
         foreach (var p in listPeople)
-            if (p != null && !p.IsDestroyed) SceneObject.Destroy(p.SceneObject);
+            if (p != null && !p.IsDestroyed) StorageBihaviour.Give(p.SceneObject, p.template);
         listPeople.Clear();
         isInitialization = false;
         if (spriteMark != null && !SameColour(spriteMark.Color, Yellow)) spriteMark.Color = colStart;
@@ -116,7 +121,7 @@ public sealed class HaltBihaviour : Component
     /// <summary>Calls every waiting passenger to the bus.</summary>
     public void GetPiples()
     {
-        Log.Info(SceneObject.Name + " GetPiples()");
+        Log.Info(getPiplesLine);
         // A passenger that boards at once leaves the list while it is walked.
         for (int i = 0; i < listPeople.Count; i++) listPeople[i].GoToCar();
     }

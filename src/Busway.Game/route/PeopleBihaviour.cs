@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
 using Busway.Game.Core;
 using Busway.Game.Vehicle;
 
@@ -48,28 +49,46 @@ public sealed class PeopleBihaviour : Component
     const float BackSeconds = 4f;
     const float ExitSeconds = 5f;
 
+    /// <summary>The template this passenger was taken from; it goes back to that template's pool when it is done.</summary>
+    public Template? template;
+
     // Set once the passenger has boarded or left, so that a contact and a step in the same frame
     // cannot seat it twice before its object is gone.
     bool gone;
+    /// <summary>The figure put in place of the placeholder at creation; a reused passenger keeps it and dresses it anew.</summary>
+    bool dressed;
+
+    public const string NamePrefix = "Bot ";
 
     protected override void OnCreated()
     {
-        SceneObject.Name = "Bot " + numberBot;
+        if (SceneObject.IsSpare) Dress(0);
+        else Begin();
+    }
+
+    /// <summary>Taken again from its pool: as a new passenger, with a new name, look and pose.</summary>
+    protected override void OnReused()
+    {
+        haltParent = null;
+        state = PeopleState.wait;
+        animChangePause = 0f;
+        playerTarget = null;
+        playerRigidit = null;
+        pauseWait = exitTime = backTime = 0f;
+        posExit = Vector3.Zero;
+        isGoExit = false;
+        gone = false;
+        Begin();
+    }
+
+    void Begin()
+    {
+        SceneObject.SetName(NamePrefix, numberBot);
         numberBot += 1;
         var models = StorageBihaviour.instance?.prefsPiple;
         if (models != null && models.Length > 0 && Transform.ChildCount > 0)
-        {
-            var model = models[RandomSource.Range(0, models.Length)];
-            var placeholder = Transform.GetChild(0);
-            var body = model.Spawn(SceneObject.World, placeholder.Position, placeholder.Rotation);
-            body.Transform.SetParent(Transform, true);
-            body.Transform.LocalScale = placeholder.LocalScale;
-            // The new model must be child 0, as the placeholder was.
-            placeholder.SetParent(null, true);
-            SceneObject.DestroyNow(placeholder.SceneObject);
-            anim = body.GetComponentInChildren<Animator>();
-        }
-        else anim = SceneObject.GetComponentInChildren<Animator>();
+            Dress(RandomSource.Range(0, models.Length));
+        else anim = SceneObject.GetComponentInChildren<Animator>(includeInactive: true);
         anim?.SetInteger(AnimParameter, RandomSource.Range(0, 3));
         startPos = Transform.Position;
         startRotate = Transform.Rotation;
@@ -158,11 +177,37 @@ public sealed class PeopleBihaviour : Component
         if (e.LengthSquared() < 2f || exitTime < 0)
         {
             gone = true;
-            SceneObject.Destroy(SceneObject);
+            StorageBihaviour.Give(SceneObject, template);
             return;
         }
         exitTime -= GameTime.DeltaTime;
         Transform.Position += Transform.Forward * MOVE_SPEED;
+    }
+
+    /// <summary>
+    /// Puts body model <paramref name="pick"/> of the scene catalogue in place of the placeholder (child 0),
+    /// or, on a reused passenger where the catalogue gives the models' looks, dresses the figure it has in that look.
+    /// </summary>
+    void Dress(int pick)
+    {
+        var storage = StorageBihaviour.instance;
+        if (storage == null || pick >= storage.prefsPiple.Length || Transform.ChildCount == 0) return;
+        if (dressed && pick < storage.looks.Length)
+        {
+            var figure = Transform.GetChild(0).SceneObject;
+            FigureModel.Dress(figure, storage.looks[pick]);
+            anim = figure.GetComponentInChildren<Animator>(includeInactive: true);
+            return;
+        }
+        var placeholder = Transform.GetChild(0);
+        var body = storage.prefsPiple[pick].Spawn(SceneObject.World, placeholder.Position, placeholder.Rotation);
+        body.Transform.SetParent(Transform, true);
+        body.Transform.LocalScale = placeholder.LocalScale;
+        // The new model must be child 0, as the placeholder was.
+        placeholder.SetParent(null, true);
+        SceneObject.DestroyNow(placeholder.SceneObject);
+        anim = body.GetComponentInChildren<Animator>(includeInactive: true);
+        dressed = true;
     }
 
     /// <summary>Called to the bus by its stop.</summary>
@@ -196,7 +241,7 @@ public sealed class PeopleBihaviour : Component
     {
         gone = true;
         if (!isGoExit) haltParent?.RemoveMy(this);
-        SceneObject.Destroy(SceneObject);
+        StorageBihaviour.Give(SceneObject, template);
     }
 
     protected override void OnCollisionEnter(Collision collision)

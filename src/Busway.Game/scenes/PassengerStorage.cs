@@ -9,13 +9,15 @@ public static class PassengerStorage
 {
     /// <param name="passengers">The waiting passengers' templates, one per look.</param>
     /// <param name="rider">Where the mode has one: the rider getting off.</param>
-    public static void Build(Template[] passengers, Template? rider)
+    /// <param name="looks">Where the passengers' templates are figures: the colour set of each.</param>
+    public static StorageBihaviour Build(Template[] passengers, Template? rider, int[]? looks = null)
     {
-        new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
+        return new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
         {
             s.haltKeys = StopNames.All;
             s.prefsPiple = passengers;
             s.prefPeople = rider;
+            s.looks = looks ?? [];
             s.masTypeCar = GameCatalogue.BusPaints();
         });
     }

@@ -57,7 +57,8 @@ public static class RouteSceneBuilder
         DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
 
         var passenger = PassengerTemplate();
-        PassengerStorage.Build(BodyTemplates(), RiderTemplate());
+        var rider = RiderTemplate();
+        var storage = PassengerStorage.Build(BodyTemplates(), rider, Looks());
         SpawnPoints.Build(slots, i => (maps[i % maps.Count].SpawnPosition, maps[i % maps.Count].SpawnRotation));
 
         var drawings = new PatchBihaviour[slots];
@@ -71,6 +72,11 @@ public static class RouteSceneBuilder
             var first = BuildChain(stops, map, passenger, dot);
             for (int i = map.Index; i < slots; i += maps.Count) { drawings[i] = drawing; firsts[i] = first; }
         }
+        // Passengers and riders to spare from the start: two stops' worth waiting, and the riders of a stop getting off.
+        int places = 0;
+        foreach (var map in maps) foreach (var site in map.Stops) places = Math.Max(places, site.WaitingPlaces.Length);
+        storage.PoolOf(passenger).Reserve(world, 2 * places);
+        storage.PoolOf(rider).Reserve(world, RidersInReserve);
         paths.AddComponent<PathController>(p => p.pathsBih = drawings);
         stops.AddComponent<HaltsBihaviour>(h => h.halts = firsts);
 
@@ -194,6 +200,16 @@ public static class RouteSceneBuilder
         _ = new SceneObject("Placeholder", root);
         root.AddComponent<PeopleBihaviour>();
     });
+
+    /// <summary>Riders getting off at once, one every half second for at most five seconds each.</summary>
+    const int RidersInReserve = 12;
+
+    static int[] Looks()
+    {
+        var looks = new int[FigureModel.ColourSets];
+        for (int i = 0; i < looks.Length; i++) looks[i] = i;
+        return looks;
+    }
 
     static Template[] BodyTemplates()
     {

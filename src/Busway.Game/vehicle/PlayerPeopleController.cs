@@ -128,10 +128,11 @@ public sealed class PlayerPeopleController : Component, ILocalized
             Log.Warning("PlayerPeopleController: no rider template, door point or exit point; the rider leaves unseen");
             return;
         }
-        var o = template.Spawn(SceneObject.World, tDoorPos.Position, tDoorPos.LocalRotation);
+        var o = StorageBihaviour.Take(SceneObject.World, template, tDoorPos.Position, tDoorPos.LocalRotation);
         var rider = o.GetComponent<PeopleBihaviour>();
-        if (rider != null) rider.GoToExit(exits[RandomSource.Range(0, exits.Length)]);
-        else SceneObject.Destroy(o);
+        if (rider == null) { SceneObject.Destroy(o); return; }
+        rider.template = template;
+        rider.GoToExit(exits[RandomSource.Range(0, exits.Length)]);
     }
 
     public void Relabel() => WriteSeats();

@@ -171,7 +171,8 @@ public class PassengerTests
         h.Step(10);
         Assert.Equal(seated, f.Bus.currPeoples);
         Assert.Equal(10 * seated, f.Game.currLavelMoney);
-        Assert.Equal(doorOpen, p.IsDestroyed);
+        h.Step();
+        Assert.Equal(doorOpen, !p.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -204,5 +205,51 @@ public class PassengerTests
         Assert.NotNull(p.anim);
         Assert.InRange(p.anim!.GetInteger("state"), 0, 2);
         Assert.NotEqual(p.SceneObject.Name, f.Stops[0].listPeople[1].SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_passenger_who_boarded_comes_back_from_the_pool_as_a_new_one_at_the_next_stop()
+    {
+        using var h = new Harness(1f / 60f);
+        var f = AtFirstStop(h, places: 1, capacity: 5);
+        var p = f.Stops[0].listPeople[0];
+        string oldName = p.SceneObject.Name;
+        f.ArriveAt(0);
+        f.Door.SelectDoor();
+        Assert.True(h.StepUntil(() => f.Bus.currPeoples == 1, 600));
+                h.Step();
+        Assert.False(p.SceneObject.ActiveSelf);
+
+        var next = f.Stops[1];
+        for (int seed = 0; next.listPeople.Count == 0; seed++)
+        {
+            RandomSource.Reseed(seed);
+            next.Initializate();
+        }
+        var q = next.listPeople[0];
+        Assert.Same(p, q);
+        Assert.True(q.SceneObject.ActiveInHierarchy);
+        Assert.Same(next, q.haltParent);
+        Assert.Equal(PeopleState.wait, q.state);
+        Assert.False(q.isGoExit);
+        Assert.Null(q.playerTarget);
+        Assert.Null(q.playerRigidit);
+        Assert.Equal(0f, q.pauseWait);
+        Assert.Equal(next.posPeoples[0].Position, q.Transform.Position);
+        Assert.Equal(q.Transform.Position, q.startPos);
+        Assert.NotEqual(oldName, q.SceneObject.Name);
+        Assert.StartsWith("Bot ", q.SceneObject.Name);
+        Assert.Equal(1, q.Transform.ChildCount);
+        Assert.InRange(q.anim!.GetInteger("state"), 0, 2);
+
+        // And it boards again, paying its fare once.
+        int money = f.Game.currLavelMoney;
+        f.PutDoorAt(next.Transform.Position + new Vector3(1, 0, 6));
+        f.ArriveAt(1);
+        f.Door.SelectDoor();
+        f.Door.SelectDoor();
+        Assert.True(h.StepUntil(() => f.Bus.state == 2, 600));
+        Assert.True(h.StepUntil(() => next.listPeople.Count == 0, 900));
+        Assert.Equal(money + 10, f.Game.currLavelMoney);
     }
 }

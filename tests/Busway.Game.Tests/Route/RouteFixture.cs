@@ -148,9 +148,9 @@ sealed class RouteFixture
         a.AddState(new AnimState(PeopleBihaviour.WalkState, 1f, true, null));
     });
 
-    /// <summary>Every passenger of the scene that has not been destroyed.</summary>
+    /// <summary>Every passenger in the scene: not destroyed, nor waiting switched off in a pool.</summary>
     public static List<PeopleBihaviour> Passengers(Harness h) =>
-        h.World.Track<PeopleBihaviour>().Where(p => !p.IsDestroyed).ToList();
+        h.World.Track<PeopleBihaviour>().Where(p => !p.IsDestroyed && p.SceneObject.ActiveInHierarchy).ToList();
 
     /// <summary>Makes stop i the one the bus has reached, as its trigger would.</summary>
     public void ArriveAt(int i) => Stops[i].CarArrival();

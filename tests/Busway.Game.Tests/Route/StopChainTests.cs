@@ -39,7 +39,8 @@ public class StopChainTests
         f.ArriveAt(1);
         h.Step();
         Assert.Empty(f.Stops[0].listPeople);
-        Assert.All(leftBehind, p => Assert.True(p.IsDestroyed));
+        // Gone from the scene: back in the pool, switched off, to wait at a later stop.
+        Assert.All(leftBehind, p => Assert.False(p.SceneObject.ActiveInHierarchy));
         Assert.False(f.Stops[0].isInitialization);
         Assert.Equal(HaltBihaviour.Blue, Mark(f.Stops[0]));
         Assert.Equal("Bravo", f.Line1.text);

@@ -81,6 +81,22 @@ public static class FigureModel
         return new FigureParts { Root = root, Animator = animator, Renderers = renderers };
     }
 
+    /// <summary>Puts a figure made by <see cref="Build"/> into another colour set (a reused figure taking a new look).</summary>
+    public static void Dress(SceneObject root, int colourSet)
+    {
+        var rig = root.GetComponent<FigureRig>();
+        if (rig == null) return;
+        int set = ((colourSet % ColourSets) + ColourSets) % ColourSets;
+        var m = meshes[set] ??= MakeMeshes(set);
+        Wear(rig.body, m[0]!); Wear(rig.head, m[1]!); Wear(rig.armL, m[2]!); Wear(rig.armR, m[2]!); Wear(rig.legL, m[3]!); Wear(rig.legR, m[3]!);
+    }
+
+    static void Wear(Transform part, Mesh mesh)
+    {
+        var r = part.SceneObject.GetComponent<MeshRenderer>();
+        if (r != null) r.Mesh = mesh;
+    }
+
     static Mesh?[] MakeMeshes(int set)
     {
         var s = Sets[set];
