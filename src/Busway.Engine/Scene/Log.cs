@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Busway.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
@@ -51,20 +52,52 @@ public static class Log
             ErrorCount++;
             if (errors.Count < KeepErrors) errors.Add(line);
         }
-        if (level >= ConsoleLevel) ToConsole(level, $"[{level}] {text}");
-        if (file != null && !file.WriteLine($"{GameTime.WallClockUtc:O} [{level}] {text}"))
+        if (level >= ConsoleLevel) ToConsole(level, text);
+        if (file != null && !file.WriteLine(FileLine(level, text)))
         {
-            ToConsole(LogLevel.Warning, $"[Warning] The log file stopped taking lines ({file.Problem}); the log goes on in the console only.");
+            ToConsole(LogLevel.Warning, $"The log file stopped taking lines ({file.Problem}); the log goes on in the console only.");
             file = null;
         }
         Written?.Invoke(line);
     }
 
-    /// <summary>A console that cannot be written (a full disk behind a redirect, a closed pipe) is passed over.</summary>
+    /// <summary>
+    /// Writes "[Level] text" to the console in pieces, so a line costs no new string; a console that
+    /// cannot be written (a full disk behind a redirect, a closed pipe) is passed over.
+    /// </summary>
     static void ToConsole(LogLevel level, string text)
     {
-        try { (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(text); }
+        try
+        {
+            var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
+            w.Write('[');
+            w.Write(LevelNames[(int)level]);
+            w.Write("] ");
+            w.WriteLine(text);
+        }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+    }
+
+    static readonly string[] LevelNames = [nameof(LogLevel.Debug), nameof(LogLevel.Info), nameof(LogLevel.Warning), nameof(LogLevel.Error)];
+
+    static char[] fileLine = new char[256];
+
+    /// <summary>"time [Level] text" for the log file, in a buffer kept for it (grown for a longer line).</summary>
+    static ReadOnlySpan<char> FileLine(LogLevel level, string text)
+    {
+        var name = LevelNames[(int)level];
+        int need = 40 + name.Length + text.Length;
+        if (fileLine.Length < need) fileLine = new char[need * 2];
+        var into = fileLine.AsSpan();
+        GameTime.WallClockUtc.TryFormat(into, out int n, "O", CultureInfo.InvariantCulture);
+        into[n++] = ' ';
+        into[n++] = '[';
+        name.CopyTo(into[n..]);
+        n += name.Length;
+        into[n++] = ']';
+        into[n++] = ' ';
+        text.CopyTo(into[n..]);
+        return into[..(n + text.Length)];
     }
 
     /// <summary>

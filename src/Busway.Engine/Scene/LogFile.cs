@@ -53,7 +53,10 @@ public sealed class LogFile : IDisposable
     }
 
     /// <summary>Appends a line; false when the file is closed or the line could not be written (the file is closed then).</summary>
-    public bool WriteLine(string line)
+    public bool WriteLine(string line) => WriteLine(line.AsSpan());
+
+    /// <summary>Writes a line from characters, as <see cref="WriteLine(string)"/> does, without making a string of them.</summary>
+    public bool WriteLine(ReadOnlySpan<char> line)
     {
         if (writer == null) return false;
         try

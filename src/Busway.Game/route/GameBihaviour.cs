@@ -57,13 +57,14 @@ public sealed class GameBihaviour : Component, ILocalized, IFinePurse
     protected override void OnCreated()
     {
         instance = this;
+        foreach (var l in (ReadOnlySpan<TextLabel?>)[textMoney, textMontyAll, textRound, textRoute]) l?.Reserve(SpanFormat.LineChars);
         GameTime.TimeScale = 1f;
         // The bank must hold the saved balance before this shift can add to it and write "money".
         MagazinController.EnsureBankLoaded(GameCatalogue.StartMoney);
         roundNumber = 1;
         ShowRound();
         ShowShiftLine();
-        if (textMontyAll != null) textMontyAll.text = Strings.Get(TextKey.RouteBankCaption) + MagazinController.countMoney;
+        if (textMontyAll != null) textMontyAll.SetText(SpanFormat.Joined(Strings.Get(TextKey.RouteBankCaption), MagazinController.countMoney));
         gameState = GameState.normal;
 
         RunStats.Set(RouteStats.StartBank, MagazinController.countMoney);
@@ -87,7 +88,7 @@ public sealed class GameBihaviour : Component, ILocalized, IFinePurse
         state = 1;
         pauseReset = AdditionWindowSeconds;
         currAddition = Money.Add(currAddition, countMoney);
-        TextBihaviour.instance?.SetText2("+" + currAddition);
+        TextBihaviour.instance?.SetText2(SpanFormat.Joined("+", currAddition));
     }
 
     /// <summary>Adds the round bonus and announces it; the addition window is left alone.</summary>
@@ -96,7 +97,7 @@ public sealed class GameBihaviour : Component, ILocalized, IFinePurse
         currLavelMoney = Money.Add(currLavelMoney, countMoney);
         ledger.Book(ShiftEntry.RoundBonus, countMoney);
         ShowShiftMoney();
-        TextBihaviour.instance?.SetText2(Strings.Get(TextKey.RoundBonus) + countMoney);
+        TextBihaviour.instance?.SetText2(SpanFormat.Joined(Strings.Get(TextKey.RoundBonus), countMoney));
     }
 
     /// <summary>A bonus on top of fares and round bonuses; its notice is the caller's.</summary>
@@ -124,7 +125,7 @@ public sealed class GameBihaviour : Component, ILocalized, IFinePurse
     public void SetRoute(int i)
     {
         routeNumber = i;
-        if (textRoute != null) textRoute.text = Strings.Get(TextKey.RouteCaption) + i;
+        if (textRoute != null) textRoute.SetText(SpanFormat.Joined(Strings.Get(TextKey.RouteCaption), i));
     }
 
     /// <summary>The round just completed pays 20 times its number; the next round begins.</summary>
@@ -234,7 +235,7 @@ public sealed class GameBihaviour : Component, ILocalized, IFinePurse
     {
         ShowRound();
         ShowShiftLine();
-        if (textMontyAll != null) textMontyAll.text = Strings.Get(TextKey.RouteBankCaption) + MagazinController.countMoney;
+        if (textMontyAll != null) textMontyAll.SetText(SpanFormat.Joined(Strings.Get(TextKey.RouteBankCaption), MagazinController.countMoney));
         if (routeNumber != 0) SetRoute(routeNumber);
     }
 
@@ -247,11 +248,11 @@ public sealed class GameBihaviour : Component, ILocalized, IFinePurse
 
     void ShowShiftLine()
     {
-        if (textMoney != null) textMoney.text = Strings.Get(shiftEarned ? TextKey.ShiftCaption : TextKey.ShiftCaptionAtStart) + currLavelMoney;
+        if (textMoney != null) textMoney.SetText(SpanFormat.Joined(Strings.Get(shiftEarned ? TextKey.ShiftCaption : TextKey.ShiftCaptionAtStart), currLavelMoney));
     }
 
     void ShowRound()
     {
-        if (textRound != null) textRound.text = Strings.Get(TextKey.RoundCaption) + roundNumber;
+        if (textRound != null) textRound.SetText(SpanFormat.Joined(Strings.Get(TextKey.RoundCaption), roundNumber));
     }
 }

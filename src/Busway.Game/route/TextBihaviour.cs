@@ -33,6 +33,8 @@ public sealed class TextBihaviour : Component, ILocalized
     protected override void Start()
     {
         instance = this;
+        text1?.Reserve(SpanFormat.LineChars);
+        text2?.Reserve(SpanFormat.LineChars);
         if (text1 != null) col1 = text1.color;
         col2 = col1.WithAlpha(0f);
         if (text2 != null) col3 = text2.color;
@@ -62,28 +64,28 @@ public sealed class TextBihaviour : Component, ILocalized
 
     public void Relabel()
     {
-        if (shownStop >= 0 && text1 != null) text1.text = StopLine();
+        if (shownStop >= 0 && text1 != null) text1.SetText(StopLine());
     }
 
-    string StopLine()
+    ReadOnlySpan<char> StopLine()
     {
         string name = StorageBihaviour.instance?.NameOf(shownStop) ?? "";
-        return shownAsNext ? Strings.Get(TextKey.NextStop) + name : name;
+        return shownAsNext ? SpanFormat.Joined(Strings.Get(TextKey.NextStop), new TextArg(name)) : name;
     }
 
-    void Write1(string str)
+    void Write1(ReadOnlySpan<char> str)
     {
         if (text1 == null) return;
-        text1.text = str;
+        text1.SetText(str);
         text1.color = col1;
     }
 
-    public void SetText2(string str)
+    public void SetText2(ReadOnlySpan<char> str)
     {
         k2 = NoticeSeconds;
         state2 = 1;
         if (text2 == null) return;
-        text2.text = str;
+        text2.SetText(str);
         text2.color = col3;
     }
 

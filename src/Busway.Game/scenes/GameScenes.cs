@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Ads;
 
 namespace Busway.Game.SceneBuilders;
 
@@ -8,7 +9,15 @@ public static class GameScenes
     public static void RegisterAll()
     {
         foreach (var name in SceneNames.InBuildOrder)
-            Scenes.Register(name, BuilderFor(name));
+        {
+            var build = BuilderFor(name);
+            Scenes.Register(name, w =>
+            {
+                build(w);
+                // The scene's ad gateway is made with it: found or made in play, it would search the whole scene then.
+                _ = QorvHZshow.Instance;
+            });
+        }
     }
 
     /// <summary>Whether a scene has its own builder rather than the "coming soon" placeholder.</summary>

@@ -22,6 +22,15 @@ public static class SpanFormat
         where T0 : ISpanFormattable where T1 : ISpanFormattable =>
         scratch.AsSpan(0, Write(scratch, format, a0, a1));
 
+    /// <summary>A caption followed by a number or a text ("Round 3"), in the shared buffer.</summary>
+    public static ReadOnlySpan<char> Joined<T0>(string head, T0 tail) where T0 : ISpanFormattable
+    {
+        int n = Math.Min(head.Length, scratch.Length);
+        head.AsSpan(0, n).CopyTo(scratch);
+        return tail.TryFormat(scratch.AsSpan(n), out int m, default, CultureInfo.InvariantCulture)
+            ? scratch.AsSpan(0, n + m) : scratch.AsSpan(0, n);
+    }
+
     public static ReadOnlySpan<char> Text<T0, T1, T2>(string format, T0 a0, T1 a1, T2 a2)
         where T0 : ISpanFormattable where T1 : ISpanFormattable where T2 : ISpanFormattable =>
         scratch.AsSpan(0, Write(scratch, format, a0, a1, a2));
