@@ -95,7 +95,8 @@ public sealed class PhysicsWorld : IDisposable
     internal void ColliderChanged(Collider c)
     {
         if (IsDisposed) return;
-        if (c.id == 0) c.id = ++nextColliderId;
+        // A spare waiting in a pool takes no number: numbers set when coarse colliders scan, and a spare made at load must not move them.
+        if (c.id == 0 && !c.SceneObject.IsSpare) c.id = ++nextColliderId;
         if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
     }
 

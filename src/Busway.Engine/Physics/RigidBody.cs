@@ -134,6 +134,16 @@ public sealed class RigidBody : Component
         moveRotation = Quaternion.Normalize(rotation);
     }
 
+    /// <summary>Taken again from a pool: at rest, with no force or push left from its last use.</summary>
+    protected internal override void OnReused()
+    {
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        forceSum = torqueSum = Vector3.Zero;
+        push = pushSpin = givenVelocity = givenSpin = Vector3.Zero;
+        hasMovePosition = hasMoveRotation = false;
+    }
+
     protected internal override void OnEnabled() => SceneObject.World.Physics.BodyChanged(this);
     protected internal override void OnDisabled() => SceneObject.World.Physics.BodyChanged(this);
 }

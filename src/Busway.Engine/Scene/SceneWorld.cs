@@ -517,7 +517,8 @@ public sealed class SceneWorld
 
     /// <summary>
     /// Gives an object taken from a pool, its children and components new creation numbers, as a
-    /// spawn would, and its colliders new numbers; it is switched off and out of the frame loop.
+    /// spawn would, its colliders new numbers, and its components their before-first-frame step
+    /// again; it is switched off and out of the frame loop.
     /// </summary>
     internal void Renew(SceneObject o)
     {
@@ -525,6 +526,7 @@ public sealed class SceneWorld
         foreach (var c in o.components)
         {
             c.Sequence = NextSequence();
+            c.started = false;
             if (c is Collider col && col.body == null) col.id = 0;
         }
         var t = o.Transform;

@@ -6,7 +6,8 @@ namespace Busway.Engine;
 /// Objects of one template kept for reuse in one scene, so that what comes and goes all the time
 /// (riders, figures) makes nothing new once the pool has grown. A given object is switched off where
 /// it is; a taken one comes back at its place as if just spawned: its steps run after everything made
-/// before it (fresh creation order), its colliders take new numbers, and each component hears
+/// before it (fresh creation order), its colliders take new numbers, its components start again
+/// (their before-first-frame step runs before their next step), and each component hears
 /// <see cref="Component.OnReused"/> (children first) before it is switched on, to put itself back as
 /// its created step left it. With none to spare, the template is spawned.
 /// </summary>

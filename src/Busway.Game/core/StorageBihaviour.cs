@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
 using Busway.Game.Texts;
 
 namespace Busway.Game.Core;
@@ -44,6 +45,23 @@ public sealed class StorageBihaviour : Component, ILocalized
     /// <summary>A passenger or rider from its template's pool; spawned when the pool has none to spare.</summary>
     public static SceneObject Take(SceneWorld world, Template template, Vector3 position, Quaternion rotation) =>
         instance != null ? instance.PoolOf(template).Take(world, position, rotation) : template.Spawn(world, position, rotation);
+
+    /// <summary>
+    /// A passenger whose templates differ only by look (<see cref="looks"/>): body model <paramref name="pick"/>,
+    /// a spare from the pool of the first model dressed in its look, or a new spawn of that model.
+    /// </summary>
+    public static SceneObject TakeLook(SceneWorld world, int pick, Vector3 position, Quaternion rotation)
+    {
+        var s = instance!;
+        var pool = s.PoolOf(s.prefsPiple[0]);
+        if (pick >= s.looks.Length || pool.Spare == 0) return s.prefsPiple[pick].Spawn(world, position, rotation);
+        var o = pool.Take(world, position, rotation);
+        FigureModel.Dress(o, s.looks[pick]);
+        return o;
+    }
+
+    /// <summary>A passenger taken with <see cref="TakeLook"/> is done: back to the shared pool.</summary>
+    public static void GiveLook(SceneObject o) => Give(o, instance?.prefsPiple.Length > 0 ? instance.prefsPiple[0] : null);
 
     /// <summary>
     /// A passenger or rider is done: back to the pool of the template it came from (<paramref name="template"/>),

@@ -35,7 +35,7 @@ public static class StationSceneBuilder
         var city = CityLayout.Default;
         var levels = StationLevels.For(city);
         DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
-        PassengerStorage.Build(PassengerTemplates(), null);
+        var storage = PassengerStorage.Build(PassengerTemplates(), null, Looks());
         // Behind the level panel the bus waits at the first level's start, whichever map is chosen.
         SpawnPoints.Build(GameCatalogue.Maps.Count, _ => (levels[0].StartPosition, levels[0].StartRotation));
 
@@ -50,6 +50,11 @@ public static class StationSceneBuilder
         var stations = levels.SelectMany(l => l.Stations).Select(s => (s.LanePoint, Vector3.Transform(Vector3.UnitZ, s.Facing)));
         PlayerBusBuilder.AddRules(bus, driven, city, new SpeedLimits(city, stations), purse, hud.Notices, hud.LimitSign);
         var timer = managers.AddComponent<LavelTimerBihaviur>(t => t.timeImage = hud.TimeFill);
+
+        // Passengers to spare from the start: enough for three stations at their fullest (one waiting, one filling, one left).
+        int spots = 0;
+        foreach (var level in levels) foreach (var site in level.Stations) spots = Math.Max(spots, site.Spots.Length);
+        storage.PoolOf(storage.prefsPiple[0]).Reserve(world, StationsInReserve * spots);
 
         var levelsRoot = new SceneObject("Levels");
         var starts = new Transform[levels.Count];
@@ -219,6 +224,15 @@ public static class StationSceneBuilder
     }
 
     /// <summary>The waiting passengers, one per figure colour set: a body that walks on the physics, kinematic while it stands.</summary>
+    const int StationsInReserve = 3;
+
+    static int[] Looks()
+    {
+        var looks = new int[FigureModel.ColourSets];
+        for (int i = 0; i < looks.Length; i++) looks[i] = i;
+        return looks;
+    }
+
     static Template[] PassengerTemplates()
     {
         var list = new Template[FigureModel.ColourSets];

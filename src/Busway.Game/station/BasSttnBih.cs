@@ -88,7 +88,7 @@ public sealed class BasSttnBih : Component
             Log.Error($"{SceneObject.Name}: the scene catalogue holds no passenger templates");
             return null;
         }
-        var o = templates[RandomSource.Range(0, templates.Length)].Spawn(SceneObject.World, pos.Position, pos.Rotation);
+        var o = StorageBihaviour.TakeLook(SceneObject.World, RandomSource.Range(0, templates.Length), pos.Position, pos.Rotation);
         var p = o.GetComponent<PiplBihaviour>();
         if (p == null)
         {
@@ -147,7 +147,7 @@ public sealed class BasSttnBih : Component
     {
         if (listPiple == null) return;
         foreach (var p in listPiple)
-            if (!p.IsDestroyed) SceneObject.Destroy(p.SceneObject);
+            if (!p.IsDestroyed) StorageBihaviour.GiveLook(p.SceneObject);
         listPiple.Clear();
     }
 }

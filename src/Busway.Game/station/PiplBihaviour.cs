@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Core;
 using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
@@ -148,7 +149,7 @@ public sealed class PiplBihaviour : Component
         }
         RunStats.Add(StationStats.Boarded);
         sttn?.RemovePiple(this);
-        SceneObject.Destroy(SceneObject);
+        StorageBihaviour.GiveLook(SceneObject);
         timeWake = 0f;
     }
 
@@ -156,6 +157,19 @@ public sealed class PiplBihaviour : Component
     {
         gone = true;
         sttn?.RemovePiple(this);
-        SceneObject.Destroy(SceneObject);
+        StorageBihaviour.GiveLook(SceneObject);
+    }
+
+    /// <summary>Taken again from the pool: as a new passenger; its before-first-frame step draws its pose again.</summary>
+    protected override void OnReused()
+    {
+        sttn = null;
+        myState = State.wake;
+        anim = null;
+        idlePause = nextPause = timeWake = 0f;
+        rig = null;
+        posStart = Vector3.Zero;
+        rotStart = Quaternion.Identity;
+        gone = false;
     }
 }

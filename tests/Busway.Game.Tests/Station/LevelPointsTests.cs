@@ -172,7 +172,7 @@ public class LevelPointsTests
         f.Start(h, 1);
 
         Assert.False(left.flagOn);
-        Assert.All(leftovers, p => Assert.True(p.IsDestroyed));
+        Assert.All(leftovers, p => Assert.False(p.SceneObject.ActiveInHierarchy));
         Assert.False(f.Groups[0].SceneObject.ActiveSelf);
         // Driving into the old level's station now does nothing.
         f.StandAt(h, left, 60);

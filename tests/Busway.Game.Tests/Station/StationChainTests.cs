@@ -170,9 +170,56 @@ public class StationChainTests
         var old = StationFixture.Alive(f.Stations[0][0]);
         f.Points.PanelOn();
         f.Start(h, 0);
-        Assert.All(old, p => Assert.True(p.IsDestroyed));
+        // Gone from play: back in the pool, switched off.
+        Assert.All(old, p => Assert.False(p.SceneObject.ActiveInHierarchy));
         var fresh = StationFixture.Alive(f.Stations[0][0]);
         Assert.NotEmpty(fresh);
         Assert.Empty(fresh.Intersect(old));
+    }
+
+    [Fact]
+    public void A_passenger_taken_again_from_the_pool_stands_still_at_its_new_spot_with_nothing_left_of_its_walk()
+    {
+        var (h, f) = Open(spots: 3);
+        using var _ = h;
+        Busway.Game.Core.StorageBihaviour.instance!.looks = [0];
+        var station = f.Stations[0][0];
+        RandomSource.Reseed(1);
+        station.ReactionOn();
+        h.Step();
+        var first = StationFixture.Alive(station);
+        Assert.NotEmpty(first);
+        foreach (var p in first)
+        {
+            p.GoBus();
+            p.rig!.velocity = new Vector3(3, 0, 0);
+            p.timeWake = 7f;
+        }
+        h.Step(3);
+        station.ReactionOff();
+        h.Step();
+        Assert.All(first, p => Assert.False(p.SceneObject.ActiveInHierarchy));
+
+        for (int seed = 2; !StationFixture.Alive(station).Intersect(first).Any(); seed++)
+        {
+            RandomSource.Reseed(seed);
+            station.ReactionOn();
+            h.Step();
+        }
+        foreach (var p in StationFixture.Alive(station).Intersect(first))
+        {
+            Assert.True(p.SceneObject.ActiveInHierarchy);
+            Assert.Same(station, p.sttn);
+            Assert.Equal(PiplBihaviour.State.wake, p.myState);
+            Assert.Equal(0f, p.timeWake);
+            Assert.True(p.rig!.isKinematic);
+            Assert.Equal(Vector3.Zero, p.rig.velocity);
+            Assert.Contains(station.poss, s => Vector3.Distance(s.Position, p.Transform.Position) < 1e-3f);
+            Assert.Equal(p.Transform.Position, p.posStart);
+            Assert.InRange(p.anim!.GetInteger(PiplBihaviour.AnimParameter), 0, 2);
+        }
+        // Standing there, it walks to the bus and pays as a new one does.
+        f.StandAt(h, station, 240);
+        Assert.True(f.Counter.currLavelMoney >= PiplBihaviour.Fare);
     }
 }

@@ -195,5 +195,5 @@ sealed class StationFixture
         for (int i = 0; i < frames; i++) { Rig.velocity = velocity; h.Step(); }
     }
 
-    public static List<PiplBihaviour> Alive(BasSttnBih s) => s.listPiple?.Where(p => !p.IsDestroyed).ToList() ?? [];
+    public static List<PiplBihaviour> Alive(BasSttnBih s) => s.listPiple?.Where(p => !p.IsDestroyed && p.SceneObject.ActiveInHierarchy).ToList() ?? [];
 }
