@@ -14,6 +14,8 @@ public sealed class StationCaption : Component, ILocalized
     // The next frame writes the line again.
     public void Relabel() => shownLevel = -1;
 
+    protected override void Start() => label?.Reserve(SpanFormat.LineChars);
+
     protected override void Update()
     {
         if (label == null || points == null) return;
@@ -30,6 +32,6 @@ public sealed class StationCaption : Component, ILocalized
         if (!found) current = count;
         if (level == shownLevel && current == shownStation && count == shownCount) return;
         shownLevel = level; shownStation = current; shownCount = count;
-        label.text = Strings.Format(TextKey.StationLine, level + 1, current, count);
+        label.SetText(SpanFormat.Text(Strings.Get(TextKey.StationLine), level + 1, current, count));
     }
 }

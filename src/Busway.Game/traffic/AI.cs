@@ -98,8 +98,15 @@ public sealed class AI : Component
     public const string SwitchParameter = "switch";
     public const int SwitchIdle = 0, SwitchWalk = 1;
 
-    // Made for each walker (a copied walker gets its own): two cover a pause begun before the last is over.
-    protected override void OnCreated() => pauses = [new Routine(new Pause(this)), new Routine(new Pause(this))];
+    /// <summary>Pauses kept by each walker: one walking on from a pause may reach the next stand before another ends.</summary>
+    const int KeptPauses = 4;
+
+    // Made for each walker (a copied walker gets its own).
+    protected override void OnCreated()
+    {
+        pauses = new List<Routine>(KeptPauses);
+        for (int i = 0; i < KeptPauses; i++) pauses.Add(new Routine(new Pause(this)));
+    }
 
     protected override void Start()
     {
