@@ -37,6 +37,11 @@ public sealed class MissionHud : Component, ILocalized
 
     protected override void Start()
     {
+        // The win screen's stars are painted now rather than at the win.
+        _ = MenuArt.Star;
+        _ = MenuArt.StarEmpty;
+        textCash?.Reserve(SpanFormat.LineChars);
+        winStars?.Reserve(SpanFormat.LineChars);
         pausePanel?.SetActive(false);
         game?.Tutorial();
     }
@@ -47,7 +52,7 @@ public sealed class MissionHud : Component, ILocalized
         if (textCash != null && game.p_Cash != shownCash)
         {
             shownCash = game.p_Cash;
-            textCash.text = "$" + shownCash;
+            textCash.SetText(SpanFormat.Joined("$", shownCash));
         }
         if (doorCaption != null)
         {
@@ -57,7 +62,7 @@ public sealed class MissionHud : Component, ILocalized
         if (winStars != null && game.p_levelStars != shownStars)
         {
             shownStars = game.p_levelStars;
-            winStars.text = Strings.Format(shownStars == 1 ? TextKey.OneStar : TextKey.ManyStars, shownStars);
+            winStars.SetText(SpanFormat.Text(Strings.Get(shownStars == 1 ? TextKey.OneStar : TextKey.ManyStars), shownStars));
             for (int i = 0; i < winStarImages.Length; i++) winStarImages[i].sprite = i < shownStars ? MenuArt.Star : MenuArt.StarEmpty;
         }
     }

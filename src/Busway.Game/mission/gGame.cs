@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
 using Busway.Game.Ads;
 using Busway.Game.Controls;
 using Busway.Game.Core;
@@ -92,6 +93,13 @@ public sealed class gGame : Component, ILocalized
     public int deliveryScore = 1;
     /// <summary>After a delivery the next pick-up stop is filled with these passengers.</summary>
     public Template? prefPassenger;
+    /// <summary>The colour each new waiting passenger wears, one after the other; a reused one is dressed in the next.</summary>
+    public Func<int>? nextLook;
+
+    TemplatePool? passengerPool;
+
+    /// <summary>The waiting passengers' pool: a boarded or run-over passenger goes back to it and waits for a later pick-up.</summary>
+    public TemplatePool? Passengers => passengerPool ??= prefPassenger != null ? new TemplatePool(prefPassenger) : null;
     /// <summary>What the revive also restarts: the station countdown, or the bus put back on the road.</summary>
     public Action? onRevive;
     /// <summary>Deliveries made this run.</summary>
@@ -212,7 +220,9 @@ public sealed class gGame : Component, ILocalized
         foreach (var place in stop.places)
         {
             if (placed == FullLoad) break;
-            SceneObject.Spawn(prefPassenger, place.Position, place.Rotation);
+            bool spare = Passengers!.Spare > 0;
+            var o = Passengers.Take(SceneObject.World, place.Position, place.Rotation);
+            if (spare && nextLook != null) FigureModel.Dress(o, nextLook());
             placed++;
         }
         var arrow = SceneObject.Find("arrow")?.GetComponent<Arrow>();

@@ -56,7 +56,7 @@ public sealed class peoples : Component
             if (m < BoardDistance)
             {
                 gone = true;
-                SceneObject.Destroy(SceneObject);
+                GoAway();
                 ggame.curPP++;
             }
         }
@@ -79,6 +79,21 @@ public sealed class peoples : Component
         gone = true;
         var body = SceneObject.Spawn(doll, Transform.Position, Transform.Rotation);
         (ggame ?? SceneObject.Find("Camera")?.GetComponent<gGame>())?.DeathCam(body.Transform);
-        SceneObject.Destroy(SceneObject);
+        GoAway();
+    }
+
+    /// <summary>Boarded or run over: back to the pick-ups' pool, or destroyed where there is none.</summary>
+    void GoAway()
+    {
+        var pool = (ggame ?? SceneObject.Find("Camera")?.GetComponent<gGame>())?.Passengers;
+        if (pool != null) pool.Give(SceneObject);
+        else SceneObject.Destroy(SceneObject);
+    }
+
+    /// <summary>Taken again for a new pick-up: waiting, not walking; its before-first-frame step finds the bus again.</summary>
+    protected override void OnReused()
+    {
+        walking = gone = false;
+        _a?.SetInteger(FigureModel.SwitchParameter, 0);
     }
 }

@@ -58,7 +58,9 @@ public static class MissionSceneBuilder
         bus.Root.Transform.SetPositionAndRotation(startAt + new Vector3(0, SpawnPoints.Lift, 0), startSite.Facing);
         var stops = BuildStops(loop, doorAhead);
         ClearTrafficSpawns(startAt);
-        var passenger = PassengerTemplate();
+        int look = 0;
+        Func<int> nextLook = () => look++;
+        var passenger = PassengerTemplate(nextLook);
         // The first pick-up stop: the scene's four waiting passengers.
         var first = stops[0].GetComponent<Sto>()!;
         first.isStart = true;
@@ -93,8 +95,11 @@ public static class MissionSceneBuilder
             g.player = bus.Root;
             g.peoplesStay = StayTemplate();
             g.prefPassenger = passenger;
+            g.nextLook = nextLook;
             g.onRevive = () => PutBack(bus);
         });
+        // Waiting passengers to spare: a pick-up's load, and another for the next while the first still stands.
+        game.Passengers!.Reserve(world, 2 * gGame.FullLoad);
         var managers = new SceneObject("MissionManager");
         var hud = MissionHudBuilder.Build(game, managers);
         camera.AddComponent<MissionKeyboard>(k => { k.game = game; k.hud = hud; });
@@ -188,13 +193,13 @@ public static class MissionSceneBuilder
     }
 
     /// <summary>A waiting mission passenger: a figure with a body to bump into, and the ragdoll it turns into.</summary>
-    static Template PassengerTemplate()
+    static Template PassengerTemplate(Func<int> nextLook)
     {
         var doll = DollTemplate();
-        int look = 0;
         return new Template("Passenger", root =>
         {
-            FigureModel.Build(root, look++);
+            // A spare made at load takes no turn of the colours: it is dressed in its turn when it is first taken.
+            FigureModel.Build(root, root.IsSpare ? 0 : nextLook());
             root.AddComponent<CapsuleCollider>(c => { c.radius = PassengerRadius; c.height = PassengerHeight; c.center = new Vector3(0, PassengerHeight / 2, 0); });
             root.AddComponent<peoples>(p => p.doll = doll);
         });

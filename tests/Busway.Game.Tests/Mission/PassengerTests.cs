@@ -56,7 +56,8 @@ public class PassengerTests
         h.Step();
         f.Game.doorisopened = true;
         f.Game.curPP = 3;
-        Assert.True(h.StepUntil(() => p.IsDestroyed, 120));
+        // Boarded: gone from the stop, back in the pick-ups' pool.
+        Assert.True(h.StepUntil(() => !p.SceneObject.ActiveInHierarchy, 120));
         Assert.Equal(4, f.Game.curPP);
         Assert.True(h.StepUntil(() => f.Game.pppoint != null, 11));
         Assert.Same(f.Stops[1].Transform, f.Game.pppoint);
@@ -78,7 +79,7 @@ public class PassengerTests
             f.BusBody.velocity = new Vector3(busSpeed, 0, 0);
             h.Step();
         }
-        Assert.Equal(runOver, p.IsDestroyed);
+        Assert.Equal(runOver, !p.SceneObject.ActiveInHierarchy);
         Assert.Equal(runOver ? 1 : 0, MissionFixture.Count("doll"));
         Assert.Equal(runOver, f.Game.deathCam);
         Assert.Equal(0, h.Exceptions);
