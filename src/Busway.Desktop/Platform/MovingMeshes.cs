@@ -12,7 +12,7 @@ namespace Busway.Desktop.Platform;
 /// The untextured moving meshes of one view (cars, walkers, bus parts, trees), written each frame
 /// already in the world and lit into one vertex stream in the layout of untextured scenery, so
 /// they draw with the scenery's shader in a few draws instead of one lit draw and a matrix upload
-/// each. The arrays grow to the busiest frame and are reused: a steady frame allocates nothing.
+/// each. The arrays are made at their full size and reused: a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class MovingMeshes : IDisposable
 {
@@ -24,8 +24,11 @@ public sealed unsafe class MovingMeshes : IDisposable
     const int GlFloat = 0x1406, GlUnsignedShort = 0x1403;
     const uint PositionSlot = 0, ColorSlot = 3;
 
-    /// <summary>Room made at first: a busy city view, so a steady game does not grow the arrays in play.</summary>
-    const int FirstVertices = 16384, FirstIndices = 3 * FirstVertices;
+    /// <summary>
+    /// Room made at first: all a stream can index, so play never grows the arrays (growing from a busy
+    /// view's size allocated hundreds of kilobytes the first time a busier one came into sight).
+    /// </summary>
+    const int FirstVertices = MaxVertices, FirstIndices = 3 * FirstVertices;
 
     byte[] vertices = new byte[FirstVertices * Stride];
     ushort[] indices = new ushort[FirstIndices];
