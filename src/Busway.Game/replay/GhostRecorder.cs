@@ -33,6 +33,12 @@ public sealed class GhostRecorder : Component, ILocalized
 
     public GhostRun Run => run;
 
+    // A pose every sample of the level's whole clock, and a little over for the last frames.
+    protected override void Start()
+    {
+        if (course != null) run.Reserve((int)MathF.Ceiling(course.seconds / SampleSeconds) + 8, course.gates.Length);
+    }
+
     protected override void Update()
     {
         if (course == null || done) return;

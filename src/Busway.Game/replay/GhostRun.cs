@@ -26,6 +26,15 @@ public sealed class GhostRun
 
     float Finish => gateSeconds.Count > 0 ? gateSeconds[^1] : float.MaxValue;
 
+    /// <summary>Makes room for a whole run before it starts, so that keeping its poses allocates nothing while driving.</summary>
+    public void Reserve(int poses, int gates)
+    {
+        gateSeconds.Capacity = Math.Max(gateSeconds.Capacity, gates);
+        times.Capacity = Math.Max(times.Capacity, poses);
+        positions.Capacity = Math.Max(positions.Capacity, poses);
+        rotations.Capacity = Math.Max(rotations.Capacity, poses);
+    }
+
     public void Add(float t, Vector3 position, Quaternion rotation)
     {
         times.Add(t);

@@ -100,6 +100,7 @@ public static class MissionSceneBuilder
         });
         // Waiting passengers to spare: a pick-up's load, and another for the next while the first still stands.
         game.Passengers!.Reserve(world, 2 * gGame.FullLoad);
+        FigureModel.PrepareAllLooks();
         var managers = new SceneObject("MissionManager");
         var hud = MissionHudBuilder.Build(game, managers);
         camera.AddComponent<MissionKeyboard>(k => { k.game = game; k.hud = hud; });

@@ -1,5 +1,6 @@
 using Busway.Engine;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Content.Models;
 using Busway.Game.Core;
 
 namespace Busway.Game.SceneBuilders;
@@ -12,6 +13,7 @@ public static class PassengerStorage
     /// <param name="looks">Where the passengers' templates are figures: the colour set of each.</param>
     public static StorageBihaviour Build(Template[] passengers, Template? rider, int[]? looks = null)
     {
+        if (looks != null) FigureModel.PrepareAllLooks();
         return new SceneObject("Storage").AddComponent<StorageBihaviour>(s =>
         {
             s.haltKeys = StopNames.All;

@@ -81,6 +81,12 @@ public static class FigureModel
         return new FigureParts { Root = root, Animator = animator, Renderers = renderers };
     }
 
+    /// <summary>Makes every colour set's meshes now (while a scene is built), so that dressing a reused figure in play makes none.</summary>
+    public static void PrepareAllLooks()
+    {
+        for (int set = 0; set < ColourSets; set++) meshes[set] ??= MakeMeshes(set);
+    }
+
     /// <summary>Puts a figure made by <see cref="Build"/> into another colour set (a reused figure taking a new look).</summary>
     public static void Dress(SceneObject root, int colourSet)
     {
