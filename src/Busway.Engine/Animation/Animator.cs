@@ -6,7 +6,8 @@ namespace Busway.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    Dictionary<string, int> ints = new();
+    /// <summary>Made with room for a few parameters, so the first one set (perhaps long after load) allocates nothing.</summary>
+    Dictionary<string, int> ints = new(4);
     Dictionary<string, AnimState> states = new();
     List<AnimTransition> transitions = new();
     AnimState? current, first;

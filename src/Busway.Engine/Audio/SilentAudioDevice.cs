@@ -3,7 +3,7 @@ namespace Busway.Engine;
 /// <summary>Plays nothing but keeps time, so one-shot sounds end as they would: for runs without sound.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    readonly Dictionary<int, (double end, bool loop)> voices = new();
+    readonly Dictionary<int, (double end, bool loop)> voices = new(2 * PruneAt);
     int next;
 
     /// <summary>Voices kept before the ended one-shots are let go (they are asked after only while they play).</summary>

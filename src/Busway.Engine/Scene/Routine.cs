@@ -10,7 +10,7 @@ namespace Busway.Engine;
 public sealed class Routine
 {
     internal Component Owner;
-    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly Stack<IEnumerator> stack;
     /// <summary>The body a kept routine starts from each time; null for a routine run once.</summary>
     internal readonly IEnumerator? keptBody;
     internal double resumeAt;
@@ -20,9 +20,13 @@ public sealed class Routine
     /// <summary>In the scheduler's list (a kept routine leaves it once done).</summary>
     internal bool listed;
 
+    /// <summary>Nested bodies a kept routine has room for from the start (more grow its stack).</summary>
+    const int KeptDepth = 4;
+
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        stack = new Stack<IEnumerator>();
         stack.Push(body);
     }
 
@@ -33,6 +37,7 @@ public sealed class Routine
     public Routine(IEnumerator body)
     {
         keptBody = body;
+        stack = new Stack<IEnumerator>(KeptDepth);
         Owner = null!;
         IsDone = true;
     }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Busway.Engine;
+using Busway.Game.Texts;
 using Busway.Game.Core;
 using Busway.Game.Rules;
 
@@ -60,6 +60,8 @@ public sealed class GameController : Component, IFinePurse
 
     void Show()
     {
-        if (textMoney != null) textMoney.text = currLavelMoney.ToString(CultureInfo.InvariantCulture);
+        if (textMoney == null) return;
+        textMoney.Reserve(SpanFormat.LineChars);
+        textMoney.SetText(SpanFormat.Text("{0}", currLavelMoney));
     }
 }
