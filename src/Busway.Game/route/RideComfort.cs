@@ -52,6 +52,7 @@ public sealed class RideComfort : Component, ILocalized
         rig ??= GetComponent<RigidBody>();
         rules ??= GetComponent<DrivingRules>();
         label?.SceneObject.SetActive(false);
+        label?.Reserve(SpanFormat.LineChars);
     }
 
     protected override void Update()
@@ -121,11 +122,11 @@ public sealed class RideComfort : Component, ILocalized
         int now = (int)MathF.Round(comfort);
         if (!riders || now == shown) return;
         shown = now;
-        label.text = Strings.Format(TextKey.ComfortFigure, now);
+        label.SetText(SpanFormat.Text(Strings.Get(TextKey.ComfortFigure), now));
     }
 
     public void Relabel()
     {
-        if (label != null && shown >= 0) label.text = Strings.Format(TextKey.ComfortFigure, shown);
+        if (label != null && shown >= 0) label.SetText(SpanFormat.Text(Strings.Get(TextKey.ComfortFigure), shown));
     }
 }

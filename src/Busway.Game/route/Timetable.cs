@@ -68,6 +68,8 @@ public sealed class Timetable : Component, ILocalized
 
     protected override void Start()
     {
+        dueLine?.Reserve(SpanFormat.LineChars);
+        deviationLine?.Reserve(SpanFormat.LineChars);
         var paths = PathController.instance?.pathsBih;
         int map = MagazinController.iterMap;
         if (paths == null || map < 0 || map >= paths.Length || paths[map].patchPoints.Length < 2)
@@ -191,16 +193,16 @@ public sealed class Timetable : Component, ILocalized
         float start = shift.StartedAt;
         if (shownAtStop)
         {
-            if (dueChanged) dueLine.text = Strings.Format(TextKey.DepartsAt, ShiftClock.Text(departs - start));
+            if (dueChanged) dueLine.SetText(SpanFormat.Text(Strings.Get(TextKey.DepartsAt), ShiftClock.Of(departs - start)));
             bool go = shownDeviation <= 0;
-            deviationLine.text = go ? Strings.Get(TextKey.ReadyToGo) : Strings.Format(TextKey.WaitToDepart, shownDeviation);
+            deviationLine.SetText(go ? Strings.Get(TextKey.ReadyToGo) : SpanFormat.Text(Strings.Get(TextKey.WaitToDepart), shownDeviation));
             deviationLine.color = go ? Fine : Waiting;
             return;
         }
         int deviation = shownDeviation;
-        dueLine.text = Strings.Format(TextKey.NextStopDue, ShiftClock.Text(due - start));
-        deviationLine.text = deviation > 0 ? Strings.Format(TextKey.RunningLate, deviation)
-            : deviation < 0 ? Strings.Format(TextKey.RunningEarly, -deviation) : Strings.Get(TextKey.RunningOnTime);
+        dueLine.SetText(SpanFormat.Text(Strings.Get(TextKey.NextStopDue), ShiftClock.Of(due - start)));
+        deviationLine.SetText(deviation > 0 ? SpanFormat.Text(Strings.Get(TextKey.RunningLate), deviation)
+            : deviation < 0 ? SpanFormat.Text(Strings.Get(TextKey.RunningEarly), -deviation) : Strings.Get(TextKey.RunningOnTime));
         deviationLine.color = deviation > LateMargin || deviation < -EarlyMargin ? Off : Fine;
     }
 
