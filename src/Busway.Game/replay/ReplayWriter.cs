@@ -89,7 +89,9 @@ public sealed class ReplayWriter : IDisposable
         if (blockFrames > 0)
         {
             packed.SetLength(0);
-            packed.Write(BitConverter.GetBytes(blockFrames));
+            Span<byte> count = stackalloc byte[sizeof(int)];
+            BitConverter.TryWriteBytes(count, blockFrames);
+            packed.Write(count);
             using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
                 z.Write(raw.GetBuffer(), 0, (int)raw.Length);
             WriteRecord(ReplayFile.BlockTag, packed.GetBuffer().AsSpan(0, (int)packed.Length));
