@@ -21,6 +21,6 @@ switch (command)
     case "longshift":
         return LongShiftBench.Run(args);
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station]");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] [--cells 4x1,1x1] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station]");
         return 2;
 }

@@ -16,32 +16,51 @@ namespace Busway.Bench;
 /// </summary>
 internal static class ScaleBench
 {
-    const int WarmupFrames = 600, DefaultFrames = 2000;
+    const int WarmupFrames = 600, WarmupCellFrames = 4000, DefaultFrames = 2000;
     const float FrameSeconds = 1f / 60f;
     static readonly int[] Factors = [1, 2, 4];
 
     public static int Run(string[] args)
     {
         int frames = DefaultFrames;
+        var cells = new List<(int size, int density)>();
+        foreach (int size in Factors)
+            foreach (int density in Factors) cells.Add((size, density));
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            else { Console.Error.WriteLine($"scale: unknown option {args[i]}"); return 2; }
+            else if (args[i] == "--cells" && ParseCells(args[i + 1]) is { } named) cells = named;
+            else { Console.Error.WriteLine($"scale: unknown option or bad value {args[i]} {args[i + 1]}"); return 2; }
         }
-        // One unmeasured cell first, so the runtime's warm-up falls on none of the table's.
-        Measure(1, 1, WarmupFrames);
+        // Unmeasured cells first, the smallest and the largest, so the runtime's warm-up (its code
+        // compiled again with what it learnt, which takes seconds) falls on none of the table's.
+        Measure(1, 1, WarmupCellFrames);
+        Measure(4, 4, WarmupFrames);
         Console.WriteLine($"scale: route scene under its autopilot, {frames} frames of {FrameSeconds * 1000:0.0} ms after {WarmupFrames} to settle");
         Console.WriteLine("area density   p50 µs   p95 µs  cars (far) walkers bodies alloc B/frame");
-        foreach (int size in Factors)
-            foreach (int density in Factors)
-            {
-                var c = Measure(size, density, frames);
-                Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {"(" + c.FarCars + ")",5} {c.Walkers,7} {c.Bodies,6} {c.Alloc,13}");
-            }
+        foreach (var (size, density) in cells)
+        {
+            var c = Measure(size, density, frames);
+            Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {"(" + c.FarCars + ")",5} {c.Walkers,7} {c.Bodies,6} {c.Alloc,13}");
+        }
         CityLayout.RouteSizeFactor = 1;
         QualitySettings.Density = 1f;
         EngineLoop.ResetAll();
         return 0;
+    }
+
+    /// <summary>"4x1,1x1": the cells to measure, area by density, each factor 1, 2 or 4; null if malformed.</summary>
+    static List<(int, int)>? ParseCells(string text)
+    {
+        var list = new List<(int, int)>();
+        foreach (var cell in text.Split(','))
+        {
+            var parts = cell.Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out int size) || !int.TryParse(parts[1], out int density)
+                || !Factors.Contains(size) || !Factors.Contains(density)) return null;
+            list.Add((size, density));
+        }
+        return list;
     }
 
     readonly record struct Cell(double P50, double P95, int Cars, int FarCars, int Walkers, int Bodies, long Alloc);

@@ -6,7 +6,9 @@ namespace Busway.Engine;
 /// Walks or drives its object to a destination in a straight line over the ground: it turns at
 /// <see cref="angularSpeed"/>, speeds up and slows down at <see cref="acceleration"/>, brakes to
 /// arrive, keeps to the height of the static ground below it, and stops rather than drive into a
-/// static building ahead. With a kinematic <see cref="RigidBody"/> on the object it moves the body,
+/// static building ahead. An agent that keeps to a laid-out network (a car on its lanes) can do
+/// without both looks: it then climbs or drops evenly to its destination's height and meets no wall,
+/// and costs no ray cast. With a kinematic <see cref="RigidBody"/> on the object it moves the body,
 /// so triggers and other bodies see it.
 /// </summary>
 public sealed class NavAgent : Component
@@ -33,6 +35,16 @@ public sealed class NavAgent : Component
 
     /// <summary>Layers the agent walks on and is blocked by.</summary>
     public int areaMask = ~0;
+
+    /// <summary>
+    /// Whether the agent looks down for the ground at every move. Without, it keeps to the height of
+    /// its path: from where it is evenly to the destination's height (plus <see cref="baseOffset"/>),
+    /// as on a network whose nodes lie on the road.
+    /// </summary>
+    public bool probesGround = true;
+
+    /// <summary>Whether the agent looks ahead for static walls; one that keeps to laid-out lanes meets none.</summary>
+    public bool probesWalls = true;
 
     /// <summary>
     /// The agent moves once every this many physics steps, by as many steps' worth, with one look at
@@ -149,15 +161,23 @@ public sealed class NavAgent : Component
         var facing = new Vector3(MathF.Sin(yaw * Mathx.Deg2Rad), 0f, MathF.Cos(yaw * Mathx.Deg2Rad));
         // Never past the stopping point in one step.
         float step = MathF.Min(currentSpeed * dt, MathF.Max(0f, left));
-        if (step > 0f && Blocked(pos, facing, step))
+        if (step > 0f && probesWalls && Blocked(pos, facing, step))
         {
             currentSpeed = 0f;
             step = 0f;
         }
         var next = pos + facing * step;
-        var physics = SceneObject.World.Physics;
-        if (physics.Raycast(next + Vector3.UnitY * GroundProbeUp, -Vector3.UnitY, out var ground, GroundProbeUp + GroundProbeDown, areaMask, false, null, staticOnly: true))
-            next.Y = ground.point.Y + baseOffset;
+        if (probesGround)
+        {
+            var physics = SceneObject.World.Physics;
+            if (physics.Raycast(next + Vector3.UnitY * GroundProbeUp, -Vector3.UnitY, out var ground, GroundProbeUp + GroundProbeDown, areaMask, false, null, staticOnly: true))
+                next.Y = ground.point.Y + baseOffset;
+        }
+        else if (routed && step > 0f)
+        {
+            float ahead = Horizontal(target - pos).Length();
+            next.Y = Mathx.Lerp(pos.Y, target.Y + baseOffset, ahead > step ? step / ahead : 1f);
+        }
         velocity = dt > 0f ? (next - pos) / dt : Vector3.Zero;
 
         var rotation = Mathx.Euler(0f, yaw, 0f);

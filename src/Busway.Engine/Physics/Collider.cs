@@ -22,6 +22,12 @@ public abstract class Collider : Component
     /// </summary>
     public int scanStride = 1;
 
+    /// <summary>
+    /// A trigger that reports only the colliders of moving bodies (never the ground, buildings or
+    /// static zones), and so searches among those alone: a vehicle's sensor for what it may meet.
+    /// </summary>
+    public bool movingOnly;
+
     /// <summary>Stable number in creation order, used to order reports.</summary>
     internal int id;
 

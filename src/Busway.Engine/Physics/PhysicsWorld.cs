@@ -41,6 +41,11 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<IDynamicTreeProxy> proxies = new();
     /// <summary>The one collision report, filled anew for each delivery.</summary>
     readonly Collision collisionReport = new();
+    readonly List<(RigidBodyShape shape, Collider owner)> candidates = new();
+
+    /// <summary>The static triggers and the shapes of moving bodies, which is all a trigger scan needs but for a trigger that meets static solids.</summary>
+    readonly ShapeSweep staticTriggerSweep = new(), movingSweep = new();
+    bool staticTriggersChanged = true, staticTriggersMoved, movingShapesChanged = true;
 
     HashSet<long> triggerSet = new(), triggerSetNext = new();
     List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
@@ -230,7 +235,11 @@ public sealed class PhysicsWorld : IDisposable
         BuildColliderShapes(c, b);
         foreach (var s in c.shapes) jb.AddShape(s, MassInertiaUpdateMode.Preserve);
         statics.Add(b);
-        if (c.isTrigger) triggers.Add(c);
+        if (c.isTrigger)
+        {
+            triggers.Add(c);
+            staticTriggersChanged = true;
+        }
     }
 
     void Detach(Collider c, bool endPairs)
@@ -242,12 +251,14 @@ public sealed class PhysicsWorld : IDisposable
         {
             world.Remove(b.jb);
             statics.Remove(b);
+            if (c.isTrigger) staticTriggersChanged = true;
         }
         else
         {
             foreach (var s in c.shapes) if (s.RigidBody != null) b.jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             b.colliders.Remove(c);
             MarkShapes(b);
+            movingShapesChanged = true;
         }
         c.shapes.Clear();
         c.body = null;
@@ -273,6 +284,7 @@ public sealed class PhysicsWorld : IDisposable
     void RebuildMovingShapes(PhysicsBody b)
     {
         b.shapesDirty = false;
+        movingShapesChanged = true;
         var rb = b.rigidBody!;
         if (rb.body != b) return;
         var jb = b.jb;
@@ -346,6 +358,7 @@ public sealed class PhysicsWorld : IDisposable
             if (b.transform.Version == b.syncedVersion) continue;
             if (b.transform.LossyScale != b.syncedScale) { ColliderChanged(b.colliders[0]); continue; }
             b.PullFromTransform();
+            if (b.colliders[0].isTrigger) staticTriggersMoved = true;
         }
         Sync();
         for (int i = 0; i < moving.Count; i++) BeforeStep(moving[i], dt);
@@ -459,6 +472,7 @@ public sealed class PhysicsWorld : IDisposable
         triggerPairsNext.Clear();
         scanStep++;
         bool anySkipped = false;
+        PrepareSweeps();
         // Triggers that move look for whatever they overlap.
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -498,19 +512,60 @@ public sealed class PhysicsWorld : IDisposable
         (triggerPairs, triggerPairsNext) = (triggerPairsNext, triggerPairs);
     }
 
+    /// <summary>Brings the sorted lists of static triggers and moving shapes up to this step.</summary>
+    void PrepareSweeps()
+    {
+        if (staticTriggersChanged)
+        {
+            staticTriggersChanged = staticTriggersMoved = false;
+            staticTriggerSweep.Clear();
+            for (int i = 0; i < triggers.Count; i++)
+            {
+                var t = triggers[i];
+                if (t.body is not { IsStatic: true }) continue;
+                foreach (var s in t.shapes) staticTriggerSweep.Add(t, s);
+            }
+            staticTriggerSweep.Sort();
+        }
+        else if (staticTriggersMoved)
+        {
+            staticTriggersMoved = false;
+            staticTriggerSweep.Refresh();
+        }
+        if (movingShapesChanged)
+        {
+            movingShapesChanged = false;
+            movingSweep.Clear();
+            for (int i = 0; i < moving.Count; i++)
+                foreach (var c in moving[i].colliders)
+                    foreach (var s in c.shapes) movingSweep.Add(c, s);
+            movingSweep.Sort();
+        }
+        else movingSweep.Refresh();
+    }
+
     /// <summary>
     /// Adds the pairs of one shape with what it overlaps: with <paramref name="staticTriggersOnly"/>,
     /// a moving solid finds the static triggers it is in (the trigger comes first in the pair);
-    /// otherwise a moving trigger finds every other collider.
+    /// otherwise a moving trigger finds every other collider, or, if it is <see cref="Collider.movingOnly"/>,
+    /// every collider of another moving body.
     /// </summary>
     void FindOverlaps(Collider self, RigidBodyShape shape, bool staticTriggersOnly)
     {
-        proxies.Clear();
-        world.DynamicTree.Query(proxies, shape.WorldBoundingBox);
-        var sb = self.body!;
-        for (int k = 0; k < proxies.Count; k++)
+        candidates.Clear();
+        if (staticTriggersOnly) staticTriggerSweep.Query(shape.WorldBoundingBox, candidates);
+        else if (self.movingOnly) movingSweep.Query(shape.WorldBoundingBox, candidates);
+        else
         {
-            if (proxies[k] is not RigidBodyShape os || !shapeOwners.TryGetValue(os.ShapeId, out var other)) continue;
+            proxies.Clear();
+            world.DynamicTree.Query(proxies, shape.WorldBoundingBox);
+            for (int k = 0; k < proxies.Count; k++)
+                if (proxies[k] is RigidBodyShape found && shapeOwners.TryGetValue(found.ShapeId, out var owner)) candidates.Add((found, owner));
+        }
+        var sb = self.body!;
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            var (os, other) = candidates[k];
             var ob = other.body!;
             if (ob == sb) continue;
             if (staticTriggersOnly)

@@ -51,6 +51,7 @@ public static class GameStatics
         ReplayRequest.GameVersion = "";
         ReplayRequest.Take();
         BusPullOut.Reset();
+        TrafficRoster.Reset();
         FreeDriveSeed.Reset();
 
         GameBihaviour.instance = null;

@@ -110,6 +110,7 @@ public sealed class AI : Component
 
     protected override void Start()
     {
+        TrafficRoster.Join(this);
         curNode = NearestNode();
         animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         if (figure == null && animator != null && animator.SceneObject != SceneObject) figure = animator.Transform;
@@ -292,6 +293,8 @@ public sealed class AI : Component
             Current = null;
         }
     }
+
+    protected override void OnDestroyed() => TrafficRoster.Leave(this);
 
     /// <summary>Switching the object off ends its routines: a pause cut short that way is over when it comes back.</summary>
     protected override void OnEnabled()

@@ -50,7 +50,7 @@ public sealed class Car : Component
     int brakeHold;
     Car? blocker;
     Collider[] colliders = [];
-    int stride = 1;
+    int stride = 1, stridePhase, frame;
     SignalStop? stopLine;
     bool amberStop, amberGo;
 
@@ -59,6 +59,7 @@ public sealed class Car : Component
 
     protected override void Start()
     {
+        TrafficRoster.Join(this);
         navMeshAgent = GetComponent<NavAgent>();
         colliders = SceneObject.GetComponentsInChildren<Collider>();
         wp = current_wp?.GetComponent<WP>();
@@ -83,18 +84,19 @@ public sealed class Car : Component
         }
     }
 
-    /// <summary>
-    /// Moves the car and scans its body and front sensor once every <paramref name="steps"/> physics
-    /// steps (1: every step), on the step of <paramref name="phase"/>: what <see cref="TrafficDetail"/>
-    /// asks of cars far from the bus.
-    /// </summary>
     /// <summary>Physics steps the car moves in one (1 near the bus).</summary>
     public int Stride => stride;
 
+    /// <summary>
+    /// Moves the car and scans its body and front sensor once every <paramref name="steps"/> physics
+    /// steps (1: every step), on the step of <paramref name="phase"/>, and weighs its signals and
+    /// holds once every as many frames: what <see cref="TrafficDetail"/> asks of cars far from the bus.
+    /// </summary>
     public void SetStride(int steps, int phase)
     {
         if (steps == stride || navMeshAgent == null) return;
         stride = steps;
+        stridePhase = phase;
         navMeshAgent.stride = steps;
         navMeshAgent.stridePhase = phase;
         foreach (var c in colliders) c.scanStride = steps;
@@ -116,6 +118,7 @@ public sealed class Car : Component
     protected override void Update()
     {
         if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
+        if (stride > 1 && (++frame + stridePhase) % stride != 0) return;
         var agent = navMeshAgent!;
         var pos = Transform.Position;
 
@@ -123,7 +126,7 @@ public sealed class Car : Component
         bool red = MustStopAtLine(pos);
         agent.stoppingDistance = red ? stopLineGap : 0f;
         if (BusPullOut.MustYield(pos, Transform.Forward)) Brake();
-        if (brakeHold > 0) brakeHold--;
+        if (brakeHold > 0) brakeHold = Math.Max(0, brakeHold - stride);
         bool held = brakeHold > 0 || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
         agent.isStopped = brakeHold > 0;
         if (held != IsHeld) ShowBrakeLamps(held);
@@ -218,6 +221,8 @@ public sealed class Car : Component
         lastSparks = now;
         CrashSparks.Spawn(collision.point);
     }
+
+    protected override void OnDestroyed() => TrafficRoster.Leave(this);
 
     /// <summary>A broken network leaves the car standing where it is instead of failing every frame.</summary>
     void Park()

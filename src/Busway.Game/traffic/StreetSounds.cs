@@ -96,9 +96,11 @@ public sealed class StreetSounds : Component
         busy = 0f;
         Car? nearest = null;
         float nearestDistance = float.MaxValue;
-        foreach (var car in SceneObject.World.Track<Car>())
+        var cars = TrafficRoster.Cars;
+        for (int i = 0; i < cars.Count; i++)
         {
-            if (!car.IsActiveAndEnabled) continue;
+            var car = cars[i];
+            if (!car.IsActiveAndEnabled || !TrafficRoster.In(car, SceneObject.World)) continue;
             float d = Vector3.Distance(car.Transform.Position, p);
             if (d >= HearRadius) continue;
             float speed = car.navMeshAgent?.velocity.Length() ?? 0f;

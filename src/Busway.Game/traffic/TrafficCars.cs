@@ -52,6 +52,9 @@ public static class TrafficCars
             a.angularSpeed = AngularSpeed;
             a.stoppingDistance = 0f;
             a.radius = size.X * 0.5f;
+            // A car keeps to its lanes, whose nodes lie on the road: no looks for ground or walls.
+            a.probesGround = false;
+            a.probesWalls = false;
         });
         var car = root.AddComponent<Car>(c => c.stopLineGap = size.Z * 0.5f + StopLineMargin);
 
@@ -60,6 +63,8 @@ public static class TrafficCars
         var box = sensor.AddComponent<BoxCollider>(c =>
         {
             c.isTrigger = true;
+            // It holds the car for other cars and the bus alone: nothing static can stop it.
+            c.movingOnly = true;
             c.size = new Vector3(size.X * SensorWidthShare, size.Y * 0.6f, SensorLength);
         });
         sensor.AddComponent<CarSensor>();

@@ -24,15 +24,15 @@ public sealed class TrafficCounter : Component
     {
         wait = everyFrames;
         var world = SceneObject.World;
-        RunStats.Set(TrafficStats.Cars, CountAlive(world.Track<Car>()));
-        RunStats.Set(TrafficStats.Pedestrians, CountAlive(world.Track<AI>()));
+        RunStats.Set(TrafficStats.Cars, CountAlive(TrafficRoster.Cars, world));
+        RunStats.Set(TrafficStats.Pedestrians, CountAlive(TrafficRoster.Walkers, world));
     }
 
-    static int CountAlive<T>(IReadOnlyList<T> list) where T : Component
+    static int CountAlive<T>(List<T> list, SceneWorld world) where T : Component
     {
         int n = 0;
         for (int j = 0; j < list.Count; j++)
-            if (!list[j].IsDestroyed && !list[j].SceneObject.IsDestroyed) n++;
+            if (TrafficRoster.In(list[j], world) && !list[j].SceneObject.IsDestroyed) n++;
         return n;
     }
 }

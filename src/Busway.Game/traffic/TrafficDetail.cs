@@ -31,10 +31,12 @@ public sealed class TrafficDetail : Component
         if (--lookIn > 0) return;
         lookIn = LookFrames;
         if (bus == null || bus.IsDestroyed) bus = SceneObject.FindWithTag(TrafficTags.Player);
-        var cars = SceneObject.World.Track<Car>();
+        var cars = TrafficRoster.Cars;
+        var world = SceneObject.World;
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
+            if (!TrafficRoster.In(car, world)) continue;
             bool near = bus == null || Mathx.HorizontalDistance(car.Transform.Position, bus.Transform.Position) <= FullDetailRadius;
             car.SetStride(near ? 1 : FarStride, i);
         }

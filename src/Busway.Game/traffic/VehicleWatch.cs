@@ -72,10 +72,11 @@ public sealed class VehicleWatch : Component
     }
 
     /// <summary>
-    /// Frames between two looks for vehicles that came or went. The scene's component lists are
-    /// rebuilt after every spawn, so they are read only this often, not every frame.
+    /// Frames between two looks for vehicles that came or went: the traffic cars from the
+    /// <see cref="TrafficRoster"/> this often, the buses and mission cars from the scene's component
+    /// lists, which are rebuilt after every spawn, every <see cref="OtherVehiclesEvery"/>-th look.
     /// </summary>
-    public const int RefreshFrames = 30;
+    public const int RefreshFrames = 30, OtherVehiclesEvery = 10;
 
     struct Source
     {
@@ -87,7 +88,8 @@ public sealed class VehicleWatch : Component
     /// <summary>A walker was knocked over: by which vehicle, which walker, at what speed (units per second).</summary>
     public event Action<SceneObject, AI, float>? Knocked;
 
-    readonly List<Source> sources = new();
+    readonly List<Source> sources = new(), others = new();
+    int othersIn;
     readonly List<AI> walkers = new();
     int refreshIn;
     Vehicle[] vehicles = new Vehicle[64];
@@ -126,6 +128,8 @@ public sealed class VehicleWatch : Component
             var s = sources[i];
             if (s.obj.IsDestroyed || !s.obj.ActiveInHierarchy) continue;
             if (s.car != null && !s.car.Enabled) continue; // parked on a broken network
+            // A coarse car is far from the bus, beyond the walkers, which rest that far from the camera.
+            if (s.car != null && s.car.Stride > 1) continue;
             Add(s.obj, s.car, s.bot);
         }
         for (int w = 0; w < walkers.Count; w++)
@@ -141,13 +145,20 @@ public sealed class VehicleWatch : Component
         refreshIn = RefreshFrames;
         var world = SceneObject.World;
         sources.Clear();
-        var cars = world.Track<Car>();
-        for (int i = 0; i < cars.Count; i++) sources.Add(new Source { obj = cars[i].SceneObject, car = cars[i] });
-        var models = world.Track<VehicleModel>();
-        for (int i = 0; i < models.Count; i++) sources.Add(new Source { obj = models[i].SceneObject });
-        var controllers = world.Track<CarController>();
-        for (int i = 0; i < controllers.Count; i++)
-            sources.Add(new Source { obj = controllers[i].SceneObject, bot = controllers[i].isBot ? controllers[i] : null });
+        var cars = TrafficRoster.Cars;
+        for (int i = 0; i < cars.Count; i++)
+            if (TrafficRoster.In(cars[i], world)) sources.Add(new Source { obj = cars[i].SceneObject, car = cars[i] });
+        if (--othersIn <= 0)
+        {
+            othersIn = OtherVehiclesEvery;
+            others.Clear();
+            var models = world.Track<VehicleModel>();
+            for (int i = 0; i < models.Count; i++) others.Add(new Source { obj = models[i].SceneObject });
+            var controllers = world.Track<CarController>();
+            for (int i = 0; i < controllers.Count; i++)
+                others.Add(new Source { obj = controllers[i].SceneObject, bot = controllers[i].isBot ? controllers[i] : null });
+        }
+        sources.AddRange(others);
         walkers.RemoveAll(IsGone);
         foreach (var pair in footprints)
             if (pair.Key.IsDestroyed) { footprints.Remove(pair.Key); break; } // one a refresh is plenty

@@ -118,6 +118,25 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void An_agent_without_its_looks_climbs_evenly_to_its_destination_and_meets_no_wall()
+    {
+        // A house across the way and a raised slab under its end: an agent on laid-out lanes sees neither.
+        using var h = new Harness(0.02f);
+        var a = Agent(h, () =>
+        {
+            PhysicsScenes.Box("house", new Vector3(0, 2, 10), new Vector3(6, 4, 2));
+            PhysicsScenes.Box("slab", new Vector3(0, 0.5f, 19), new Vector3(6, 1, 4));
+        });
+        a.probesGround = false;
+        a.probesWalls = false;
+        a.SetDestination(new Vector3(0, 2, 20));
+        Assert.True(h.StepUntil(() => a.Transform.Position.Z >= 10f, 300));
+        Assert.Equal(1f, a.Transform.Position.Y, 0.1f); // half way, half way up
+        h.StepSeconds(6f);
+        Assert.True(Vector3.Distance(new Vector3(0, 2, 20), a.Transform.Position) < 0.01f, $"at {a.Transform.Position}");
+    }
+
+    [Fact]
     public void Agent_with_a_kinematic_body_moves_the_body_so_triggers_see_it()
     {
         using var h = new Harness(0.02f);

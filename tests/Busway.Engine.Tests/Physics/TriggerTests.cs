@@ -137,4 +137,50 @@ public class TriggerTests
         Assert.Equal(["bus:Enter:stop", "bus:Stay:stop"], holder!.lines);
         Assert.Empty(staticZone!.lines);
     }
+
+    [Fact]
+    public void A_moving_only_trigger_reports_moving_bodies_alone()
+    {
+        // A sensor driven along +x over the ground, through a static zone and a wall, up to a standing body.
+        using var h = new Harness(0.02f);
+        ReportLog? sensor = null;
+        h.Load("s", _ =>
+        {
+            PhysicsScenes.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(100, 2.2f, 10)); // its top at 0.6, over the sensor's bottom
+            PhysicsScenes.Box("zone", new Vector3(4, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            PhysicsScenes.Box("wall", new Vector3(8, 1, 0), new Vector3(1, 2, 2));
+            PhysicsScenes.Body(PhysicsScenes.Box("parked", new Vector3(12, 1, 0), Vector3.One), kinematic: true, gravity: false);
+            var o = PhysicsScenes.Box("sensor", new Vector3(0, 1, 0), Vector3.One, trigger: true);
+            o.GetComponent<BoxCollider>()!.movingOnly = true;
+            sensor = o.AddComponent<ReportLog>();
+            PhysicsScenes.Body(o, kinematic: true, gravity: false);
+            o.AddComponent<FixedMover>().step = new Vector3(0.1f, 0, 0);
+        });
+        h.StepSeconds(3f);
+        Assert.Equal(["sensor:Enter:parked", "sensor:Exit:parked"], sensor!.lines.Where(l => !l.Contains("Stay")));
+        Assert.All(sensor.lines, l => Assert.EndsWith(":parked", l));
+    }
+
+    [Fact]
+    public void A_body_finds_static_triggers_that_move_onto_it_or_are_made_after_the_first_step()
+    {
+        using var h = new Harness(0.02f);
+        ReportLog? body = null;
+        SceneObject? drifting = null;
+        h.Load("s", _ =>
+        {
+            var o = PhysicsScenes.Box("body", Vector3.Zero, Vector3.One);
+            body = o.AddComponent<ReportLog>();
+            PhysicsScenes.Body(o, kinematic: true, gravity: false);
+            drifting = PhysicsScenes.Box("drifting", new Vector3(30, 0, 0), Vector3.One, trigger: true);
+        });
+        h.Step(5);
+        Assert.Empty(body!.lines);
+        drifting!.Transform.Position = new Vector3(0.5f, 0, 0);
+        h.Step();
+        Assert.Equal(["body:Enter:drifting"], body.lines);
+        PhysicsScenes.Box("late", new Vector3(-0.5f, 0, 0), Vector3.One, trigger: true);
+        h.Step();
+        Assert.Equal(["body:Enter:drifting", "body:Enter:late", "body:Stay:drifting"], body.lines.Order());
+    }
 }
