@@ -123,6 +123,12 @@ public sealed class NavAgent : Component
 
     protected internal override void FixedUpdate()
     {
+        if (body is { sleeping: true })
+        {
+            // On a sleeping body the agent stands where it is and wakes with no backlog of steps.
+            steps = 0;
+            return;
+        }
         steps++;
         if (stride > 1 && (++tick + stridePhase) % stride != 0) return;
         float dt = GameTime.FixedDeltaTime * steps;

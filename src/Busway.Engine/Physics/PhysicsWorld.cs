@@ -30,7 +30,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly World world;
     readonly List<PhysicsBody> moving = new();
     readonly List<PhysicsBody> statics = new();
-    readonly List<Collider> triggers = new();
+    /// <summary>Triggers of static colliders, and of moving bodies: kept apart, as only the few moving ones scan.</summary>
+    readonly List<Collider> staticTriggers = new(), movingTriggers = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<Collider> dirtyColliders = new();
     readonly List<RigidBody> dirtyBodies = new();
@@ -153,7 +154,7 @@ public sealed class PhysicsWorld : IDisposable
                     }
                     c.body = owner;
                     owner.colliders.Add(c);
-                    if (c.isTrigger) triggers.Add(c);
+                    if (c.isTrigger) movingTriggers.Add(c);
                     MarkShapes(owner);
                 }
             }
@@ -237,7 +238,7 @@ public sealed class PhysicsWorld : IDisposable
         statics.Add(b);
         if (c.isTrigger)
         {
-            triggers.Add(c);
+            staticTriggers.Add(c);
             staticTriggersChanged = true;
         }
     }
@@ -262,7 +263,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         c.shapes.Clear();
         c.body = null;
-        triggers.Remove(c);
+        if (b.IsStatic) staticTriggers.Remove(c);
+        else movingTriggers.Remove(c);
     }
 
     void ForgetShapes(Collider c)
@@ -385,6 +387,18 @@ public sealed class PhysicsWorld : IDisposable
         }
         if (rb.mass != b.appliedMass && !libraryKinematic) ApplyMass(b, HasSolid(b));
         if (b.transform.Version != b.syncedVersion) b.PullFromTransform();
+        if (rb.sleeping)
+        {
+            if (jb.IsActive)
+            {
+                jb.Velocity = jb.AngularVelocity = JVector.Zero;
+                jb.SetActivationState(false);
+            }
+            rb.forceSum = rb.torqueSum = Vector3.Zero;
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            return;
+        }
+        if (!jb.IsActive) jb.SetActivationState(true);
 
         if (rb.isKinematic)
         {
@@ -441,6 +455,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var jb = b.jb;
         var rb = b.rigidBody!;
+        if (rb.sleeping) return;
         if (rb.isKinematic && rb.pushable) TakePush(rb, jb, dt);
         if (rb.isKinematic && ((Vector3)jb.Velocity).LengthSquared() == 0f && ((Vector3)jb.AngularVelocity).LengthSquared() == 0f) return;
         b.PushToTransform();
@@ -474,11 +489,11 @@ public sealed class PhysicsWorld : IDisposable
         bool anySkipped = false;
         PrepareSweeps();
         // Triggers that move look for whatever they overlap.
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < movingTriggers.Count; i++)
         {
-            var trig = triggers[i];
-            if (trig.body == null || trig.body.IsStatic || !Reportable(trig)) continue;
+            var trig = movingTriggers[i];
             if (trig.scanSkipped = SkipsScan(trig)) { anySkipped = true; continue; }
+            if (!Reportable(trig)) continue;
             foreach (var ts in trig.shapes) FindOverlaps(trig, ts, staticTriggersOnly: false);
         }
         // Static triggers (stop zones, brake zones: hundreds of them) only ever meet moving bodies, so
@@ -489,8 +504,9 @@ public sealed class PhysicsWorld : IDisposable
             for (int j = 0; j < b.colliders.Count; j++)
             {
                 var c = b.colliders[j];
-                if (c.isTrigger || !Reportable(c)) continue;
+                if (c.isTrigger) continue;
                 if (c.scanSkipped = SkipsScan(c)) { anySkipped = true; continue; }
+                if (!Reportable(c)) continue;
                 foreach (var cs in c.shapes) FindOverlaps(c, cs, staticTriggersOnly: true);
             }
         }
@@ -507,7 +523,11 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var p in triggerPairs)
             if (!triggerSetNext.Contains(p.Key)) reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default));
         foreach (var p in triggerPairsNext)
-            reports.Add(new PhysicsReport(triggerSet.Contains(p.Key) ? ReportKind.TriggerStay : ReportKind.TriggerEnter, p.a, p.b, default, default));
+        {
+            bool stays = triggerSet.Contains(p.Key);
+            if (stays && ScannerSleeps(p)) continue; // a sleeping body's pairs are kept quietly
+            reports.Add(new PhysicsReport(stays ? ReportKind.TriggerStay : ReportKind.TriggerEnter, p.a, p.b, default, default));
+        }
         (triggerSet, triggerSetNext) = (triggerSetNext, triggerSet);
         (triggerPairs, triggerPairsNext) = (triggerPairsNext, triggerPairs);
     }
@@ -519,12 +539,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             staticTriggersChanged = staticTriggersMoved = false;
             staticTriggerSweep.Clear();
-            for (int i = 0; i < triggers.Count; i++)
-            {
-                var t = triggers[i];
-                if (t.body is not { IsStatic: true }) continue;
-                foreach (var s in t.shapes) staticTriggerSweep.Add(t, s);
-            }
+            for (int i = 0; i < staticTriggers.Count; i++)
+                foreach (var s in staticTriggers[i].shapes) staticTriggerSweep.Add(staticTriggers[i], s);
             staticTriggerSweep.Sort();
         }
         else if (staticTriggersMoved)
@@ -582,8 +598,18 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether a coarse collider sits this step's scan out; spread by id so they do not all scan on one step.</summary>
-    bool SkipsScan(Collider c) => c.scanStride > 1 && (scanStep + c.id) % c.scanStride != 0;
+    /// <summary>
+    /// Whether a collider sits this step's scan out: a coarse one, spread by id so they do not all
+    /// scan on one step, and every collider of a sleeping body.
+    /// </summary>
+    bool SkipsScan(Collider c) => (c.scanStride > 1 && (scanStep + c.id) % c.scanStride != 0) || c.body!.rigidBody is { sleeping: true };
+
+    /// <summary>Whether the moving side of a pair, whose scan found it, is a sleeping body.</summary>
+    static bool ScannerSleeps(ColliderPair p)
+    {
+        var scanner = p.a.body is { IsStatic: false } ? p.a : p.b;
+        return scanner.body?.rigidBody is { sleeping: true };
+    }
 
     static bool Reportable(Collider c)
     {
@@ -841,7 +867,8 @@ public sealed class PhysicsWorld : IDisposable
         IsDisposed = true;
         moving.Clear();
         statics.Clear();
-        triggers.Clear();
+        staticTriggers.Clear();
+        movingTriggers.Clear();
         shapeOwners.Clear();
         dirtyColliders.Clear();
         dirtyBodies.Clear();

@@ -34,6 +34,14 @@ public sealed class RigidBody : Component
     /// <summary>Off: the body passes through everything and triggers ignore it.</summary>
     public bool detectCollisions = true;
 
+    /// <summary>
+    /// Set aside until woken: the physics library leaves the body out of its steps, an agent on it
+    /// stands, its colliders look for nothing and keep the trigger pairs they had without reporting
+    /// them, and it costs a step next to nothing. For a kinematic body far from everything that
+    /// moves and from every view, such as a parked car out of sight.
+    /// </summary>
+    public bool sleeping;
+
     internal PhysicsBody? body;
     internal Vector3 pendingVelocity, pendingAngularVelocity;
     internal Vector3 forceSum, torqueSum;

@@ -51,6 +51,8 @@ public sealed class Car : Component
     Car? blocker;
     Collider[] colliders = [];
     int stride = 1, stridePhase, frame;
+    bool parked;
+    RigidBody? body;
     SignalStop? stopLine;
     bool amberStop, amberGo;
 
@@ -61,6 +63,7 @@ public sealed class Car : Component
     {
         TrafficRoster.Join(this);
         navMeshAgent = GetComponent<NavAgent>();
+        body = GetComponent<RigidBody>();
         colliders = SceneObject.GetComponentsInChildren<Collider>();
         wp = current_wp?.GetComponent<WP>();
         if (wp == null)
@@ -102,6 +105,21 @@ public sealed class Car : Component
         foreach (var c in colliders) c.scanStride = steps;
     }
 
+    /// <summary>True while the car stands parked out of sight (see <see cref="SetParked"/>).</summary>
+    public bool IsParked => parked;
+
+    /// <summary>
+    /// Parks the car where it is, or lets it go on: a parked car's body sleeps (it moves, scans and
+    /// reports nothing) and the car weighs nothing, so a car far beyond every view costs next to
+    /// nothing. It takes up its way, its signals and its holds where it left them.
+    /// </summary>
+    public void SetParked(bool on)
+    {
+        if (on == parked || navMeshAgent == null || body == null) return;
+        parked = on;
+        body.sleeping = on;
+    }
+
     /// <summary>The traffic car this one is held behind, if any.</summary>
     public Car? Blocker => brakeHold > 0 ? blocker : null;
 
@@ -118,7 +136,7 @@ public sealed class Car : Component
     protected override void Update()
     {
         if (GameTime.DeltaTime <= 0f) return; // paused: no game time, so no step and no count
-        if (stride > 1 && (++frame + stridePhase) % stride != 0) return;
+        if (parked || (stride > 1 && (++frame + stridePhase) % stride != 0)) return;
         var agent = navMeshAgent!;
         var pos = Transform.Position;
 

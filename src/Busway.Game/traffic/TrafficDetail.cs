@@ -3,10 +3,12 @@ using Busway.Engine;
 namespace Busway.Game.Traffic;
 
 /// <summary>
-/// Simulates the traffic in full round the player's bus and coarsely far from it: a car beyond
-/// <see cref="FullDetailRadius"/> moves, looks at the ground and scans its sensor once every
-/// <see cref="FarStride"/> physics steps. Far cars keep their rules (signals, queues, walkers); they
-/// only take them in bigger steps where nobody sees them closely, so a big city costs less a car.
+/// Simulates the traffic in full round the player's bus, coarsely farther off and not at all out of
+/// sight: a car beyond <see cref="FullDetailRadius"/> moves, scans its sensor and weighs its signals
+/// once every <see cref="FarStride"/> physics steps, and one beyond <see cref="ParkRadius"/> stands
+/// parked until the bus comes nearer. Far cars keep their rules (signals, queues); they only take
+/// them in bigger steps where nobody sees them closely, so a big city costs little more than the
+/// streets round the bus.
 /// </summary>
 public sealed class TrafficDetail : Component
 {
@@ -15,6 +17,12 @@ public sealed class TrafficDetail : Component
     /// more than any car or the bus covers between two looks.
     /// </summary>
     public const float FullDetailRadius = 170f;
+
+    /// <summary>
+    /// Cars farther than this from the bus are parked: beyond the streets' haze (full at 380 m, less
+    /// in the rain), the small map and the mirrors, where nothing shows them.
+    /// </summary>
+    public const float ParkRadius = 420f;
 
     /// <summary>Physics steps a far car moves in one.</summary>
     public const int FarStride = 4;
@@ -37,8 +45,9 @@ public sealed class TrafficDetail : Component
         {
             var car = cars[i];
             if (!TrafficRoster.In(car, world)) continue;
-            bool near = bus == null || Mathx.HorizontalDistance(car.Transform.Position, bus.Transform.Position) <= FullDetailRadius;
-            car.SetStride(near ? 1 : FarStride, i);
+            float distance = bus == null ? 0f : Mathx.HorizontalDistance(car.Transform.Position, bus.Transform.Position);
+            car.SetStride(distance <= FullDetailRadius ? 1 : FarStride, i);
+            car.SetParked(distance > ParkRadius);
         }
     }
 }

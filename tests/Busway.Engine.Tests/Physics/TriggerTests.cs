@@ -183,4 +183,35 @@ public class TriggerTests
         h.Step();
         Assert.Equal(["body:Enter:drifting", "body:Enter:late", "body:Stay:drifting"], body.lines.Order());
     }
+
+    [Fact]
+    public void A_sleeping_body_stands_and_keeps_its_trigger_quietly_until_it_wakes()
+    {
+        using var h = new Harness(0.02f);
+        ReportLog? zone = null;
+        NavAgent? agent = null;
+        h.Load("s", _ =>
+        {
+            zone = PhysicsScenes.Box("zone", new Vector3(0, 1, 6), new Vector3(4, 2, 4), trigger: true).AddComponent<ReportLog>();
+            var o = PhysicsScenes.Box("car", new Vector3(0, 1, 0), Vector3.One);
+            PhysicsScenes.Body(o, kinematic: true, gravity: false);
+            agent = o.AddComponent<NavAgent>(n => { n.speed = 2f; n.probesGround = false; n.probesWalls = false; });
+            agent.SetDestination(new Vector3(0, 1, 20));
+        });
+        Assert.True(h.StepUntil(() => zone!.lines.Count > 0, 300));
+        var body = agent!.GetComponent<RigidBody>()!;
+        body.sleeping = true;
+        h.Step();
+        int heard = zone!.lines.Count;
+        var at = agent.Transform.Position;
+        h.StepSeconds(2f);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.Equal(heard, zone.lines.Count);
+        body.sleeping = false;
+        h.StepSeconds(8f);
+        Assert.Equal("zone:Enter:car", zone.lines[0]);
+        Assert.Equal("zone:Exit:car", zone.lines[^1]);
+        Assert.All(zone.lines.Skip(1).SkipLast(1), l => Assert.Equal("zone:Stay:car", l));
+        Assert.True(agent.Transform.Position.Z > 19f, $"at {agent.Transform.Position}");
+    }
 }
