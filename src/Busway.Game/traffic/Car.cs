@@ -53,6 +53,7 @@ public sealed class Car : Component
     int stride = 1, stridePhase, frame;
     bool parked;
     RigidBody? body;
+    MeshRenderer[] renderers = [];
     SignalStop? stopLine;
     bool amberStop, amberGo;
 
@@ -64,6 +65,7 @@ public sealed class Car : Component
         TrafficRoster.Join(this);
         navMeshAgent = GetComponent<NavAgent>();
         body = GetComponent<RigidBody>();
+        renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();
         colliders = SceneObject.GetComponentsInChildren<Collider>();
         wp = current_wp?.GetComponent<WP>();
         if (wp == null)
@@ -110,14 +112,15 @@ public sealed class Car : Component
 
     /// <summary>
     /// Parks the car where it is, or lets it go on: a parked car's body sleeps (it moves, scans and
-    /// reports nothing) and the car weighs nothing, so a car far beyond every view costs next to
-    /// nothing. It takes up its way, its signals and its holds where it left them.
+    /// reports nothing), the car weighs nothing and is not drawn, so a car beyond every view costs
+    /// next to nothing. It takes up its way, its signals and its holds where it left them.
     /// </summary>
     public void SetParked(bool on)
     {
         if (on == parked || navMeshAgent == null || body == null) return;
         parked = on;
         body.sleeping = on;
+        foreach (var r in renderers) r.Enabled = !on;
     }
 
     /// <summary>The traffic car this one is held behind, if any.</summary>
