@@ -207,7 +207,10 @@ public sealed class LavelPointsBihaviour : Component
         foreach (var c in nearStart)
         {
             var o = c.SceneObject;
-            if (Array.IndexOf(ClearedTags, o.Tag) >= 0 && !o.IsDestroyed) SceneObject.Destroy(o);
+            if (Array.IndexOf(ClearedTags, o.Tag) < 0 || o.IsDestroyed) continue;
+            // A traffic car comes back out of sight, so the city keeps its traffic level after level.
+            if (o.GetComponent<Car>() is { } car && car.Respawn()) continue;
+            SceneObject.Destroy(o);
         }
         nearStart.Clear();
     }

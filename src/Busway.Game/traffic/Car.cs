@@ -123,6 +123,31 @@ public sealed class Car : Component
         foreach (var r in renderers) r.Enabled = !on;
     }
 
+    /// <summary>
+    /// Clears the car off the street: the scene's spawner puts this same car back on a spawn node out
+    /// of sight of the bus, where it starts afresh as a new car would. False, and the car left where it
+    /// is, when the scene has no spawner or no spawn node.
+    /// </summary>
+    public bool Respawn()
+    {
+        var node = TrafficRoster.SpawnerOf(SceneObject.World)?.ReturnNode(this);
+        var nodeWp = node?.GetComponent<WP>();
+        if (node == null || nodeWp == null || navMeshAgent == null) return false;
+        navMeshAgent.Warp(node.Transform.Position);
+        var ahead = nodeWp.next_wps.Length > 0 ? nodeWp.next_wps[0] : null;
+        var dir = ahead != null ? ahead.Transform.Position - node.Transform.Position : node.Transform.Forward;
+        if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Mathx.LookRotation(dir);
+        current_wp = node;
+        wp = nodeWp;
+        stopLine = node.GetComponent<SignalStop>();
+        amberStop = amberGo = false;
+        brakeHold = 0;
+        blocker = null;
+        if (IsHeld) ShowBrakeLamps(false);
+        IsHeld = false;
+        return true;
+    }
+
     /// <summary>The traffic car this one is held behind, if any.</summary>
     public Car? Blocker => brakeHold > 0 ? blocker : null;
 

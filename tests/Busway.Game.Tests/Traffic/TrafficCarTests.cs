@@ -430,4 +430,49 @@ public class TrafficCarTests
         h.StepSeconds(CrashSparks.Life + 0.1f);
         Assert.Null(h.World.Find("sparks"));
     }
+
+    [Fact]
+    public void A_cleared_car_comes_back_itself_on_a_free_spawn_node_out_of_sight_and_drives_on()
+    {
+        using var h = new Harness();
+        SceneObject? bus = null;
+        var lanes = new List<List<WP>>();
+        h.Load("s", _ =>
+        {
+            bus = new SceneObject("bus") { Tag = TrafficTags.Player };
+            for (float x = 0f; x <= 1200f; x += 600f)
+            {
+                var lane = new List<WP>();
+                // The lane 600 m off ends at its spawn node: its car stands there.
+                for (int k = 0; k < (x == 600f ? 1 : 5); k++) lane.Add(DriveNode($"x{x}.{k}", new Vector3(x, 0f, k * 30f), spawn: k == 0));
+                Chain(lane, closed: false);
+                lanes.Add(lane);
+            }
+            // A car on every spawn node: the one by the bus is cleared away, the one 600 m off stands on its
+            // node, the one 1200 m off drives off its own.
+            new SceneObject("bots").AddComponent<CreateBotsOnWP>(b => { b.cars = [CarTemplate()]; b.k = 1; });
+        });
+        h.Step();
+        var cars = h.World.Track<Car>().ToList();
+        Assert.Equal(3, cars.Count);
+        var cleared = cars.Single(c => c.Transform.Position.X == 0f);
+        h.StepSeconds(2f);
+        Assert.True(cleared.Respawn());
+        Assert.Equal(3, h.World.Track<Car>().Count);
+        Assert.False(cleared.IsDestroyed);
+        Assert.Equal(lanes[2][0].SceneObject, cleared.current_wp);
+        Assert.Equal(lanes[2][0].Transform.Position, cleared.Transform.Position);
+        Assert.True(h.StepUntil(() => cleared.current_wp == lanes[2][2].SceneObject, 10 * 60));
+    }
+
+    [Fact]
+    public void A_car_without_a_spawner_is_not_taken_away()
+    {
+        using var h = new Harness();
+        Car? car = null;
+        h.Load("s", _ => car = SpawnCar(CarTemplate(), Straight(3, 20f)[0]));
+        h.Step();
+        Assert.False(car!.Respawn());
+        Assert.Equal(Vector3.Zero, car.Transform.Position);
+    }
 }
