@@ -33,6 +33,9 @@ public abstract class Collider : Component
 
     /// <summary>Set while this step's trigger scan passes the collider by (see <see cref="scanStride"/>).</summary>
     internal bool scanSkipped;
+
+    /// <summary>Set while the collider waits in the physics' list of changes, so it joins it once.</summary>
+    internal bool changeQueued;
     internal PhysicsBody? body;
     internal readonly List<RigidBodyShape> shapes = new();
 

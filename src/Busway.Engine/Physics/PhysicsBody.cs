@@ -18,6 +18,14 @@ internal sealed class PhysicsBody
     public bool appliedKinematic;
     public bool shapesDirty;
 
+    /// <summary>A static body: the world it is in (null once it has left), the next static placed by the same transform, and whether a move of it waits for the next step.</summary>
+    public PhysicsWorld? world;
+    public PhysicsBody? nextOnTransform;
+    public bool moved;
+
+    /// <summary>Where a static body sits in the world's list of statics, so it leaves it at once.</summary>
+    public int staticIndex = -1;
+
     /// <summary>Velocity going into the last step, before contacts changed it: the speed of an impact.</summary>
     public Vector3 approachVelocity;
 

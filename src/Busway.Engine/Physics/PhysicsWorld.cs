@@ -30,6 +30,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly World world;
     readonly List<PhysicsBody> moving = new();
     readonly List<PhysicsBody> statics = new();
+    /// <summary>Static bodies whose transforms moved since the last step (their transforms tell us).</summary>
+    readonly List<PhysicsBody> movedStatics = new();
     /// <summary>Triggers of static colliders, and of moving bodies: kept apart, as only the few moving ones scan.</summary>
     readonly List<Collider> staticTriggers = new(), movingTriggers = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -103,13 +105,17 @@ public sealed class PhysicsWorld : IDisposable
         if (IsDisposed) return;
         // A spare waiting in a pool takes no number: numbers set when coarse colliders scan, and a spare made at load must not move them.
         if (c.id == 0 && !c.SceneObject.IsSpare) c.id = ++nextColliderId;
-        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+        if (c.changeQueued) return;
+        c.changeQueued = true;
+        dirtyColliders.Add(c);
     }
 
     internal void BodyChanged(RigidBody rb)
     {
         if (IsDisposed) return;
-        if (!dirtyBodies.Contains(rb)) dirtyBodies.Add(rb);
+        if (rb.changeQueued) return;
+        rb.changeQueued = true;
+        dirtyBodies.Add(rb);
     }
 
     static bool Wanted(Component c) => c.IsActiveAndEnabled && !c.IsDestroyed && !Gone(c.SceneObject);
@@ -129,6 +135,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < dirtyBodies.Count; i++)
         {
             var rb = dirtyBodies[i];
+            rb.changeQueued = false;
             bool want = Wanted(rb);
             if (rb.body != null && (!want || rb.explicitCenterOfMass)) MarkShapes(rb.body);
             if (want && rb.body == null) CreateMoving(rb);
@@ -139,6 +146,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < dirtyColliders.Count; i++)
         {
             var c = dirtyColliders[i];
+            c.changeQueued = false;
             bool want = Wanted(c);
             var owner = want ? OwnerOf(c) : null;
             if (c.body != null && (c.body != owner || c.body.IsStatic)) Detach(c, endPairs: !want);
@@ -235,7 +243,11 @@ public sealed class PhysicsWorld : IDisposable
         b.colliders.Add(c);
         BuildColliderShapes(c, b);
         foreach (var s in c.shapes) jb.AddShape(s, MassInertiaUpdateMode.Preserve);
+        b.staticIndex = statics.Count;
         statics.Add(b);
+        b.world = this;
+        b.nextOnTransform = b.transform.staticBodies;
+        b.transform.staticBodies = b;
         if (c.isTrigger)
         {
             staticTriggers.Add(c);
@@ -251,7 +263,7 @@ public sealed class PhysicsWorld : IDisposable
         if (b.IsStatic)
         {
             world.Remove(b.jb);
-            statics.Remove(b);
+            RemoveStatic(b);
             if (c.isTrigger) staticTriggersChanged = true;
         }
         else
@@ -265,6 +277,31 @@ public sealed class PhysicsWorld : IDisposable
         c.body = null;
         if (b.IsStatic) staticTriggers.Remove(c);
         else movingTriggers.Remove(c);
+    }
+
+    /// <summary>Takes a static body out of the list (the last one takes its place) and off its transform's chain.</summary>
+    void RemoveStatic(PhysicsBody b)
+    {
+        int i = b.staticIndex;
+        var last = statics[^1];
+        statics[i] = last;
+        last.staticIndex = i;
+        statics.RemoveAt(statics.Count - 1);
+        b.staticIndex = -1;
+        b.world = null;
+        if (b.transform.staticBodies == b) b.transform.staticBodies = b.nextOnTransform;
+        else
+            for (var p = b.transform.staticBodies; p != null; p = p.nextOnTransform)
+                if (p.nextOnTransform == b) { p.nextOnTransform = b.nextOnTransform; break; }
+        b.nextOnTransform = null;
+    }
+
+    /// <summary>A static body's transform moved: it is brought up to date at the next step.</summary>
+    internal void StaticMoved(PhysicsBody b)
+    {
+        if (b.moved || IsDisposed) return;
+        b.moved = true;
+        movedStatics.Add(b);
     }
 
     void ForgetShapes(Collider c)
@@ -354,14 +391,16 @@ public sealed class PhysicsWorld : IDisposable
         if (dt <= 0f || IsDisposed) return;
         Sync();
         inStep = true;
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var b = statics[i];
-            if (b.transform.Version == b.syncedVersion) continue;
+            var b = movedStatics[i];
+            b.moved = false;
+            if (b.world != this || b.transform.Version == b.syncedVersion) continue;
             if (b.transform.LossyScale != b.syncedScale) { ColliderChanged(b.colliders[0]); continue; }
             b.PullFromTransform();
             if (b.colliders[0].isTrigger) staticTriggersMoved = true;
         }
+        movedStatics.Clear();
         Sync();
         for (int i = 0; i < moving.Count; i++) BeforeStep(moving[i], dt);
         world.Step(dt, MultiThreaded);
@@ -867,6 +906,7 @@ public sealed class PhysicsWorld : IDisposable
         IsDisposed = true;
         moving.Clear();
         statics.Clear();
+        movedStatics.Clear();
         staticTriggers.Clear();
         movingTriggers.Clear();
         shapeOwners.Clear();

@@ -43,6 +43,8 @@ public sealed class RigidBody : Component
     public bool sleeping;
 
     internal PhysicsBody? body;
+    /// <summary>Set while the body waits in the physics' list of changes, so it joins it once.</summary>
+    internal bool changeQueued;
     internal Vector3 pendingVelocity, pendingAngularVelocity;
     internal Vector3 forceSum, torqueSum;
     internal bool hasMovePosition, hasMoveRotation;

@@ -23,6 +23,9 @@ public sealed class Transform
     /// <summary>Rises every time this transform or one of its parents moves; bodies use it to notice teleports.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The static physics bodies placed by this transform (a chain through the bodies): told when it moves, so the physics never looks at every static each step.</summary>
+    internal PhysicsBody? staticBodies;
+
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -158,6 +161,7 @@ public sealed class Transform
     {
         Version++;
         worldDirty = true;
+        for (var b = staticBodies; b != null; b = b.nextOnTransform) b.world?.StaticMoved(b);
         foreach (var c in children) c.Changed();
     }
 }

@@ -182,6 +182,15 @@ public class TriggerTests
         PhysicsScenes.Box("late", new Vector3(-0.5f, 0, 0), Vector3.One, trigger: true);
         h.Step();
         Assert.Equal(["body:Enter:drifting", "body:Enter:late", "body:Stay:drifting"], body.lines.Order());
+        // A static trigger carried by its parent moves with it.
+        var carrier = new SceneObject("carrier");
+        carrier.Transform.Position = new Vector3(0, 0, 40);
+        PhysicsScenes.Box("carried", new Vector3(0, 0, 40), Vector3.One, trigger: true).Transform.SetParent(carrier.Transform, true);
+        h.Step(3);
+        Assert.DoesNotContain(body.lines, l => l.Contains("carried"));
+        carrier.Transform.Position = new Vector3(0, 0, 0.5f);
+        h.Step();
+        Assert.Contains("body:Enter:carried", body.lines);
     }
 
     [Fact]
