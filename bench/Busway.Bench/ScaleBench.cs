@@ -37,11 +37,11 @@ internal static class ScaleBench
         Measure(1, 1, WarmupCellFrames);
         Measure(4, 4, WarmupFrames);
         Console.WriteLine($"scale: route scene under its autopilot, {frames} frames of {FrameSeconds * 1000:0.0} ms after {WarmupFrames} to settle");
-        Console.WriteLine("area density   p50 µs   p95 µs  cars (far) walkers bodies alloc B/frame");
+        Console.WriteLine("area density   p50 µs   p95 µs  cars   far parked walkers bodies alloc B/frame");
         foreach (var (size, density) in cells)
         {
             var c = Measure(size, density, frames);
-            Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {"(" + c.FarCars + ")",5} {c.Walkers,7} {c.Bodies,6} {c.Alloc,13}");
+            Console.WriteLine($"{size,3}x {density,6}x {c.P50,8:0} {c.P95,8:0} {c.Cars,5} {c.FarCars,5} {c.Parked,6} {c.Walkers,7} {c.Bodies,6} {c.Alloc,13}");
         }
         CityLayout.RouteSizeFactor = 1;
         QualitySettings.Density = 1f;
@@ -63,7 +63,7 @@ internal static class ScaleBench
         return list;
     }
 
-    readonly record struct Cell(double P50, double P95, int Cars, int FarCars, int Walkers, int Bodies, long Alloc);
+    readonly record struct Cell(double P50, double P95, int Cars, int FarCars, int Parked, int Walkers, int Bodies, long Alloc);
 
     static Cell Measure(int size, int density, int frames)
     {
@@ -89,7 +89,8 @@ internal static class ScaleBench
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(ticks);
         return new Cell(Micros(ticks[frames / 2]), Micros(ticks[frames * 95 / 100]),
-            world.Track<Car>().Count, world.Track<Car>().Count(c => c.Stride > 1), world.Track<AI>().Count, world.Physics.BodyCount, allocated / frames);
+            world.Track<Car>().Count, world.Track<Car>().Count(c => c.Stride > 1), world.Track<Car>().Count(c => c.IsParked),
+            world.Track<AI>().Count, world.Physics.BodyCount, allocated / frames);
     }
 
     static double Micros(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;

@@ -51,7 +51,7 @@ public sealed class Car : Component
     Car? blocker;
     Collider[] colliders = [];
     int stride = 1, stridePhase, frame;
-    bool parked;
+    bool parked, drawn = true;
     RigidBody? body;
     MeshRenderer[] renderers = [];
     SignalStop? stopLine;
@@ -112,15 +112,22 @@ public sealed class Car : Component
 
     /// <summary>
     /// Parks the car where it is, or lets it go on: a parked car's body sleeps (it moves, scans and
-    /// reports nothing), the car weighs nothing and is not drawn, so a car beyond every view costs
-    /// next to nothing. It takes up its way, its signals and its holds where it left them.
+    /// reports nothing) and the car weighs nothing, so a car out of sight costs next to nothing; it
+    /// is drawn only if <paramref name="shown"/> (out of the picture but not beyond the haze). It
+    /// takes up its way, its signals and its holds where it left them.
     /// </summary>
-    public void SetParked(bool on)
+    public void SetParked(bool on, bool shown = false)
     {
-        if (on == parked || navMeshAgent == null || body == null) return;
-        parked = on;
-        body.sleeping = on;
-        foreach (var r in renderers) r.Enabled = !on;
+        if (navMeshAgent == null || body == null) return;
+        if (on != parked)
+        {
+            parked = on;
+            body.sleeping = on;
+        }
+        bool draw = !on || shown;
+        if (draw == drawn) return;
+        drawn = draw;
+        foreach (var r in renderers) r.Enabled = draw;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Busway.Engine;
 
 namespace Busway.Game.Traffic;
@@ -5,10 +6,11 @@ namespace Busway.Game.Traffic;
 /// <summary>
 /// Simulates the traffic in full round the player's bus, coarsely farther off and not at all out of
 /// sight: a car beyond <see cref="FullDetailRadius"/> moves, scans its sensor and weighs its signals
-/// once every <see cref="FarStride"/> physics steps, and one beyond <see cref="ParkRadius"/> stands
-/// parked until the bus comes nearer. Far cars keep their rules (signals, queues); they only take
-/// them in bigger steps where nobody sees them closely, so a big city costs little more than the
-/// streets round the bus.
+/// once every <see cref="FarStride"/> physics steps; one beyond <see cref="OutOfViewRadius"/> and out
+/// of the main camera's picture stands parked (still drawn) until it comes into view, and one beyond
+/// <see cref="ParkRadius"/> stands parked, not drawn, until the bus comes nearer. Far cars keep their
+/// rules (signals, queues); they only take them in bigger steps where nobody sees them closely, so a
+/// big city costs little more than the streets round the bus.
 /// </summary>
 public sealed class TrafficDetail : Component
 {
@@ -23,6 +25,19 @@ public sealed class TrafficDetail : Component
     /// in the rain), the small map and the mirrors, where nothing shows them.
     /// </summary>
     public const float ParkRadius = 420f;
+
+    /// <summary>
+    /// A far car more than this off the main camera's line of sight (degrees, seen from above) is out
+    /// of the picture: wider than the widest screen's half view (about 54° at 21:9) by what the
+    /// camera turns between two looks.
+    /// </summary>
+    public const float ViewHalfAngle = 85f;
+
+    /// <summary>
+    /// A far car out of the picture stands parked only beyond this, where the haze is half full: a
+    /// camera that swings round (the bus turning a corner) finds nearer ones on their way.
+    /// </summary>
+    public const float OutOfViewRadius = 250f;
 
     /// <summary>Physics steps a far car moves in one.</summary>
     public const int FarStride = 4;
@@ -39,6 +54,10 @@ public sealed class TrafficDetail : Component
         if (--lookIn > 0) return;
         lookIn = LookFrames;
         if (bus == null || bus.IsDestroyed) bus = SceneObject.FindWithTag(TrafficTags.Player);
+        var view = Camera.Main?.Transform;
+        var eye = view?.Position ?? default;
+        var sight = view != null ? Flat(view.Forward) : default;
+        float inView = MathF.Cos(ViewHalfAngle * Mathx.Deg2Rad);
         var cars = TrafficRoster.Cars;
         var world = SceneObject.World;
         for (int i = 0; i < cars.Count; i++)
@@ -46,8 +65,16 @@ public sealed class TrafficDetail : Component
             var car = cars[i];
             if (!TrafficRoster.In(car, world)) continue;
             float distance = bus == null ? 0f : Mathx.HorizontalDistance(car.Transform.Position, bus.Transform.Position);
-            car.SetStride(distance <= FullDetailRadius ? 1 : FarStride, i);
-            car.SetParked(distance > ParkRadius);
+            bool near = distance <= FullDetailRadius;
+            car.SetStride(near ? 1 : FarStride, i);
+            bool outOfPicture = distance > OutOfViewRadius && view != null && Vector3.Dot(Flat(car.Transform.Position - eye), sight) < inView;
+            car.SetParked(distance > ParkRadius || outOfPicture, shown: distance <= ParkRadius);
         }
+    }
+
+    static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : Vector3.UnitZ;
     }
 }

@@ -9,17 +9,21 @@ namespace Busway.Game.Tests.Traffic;
 public class TrafficDetailTests
 {
     [Fact]
-    public void Cars_by_the_bus_run_every_step_far_ones_coarsely_and_those_out_of_sight_stand_parked_until_it_comes()
+    public void Cars_by_the_bus_run_every_step_far_ones_coarsely_and_those_out_of_view_stand_parked_until_they_come_into_it()
     {
         using var h = new Harness();
-        SceneObject? bus = null;
-        var cars = new Car[3];
-        float[] lanesAt = [20f, 300f, 700f]; // from the bus: near, far, out of sight
-        // A car with its model, as the city's templates make them: a parked one is not drawn.
+        SceneObject? bus = null, camera = null;
+        // From the bus, with the camera looking along +x: near, far ahead, far behind, beyond the haze.
+        float[] lanesAt = [20f, 300f, -300f, 700f];
+        var cars = new Car[lanesAt.Length];
+        // A car with its model, as the city's templates make them: a parked one out of sight is not drawn.
         var modelled = new Template("saloon", root => TrafficCars.Assemble(root, CarModels.Build(root, CarKind.Saloon, Color.White).Size));
         h.Load("s", _ =>
         {
             bus = new SceneObject("bus") { Tag = TrafficTags.Player };
+            camera = new SceneObject("camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.Rotation = Mathx.LookRotation(Vector3.UnitX);
             for (int i = 0; i < cars.Length; i++)
             {
                 var lane = new List<WP>();
@@ -29,22 +33,28 @@ public class TrafficDetailTests
             }
             new SceneObject("traffic").AddComponent<TrafficDetail>();
         });
+        bool Drawn(Car c)
+        {
+            var renderers = c.SceneObject.GetComponentsInChildren<MeshRenderer>();
+            Assert.NotEmpty(renderers);
+            return renderers.All(r => r.Enabled);
+        }
         h.Step();
         var starts = cars.Select(c => c.Transform.Position.Z).ToArray();
         h.StepSeconds(3f);
-        Assert.Equal([1, TrafficDetail.FarStride, TrafficDetail.FarStride], cars.Select(c => c.Stride));
-        Assert.Equal([false, false, true], cars.Select(c => c.IsParked));
-        var drawn = cars[2].SceneObject.GetComponentsInChildren<MeshRenderer>();
-        Assert.NotEmpty(drawn);
-        Assert.All(drawn, r => Assert.False(r.Enabled));
-        Assert.True(cars[0].Transform.Position.Z > starts[0] + 20f);
-        Assert.True(cars[1].Transform.Position.Z > starts[1] + 20f);
-        Assert.Equal(starts[2], cars[2].Transform.Position.Z);
-        bus!.Transform.Position = new Vector3(700f, 0f, 0f);
-        h.StepSeconds(3f);
-        Assert.Equal([true, false, false], cars.Select(c => c.IsParked));
-        Assert.Equal(1, cars[2].Stride);
-        Assert.All(drawn, r => Assert.True(r.Enabled));
-        Assert.True(cars[2].Transform.Position.Z > starts[2] + 20f);
+        Assert.Equal([1, TrafficDetail.FarStride, TrafficDetail.FarStride, TrafficDetail.FarStride], cars.Select(c => c.Stride));
+        Assert.Equal([false, false, true, true], cars.Select(c => c.IsParked));
+        Assert.Equal([true, true, true, false], cars.Select(Drawn));
+        Assert.Equal([true, true, false, false], cars.Select((c, i) => c.Transform.Position.Z > starts[i] + 20f));
+        // The bus and its camera go to the car beyond the haze.
+        bus!.Transform.Position = camera!.Transform.Position = new Vector3(700f, 0f, 0f);
+        h.StepSeconds(0.5f); // past the next look
+        var held = cars.Select(c => c.Transform.Position.Z).ToArray();
+        h.StepSeconds(2.5f);
+        Assert.Equal([true, true, true, false], cars.Select(c => c.IsParked));
+        Assert.Equal([false, true, false, true], cars.Select(Drawn));
+        Assert.Equal(1, cars[3].Stride);
+        Assert.True(cars[3].Transform.Position.Z > held[3] + 20f);
+        Assert.Equal(held[1], cars[1].Transform.Position.Z);
     }
 }
