@@ -64,10 +64,14 @@ public sealed class TrafficDetail : Component
         {
             var car = cars[i];
             if (!TrafficRoster.In(car, world)) continue;
-            float distance = bus == null ? 0f : Mathx.HorizontalDistance(car.Transform.Position, bus.Transform.Position);
+            // Seen from the bus or from the camera, whichever is nearer: a camera away from the bus
+            // (a free look, a replay) sees and hears the cars round it.
+            var at = car.Transform.Position;
+            float distance = bus == null ? 0f : Mathx.HorizontalDistance(at, bus.Transform.Position);
+            if (view != null) distance = MathF.Min(distance, Mathx.HorizontalDistance(at, eye));
             bool near = distance <= FullDetailRadius;
             car.SetStride(near ? 1 : FarStride, i);
-            bool outOfPicture = distance > OutOfViewRadius && view != null && Vector3.Dot(Flat(car.Transform.Position - eye), sight) < inView;
+            bool outOfPicture = distance > OutOfViewRadius && view != null && Vector3.Dot(Flat(at - eye), sight) < inView;
             car.SetParked(distance > ParkRadius || outOfPicture, shown: distance <= ParkRadius);
         }
     }

@@ -57,4 +57,31 @@ public class TrafficDetailTests
         Assert.True(cars[3].Transform.Position.Z > held[3] + 20f);
         Assert.Equal(held[1], cars[1].Transform.Position.Z);
     }
+
+    [Fact]
+    public void A_camera_away_from_the_bus_keeps_the_cars_round_it_going()
+    {
+        using var h = new Harness();
+        Car? car = null;
+        h.Load("s", _ =>
+        {
+            var bus = new SceneObject("bus") { Tag = TrafficTags.Player };
+            bus.Transform.Position = Vector3.Zero; // 700 m from the camera and the car
+            var camera = new SceneObject("camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(700f, 3f, 100f);
+            camera.Transform.Rotation = Mathx.LookRotation(Vector3.UnitX); // the car passes behind it
+            var lane = new List<WP>();
+            for (int k = 0; k < 6; k++) lane.Add(DriveNode("wp" + k, new Vector3(700f, 0f, k * 40f)));
+            Chain(lane, closed: false);
+            car = SpawnCar(CarTemplate(), lane[0]);
+            new SceneObject("traffic").AddComponent<TrafficDetail>();
+        });
+        h.Step();
+        float start = car!.Transform.Position.Z;
+        h.StepSeconds(3f);
+        Assert.False(car.IsParked);
+        Assert.Equal(1, car.Stride);
+        Assert.True(car.Transform.Position.Z > start + 20f);
+    }
 }
