@@ -45,8 +45,11 @@ public sealed class TrafficDetail : Component
     /// <summary>Frames between two looks at which cars are near the bus.</summary>
     public const int LookFrames = 15;
 
+    /// <summary>Tag of the scene's own camera, the one that follows the drive.</summary>
+    public const string DriveCameraTag = "MainCamera";
+
     int lookIn;
-    SceneObject? bus;
+    SceneObject? bus, driveCamera;
 
     protected override void Update()
     {
@@ -54,25 +57,31 @@ public sealed class TrafficDetail : Component
         if (--lookIn > 0) return;
         lookIn = LookFrames;
         if (bus == null || bus.IsDestroyed) bus = SceneObject.FindWithTag(TrafficTags.Player);
-        var view = Camera.Main?.Transform;
+        // The drive's own camera, not whichever draws the picture: what the traffic does follows from
+        // the drive alone, so a replay watched through another camera runs as it was driven.
+        if (driveCamera == null || driveCamera.IsDestroyed) driveCamera = SceneObject.FindWithTag(DriveCameraTag);
+        var view = driveCamera?.Transform;
         var eye = view?.Position ?? default;
         var sight = view != null ? Flat(view.Forward) : default;
         float inView = MathF.Cos(ViewHalfAngle * Mathx.Deg2Rad);
+        // Drawing is no part of the drive: a parked car a viewer's camera comes near is shown.
+        var drawing = Camera.Main?.Transform;
         var cars = TrafficRoster.Cars;
         var world = SceneObject.World;
         for (int i = 0; i < cars.Count; i++)
         {
             var car = cars[i];
             if (!TrafficRoster.In(car, world)) continue;
-            // Seen from the bus or from the camera, whichever is nearer: a camera away from the bus
-            // (a free look, a replay) sees and hears the cars round it.
+            // Seen from the bus or from its camera, whichever is nearer: a camera away from the bus
+            // (a free look) sees and hears the cars round it.
             var at = car.Transform.Position;
             float distance = bus == null ? 0f : Mathx.HorizontalDistance(at, bus.Transform.Position);
             if (view != null) distance = MathF.Min(distance, Mathx.HorizontalDistance(at, eye));
             bool near = distance <= FullDetailRadius;
             car.SetStride(near ? 1 : FarStride, i);
             bool outOfPicture = distance > OutOfViewRadius && view != null && Vector3.Dot(Flat(at - eye), sight) < inView;
-            car.SetParked(distance > ParkRadius || outOfPicture, shown: distance <= ParkRadius);
+            bool shown = distance <= ParkRadius || (drawing != null && Mathx.HorizontalDistance(at, drawing.Position) <= ParkRadius);
+            car.SetParked(distance > ParkRadius || outOfPicture, shown);
         }
     }
 

@@ -21,7 +21,7 @@ public class TrafficDetailTests
         h.Load("s", _ =>
         {
             bus = new SceneObject("bus") { Tag = TrafficTags.Player };
-            camera = new SceneObject("camera");
+            camera = new SceneObject("camera") { Tag = TrafficDetail.DriveCameraTag };
             camera.AddComponent<Camera>();
             camera.Transform.Rotation = Mathx.LookRotation(Vector3.UnitX);
             for (int i = 0; i < cars.Length; i++)
@@ -67,7 +67,7 @@ public class TrafficDetailTests
         {
             var bus = new SceneObject("bus") { Tag = TrafficTags.Player };
             bus.Transform.Position = Vector3.Zero; // 700 m from the camera and the car
-            var camera = new SceneObject("camera");
+            var camera = new SceneObject("camera") { Tag = TrafficDetail.DriveCameraTag };
             camera.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(700f, 3f, 100f);
             camera.Transform.Rotation = Mathx.LookRotation(Vector3.UnitX); // the car passes behind it
