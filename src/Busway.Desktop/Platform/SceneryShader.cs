@@ -7,7 +7,13 @@ namespace Busway.Desktop.Platform;
 /// </summary>
 public static class SceneryShader
 {
-    /// <summary>Textured scenery: the texture is read per pixel, the fog mixed in after it.</summary>
+    /// <summary>
+    /// Textured scenery: the texture is read per pixel and times a colour plus a colour, both
+    /// worked out per vertex. Light, emission and fog mix linearly, so
+    /// <c>mix(texel * colour + emissive, fogColor, fog)</c> is <c>texel * colour * (1 - fog) +
+    /// (emissive * (1 - fog) + fogColor * fog)</c>: a software renderer then does one multiply-add
+    /// a pixel after the read instead of the whole sum.
+    /// </summary>
     public static readonly string TexturedVertex = FormattableString.Invariant($$"""
         #version 330
         in vec3 vertexPosition;
@@ -17,32 +23,32 @@ public static class SceneryShader
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
         uniform vec3 light;
-        out float fragFog;
+        uniform vec3 emissive;
+        uniform vec3 fogColor;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        out vec4 fragScale;
+        out vec3 fragAdd;
         void main()
         {
             float dist = length(vertexPosition - viewPosition);
-            fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragColor = vec4(vertexColor.rgb * {{BakedLight.Range:0.0###}} * light, vertexColor.a);
+            fragScale = vec4(vertexColor.rgb * {{BakedLight.Range:0.0###}} * light * (1.0 - fog), vertexColor.a);
+            fragAdd = emissive * (1.0 - fog) + fogColor * fog;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """);
 
     public const string TexturedFragment = """
         #version 330
-        in float fragFog;
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        in vec4 fragScale;
+        in vec3 fragAdd;
         uniform sampler2D texture0;
-        uniform vec3 emissive;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(base.rgb + emissive, fogColor, fragFog), base.a);
+            finalColor = texture(texture0, fragTexCoord) * fragScale + vec4(fragAdd, 0.0);
         }
         """;
 

@@ -17,6 +17,17 @@ public class LitShaderTests
     }
 
     [Fact]
+    public void Textured_pixels_do_one_read_times_a_colour_plus_a_colour_worked_out_per_vertex()
+    {
+        foreach (var (vertex, fragment) in new[] { (LitShader.Vertex, LitShader.Fragment), (SceneryShader.TexturedVertex, SceneryShader.TexturedFragment) })
+        {
+            Assert.Contains("finalColor = texture(texture0, fragTexCoord) * fragScale + vec4(fragAdd, 0.0);", fragment);
+            foreach (var moved in new[] { "fogColor", "emissive", "mix(" }) Assert.DoesNotContain(moved, fragment);
+            foreach (var kept in new[] { "* (1.0 - fog)", "fogColor * fog", "emissive * (1.0 - fog)" }) Assert.Contains(kept, vertex);
+        }
+    }
+
+    [Fact]
     public void Baked_colours_are_scaled_back_by_the_range_they_were_packed_in()
     {
         string scale = "* " + BakedLight.Range.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
