@@ -18,17 +18,19 @@ public sealed unsafe class TextureCache : IDisposable
         public int Version;
         /// <summary>Texels with any coverage, grown by one for the reads between texels; null until asked.</summary>
         public Rect? Shown;
-        /// <summary>Smooth textures read from their largest picture alone (no mipmaps) while this is set.</summary>
-        public bool Flat;
+        /// <summary>The one picture of the mipmap chain a smooth texture drawn flat reads from, or -1 for blending levels.</summary>
+        public int Level = -1;
     }
 
     /// <summary>
-    /// A smooth texture drawn at least this many screen pixels per texel reads from its full-size
-    /// picture alone: it looks the same as blending two mipmap levels, at half the reads a pixel.
+    /// A smooth texture drawn at least this many screen pixels per texel of one of its mipmap
+    /// pictures reads from that picture alone: it looks the same as blending two levels, at half
+    /// the reads a pixel, and the renderer works out no level per pixel.
     /// </summary>
     public const float FlatScale = 0.75f;
 
     const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+    const int GlTextureBaseLevel = 0x813C;
 
     readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
     /// <summary>Render targets' pictures, owned by whoever draws them.</summary>
@@ -45,14 +47,33 @@ public sealed unsafe class TextureCache : IDisposable
     {
         var gpu = Get(t);
         var e = entries[t];
-        bool flat = scale >= FlatScale;
-        if (t.Smooth && flat != e.Flat)
+        int level = FlatLevel(scale, gpu.Mipmaps);
+        if (t.Smooth && level != e.Level)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, flat ? GlLinear : GlLinearMipmapLinear);
-            e.Flat = flat;
+            SetLevel(gpu, level);
+            e.Level = level;
         }
         return gpu;
+    }
+
+    /// <summary>
+    /// The mipmap picture a texture drawn flat at <paramref name="scale"/> screen pixels per texel
+    /// reads from alone: the largest one drawn at no less than <see cref="FlatScale"/> of its size;
+    /// -1 (levels blended per pixel) when none is, or the scale is not known.
+    /// </summary>
+    public static int FlatLevel(float scale, int levels)
+    {
+        if (scale <= 0f) return -1;
+        for (int k = 0; k < levels; k++, scale *= 2f)
+            if (scale >= FlatScale) return k;
+        return -1;
+    }
+
+    static void SetLevel(Texture2D gpu, int level)
+    {
+        Rlgl.TextureParameters(gpu.Id, GlTextureBaseLevel, Math.Max(0, level));
+        Rlgl.TextureParameters(gpu.Id, GlTextureMinFilter, level >= 0 ? GlLinear : GlLinearMipmapLinear);
     }
 
     /// <summary>The texels of a picture that are not wholly transparent (its whole area when none is).</summary>
@@ -94,7 +115,7 @@ public sealed unsafe class TextureCache : IDisposable
         {
             fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.Gpu, p);
             if (t.Smooth) Raylib.GenTextureMipmaps(ref e.Gpu);
-            if (e.Flat) Rlgl.TextureParameters(e.Gpu.Id, GlTextureMinFilter, GlLinear);
+            if (e.Level >= 0) SetLevel(e.Gpu, e.Level);
             e.Version = t.Version;
             e.Shown = null;
         }
