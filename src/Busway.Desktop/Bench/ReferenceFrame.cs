@@ -183,14 +183,11 @@ public sealed unsafe class ReferenceFrame : IDisposable
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.EnableDepthTest();
             var mvp = Matrix4x4.Transpose(v.ViewProj);
-            foreach (var m in v.Meshes)
-            {
-                DrawMesh(m, m.Pass == CapturePass.Sky ? Matrix4x4.Identity : mvp);
-                // As the game does, the rasteriser starts on what was sent while the rest follows.
-                GlFlush.Submit();
-            }
+            foreach (var m in v.Meshes) DrawMesh(m, m.Pass == CapturePass.Sky ? Matrix4x4.Identity : mvp);
             Rlgl.DisableScissorTest();
         }
+        // As the game does: one flush after the 3D views, so the rasteriser draws them while the overlay is sent.
+        GlFlush.Submit();
         Rlgl.Viewport(0, 0, fbW, fbH);
         Rlgl.DisableDepthTest();
         if (overlayMesh != null)

@@ -124,7 +124,9 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
                 scene.Capture = null;
             }
         }
-        // The software rasteriser starts on the 3D view while the UI is recorded.
+        // The software rasteriser starts on the 3D views while the UI is recorded. This is the
+        // frame's one flush: each flush wakes every rasteriser thread and waits for the slowest,
+        // and on a busy machine flushes inside a view cost far more than their overlap gains.
         GlFlush.Now();
 
         if (capture != null)

@@ -27,8 +27,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float LineLift = 0.02f;
     /// <summary>Past the fog's end nothing is visible; this margin keeps tall objects from popping.</summary>
     const float CullMargin = 10f;
-    /// <summary>Triangles sent between flushes to the rasteriser (see <see cref="FlushEvery"/>).</summary>
-    public const int FlushTriangles = 4000;
     /// <summary>Moving objects whose world box is no longer than this on any side count as small (limbs, heads, wheels, lamps).</summary>
     public const float SmallObjectSize = 0.9f;
     /// <summary>Small moving objects are not drawn beyond this distance: there they cover a few pixels.</summary>
@@ -193,7 +191,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Comparison<(MeshRenderer Renderer, Matrix4x4 Model)> byLook = CompareLook;
     // What the direct draw path last bound, so equal state is not set again.
     LitProgram? boundProgram;
-    int flushedAt;
     SceneryProgram? boundScenery;
     uint boundTexture;
     Matrix4x4 viewProj;
@@ -390,14 +387,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         sceneryPlain.Forget();
         BeginDirect();
         float cull2 = cullDistance * cullDistance;
-        flushedAt = counts.SceneryTriangles + counts.MovingTriangles;
         bool scenery = (cam.Parts & ViewParts.Scenery) != 0, moving = (cam.Parts & ViewParts.Moving) != 0;
         // Untextured scenery and the moving objects go first: a software renderer reads the
         // texture for every pixel it shades, and the depth test then spares it what they hide.
         if (scenery) DrawOpaqueScenery(rs, mask, cull2, frustum, textured: false);
         boundProgram = null;
-        // The rasteriser threads start on the scenery while the moving objects are sent.
-        GlFlush.Now();
 
         // Moving objects: untextured ones are written lit into this view's streams, the rest
         // (textured, or too large for a stream) stay uploaded and draw with their own matrix.
@@ -432,7 +426,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mat = r.Material;
             DrawDirect(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model);
-            FlushEvery();
         }
         EndDirect();
         if (scenery)
@@ -571,19 +564,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         return RuntimeHelpers.GetHashCode(ma).CompareTo(RuntimeHelpers.GetHashCode(mb));
     }
 
-    /// <summary>
-    /// Hands the draws sent so far to the rasteriser once they hold <see cref="FlushTriangles"/>:
-    /// the software renderer bins a long frame's triangles ever more slowly, and its threads can
-    /// start on the first part while the rest is sent. Only for direct draws: GL state stays bound.
-    /// </summary>
-    void FlushEvery()
-    {
-        int sent = counts.SceneryTriangles + counts.MovingTriangles;
-        if (sent - flushedAt < FlushTriangles) return;
-        GlFlush.Submit();
-        flushedAt = sent;
-    }
-
     /// <summary>Starts a run of direct draws: nothing is bound yet.</summary>
     void BeginDirect()
     {
@@ -661,7 +641,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Key.Transparent || (b.Key.Texture != null) != textured || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
             DrawScenery(b, rs);
-            FlushEvery();
         }
     }
 
@@ -674,7 +653,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return s;
     }
 
-    /// <summary>Draws the streams this view filled with the untextured scenery shader, flushing as scenery does.</summary>
+    /// <summary>Draws the streams this view filled with the untextured scenery shader, one draw each.</summary>
     void DrawStreams(int first, RenderSettings rs)
     {
         if (streams[first].VertexCount == 0) return;
@@ -690,16 +669,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var s = streams[k];
             s.Upload();
-            for (int at = 0; at < s.IndexCount; at += FlushTriangles * 3)
-            {
-                int count = Math.Min(FlushTriangles * 3, s.IndexCount - at);
-                s.Draw(at, count);
-                counts.Draws++;
-                GlFlush.Submit();
-            }
+            s.Draw(0, s.IndexCount);
+            counts.Draws++;
             Moving(s.TriangleCount, s.VertexCount, 0);
         }
-        flushedAt = counts.SceneryTriangles + counts.MovingTriangles;
     }
 
     /// <summary>Ends a run of direct draws, leaving the state as raylib expects it.</summary>
