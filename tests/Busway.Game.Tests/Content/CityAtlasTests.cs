@@ -47,10 +47,11 @@ public class CityAtlasTests
         }
         var pictures = Part(SceneryPart.PaintedMarkings, true)
             .SelectMany(m => Enumerable.Range(0, m.Vertices.Length / 4).Select(q => (m, k: q * 4))).ToList();
-        int checkedMarks = 0;
+        int checkedMarks = 0, allMarks = 0;
         foreach (var marks in Part(SceneryPart.Markings, false))
             for (int k = 0; k < marks.Vertices.Length; k += 4)
             {
+                allMarks++;
                 var centre = (marks.Vertices[k] + marks.Vertices[k + 2]) / 2;
                 foreach (var (m, q) in pictures)
                 {
@@ -64,6 +65,7 @@ public class CityAtlasTests
                 }
             }
         Assert.True(checkedMarks > 1000, $"only {checkedMarks} marks lie on a painted quad");
+        Assert.Equal(allMarks, checkedMarks);
     }
 
     [Fact]
@@ -83,7 +85,49 @@ public class CityAtlasTests
         }
         int streets = CityLayout.Default.Intersections.Sum(a => (a.Connects(StreetDirection.North) ? 1 : 0) + (a.Connects(StreetDirection.East) ? 1 : 0));
         int quads = streets + CityLayout.Default.Walks.Crossings.Count;
-        Assert.Equal(2 * quads, MarkingTriangles(CityLayout.Default));
+        // A painted street: its two stop-line rows and its three line strips; a crossing: one quad.
+        Assert.Equal(2 * (5 * streets + CityLayout.Default.Walks.Crossings.Count), MarkingTriangles(CityLayout.Default));
         Assert.True(MarkingTriangles(wide) > 4 * quads);
+    }
+
+    [Fact]
+    public void Painted_streets_are_tiled_without_gaps_and_their_lanes_show_the_pictures_asphalt_in_every_light()
+    {
+        var city = CityLayout.Default;
+        var batches = Enum.GetValues<SceneryPart>().ToDictionary(p => p, p => new StaticMeshBatch(p.ToString(), ContentMaterials.VertexColour));
+        CityBuilder.Compose(city, (part, _) => batches[part]);
+        static float Area(IEnumerable<Mesh> meshes) => meshes.Sum(m => Enumerable.Range(0, m.Indices.Length / 3).Sum(t =>
+            Vector3.Cross(m.Vertices[m.Indices[3 * t + 1]] - m.Vertices[m.Indices[3 * t]], m.Vertices[m.Indices[3 * t + 2]] - m.Vertices[m.Indices[3 * t]]).Length() / 2));
+        int streets = city.Intersections.Sum(a => (a.Connects(StreetDirection.North) ? 1 : 0) + (a.Connects(StreetDirection.East) ? 1 : 0));
+        var (from, to) = CityBuilder.MarkedStretch(city);
+        var (z0, z1) = CityBuilder.ZebraStretch(city);
+        float expected = (streets * (to - from) + city.Walks.Crossings.Count * (z1 - z0)) * city.RoadWidth;
+        var lanes = batches[SceneryPart.PaintedStreetAsphalt].Meshes();
+        Assert.Equal(1f, (Area(batches[SceneryPart.PaintedMarkings].Meshes()) + Area(lanes)) / expected, 3);
+        // The lanes are most of the street: the picture is read only on the lines.
+        Assert.True(Area(lanes) > 0.6f * streets * (to - from) * city.RoadWidth);
+        Assert.All(lanes, m => Assert.All(m.Colors, c => Assert.Equal(Color.White, c)));
+        Assert.All(lanes, m => Assert.All(m.Normals, n => Assert.True(n.Y > 0.99f)));
+
+        try
+        {
+            foreach (var (night, wet) in new[] { (false, false), (true, false), (false, true), (true, true) })
+            {
+                CityLooks.Set(night, wet);
+                var lane = ContentMaterials.StreetAsphalt;
+                Assert.Equal(ContentMaterials.CityAtlas.Unlit, lane.Unlit);
+                Assert.Equal(night, lane.Unlit);
+                Assert.Null(lane.Texture);
+                // Between the lines, wherever along the street, the picture shows the lanes' colour.
+                var picture = ContentMaterials.CityAtlas.Texture!;
+                foreach (float along in new[] { 0.1f, 0.37f, 0.5f, 0.9f })
+                    foreach (float across in new[] { 0.12f, 0.25f, 0.4f, 0.6f, 0.75f, 0.88f })
+                    {
+                        var uv = CityAtlas.StreetBand.Uv(along, across);
+                        Assert.Equal(lane.Color, picture.GetPixel((int)(uv.X * CityAtlas.Width), (int)(uv.Y * CityAtlas.Height)));
+                    }
+            }
+        }
+        finally { CityLooks.Set(false, false); }
     }
 }

@@ -40,6 +40,13 @@ static class CityAtlas
     /// <summary>A zebra crossing from the crossing's centre outwards (along), from the arm's left edge to its right (across).</summary>
     public static readonly Band ZebraBand = new(0, ZebraTop, ZebraPixels, MarkBandPixels);
 
+    /// <summary>The asphalt of a street's lanes in one painting of the picture (by day, at night, wet).</summary>
+    public static Color AsphaltOf(Texture picture)
+    {
+        var uv = StreetBand.Uv(0.5f, 0.25f);
+        return picture.GetPixel((int)(uv.X * Width), (int)(uv.Y * Height));
+    }
+
     /// <summary>Whether the marking bands show the streets of this city: those of the game's city, and of any laid out alike.</summary>
     public static bool HoldsMarkingsOf(CityLayout city)
     {

@@ -59,16 +59,20 @@ public static class CityBuilder
             lamps[a] = new StaticMeshBatch($"Lamps {a % AreasPerSide} {a / AreasPerSide}", ContentMaterials.LampGlow);
         }
         var ground = new StaticMeshBatch("Ground", ContentMaterials.Ground);
+        // One mesh for the whole city: the renderer cuts large meshes into its culling cells.
+        var lanes = new StaticMeshBatch("Street asphalt", ContentMaterials.StreetAsphalt);
         Compose(city, (part, at) => at is not { } p ? ground
             : part switch
             {
                 SceneryPart.LampHeads => lamps[AreaIndex(city, p)],
                 SceneryPart.Facades or SceneryPart.PaintedMarkings => facades[AreaIndex(city, p)],
+                SceneryPart.PaintedStreetAsphalt => lanes,
                 _ => scenery[AreaIndex(city, p)],
             });
 
         var statics = new SceneObject("Scenery", root);
         ground.Emit(statics);
+        lanes.Emit(statics);
         for (int a = 0; a < areas; a++) { scenery[a].Emit(statics); facades[a].Emit(statics); lamps[a].Emit(statics); }
 
         Colliders(city, root);
@@ -128,7 +132,8 @@ public static class CityBuilder
         }
         foreach (var bench in city.Benches) StreetFurniture.Bench(sink(SceneryPart.Furniture, bench.Position), bench);
         CityEdge.Compose(city, p => sink(SceneryPart.Furniture, p));
-        Markings(city, paintedMarkings ?? CityAtlas.HoldsMarkingsOf(city), p => sink(SceneryPart.Markings, p), p => sink(SceneryPart.PaintedMarkings, p));
+        Markings(city, paintedMarkings ?? CityAtlas.HoldsMarkingsOf(city), p => sink(SceneryPart.Markings, p), p => sink(SceneryPart.PaintedMarkings, p),
+            p => sink(SceneryPart.PaintedStreetAsphalt, p));
     }
 
     /// <summary>
@@ -366,14 +371,14 @@ public static class CityBuilder
         (city.WalkLineOffset - city.ZebraWidth / 2, city.WalkLineOffset + city.ZebraWidth / 2);
 
     /// <summary>
-    /// Centre dashes, edge lines, stop lines and zebra crossings on every street: one quad of the
-    /// city picture per street and per crossing if <paramref name="painted"/>, else a quad per mark.
+    /// Centre dashes, edge lines, stop lines and zebra crossings on every street: if
+    /// <paramref name="painted"/> from the city picture (a street's lines and stop lines, see
+    /// <see cref="PaintedStreet"/>, and a quad per crossing), else a quad per mark.
     /// </summary>
-    static void Markings(CityLayout city, bool painted, Func<Vector3, StaticMeshBatch> areaOf, Func<Vector3, StaticMeshBatch> pictureOf)
+    static void Markings(CityLayout city, bool painted, Func<Vector3, StaticMeshBatch> areaOf, Func<Vector3, StaticMeshBatch> pictureOf, Func<Vector3, StaticMeshBatch> asphaltOf)
     {
         var streetMarks = StreetMarks(city);
         var zebraMarks = ZebraMarks(city);
-        var street = MarkedStretch(city);
         var zebra = ZebraStretch(city);
         foreach (var a in city.Intersections)
             foreach (var d in new[] { StreetDirection.North, StreetDirection.East })
@@ -381,7 +386,7 @@ public static class CityBuilder
                 if (!a.Connects(d)) continue;
                 var (di, dj) = d.Step();
                 var mid = (a.Position + city.IntersectionAt(a.Column + di, a.Row + dj).Position) / 2;
-                if (painted) PictureQuad(pictureOf(mid), city, a.Position, d, street, CityAtlas.StreetBand);
+                if (painted) PaintedStreet(pictureOf(mid), asphaltOf(mid), city, a.Position, d);
                 else MarkQuads(areaOf(mid), a.Position, d, streetMarks);
             }
         foreach (var c in city.Walks.Crossings)
@@ -402,15 +407,59 @@ public static class CityBuilder
         }
     }
 
+    /// <summary>Asphalt the picture keeps on each side of a street's lines, so that filtered reads of a line stay within its strip.</summary>
+    const float PictureMargin = 0.2f;
+
+    /// <summary>
+    /// The marked stretch of a street, tiled without gaps: the rows of its stop lines and the
+    /// strips of its centre and edge lines from the city picture, the lanes between them in the
+    /// picture's plain asphalt (<see cref="ContentMaterials.StreetAsphalt"/>), which a software
+    /// renderer draws without reading a texture.
+    /// </summary>
+    static void PaintedStreet(StaticMeshBatch picture, StaticMeshBatch asphalt, CityLayout city, Vector3 origin, StreetDirection d)
+    {
+        var stretch = MarkedStretch(city);
+        float half = city.RoadWidth / 2, end = StopLineWidth + PictureMargin;
+        float line = MarkingWidth / 2 + PictureMargin, edge = half - EdgeInset;
+        float s0 = stretch.From + end, s1 = stretch.To - end;
+        PictureQuad(picture, city, origin, d, stretch, CityAtlas.StreetBand, stretch.From, s0, -half, half);
+        PictureQuad(picture, city, origin, d, stretch, CityAtlas.StreetBand, s1, stretch.To, -half, half);
+        // Across the lanes: asphalt, the left edge line, asphalt, the centre line, asphalt, the right edge line, asphalt.
+        ReadOnlySpan<float> cuts = [-half, -edge - line, -edge + line, -line, line, edge - line, edge + line, half];
+        for (int i = 0; i + 1 < cuts.Length; i++)
+        {
+            if (i % 2 == 1) PictureQuad(picture, city, origin, d, stretch, CityAtlas.StreetBand, s0, s1, cuts[i], cuts[i + 1]);
+            else Up(asphalt.Room(4), StreetQuad(origin, d, s0, s1, cuts[i], cuts[i + 1]), null, Color.White);
+        }
+    }
+
     /// <summary>One quad over the road's whole width from <c>From</c> to <c>To</c> along it, showing a band of the city picture.</summary>
-    static void PictureQuad(StaticMeshBatch batch, CityLayout city, Vector3 origin, StreetDirection d, (float From, float To) stretch, CityAtlas.Band band)
+    static void PictureQuad(StaticMeshBatch batch, CityLayout city, Vector3 origin, StreetDirection d, (float From, float To) stretch, CityAtlas.Band band) =>
+        PictureQuad(batch, city, origin, d, stretch, band, stretch.From, stretch.To, -city.RoadWidth / 2, city.RoadWidth / 2);
+
+    /// <summary>The part of a band's quad from <paramref name="s0"/> to <paramref name="s1"/> along the street and from <paramref name="l0"/> to <paramref name="l1"/> across it, with the picture it shows there.</summary>
+    static void PictureQuad(StaticMeshBatch batch, CityLayout city, Vector3 origin, StreetDirection d, (float From, float To) stretch, CityAtlas.Band band,
+        float s0, float s1, float l0, float l1)
+    {
+        float half = city.RoadWidth / 2;
+        Vector2 Uv(float s, float l) => band.Uv((s - stretch.From) / (stretch.To - stretch.From), (l + half) / city.RoadWidth);
+        Up(batch.Room(4), StreetQuad(origin, d, s0, s1, l0, l1), (Uv(s0, l0), Uv(s1, l0), Uv(s0, l1)), Color.White);
+    }
+
+    /// <summary>A rectangle of a street at marking height: its corner and its edges along and across.</summary>
+    static (Vector3 Corner, Vector3 Along, Vector3 Across) StreetQuad(Vector3 origin, StreetDirection d, float s0, float s1, float l0, float l1)
     {
         var v = d.Vector(); var across = d.RightOf().Vector();
-        float half = city.RoadWidth / 2;
-        var corner = origin + v * stretch.From - across * half + new Vector3(0, MarkingHeight, 0);
-        var along = v * (stretch.To - stretch.From); var wide = across * city.RoadWidth;
-        // Wound to face up whichever way the street runs.
-        if (Vector3.Cross(wide, along).Y > 0) batch.Room(4).TexturedQuad(corner, along, wide, band.Uv(0, 0), band.Uv(1, 0), band.Uv(0, 1), Color.White);
-        else batch.Room(4).TexturedQuad(corner, wide, along, band.Uv(0, 0), band.Uv(0, 1), band.Uv(1, 0), Color.White);
+        return (origin + v * s0 + across * l0 + new Vector3(0, MarkingHeight, 0), v * (s1 - s0), across * (l1 - l0));
+    }
+
+    /// <summary>A street rectangle wound to face up whichever way the street runs, showing the picture at its corner, along and across ends when given.</summary>
+    static void Up(MeshBuilder b, (Vector3 Corner, Vector3 Along, Vector3 Across) q, (Vector2 Corner, Vector2 Along, Vector2 Across)? uv, Color c)
+    {
+        bool alongFirst = Vector3.Cross(q.Across, q.Along).Y > 0;
+        var (ea, eb) = alongFirst ? (q.Along, q.Across) : (q.Across, q.Along);
+        if (uv is not { } t) { b.Quad(q.Corner, ea, eb, c); return; }
+        var (ua, ub) = alongFirst ? (t.Along, t.Across) : (t.Across, t.Along);
+        b.TexturedQuad(q.Corner, ea, eb, t.Corner, ua, ub, c);
     }
 }

@@ -5,7 +5,7 @@ namespace Busway.Game.Content.City;
 
 /// <summary>
 /// The city's shared looks by the hour and the weather: street lamps lit or not, the facade picture
-/// with its night windows or its wet streets, the ground darker when wet. Each change merges the
+/// with its night windows or its wet streets (and the painted streets' lanes with it), the ground darker when wet. Each change merges the
 /// scenery again, so callers change them only when the light crosses a threshold.
 /// </summary>
 public static class CityLooks
@@ -20,6 +20,9 @@ public static class CityLooks
         facades.Texture = CityAtlas.For(night, wet);
         // At night the picture carries its own light: dark walls, lit windows.
         facades.Unlit = night;
+        var lanes = ContentMaterials.StreetAsphalt;
+        lanes.Color = CityAtlas.AsphaltOf(facades.Texture);
+        lanes.Unlit = night;
         ContentMaterials.Ground.Color = wet ? WetGround : Color.White;
     }
 }

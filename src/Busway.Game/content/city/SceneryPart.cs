@@ -6,8 +6,10 @@ enum SceneryPart
     Ground,
     /// <summary>Lines, dashes and zebra stripes on the streets, as quads of their own.</summary>
     Markings,
-    /// <summary>The same painted in the city picture, a quad a street or a crossing.</summary>
+    /// <summary>The same painted in the city picture: a street's line strips and stop-line rows, a quad a crossing.</summary>
     PaintedMarkings,
+    /// <summary>The lanes of a painted street between its line strips, in the picture's asphalt without the picture.</summary>
+    PaintedStreetAsphalt,
     Kerbs,
     /// <summary>Plain walls, roofs, entrances and shop fronts.</summary>
     Buildings,

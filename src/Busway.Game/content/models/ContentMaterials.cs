@@ -9,7 +9,7 @@ namespace Busway.Game.Content.Models;
 /// </summary>
 public static class ContentMaterials
 {
-    static Material? vertexColour, cityAtlas, lampGlow, signGlow, shelterGlass, ground, headlamp, busGlass;
+    static Material? vertexColour, cityAtlas, streetAsphalt, lampGlow, signGlow, shelterGlass, ground, headlamp, busGlass;
 
     /// <summary>Street lamp heads by day and lit, and what they glow with.</summary>
     static readonly Color LampCover = Color.FromHex("#d9d6cc"), LampLit = Color.FromHex("#fff2c4");
@@ -27,6 +27,13 @@ public static class ContentMaterials
     /// meshes' vertex colours.
     /// </summary>
     public static Material CityAtlas => cityAtlas ??= new Material("city atlas", Color.White) { Texture = City.CityAtlas.Texture };
+
+    /// <summary>
+    /// The lanes of the painted streets: the colour of the city picture's asphalt as the hour and
+    /// the weather paint it, lit as the picture is (see <see cref="CityLooks"/>), so the lanes meet
+    /// the picture's line strips without a seam.
+    /// </summary>
+    public static Material StreetAsphalt => streetAsphalt ??= new Material("street asphalt", City.CityAtlas.AsphaltOf(City.CityAtlas.Texture));
 
     /// <summary>Street lamp heads: lit after dark (see <see cref="LightStreetLamps"/>).</summary>
     public static Material LampGlow => lampGlow ??= new Material("lamp glow", LampCover);
