@@ -2,6 +2,7 @@ using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Platform;
 
+StartupPhases.Mark("runtime");
 Options options;
 try { options = Options.Parse(args); }
 catch (ArgumentException e)

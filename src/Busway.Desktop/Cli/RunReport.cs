@@ -59,6 +59,7 @@ public static class RunReport
                 ["firstFrameMs"] = FrameRenderer.FirstFrameMs is { } first ? Math.Round(first, 1) : null,
                 ["peakMemoryMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
                 ["managedMB"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
+                ["phases"] = Phases(),
             },
             ["script"] = script == null ? null : new JsonObject
             {
@@ -71,6 +72,15 @@ public static class RunReport
             ["ui"] = Ui(),
             ["log"] = log,
         };
+    }
+
+    /// <summary>Each start-up step: the milliseconds from the process start at which it was done, the working set and managed heap then.</summary>
+    static JsonObject Phases()
+    {
+        var phases = new JsonObject();
+        foreach (var p in StartupPhases.All)
+            phases[p.Name] = new JsonObject { ["ms"] = Math.Round(p.Ms, 1), ["workingSetMB"] = Math.Round(p.WorkingSetMb, 1), ["managedMB"] = Math.Round(p.ManagedMb, 1) };
+        return phases;
     }
 
     static JsonObject Ui()

@@ -115,6 +115,7 @@ public static class GameRunner
             }
         }
 
+        StartupPhases.Mark("settings");
         using IPlatform platform = window ? WindowFactory!(o) : new HeadlessPlatform(o.Width, o.Height);
         if (!o.Headless && WindowFactory == null) Log.Warning("No window platform is available; running headless.");
         AppServices.Display = platform.Display;
@@ -137,7 +138,9 @@ public static class GameRunner
         // Entered straight into the city, the selection is primed as the shop's play button would.
         if (first is SceneNames.Route or SceneNames.FreeDrive && replay == null) GameStart.PrimeSelection();
         using var replayLoop = replay != null ? new ReplayLoop(replay, platform, interactive: window) : null;
+        StartupPhases.Mark("setup");
         if (replayLoop == null) Scenes.LoadNow(first);
+        StartupPhases.Mark("scene");
         MenuReplay? menuReplay = null;
         double last = 0;
         while (true)

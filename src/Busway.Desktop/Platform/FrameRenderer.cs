@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Busway.Desktop.Cli;
 using Busway.Engine;
 using Raylib_cs;
 using Color = Busway.Engine.Color;
@@ -171,7 +172,8 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         Drew = true;
         if (FirstFrameMs == null)
         {
-            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            FirstFrameMs = StartupPhases.SinceStart;
+            StartupPhases.Mark("firstFrame");
             Log.Info($"First frame drawn {FirstFrameMs:0} ms after start.");
         }
     }

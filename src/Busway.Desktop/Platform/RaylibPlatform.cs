@@ -28,12 +28,15 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(o.Width, o.Height, AppServices.Application.ProductName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window (is there a display?). Use --headless to run without one.");
+        StartupPhases.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         SetIcon();
         Display = new RaylibDisplay(new DisplayMode(WindowMode.Windowed, new ScreenSize(o.Width, o.Height), o.Vsync, 0));
         renderer = new FrameRenderer();
+        StartupPhases.Mark("renderer");
         audio = new RaylibAudioDevice();
         AudioListener.Device = audio;
+        StartupPhases.Mark("audio");
     }
 
     /// <summary>The window's icon file under the program's assets.</summary>
