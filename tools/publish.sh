@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Publishes self-contained builds a player can unpack and start from any folder:
 # one executable (the .NET runtime and raylib's native library inside) with its assets/ beside it.
+# The game's own assemblies are compiled ahead of time (ReadyToRun, not composite: the runtime's
+# are already), so the first menu frame does not wait for the start-up code to be compiled.
 # usage: tools/publish.sh [RID ...]   (default: linux-x64 win-x64 osx-arm64); archives land in dist/
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,6 +15,7 @@ for rid in "${rids[@]}"; do
   rm -rf "$out"
   if ! dotnet publish src/Busway.Desktop -c Release -r "$rid" --self-contained \
       -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
+      -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false \
       -p:DebugType=none -o "$out" >"dist/publish-$rid.log" 2>&1; then
     echo "publish $rid failed (see dist/publish-$rid.log)"; continue
   fi
