@@ -22,6 +22,8 @@ if (options.Version)
     return 0;
 }
 
+// The font's atlas is made on a worker while the settings load and the window opens.
+if (!options.Headless && !options.BenchStart) FontAtlas.Prefetch();
 GameRunner.WindowFactory = o => new RaylibPlatform(o);
 
 try

@@ -11,18 +11,14 @@ namespace Busway.Desktop.Platform;
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable
 {
-    /// <summary>The font file under the program's assets.</summary>
-    public const string FontFile = "assets/fonts/busway-ui.ttf";
-    /// <summary>Glyph size in the atlas; smaller text is drawn from its mipmaps.</summary>
-    const int AtlasSize = 64;
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.2f;
     /// <summary>Outline thickness as a fraction of the font size.</summary>
-    const float OutlineFraction = 0.06f;
+    internal const float OutlineFraction = 0.06f;
     /// <summary>Text darker than this brightness (0..1) is drawn without an outline.</summary>
     const float DarkText = 0.4f;
     /// <summary>Opacity of each of the outline's four shifted shadows, times the text's own.</summary>
-    const float ShadeAlpha = 0.75f;
+    internal const float ShadeAlpha = 0.75f;
 
     /// <summary>
     /// The outline: a second atlas of the same layout holding, for each texel, the glyph's coverage
@@ -31,7 +27,7 @@ public sealed unsafe class TextRenderer : IDisposable
     /// the text from the same glyph quads, so outlined text costs one texture read a pixel more.
     /// </summary>
     Texture2D outlineAtlas;
-    /// <summary>The outline atlas's coverage, worked out on other threads while the first scene loads.</summary>
+    /// <summary>The outline atlas's levels, worked out on another thread while the first scene loads.</summary>
     Task<(byte[] Levels, int Count)>? outlineBake;
     int atlasWidth, atlasHeight;
 
@@ -51,21 +47,23 @@ public sealed unsafe class TextRenderer : IDisposable
 
     public TextRenderer()
     {
-        string path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        var atlas = FontAtlas.Take();
+        if (atlas != null)
         {
-            var set = FontCmap.Read(path);
-            var cps = new int[set.Count];
-            set.CopyTo(cps);
-            font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+            font = new Font
+            {
+                BaseSize = FontAtlas.GlyphSize, GlyphCount = atlas.GlyphCount, GlyphPadding = FontAtlas.Padding,
+                Glyphs = atlas.Glyphs, Recs = atlas.Recs,
+                Texture = FontAtlas.Upload(atlas.Levels, atlas.LevelCount, atlas.Width, atlas.Height),
+            };
             ownsFont = true;
-            outlineBake = StartOutline(font.Texture);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            outlineBake = atlas.Outline;
+            atlasWidth = atlas.Width;
+            atlasHeight = atlas.Height;
         }
         else
         {
-            Log.Warning($"Font {path} is missing; text falls back to the built-in font without Chinese.");
+            Log.Warning($"Font {FontAtlas.FontPath} is missing; text falls back to the built-in font without Chinese.");
             font = Raylib.GetFontDefault();
         }
         for (int i = 0; i < font.GlyphCount; i++)
@@ -92,7 +90,7 @@ public sealed unsafe class TextRenderer : IDisposable
         return n;
     }
 
-    static float Spacing(float size) => size / AtlasSize;
+    static float Spacing(float size) => size / FontAtlas.GlyphSize;
 
     float LineWidth(int start, int end, float size)
     {
@@ -187,40 +185,23 @@ public sealed unsafe class TextRenderer : IDisposable
         Counts.UiVertices += quads * 4;
     }
 
-    /// <summary>Reads the glyph atlas's coverage and starts working out the outline's (see <see cref="outlineAtlas"/>) on other threads.</summary>
-    Task<(byte[] Levels, int Count)> StartOutline(Texture2D glyphs)
-    {
-        var img = Raylib.LoadImageFromTexture(glyphs);
-        // The atlas is grey and alpha, two bytes a texel; anything else is made four.
-        if (img.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        int w = img.Width, h = img.Height, bytes = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
-        var texels = new ReadOnlySpan<byte>(img.Data, w * h * bytes);
-        var alpha = new byte[w * h];
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = texels[i * bytes + bytes - 1];
-        Raylib.UnloadImage(img);
-        atlasWidth = w;
-        atlasHeight = h;
-        return Task.Run(() => MipChain(OutlineCoverage(alpha, w, h, OutlineFraction * AtlasSize, ShadeAlpha), w, h));
-    }
-
     /// <summary>Makes the outline atlas, white with the outline's coverage as alpha, once its coverage is ready (waiting for it the first time outlined text is drawn).</summary>
     void UploadOutline()
     {
         var (levels, count) = outlineBake!.Result;
         outlineBake = null;
-        Texture2D t;
-        fixed (byte* p = levels)
-            t = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = atlasWidth, Height = atlasHeight, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha });
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        outlineAtlas = t;
+        outlineAtlas = FontAtlas.Upload(levels, count, atlasWidth, atlasHeight);
     }
 
     /// <summary>
     /// White texels with the coverage as alpha, two bytes each, and every smaller level after it
-    /// (each texel the mean of four), as a GPU would make them: all on the worker thread, so the
-    /// main thread only uploads.
+    /// (each texel the mean of four), all on a worker thread, so the main thread only uploads.
+    /// <paramref name="pairwise"/> rounds as the software rasteriser's own mipmap generation does
+    /// (the mean of each row's pair, rounded half up, then of the two rows), so that a chain made
+    /// here for a picture the GPU used to make it for looks the same to the texel; otherwise the
+    /// mean of the four is rounded once.
     /// </summary>
-    public static (byte[] Levels, int Count) MipChain(byte[] alpha, int w, int h)
+    public static (byte[] Levels, int Count) MipChain(byte[] alpha, int w, int h, bool pairwise = false)
     {
         int count = 1, total = w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; count++) { lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2); total += lw * lh; }
@@ -235,10 +216,11 @@ public sealed unsafe class TextRenderer : IDisposable
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, cw - 1), x1 = Math.Min(2 * x + 1, cw - 1), y0 = Math.Min(2 * y, ch - 1), y1 = Math.Min(2 * y + 1, ch - 1);
-                    int sum = levels[from + 2 * (y0 * cw + x0) + 1] + levels[from + 2 * (y0 * cw + x1) + 1] + levels[from + 2 * (y1 * cw + x0) + 1] + levels[from + 2 * (y1 * cw + x1) + 1];
+                    int a = levels[from + 2 * (y0 * cw + x0) + 1], b = levels[from + 2 * (y0 * cw + x1) + 1];
+                    int c = levels[from + 2 * (y1 * cw + x0) + 1], d = levels[from + 2 * (y1 * cw + x1) + 1];
                     int i = at + 2 * (y * nw + x);
                     levels[i] = 255;
-                    levels[i + 1] = (byte)((sum + 2) / 4);
+                    levels[i + 1] = (byte)(pairwise ? (((a + b + 1) >> 1) + ((c + d + 1) >> 1) + 1) >> 1 : (a + b + c + d + 2) / 4);
                 }
             from = at; at += nw * nh * 2; cw = nw; ch = nh;
         }

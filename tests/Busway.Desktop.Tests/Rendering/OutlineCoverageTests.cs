@@ -46,4 +46,18 @@ public class OutlineCoverageTests
         Assert.Equal((255 + 255 + 100 + 100 + 2) / 4, levels[2 * 9 + 1]);
         Assert.Equal((114 + 178 + 114 + 178 + 2) / 4, levels[2 * 10 + 1]);  // the 1x1 level repeats its one row
     }
+
+    [Theory]
+    // Top pair, bottom pair, the texel the software rasteriser makes of them, and the mean of four rounded once.
+    [InlineData(17, 0, 0, 0, 5, 4)]
+    [InlineData(247, 72, 255, 62, 160, 159)]
+    [InlineData(0, 0, 221, 100, 81, 80)]
+    [InlineData(0, 255, 255, 0, 128, 128)]
+    [InlineData(200, 200, 200, 200, 200, 200)]
+    public void PairwiseRoundingMatchesTheRasterisersOwnMipmaps(byte a, byte b, byte c, byte d, int pairwise, int once)
+    {
+        var alpha = new[] { a, b, c, d }; // 2 x 2: a b over c d
+        Assert.Equal(pairwise, TextRenderer.MipChain(alpha, 2, 2, pairwise: true).Levels[2 * 4 + 1]);
+        Assert.Equal(once, TextRenderer.MipChain(alpha, 2, 2).Levels[2 * 4 + 1]);
+    }
 }

@@ -1,0 +1,34 @@
+using Busway.Desktop.Platform;
+using Busway.Desktop.Tests.Smoke;
+
+namespace Busway.Desktop.Tests.Rendering;
+
+public class FontAtlasTests
+{
+    [Fact]
+    public async Task TheCutAtlasHoldsEveryGlyphWithItsPaddingAndWholeLevels()
+    {
+        var atlas = FontAtlas.Bake(RepoPaths.Font)!;
+        Assert.True(atlas.GlyphCount > 500, $"{atlas.GlyphCount} glyphs");
+        Assert.Equal(0, atlas.Height % FontAtlas.HeightStep);
+        Assert.True(atlas.Height < atlas.Width, $"the atlas was not cut: {atlas.Width} x {atlas.Height}");
+        AssertGlyphsInside(atlas);
+        // The chain runs down to one texel, and the outline's has the same levels.
+        var (outline, count) = await atlas.Outline;
+        Assert.Equal(1 + (int)Math.Log2(Math.Max(atlas.Width, atlas.Height)), atlas.LevelCount);
+        Assert.Equal((atlas.LevelCount, atlas.Levels.Length), (count, outline.Length));
+        // Some glyph covers texels, and every texel is white.
+        Assert.Contains(atlas.Levels.Where((_, k) => k % 2 == 1), a => a == 255);
+        Assert.All(atlas.Levels.Where((_, k) => k % 2 == 0).Distinct(), g => Assert.Equal(255, g));
+    }
+
+    static unsafe void AssertGlyphsInside(FontAtlas atlas)
+    {
+        for (int i = 0; i < atlas.GlyphCount; i++)
+        {
+            var r = atlas.Recs[i];
+            Assert.True(r.X >= FontAtlas.Padding && r.Y >= FontAtlas.Padding && r.X + r.Width + FontAtlas.Padding <= atlas.Width
+                && r.Y + r.Height + FontAtlas.Padding <= atlas.Height, $"glyph {atlas.Glyphs[i].Value} at {r.X},{r.Y} {r.Width}x{r.Height} leaves the picture");
+        }
+    }
+}
