@@ -130,6 +130,7 @@ public static class GameRunner
         var frameMs = new List<double>(o.Frames ?? 4096);
         var steady = new SteadyAllocation();
         Scenes.Loaded += _ => steady.SceneLoaded();
+        var collector = new LoadCollector();
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
         int frames = 0;
@@ -159,6 +160,7 @@ public static class GameRunner
                 bool more = playing.Step();
                 frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
                 frames++;
+                collector.FrameDone();
                 if (more) continue;
                 if (menuReplay == null) break;
                 // The viewer left a replay played from the list: back to the list.
@@ -183,6 +185,7 @@ public static class GameRunner
             frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
             steady.FrameDone();
+            collector.FrameDone();
         }
 
         menuReplay?.Loop.Dispose();
