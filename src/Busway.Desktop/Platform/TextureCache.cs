@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Busway.Engine;
 using Raylib_cs;
 using Texture = Busway.Engine.Texture;
@@ -122,22 +123,40 @@ public sealed unsafe class TextureCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>
+    /// A smooth texture goes up with its mipmaps worked out here (see <see cref="MipChain"/>): the
+    /// driver's own generation costs the main thread a blit per level and a shader compiled for it
+    /// (the city's facade picture took 60 ms of the first frame).
+    /// </summary>
     static Texture2D Load(Texture t)
     {
         Texture2D gpu;
-        fixed (byte* p = t.Pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(img);
-        }
         if (t.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
+            // Where raylib's GL entry points are not to be had, the levels go up with the picture, in one copy.
+            gpu = GlLevels.Create(t.Pixels, t.Width, t.Height) ?? LoadWithLevels(t);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        else
+        {
+            fixed (byte* p = t.Pixels)
+                gpu = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
+    }
+
+    static Texture2D LoadWithLevels(Texture t)
+    {
+        var (count, bytes) = MipChain.Size(t.Width, t.Height);
+        byte* levels = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            MipChain.Fill(t.Pixels, t.Width, t.Height, new Span<byte>(levels, checked((int)bytes)));
+            return Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = levels, Width = t.Width, Height = t.Height, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        finally { NativeMemory.Free(levels); }
     }
 
     public void Clear()

@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Busway.Desktop.Platform;
+
+/// <summary>
+/// Makes a mipmapped RGBA texture level by level (see <see cref="MipChain"/>) through the GL entry
+/// points raylib loaded, where its library shows them (its Linux build does): each level from a
+/// scratch the size of the level above it, and the texture told it is mipmapped before its first
+/// level goes up, so that the driver lays out the whole chain at once. A picture then never has a
+/// second whole copy beside it while it goes up (raylib's upload needs every level in one buffer,
+/// and a chain added to a texture made with one level makes the driver copy the picture again).
+/// </summary>
+public static unsafe class GlLevels
+{
+    const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlRgba8 = 0x8058, GlUnsignedByte = 0x1401;
+    const uint GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlLinearMipmapLinear = 0x2703, GlLinear = 0x2601;
+
+    static bool looked;
+    static delegate* unmanaged<int, uint*, void> genTextures;
+    static delegate* unmanaged<uint, uint, void> bindTexture;
+    static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
+
+    /// <summary>The texture with all its levels; null when the entry points are not to be had.</summary>
+    public static Texture2D? Create(byte[] rgba, int w, int h)
+    {
+        if (!Find()) return null;
+        int count = MipChain.Size(w, h).Count;
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.DrawRenderBatchActive();
+        uint id;
+        genTextures(1, &id);
+        texture.Id = id;
+        bindTexture(GlTexture2D, id);
+        texParameteri(GlTexture2D, GlTextureMinFilter, (int)GlLinearMipmapLinear);
+        texParameteri(GlTexture2D, GlTextureMagFilter, (int)GlLinear);
+        fixed (byte* p = rgba) texImage2D(GlTexture2D, 0, (int)GlRgba8, w, h, 0, GlRgba, GlUnsignedByte, p);
+        byte[] from = rgba, to = new byte[Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4];
+        for (int level = 1; level < count; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            MipChain.Half(from.AsSpan(0, w * h * 4), w, h, to.AsSpan(0, nw * nh * 4), nw, nh);
+            fixed (byte* p = to) texImage2D(GlTexture2D, level, (int)GlRgba8, nw, nh, 0, GlRgba, GlUnsignedByte, p);
+            // The level just made is the next one's source; the old source (never the picture itself) is the next scratch.
+            (from, to) = (to, ReferenceEquals(from, rgba) ? new byte[Math.Max(1, nw / 2) * Math.Max(1, nh / 2) * 4] : from);
+            w = nw; h = nh;
+        }
+        bindTexture(GlTexture2D, 0);
+        return texture;
+    }
+
+    static bool Find()
+    {
+        if (!looked)
+        {
+            looked = true;
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
+                && NativeLibrary.TryGetExport(lib, "glad_glGenTextures", out var gen)
+                && NativeLibrary.TryGetExport(lib, "glad_glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var param)
+                && NativeLibrary.TryGetExport(lib, "glad_glTexImage2D", out var tex))
+            {
+                genTextures = (delegate* unmanaged<int, uint*, void>)*(nint*)gen;
+                bindTexture = (delegate* unmanaged<uint, uint, void>)*(nint*)bind;
+                texParameteri = (delegate* unmanaged<uint, uint, int, void>)*(nint*)param;
+                texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)*(nint*)tex;
+            }
+        }
+        return genTextures != null && bindTexture != null && texParameteri != null && texImage2D != null;
+    }
+}
