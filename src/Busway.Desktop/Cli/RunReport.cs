@@ -57,7 +57,7 @@ public static class RunReport
             ["startup"] = new JsonObject
             {
                 ["firstFrameMs"] = FrameRenderer.FirstFrameMs is { } first ? Math.Round(first, 1) : null,
-                ["peakMemoryMB"] = Math.Round(Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, 1),
+                ["peakMemoryMB"] = Math.Round(PeakMemory.Peak / 1048576.0, 1),
                 ["managedMB"] = Math.Round(GC.GetTotalMemory(false) / 1048576.0, 1),
                 ["phases"] = Phases(),
             },

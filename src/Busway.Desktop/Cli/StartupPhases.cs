@@ -21,7 +21,10 @@ public static class StartupPhases
     {
         foreach (var m in marks)
             if (m.Name == name) return;
-        marks.Add(new Phase(name, SinceStart, Environment.WorkingSet / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
+        double ms = SinceStart;
+        long workingSet = PeakMemory.Sample();
+        if (workingSet == 0) workingSet = Environment.WorkingSet;
+        marks.Add(new Phase(name, ms, workingSet / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
     }
 
     /// <summary>The marks in the order they were made.</summary>

@@ -160,6 +160,7 @@ public static class GameRunner
                 bool more = playing.Step();
                 frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
                 frames++;
+                PeakMemory.Sample();
                 collector.FrameDone();
                 if (more) continue;
                 if (menuReplay == null) break;
@@ -185,6 +186,7 @@ public static class GameRunner
             frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
             steady.FrameDone();
+            PeakMemory.Sample();
             collector.FrameDone();
         }
 
