@@ -130,7 +130,7 @@ public static class GameRunner
         var frameMs = new List<double>(o.Frames ?? 4096);
         var steady = new SteadyAllocation();
         Scenes.Loaded += _ => steady.SceneLoaded();
-        var collector = new LoadCollector();
+        var collector = new LoadCollector(platform.PrepareScene);
         var wall = Stopwatch.StartNew();
         var frameClock = Stopwatch.StartNew();
         int frames = 0;

@@ -10,6 +10,7 @@ public sealed class HeadlessPlatform(int width, int height) : IPlatform
     public IDisplay Display { get; } = new FixedDisplay(new ScreenSize(width, height));
 
     public void PollInput() => GameInput.FeedScreen(width, height);
+    public void PrepareScene(SceneWorld world) { }
 
     public bool SaveScreenshot(string path)
     {

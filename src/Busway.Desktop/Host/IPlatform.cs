@@ -17,6 +17,9 @@ public interface IPlatform : IDisposable
     /// <summary>Draws frames; null when nothing is drawn.</summary>
     IFrameRenderer? Renderer { get; }
 
+    /// <summary>Gets what a newly built scene draws ready before its first frame; nothing when nothing is drawn.</summary>
+    void PrepareScene(SceneWorld world);
+
     /// <summary>Writes the last drawn frame as a PNG; false when there is nothing to capture.</summary>
     bool SaveScreenshot(string path);
 }

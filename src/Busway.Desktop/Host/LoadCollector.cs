@@ -4,19 +4,27 @@ namespace Busway.Desktop.Host;
 
 /// <summary>
 /// Gives the memory of a scene load back: a full compacting collection, returning the freed memory
-/// to the system, once the scene is built (the builders' scratch is garbage then) and again after
-/// its first frame (the uploads' copies are). A load is a pause anyway; without this the heap keeps
-/// the load's high-water mark for the whole scene (about 40 MB of the route scene's peak).
+/// to the system, once the scene is built and its static scenery merged and uploaded (the builders'
+/// and the merging's scratch is garbage then), and again after its first frame (the other uploads'
+/// copies are). A load is a pause anyway; without this the heap keeps the load's high-water mark
+/// for the whole scene (about 40 MB of the route scene's peak).
 /// </summary>
 public sealed class LoadCollector
 {
+    readonly Action<SceneWorld>? prepare;
     int framesSinceLoad = -1;
 
-    public LoadCollector() => Scenes.Loaded += _ => Loaded();
+    /// <param name="prepare">Gets a newly built scene's drawing ready (see <see cref="IPlatform.PrepareScene"/>).</param>
+    public LoadCollector(Action<SceneWorld>? prepare = null)
+    {
+        this.prepare = prepare;
+        Scenes.Loaded += Loaded;
+    }
 
-    void Loaded()
+    void Loaded(SceneWorld world)
     {
         framesSinceLoad = 0;
+        prepare?.Invoke(world);
         Collect();
     }
 

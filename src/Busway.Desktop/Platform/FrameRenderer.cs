@@ -66,6 +66,12 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     public void Render(SceneWorld world, Gui gui) => Draw(world, gui, null);
 
     /// <summary>
+    /// Merges and uploads a newly built scene's static scenery ahead of its first frame (which then
+    /// finds it done), so that the merging's scratch is garbage before the frame's own uploads.
+    /// </summary>
+    public void Prepare(SceneWorld world) => scene.BeginFrame(world);
+
+    /// <summary>
     /// Draws the frame again from the current state while <paramref name="capture"/> records it:
     /// the main 3D views piece by piece, and the small maps, UI and GUI into its overlay target.
     /// </summary>

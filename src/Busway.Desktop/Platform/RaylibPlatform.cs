@@ -84,6 +84,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         audio.Update();
     }
 
+    public void PrepareScene(SceneWorld world) => renderer.Prepare(world);
+
     public bool SaveScreenshot(string path)
     {
         var world = Scenes.Active;

@@ -9,10 +9,13 @@ public class LoadCollectorTests
     public void CollectsAfterEachBuildAndItsFirstFrameButNeverInSteadyFrames()
     {
         Scenes.Register("collected", _ => { });
-        var collector = new LoadCollector();
+        var prepared = new List<(SceneWorld World, int Collections)>();
+        var collector = new LoadCollector(w => prepared.Add((w, GC.CollectionCount(GC.MaxGeneration))));
         int before = GC.CollectionCount(GC.MaxGeneration);
-        Scenes.LoadNow("collected");
+        var world = Scenes.LoadNow("collected");
         Assert.Equal(before + 1, GC.CollectionCount(GC.MaxGeneration));
+        // The built scene is made ready to draw before the collection, so that its scratch goes too.
+        Assert.Equal([(world, before)], prepared);
         collector.FrameDone();
         Assert.Equal(before + 2, GC.CollectionCount(GC.MaxGeneration));
         for (int i = 0; i < 5; i++) collector.FrameDone();
