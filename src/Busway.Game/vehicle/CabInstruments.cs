@@ -29,7 +29,7 @@ public sealed class CabInstruments : Component
     protected override void LateUpdate()
     {
         if (gauges == null) return;
-        float kmh = gauges.SpeedKmh;
+        float kmh = gauges.NeedleKmh;
         if (speedNeedle != null) speedNeedle.LocalRotation = Mathx.Euler(0f, 0f, -CabTextures.NeedleAngle(kmh, speedTop));
         if (revNeedle != null) revNeedle.LocalRotation = Mathx.Euler(0f, 0f, -CabTextures.NeedleAngle(gauges.Rpm, rpmTop));
         if (wheel != null) wheel.LocalRotation = Mathx.Euler(0f, 0f, -gauges.Steering * wheelTurnDegrees);

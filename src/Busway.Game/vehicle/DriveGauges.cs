@@ -12,6 +12,15 @@ public abstract class DriveGauges : Component
 {
     /// <summary>Speed in km/h, never negative.</summary>
     public abstract float SpeedKmh { get; }
+
+    /// <summary>
+    /// Below this speed the needles rest on zero: a standing bus rocks on its springs by a few
+    /// hundredths of a km/h, which would set a needle trembling.
+    /// </summary>
+    public const float NeedleRestKmh = 0.5f;
+
+    /// <summary>The speed as the needles show it: <see cref="SpeedKmh"/>, or 0 within the rest band.</summary>
+    public float NeedleKmh => SpeedKmh < NeedleRestKmh ? 0f : SpeedKmh;
     /// <summary>Engine revolutions per minute, and the engine's idle and highest revolutions.</summary>
     public abstract float Rpm { get; }
     public abstract float IdleRpm { get; }

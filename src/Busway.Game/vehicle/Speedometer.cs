@@ -76,7 +76,7 @@ public sealed class Speedometer : Component
         var dial = new Rect(r.x, r.y, s, s);
         bool mph = ControlSettings.Units == SpeedUnits.MilesPerHour;
         float top = mph ? TopMph : TopKmh;
-        float shown = ControlSettings.ShownSpeed(gauges!.SpeedKmh);
+        float shown = ControlSettings.ShownSpeed(gauges!.NeedleKmh);
 
         gui.DrawTexture(dial, SpeedometerTextures.Face(top));
         figure.fontSize = Math.Max(1, (int)(s * FigureFont));

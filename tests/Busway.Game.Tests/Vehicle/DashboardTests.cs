@@ -124,6 +124,25 @@ public class DashboardTests
 
     [Theory]
     [InlineData(SceneNames.Route)]
+    [InlineData(SceneNames.Station)]
+    [InlineData(SceneNames.Mission)]
+    public void A_standing_bus_keeps_its_needle_on_zero_and_a_moving_one_shows_its_speed(string scene)
+    {
+        using var h = Start(scene);
+        var gauges = h.World.Track<Speedometer>().Single().gauges!;
+        var standing = new List<(float speed, float needle)>();
+        for (int i = 0; i < 60; i++) { h.Step(); standing.Add((gauges.SpeedKmh, gauges.NeedleKmh)); }
+        Assert.All(standing, s => Assert.True(s.speed < DriveGauges.NeedleRestKmh, $"standing at {s.speed:0.000} km/h"));
+        Assert.All(standing, s => Assert.Equal(0f, s.needle));
+
+        h.HoldKey(Key.W, 120);
+        h.Step();
+        Assert.True(gauges.SpeedKmh > 5f, $"moving at {gauges.SpeedKmh:0.0} km/h");
+        Assert.Equal(gauges.SpeedKmh, gauges.NeedleKmh);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Route)]
     [InlineData(SceneNames.Mission)]
     public void Backing_up_shows_R(string scene)
     {
