@@ -54,7 +54,7 @@ public static class RouteSceneBuilder
     /// </summary>
     public static void Build(SceneWorld world, CityLayout city, IReadOnlyList<MapDefinition> maps, int slots, object[]? cityShown)
     {
-        DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true);
+        DrivingCity.Build(world, city, DrivingView.Streets, traffic: true, smallMap: true, routes: maps);
 
         var passenger = PassengerTemplate();
         var rider = RiderTemplate();

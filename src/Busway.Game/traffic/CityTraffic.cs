@@ -77,16 +77,21 @@ public static class CityTraffic
 
     static Material? greenLamp, amberLamp, redLamp, darkLamp, postPaint;
 
-    public static void Build(CityLayout city, SceneObject parent)
+    /// <summary>
+    /// The traffic of <paramref name="city"/>, kept clear of the starts and with pull-outs and brake zones
+    /// at the stops of <paramref name="routes"/>, the routes the scene drives (the city's own four by default).
+    /// </summary>
+    public static void Build(CityLayout city, SceneObject parent, IReadOnlyList<MapDefinition>? routes = null)
     {
+        routes ??= RouteMaps.For(city);
         var root = new SceneObject("Traffic", parent);
-        BusPullOut.SetStops(RouteMaps.For(city).SelectMany(m => m.Stops), city.LaneWidth);
+        BusPullOut.SetStops(routes.SelectMany(m => m.Stops), city.LaneWidth);
         var playerStarts = new List<Vector3>();
-        foreach (var map in RouteMaps.For(city)) playerStarts.Add(map.SpawnPosition);
+        foreach (var map in routes) playerStarts.Add(map.SpawnPosition);
 
         var lanes = new SceneObject("Lanes", root);
         var drive = DriveNetwork.Build(city.Lanes, lanes, p => FarFromAll(p, playerStarts, PlayerSpawnClearance));
-        BrakeZones(city, root, drive);
+        BrakeZones(city, root, routes);
 
         var walks = WalkNetworkFromCity(city, root);
         Signals(city, root, drive, walks);
@@ -142,7 +147,7 @@ public static class CityTraffic
     }
 
     /// <summary>A brake zone over the lane before every stop line, and one over each bus stop.</summary>
-    static void BrakeZones(CityLayout city, SceneObject root, DriveNetwork.Result drive)
+    static void BrakeZones(CityLayout city, SceneObject root, IReadOnlyList<MapDefinition> routes)
     {
         var zones = new SceneObject("Brake zones", root);
         var nodes = city.Lanes.Nodes;
@@ -153,7 +158,7 @@ public static class CityTraffic
             var centre = n.Position - n.Direction * (BrakeZoneLength / 2) + Vector3.UnitY * (ZoneHeight / 2);
             Zone(zones, "approach " + n.Id, centre, Mathx.LookRotation(n.Direction), new Vector3(city.LaneWidth, ZoneHeight, BrakeZoneLength));
         }
-        foreach (var map in RouteMaps.For(city))
+        foreach (var map in routes)
             foreach (var stop in map.Stops)
                 Zone(zones, "stop " + map.Index + "." + stop.NameIndex, stop.LanePoint + Vector3.UnitY * (stop.TriggerSize.Y / 2), stop.Facing, stop.TriggerSize);
     }
