@@ -20,6 +20,12 @@ public sealed class RoadSense(DrivingRules rules)
     public float signalReach = 70f, stopGap = 1.5f;
     /// <summary>Braking allowed for a light turning amber; needing harder, the driver goes on over the line.</summary>
     public float amberBraking = 3f;
+    /// <summary>
+    /// Seconds the pedals take to bring the bus down to the speed asked for: a stop at a red light is
+    /// planned this much of the present speed short, or the bus creeps over the line and, with the
+    /// line then behind it, drives on through the red.
+    /// </summary>
+    public float pedalLag = 0.6f;
     /// <summary>Traffic closer than this ahead makes the driver hold back; it keeps this gap when standing.</summary>
     public float followDistance = 18f, standingGap = 4f;
     /// <summary>Speed per metre of gap beyond the standing gap to a car ahead.</summary>
@@ -49,6 +55,7 @@ public sealed class RoadSense(DrivingRules rules)
             return float.MaxValue;
         float gap = MathF.Max(d - stopGap, 0f);
         if (colour == SignalColour.Amber && speed * speed > 2f * amberBraking * gap) return float.MaxValue;
+        gap = MathF.Max(gap - speed * pedalLag, 0f);
         return gap <= 0.3f ? 0f : MathF.Sqrt(2f * deceleration * gap);
     }
 
