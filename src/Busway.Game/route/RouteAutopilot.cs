@@ -97,7 +97,8 @@ public sealed class RouteAutopilot : Component
                     float traffic = sense.TrafficSpeed();
                     // Counted down slower than up: a car seen on and off at the edge of the bus's sight still holds it.
                     blockedFor = traffic < want && traffic < creepSpeed ? blockedFor + dt : MathF.Max(0f, blockedFor - dt * 0.5f);
-                    if (blockedFor > t.stuckSeconds) traffic = creepSpeed;
+                    // Held up long enough, it creeps on; with the way clear it drives as the way allows.
+                    if (blockedFor > t.stuckSeconds) traffic = MathF.Max(traffic, creepSpeed);
                     want = MathF.Min(want, traffic);
                 }
                 driver.Drive(carInput, Transform, want, speed, LookPoint());
