@@ -20,7 +20,9 @@ switch (command)
         return 0;
     case "longshift":
         return LongShiftBench.Run(args);
+    case "soak":
+        return SoakBench.Run(args);
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] [--cells 4x1,1x1] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station]");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] [--cells 4x1,1x1] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station] | soak [--scene S] [--minutes M] [--seeds A,B] [--city-size K] [--set key=value]");
         return 2;
 }
