@@ -202,10 +202,15 @@ public sealed class DrivingRules : Component
         Fine(RuleKind.Collision, fine, notice, [fine]);
     }
 
-    /// <summary>Takes a fine and shows its notice, <paramref name="notice"/>'s text with <paramref name="args"/> in its slots.</summary>
+    /// <summary>
+    /// Takes a fine and shows its notice, <paramref name="notice"/>'s text with <paramref name="args"/>
+    /// in its slots; the last slot, the sum, shows what was taken, which is less when the earnings
+    /// run out (a fine never takes the shift below zero).
+    /// </summary>
     void Fine(RuleKind kind, int amount, TextKey notice, object[] args)
     {
         int taken = purse?.TakeFine(amount) ?? 0;
+        args[^1] = taken;
         RunStats.Add(RulesStats.For(kind));
         RunStats.Add(RulesStats.Fines, taken);
         notices?.Show(notice, args, RuleNotices.FineColour);

@@ -77,8 +77,8 @@ public class RoadRulesSceneTests
         PutFront(h, line.Transform.Position - along * 3f, along);
         Drive(h, 5f, 1.5f);
         Assert.Equal(1, RunStats.Get(RulesStats.RedLight));
-        Assert.Contains(Strings.Format(TextKey.FineRedLight, RuleBook.RedLightFine), Notices(h));
-        // Nothing was earned yet: the fine takes nothing and leaves the shift at zero.
+        // Nothing was earned yet: the fine takes nothing, leaves the shift at zero and says so.
+        Assert.Contains(Strings.Format(TextKey.FineRedLight, 0), Notices(h));
         Assert.Equal(0, Shift.currLavelMoney);
         Assert.Equal(0, RunStats.Get(RulesStats.Fines));
         Assert.Equal(500, MagazinController.countMoney);
