@@ -14,8 +14,8 @@ public sealed class LevelAutopilot : Component
     public CarInput? carInput;
     public RigidBody? rig;
     public LevelPath? path;
-    /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck: standing at all, here) and the bus it drives: the vehicle model's unless set.</summary>
-    public readonly DemoDriver driver = new(new(cruiseSpeed: 13f, cornerSpeed: 5.5f, plannedDeceleration: 2.5f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
+    /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck: getting on too slowly along the course at all, here) and the bus it drives: the vehicle model's unless set.</summary>
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 13f, cornerSpeed: 5.5f, plannedDeceleration: 2.5f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, progressMetres: 3f, reverseSeconds: 2.5f));
     /// <summary>How far ahead along the course the driver looks for corners.</summary>
     public float cornerLookAhead = 60f;
 
@@ -53,7 +53,7 @@ public sealed class LevelAutopilot : Component
         }
 
         driver.Drive(carInput, Transform, WantedSpeed(), speed, look);
-        if (driver.Stuck(speed, wantsToMove: true, dt)) reverseFor = driver.tuning.reverseSeconds;
+        if (driver.Stuck(progress, wantsToMove: true, dt)) reverseFor = driver.tuning.reverseSeconds;
     }
 
     /// <summary>Cruise speed, held down so the bus can brake to a safe speed for any turn within sight.</summary>

@@ -20,7 +20,7 @@ public sealed class MissionAutopilot : Component
     /// <summary>The loop through every mission stop, in driving order.</summary>
     public Vector3[] route = [];
     /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck) and the bus it drives: the tuning the bus is built from, for its wheel base; the steering lock is the car controller's.</summary>
-    public readonly DemoDriver driver = new(new(cruiseSpeed: 13f, cornerSpeed: 5f, plannedDeceleration: 1.6f, lookAhead: 11f, standingSpeed: 0.3f, stuckSeconds: 4f, reverseSeconds: 3f));
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 13f, cornerSpeed: 5f, plannedDeceleration: 1.6f, lookAhead: 11f, standingSpeed: 0.3f, stuckSeconds: 4f, progressMetres: 4f, reverseSeconds: 3f));
     /// <summary>Speed band: throttle below the wanted speed, the reverse pedal (a hard brake) above it by this much.</summary>
     public float brakeMargin = 1.2f;
     /// <summary>How near along the loop counts as standing on the stop.</summary>
@@ -31,8 +31,6 @@ public sealed class MissionAutopilot : Component
     enum Phase { Driving, Standing, Reversing, Yielding }
 
     Phase phase;
-    float[] along = [];
-    float loopLength;
     LoopFollower loop = new([]);
     Arrow? arrow;
     CarController? car;
@@ -44,15 +42,11 @@ public sealed class MissionAutopilot : Component
     {
         if (!GameOptions.Autopilot || route.Length < 2 || driver.vehicle == null) { Enabled = false; return; }
         rig ??= GetComponent<RigidBody>();
-        along = new float[route.Length + 1];
-        for (int i = 0; i < route.Length; i++)
-            along[i + 1] = along[i] + Mathx.HorizontalDistance(route[i], route[(i + 1) % route.Length]);
-        loopLength = along[route.Length];
         loop = new LoopFollower(route);
         loop.StartAt(Transform.Position);
         arrow = SceneObject.Find("arrow")?.GetComponent<Arrow>();
         car = GetComponent<CarController>();
-        Log.Info($"MissionAutopilot: driving the stop loop, {route.Length} points, {loopLength:0} units");
+        Log.Info($"MissionAutopilot: driving the stop loop, {route.Length} points, {loop.Length:0} units");
     }
 
     protected override void Update()
@@ -67,7 +61,7 @@ public sealed class MissionAutopilot : Component
         var t = driver.tuning;
         var target = arrow?.tar;
         loop.Advance(Transform.Position);
-        float left = target == null ? loopLength : Ahead(target.Position);
+        float left = target == null ? loop.Length : Ahead(target.Position);
 
         switch (phase)
         {
@@ -77,7 +71,8 @@ public sealed class MissionAutopilot : Component
                 want = MathF.Min(want, MathF.Sqrt(2f * t.plannedDeceleration * MathF.Max(left - stopTolerance * 0.5f, 0f)));
                 Drive(want, speed);
                 if (left < stopTolerance && speed < t.standingSpeed) Enter(Phase.Standing);
-                if (driver.Stuck(speed, want > 2f, dt)) Enter(Phase.Reversing);
+                // Progress is the way left to the stop shrinking.
+                if (driver.Stuck(-left, want > 2f, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Standing:
@@ -99,7 +94,12 @@ public sealed class MissionAutopilot : Component
                 break;
             case Phase.Yielding:
                 Drive(0f, speed);
-                if (driver.PhaseTime > yieldSeconds) Enter(Phase.Driving);
+                if (driver.PhaseTime > yieldSeconds)
+                {
+                    // Re-aimed from where the back-up left it: its place on the loop found afresh.
+                    loop.StartAt(Transform.Position);
+                    Enter(Phase.Driving);
+                }
                 break;
         }
     }
@@ -144,16 +144,15 @@ public sealed class MissionAutopilot : Component
     /// <summary>Distance along the loop from the bus to a point on it, forwards.</summary>
     float Ahead(Vector3 p)
     {
-        float mine = Along(Transform.Position, loop.segment);
-        float theirs = Along(p, loop.NearestSegment(p));
+        float mine = loop.Along(Transform.Position);
+        float theirs = loop.Along(p, loop.NearestSegment(p));
         // Either side of the loop's seam: the shorter way round, then a stop just passed is a lap away.
         float d = theirs - mine;
-        if (d > loopLength / 2f) d -= loopLength;
-        else if (d < -loopLength / 2f) d += loopLength;
-        return d < -stopTolerance ? d + loopLength : MathF.Max(d, 0f);
+        float lap = loop.Length;
+        if (d > lap / 2f) d -= lap;
+        else if (d < -lap / 2f) d += lap;
+        return d < -stopTolerance ? d + lap : MathF.Max(d, 0f);
     }
-
-    float Along(Vector3 p, int s) => along[s] + Geometry.AlongGround(p, route[s], route[loop.Next(s)]) * (along[s + 1] - along[s]);
 
     Vector3 LookPoint() => loop.LookPoint(Transform.Position, driver.tuning.lookAhead);
 }

@@ -20,7 +20,7 @@ public sealed class RouteAutopilot : Component
     public CarInput? carInput;
     public RigidBody? rig;
     /// <summary>How it drives (speeds, braking, look-ahead, when it counts itself stuck) and the bus it drives: the vehicle model's unless set.</summary>
-    public readonly DemoDriver driver = new(new(cruiseSpeed: 12f, cornerSpeed: 5f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 12f, cornerSpeed: 5f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, progressMetres: 3f, reverseSeconds: 2.5f));
     /// <summary>Longest the door stays open at a stop, and shortest, so riders get the chance to start off.</summary>
     public float doorWaitSeconds = 40f, doorMinSeconds = 1.5f;
     /// <summary>Longest the bus brakes into a stop before it opens the door anyway.</summary>
@@ -102,7 +102,7 @@ public sealed class RouteAutopilot : Component
                     want = MathF.Min(want, traffic);
                 }
                 driver.Drive(carInput, Transform, want, speed, LookPoint());
-                if (driver.Stuck(speed, want >= creepSpeed, dt)) Enter(Phase.Reversing);
+                if (driver.Stuck(route.Along(Transform.Position), want >= creepSpeed, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Stopping:
@@ -136,6 +136,8 @@ public sealed class RouteAutopilot : Component
                 if (driver.PhaseTime > t.reverseSeconds)
                 {
                     carInput.changeGear();
+                    // Re-aimed from where the back-up left it: its place on the route found afresh.
+                    route.StartAt(Transform.Position);
                     Enter(Phase.Driving);
                 }
                 break;

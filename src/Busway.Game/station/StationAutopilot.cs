@@ -33,7 +33,7 @@ public sealed class StationAutopilot : Component
     public Button? continueButton;
 
     /// <summary>How it drives (speeds, the corner speed the least it slows to in a turn, braking, look-ahead, when it counts itself stuck) and the bus it drives: the vehicle model's unless set.</summary>
-    public readonly DemoDriver driver = new(new(cruiseSpeed: 11f, cornerSpeed: 4f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, reverseSeconds: 2.5f));
+    public readonly DemoDriver driver = new(new(cruiseSpeed: 11f, cornerSpeed: 4f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, progressMetres: 3f, reverseSeconds: 2.5f));
     /// <summary>Sideways acceleration the driver allows itself in a turn, metres per second squared.</summary>
     public float cornerGrip = 3f;
     /// <summary>Longest the bus waits at a station for the rest of its passengers once the first has boarded.</summary>
@@ -143,7 +143,7 @@ public sealed class StationAutopilot : Component
                 bool blocked = traffic < want && traffic < 1f;
                 want = MathF.Min(want, traffic);
                 Drive(want, speed);
-                if (driver.Stuck(speed, want > 1f || blocked, dt)) Enter(Phase.Reversing);
+                if (driver.Stuck(along, want > 1f || blocked, dt)) Enter(Phase.Reversing);
                 break;
             }
             case Phase.Boarding:

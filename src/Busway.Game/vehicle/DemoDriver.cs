@@ -6,7 +6,7 @@ namespace Busway.Game.Vehicle;
 /// <summary>
 /// What every demo driver does the same way: pedals and steering through the input mapper, for the
 /// wheel base and steering lock of the bus's own tuning, the clock of the phase it is in, and the
-/// count of seconds it has stood while it wanted to move.
+/// count of seconds it has wanted to move without getting on along its way.
 /// </summary>
 public sealed class DemoDriver(DemoDriverTuning tuning)
 {
@@ -16,7 +16,10 @@ public sealed class DemoDriver(DemoDriverTuning tuning)
     /// <summary>Throttle and brake gains and limits.</summary>
     public readonly SpeedPedals pedals = new();
 
-    float stuckTime;
+    /// <summary>More than this between two looks at the way's measure is a new measure, not driving.</summary>
+    public const float RebaseMetres = 20f;
+
+    float stuckTime, mark, lastGone;
 
     /// <summary>Seconds since the current phase began.</summary>
     public float PhaseTime { get; private set; }
@@ -46,12 +49,28 @@ public sealed class DemoDriver(DemoDriverTuning tuning)
         input.curAngle = -SteerTowards(bus, look);
     }
 
-    /// <summary>Counts the seconds standing while it wants to move; true, and the count cleared, once they pass the tuning's.</summary>
-    public bool Stuck(float speed, bool wantsToMove, float dt)
+    /// <summary>
+    /// Counts the seconds it wants to move without getting on along its way: true, and the count
+    /// cleared, once <see cref="DemoDriverTuning.stuckSeconds"/> pass in which it gained less than
+    /// <see cref="DemoDriverTuning.progressMetres"/>. <paramref name="gone"/> is how far along its way
+    /// the bus has come, from any start; a jump of more than <see cref="RebaseMetres"/> between two
+    /// calls (a lap, a new target, a new level) starts the measure again. A bus that creeps along a
+    /// wall is as stuck as one that stands.
+    /// </summary>
+    public bool Stuck(float gone, bool wantsToMove, float dt)
     {
-        stuckTime = speed < tuning.standingSpeed && wantsToMove ? stuckTime + dt : 0f;
+        bool rebase = MathF.Abs(gone - lastGone) > RebaseMetres;
+        lastGone = gone;
+        if (!wantsToMove || rebase || gone >= mark + tuning.progressMetres)
+        {
+            mark = gone;
+            stuckTime = 0f;
+            return false;
+        }
+        stuckTime += dt;
         if (stuckTime <= tuning.stuckSeconds) return false;
         stuckTime = 0f;
+        mark = gone;
         return true;
     }
 
@@ -62,5 +81,6 @@ public sealed class DemoDriver(DemoDriverTuning tuning)
     {
         PhaseTime = 0f;
         stuckTime = 0f;
+        mark = lastGone;
     }
 }

@@ -17,9 +17,26 @@ public sealed class LoopFollower
     /// <summary>How far before a corner the vehicle should be down to the corner's speed.</summary>
     public float cornerBrakeMargin = 8f;
 
-    public LoopFollower(Vector3[] points) => this.points = points;
+    // arc[i]: the distance round the loop from the first point to point i; arc[Count] is a lap.
+    readonly float[] arc;
+
+    public LoopFollower(Vector3[] points)
+    {
+        this.points = points;
+        arc = new float[points.Length + 1];
+        for (int i = 0; i < points.Length; i++) arc[i + 1] = arc[i] + Mathx.HorizontalDistance(points[i], points[Next(i)]);
+    }
 
     public int Count => points.Length;
+
+    /// <summary>The distance once round the loop.</summary>
+    public float Length => arc[^1];
+
+    /// <summary>How far round the loop from its first point p's place on segment s lies.</summary>
+    public float Along(Vector3 p, int s) => arc[s] + Geometry.AlongGround(p, points[s], points[Next(s)]) * (arc[s + 1] - arc[s]);
+
+    /// <summary>How far round the loop from its first point p's place on the current segment lies.</summary>
+    public float Along(Vector3 p) => Along(p, segment);
 
     /// <summary>The point after i round the loop.</summary>
     public int Next(int i) => (i + 1) % points.Length;

@@ -6,7 +6,7 @@ namespace Busway.Game.Tests.Vehicle;
 
 public class DemoDriverTests
 {
-    static readonly DemoDriverTuning Tuning = new(cruiseSpeed: 10f, cornerSpeed: 4f, plannedDeceleration: 2f, lookAhead: 10f, standingSpeed: 0.5f, stuckSeconds: 1f, reverseSeconds: 2f);
+    static readonly DemoDriverTuning Tuning = new(cruiseSpeed: 10f, cornerSpeed: 4f, plannedDeceleration: 2f, lookAhead: 10f, standingSpeed: 0.5f, stuckSeconds: 1f, progressMetres: 1f, reverseSeconds: 2f);
 
     [Fact]
     public void Steering_follows_the_wheel_base_and_lock_of_the_bus_it_drives()
@@ -37,28 +37,51 @@ public class DemoDriverTests
         Assert.True(new DemoDriver(Tuning) { vehicle = VehicleTunings.Standard }.WheelAngle(bus, target) > new DemoDriver(Tuning) { vehicle = VehicleTunings.Car }.WheelAngle(bus, target) * 2f);
     }
 
-    [Fact]
-    public void Stuck_only_after_standing_long_enough_while_wanting_to_move_and_then_counts_afresh()
+    [Theory]
+    [InlineData(0f, true, true)]      // standing while it wants to move
+    [InlineData(0.6f, true, true)]    // creeping along a wall: moving, but not getting on along its way
+    [InlineData(-2f, true, true)]     // sliding back
+    [InlineData(1.5f, true, false)]   // driving on
+    [InlineData(0f, false, false)]    // standing where it means to stand
+    public void Stuck_is_too_little_progress_along_the_way_while_it_wants_to_move(float metresPerSecond, bool wantsToMove, bool stuck)
     {
         var driver = new DemoDriver(Tuning) { vehicle = VehicleTunings.Standard };
         const float dt = 0.25f;
-        // Standing but not wanting to move, or moving: never stuck.
-        for (int i = 0; i < 10; i++) Assert.False(driver.Stuck(0f, wantsToMove: false, dt));
-        for (int i = 0; i < 10; i++) Assert.False(driver.Stuck(1f, wantsToMove: true, dt));
-        // Four frames make the second; the fifth is past it.
-        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(0f, true, dt));
-        Assert.True(driver.Stuck(0f, true, dt));
-        Assert.False(driver.Stuck(0f, true, dt));
+        bool fired = false;
+        float gone = 100f;
+        for (int i = 0; i < 12 && !fired; i++)
+        {
+            gone += metresPerSecond * dt;
+            fired = driver.Stuck(gone, wantsToMove, dt);
+        }
+        Assert.Equal(stuck, fired);
+    }
 
-        // A moment of moving starts the count again, and so does a new phase.
-        for (int i = 0; i < 3; i++) Assert.False(driver.Stuck(0f, true, dt));
-        driver.Stuck(1f, true, dt);
-        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(0f, true, dt));
+    [Fact]
+    public void Stuck_fires_once_past_its_time_then_counts_afresh_and_a_jump_in_the_measure_starts_it_again()
+    {
+        var driver = new DemoDriver(Tuning) { vehicle = VehicleTunings.Standard };
+        const float dt = 0.25f;
+        Assert.False(driver.Stuck(50f, true, dt));
+        // Four frames make the second; the fifth is past it, and the count starts again.
+        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(50f, true, dt));
+        Assert.True(driver.Stuck(50f, true, dt));
+        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(50f, true, dt));
+        Assert.True(driver.Stuck(50f, true, dt));
+
+        // A new target (the way left jumps) or a lap (the way gone wraps) is no progress, nor stuck: the count starts again.
+        for (int i = 0; i < 3; i++) Assert.False(driver.Stuck(50f, true, dt));
+        Assert.False(driver.Stuck(50f - 300f, true, dt));
+        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(-250f, true, dt));
+        Assert.True(driver.Stuck(-250f, true, dt));
+
+        // A new phase starts the clock and the count again.
+        for (int i = 0; i < 3; i++) Assert.False(driver.Stuck(-250f, true, dt));
         driver.Tick(3f);
         driver.Restart();
         Assert.Equal(0f, driver.PhaseTime);
-        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(0f, true, dt));
-        Assert.True(driver.Stuck(0f, true, dt));
+        for (int i = 0; i < 4; i++) Assert.False(driver.Stuck(-250f, true, dt));
+        Assert.True(driver.Stuck(-250f, true, dt));
         driver.Tick(0.5f);
         driver.Tick(0.5f);
         Assert.Equal(1f, driver.PhaseTime);
