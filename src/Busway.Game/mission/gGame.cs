@@ -4,6 +4,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.Models;
 using Busway.Game.Ads;
+using Busway.Game.Content.City;
 using Busway.Game.Controls;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
@@ -34,6 +35,8 @@ public sealed class gGame : Component, ILocalized
     public const float DeathCamSeconds = 0.8f, NormalFixedStep = 0.02f;
     /// <summary>No camera spot is farther than this from the controller.</summary>
     const float NoSpotDistance = 99999f;
+    /// <summary>Mixed into the drive's seed for the stream the stops are drawn from.</summary>
+    const int StopDrawSalt = 0x5707;
 
 
     public static gGame? instance;
@@ -121,6 +124,9 @@ public sealed class gGame : Component, ILocalized
     bool started;
     // Time was granted for a trip: the first pick-up, where the bus starts, is no trip.
     bool onTrip;
+    // The stops a run asks for come from a stream of their own, seeded from the drive's seed: the
+    // walkers, cars and bots that draw from the shared stream at their own times do not change them.
+    SeededRandom stopDraws = new(StopDrawSalt);
 
     /// <summary>After the on-screen pedals and lever have judged this frame's touches; before the keyboard, the demo driver and the cars.</summary>
     public override int ExecutionOrder => GameStepOrder.MissionController;
@@ -128,6 +134,8 @@ public sealed class gGame : Component, ILocalized
     protected override void Start()
     {
         instance = this;
+        // Seeded through one draw of its own: streams of neighbouring seeds would otherwise run one draw apart.
+        stopDraws = new SeededRandom(unchecked((int)new SeededRandom(RandomSource.Seed ^ StopDrawSalt).NextULong()));
         tutorialStep = 1;
         isTutorial = true;
         myTimer = StartSeconds;
@@ -243,7 +251,7 @@ public sealed class gGame : Component, ILocalized
         foreach (var s in sto) if (s != not) candidates++;
         if (candidates == 0) return -1;
         int a;
-        do a = RandomSource.Range(0, sto.Length); while (sto[a] == not);
+        do a = stopDraws.Range(0, sto.Length); while (sto[a] == not);
         return a;
     }
 

@@ -41,6 +41,36 @@ public class MissionControllerTests
         Assert.Equal(t - 20f / 60f, f.Game.myTimer, 3);
     }
 
+    [Fact]
+    public void The_stops_a_run_asks_for_come_from_its_seed_whatever_else_draws_meanwhile()
+    {
+        // The pick-up and destination stops of six trips, with some other draws from the shared stream before each.
+        static string Stops(int seed, int otherDraws)
+        {
+            using var h = new Harness();
+            RandomSource.Reseed(seed);
+            var f = MissionFixture.Load(h, [0f, 100f, 200f, 300f, 400f, 500f], level: 6);
+            h.Step();
+            var seen = new System.Text.StringBuilder();
+            for (int trip = 0; trip < 6; trip++)
+            {
+                for (int i = 0; i < otherDraws; i++) RandomSource.Range(0, 100);
+                f.Game.curPP = 4;
+                h.Step(10);
+                var dest = f.Game.pppoint!;
+                f.Bus.Transform.Position = dest.Position;
+                h.Step(10);
+                seen.Append(dest.SceneObject.Name).Append(' ').Append(f.Arrow.tar!.SceneObject.Name).Append(' ');
+                f.Bus.Transform.Position = f.Arrow.tar!.Position;
+            }
+            return seen.ToString();
+        }
+
+        string run = Stops(5, 0);
+        Assert.Equal(run, Stops(5, 37));
+        Assert.NotEqual(run, Stops(6, 0));
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]     // standing at the stop
     [InlineData(2.9f, 1.4f, true)] // creeping, just inside
