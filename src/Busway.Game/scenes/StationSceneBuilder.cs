@@ -124,7 +124,7 @@ public static class StationSceneBuilder
         bus.AddComponent<StationAutopilot>(a =>
         {
             a.carInput = carInput; a.rig = rig; a.paths = drivePaths;
-            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue;
+            a.levelButtons = hud.LevelButtons; a.reviveButton = hud.Revive; a.giveUpButton = hud.LoseLevels; a.continueButton = hud.Continue; a.againButton = hud.WinLevels;
         });
 
         var camera = DrivingCameras.Main("Main Camera", DrivingView.Streets, city);

@@ -12,8 +12,9 @@ namespace Busway.Game.Station;
 /// <summary>
 /// The demo driver of the station scene: picks level 0 on the level panel, drives the level's way to
 /// each station (stopping at red lights, keeping behind traffic and to the speed limits, stopping for walkers on crossings), stands with the door at the waiting
-/// passengers until they have boarded, and goes on to the next station, level after level; at the
-/// countdown loss it takes the revive. It drives through the input mapper's outputs, which the drive
+/// passengers until they have boarded, and goes on to the next station, level after level; once
+/// the last level is won and the win has been shown a while, it starts another round from the
+/// first. At the countdown loss it takes the revive. It drives through the input mapper's outputs, which the drive
 /// link feeds to the vehicle model.
 /// </summary>
 public sealed class StationAutopilot : Component
@@ -31,6 +32,10 @@ public sealed class StationAutopilot : Component
     public int revivesPerStation = 2;
     /// <summary>The button that lets the bus drive again after an advert pause.</summary>
     public Button? continueButton;
+    /// <summary>The win screen's way back to the level panel, taken after the last level for another round from the first.</summary>
+    public Button? againButton;
+    /// <summary>Seconds the win screen stays up before the driver starts another round, so it can be read.</summary>
+    public float winShowSeconds = 6f;
 
     /// <summary>How it drives (speeds, the corner speed the least it slows to in a turn, braking, look-ahead, when it counts itself stuck) and the bus it drives: the vehicle model's unless set.</summary>
     public readonly DemoDriver driver = new(new(cruiseSpeed: 11f, cornerSpeed: 4f, plannedDeceleration: 2.2f, lookAhead: 10f, standingSpeed: 0.4f, stuckSeconds: 4f, progressMetres: 3f, reverseSeconds: 2.5f));
@@ -55,6 +60,9 @@ public sealed class StationAutopilot : Component
     const int NoLevel = -1, GivenUp = -2;
 
     int level = NoLevel, segment;
+    // A level button was pressed: the level starts afresh even when it is the one driven last.
+    bool chosen;
+    float winShownFor;
     // The level last given up; the next choice prefers another open one.
     int givenUp = NoLevel;
     BasSttnBih? serving;
@@ -103,6 +111,13 @@ public sealed class StationAutopilot : Component
             return;
         }
         if (continueButton != null && continueButton.IsActiveAndEnabled) continueButton.Click();
+        if (againButton != null && againButton.IsActiveAndEnabled)
+        {
+            // Every level won: the win is shown a while, then a new round begins at the first level.
+            winShownFor += GameTime.UnscaledDeltaTime;
+            if (winShownFor > winShowSeconds && againButton.Click()) { winShownFor = 0f; level = NoLevel; }
+            return;
+        }
         if (points.objPanelLevels?.ActiveSelf ?? false)
         {
             if (points.state == 0) PickLevel(points);
@@ -111,7 +126,7 @@ public sealed class StationAutopilot : Component
         if (gGame.instance?.pause ?? false) return;
         float dt = GameTime.DeltaTime;
         if (dt <= 0f || points.state != 0) { Hold(); return; }
-        if (points.iterator != level) BeginLevel(points.iterator);
+        if (chosen || points.iterator != level) BeginLevel(points.iterator);
         if (path.Length < 2) return;
         driver.Tick(dt);
         float speed = DemoDriver.GroundSpeed(rig);
@@ -180,11 +195,12 @@ public sealed class StationAutopilot : Component
                 int other = (givenUp + k) % levelButtons.Length;
                 if (other != givenUp && levelButtons[other].interactable) { want = other; break; }
             }
-        if (!levelButtons[want].Click()) levelButtons[0].Click();
+        chosen = levelButtons[want].Click() || levelButtons[0].Click();
     }
 
     void BeginLevel(int i)
     {
+        chosen = false;
         level = i;
         path = i >= 0 && i < paths.Length ? paths[i] : [];
         arc = new float[path.Length];

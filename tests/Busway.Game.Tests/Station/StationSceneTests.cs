@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Hud;
+using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 using Busway.Game.Station;
@@ -164,6 +165,38 @@ public class StationSceneTests
         h.Step();
         EngineLoop.ApplicationQuitting();
         Assert.Equal(bankAfter, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void After_the_last_level_the_demo_shows_the_win_then_drives_a_new_round_and_drives_a_level_chosen_again()
+    {
+        using var h = Start(autopilot: true, seed: 1);
+        var points = LavelPointsBihaviour.instance!;
+        var bus = SceneObject.Find("Bus")!.Transform;
+        // Level 1 driven past its first station, then chosen again from the panel: the driver takes it afresh.
+        var first = points.startStations[0]!;
+        Assert.True(h.StepUntil(() => first.complite, 60 * 60));
+        h.StepSeconds(10f);
+        Assert.Equal(0, points.iterator);
+        points.PanelOn();
+        h.StepSeconds(3f);
+        Assert.False(points.objPanelLevels!.ActiveSelf);
+        Assert.False(first.complite);
+        Assert.True(h.StepUntil(() => first.complite, 60 * 60), $"the level chosen again is not driven: the bus is {Vector3.Distance(first.Transform.Position, bus.Position):0} m from its first station");
+
+        // The last level won: the win shows, stays a while for the player to read, then a new round starts at level 1.
+        points.iterator = LavelPointsBihaviour.LastLevel;
+        points.NextPoint();
+        var win = gGame.instance!.screenWin!;
+        Assert.True(win.ActiveSelf);
+        h.StepSeconds(3f);
+        Assert.True(win.ActiveSelf);
+        Assert.True(h.StepUntil(() => !win.ActiveSelf, 60 * 10), "the win screen stays for ever");
+        h.StepSeconds(3f);
+        Assert.Equal(0, points.iterator);
+        Assert.False(first.complite);
+        Assert.True(h.StepUntil(() => first.complite, 60 * 60), "the new round is not driven");
         Assert.Equal(0, h.Exceptions);
     }
 
