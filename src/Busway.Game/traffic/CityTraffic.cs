@@ -257,6 +257,8 @@ public static class CityTraffic
         post.Transform.Position = foot + Vector3.UnitY * (PostHeight / 2);
         post.Transform.LocalScale = new Vector3(PostThickness, PostHeight, PostThickness);
         post.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = postPaint!; r.IsStatic = true; });
+        // Solid, as the lamp posts are: the bus knocks against it and the camera keeps out of it.
+        post.AddComponent<BoxCollider>();
         var facing = Mathx.LookRotation(-stopLine.Direction);
         var centre = foot + Vector3.UnitY * (PostHeight + HeadSize.Y / 2 - LampSpacing);
         var head = new SceneObject("head " + stopLine.Id, signal);

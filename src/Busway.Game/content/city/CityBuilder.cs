@@ -138,7 +138,10 @@ public static class CityBuilder
 
     /// <summary>
     /// One thin slab under the whole map for wheels and walkers to stand on (its top at road height;
-    /// the kerbs are low enough to need none), a box round every building and walls along the city's edge.
+    /// the kerbs are low enough to need none), a box round every building, a post in every lamp pole
+    /// and tree trunk (here, not on the trees, which the draw distance switches off), and walls along
+    /// the city's edge. The posts stand from the road up past the bus's roof, so a bus that runs into
+    /// one is stopped by its side, not lifted.
     /// </summary>
     static void Colliders(CityLayout city, SceneObject root)
     {
@@ -153,7 +156,19 @@ public static class CityBuilder
             o.Transform.LocalPosition = bld.Base;
             o.AddComponent<BoxCollider>(c => { c.size = bld.Size; c.center = new Vector3(0, bld.Size.Y / 2, 0); });
         }
+        foreach (var lamp in city.Lamps)
+            Post(holder, "LampCollider", lamp.Position, StreetFurniture.LampPoleRadius, StreetFurniture.LampHeight + lamp.Position.Y);
+        foreach (var tree in city.Trees)
+            Post(holder, "TrunkCollider", tree.Position, StreetFurniture.TrunkRadius * tree.Scale, StreetFurniture.TrunkHeight * tree.Scale + tree.Position.Y);
         CityEdge.Colliders(city, holder);
+    }
+
+    /// <summary>An upright post of a radius from the road (height 0) to a height, at a point's x and z.</summary>
+    static void Post(SceneObject holder, string name, Vector3 at, float radius, float top)
+    {
+        var o = new SceneObject(name, holder);
+        o.Transform.LocalPosition = at with { Y = top / 2 };
+        o.AddComponent<CylinderCollider>(c => { c.radius = radius; c.height = top; });
     }
 
     static int AreaIndex(CityLayout city, Vector3 p)

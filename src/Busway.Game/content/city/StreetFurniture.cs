@@ -8,6 +8,10 @@ namespace Busway.Game.Content.City;
 static class StreetFurniture
 {
     public const float LampHeight = 5.6f, LampReach = 1.3f;
+    /// <summary>Radius of a lamp post as the bus and the camera meet it: its pole, a little rounded up.</summary>
+    public const float LampPoleRadius = 0.12f;
+    /// <summary>Radius and height of a tree's trunk as the bus and the camera meet it, at the tree's own scale.</summary>
+    public const float TrunkRadius = 0.22f, TrunkHeight = 2.6f;
     static readonly Color Pole = Color.FromHex("#3d4248");
     static readonly Color Wood = Color.FromHex("#9c6b3e");
     static readonly Color Iron = Color.FromHex("#2f3338");
