@@ -81,6 +81,7 @@ public static class MissionCars
         var com = new SceneObject("COM", root);
         com.Transform.LocalPosition = t.centerOfMass;
         root.AddComponent<AirDrag>(a => a.dragArea = t.dragArea);
+        WetGrip(root, [.. front, .. back], t);
         var controller = root.AddComponent<CarController>(c =>
         {
             c.WColForward = front.ToArray();
@@ -124,6 +125,7 @@ public static class MissionCars
         var aim = new SceneObject("ff", root);
         var com = new SceneObject("COM", root);
         com.Transform.LocalPosition = t.centerOfMass;
+        WetGrip(root, [.. front, .. back], t);
         return root.AddComponent<CarController>(c =>
         {
             c.isBot = true;
@@ -138,6 +140,10 @@ public static class MissionCars
             c.COM = com.Transform;
         });
     }
+
+    /// <summary>In rain the tyres grip as little as every other vehicle's do.</summary>
+    static void WetGrip(SceneObject root, WheelCollider[] wheels, VehicleTuning t) =>
+        root.AddComponent<WetTyres>(w => { w.wheels = wheels; w.dryGrip = t.tyreGrip; });
 
     static RigidBody Body(SceneObject root, VehicleTuning t)
     {

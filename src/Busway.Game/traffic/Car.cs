@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Sky;
 
 namespace Busway.Game.Traffic;
 
@@ -35,11 +36,11 @@ public sealed class Car : Component
     /// <summary>How far short of a red stop line's node the car's centre stands (half its length and a little).</summary>
     public float stopLineGap = 3f;
 
-    /// <summary>Lamps lit while the car is held.</summary>
+    /// <summary>The rear lamps: bright while the car is held, dim while vehicles drive with their lamps on.</summary>
     public MeshRenderer[] brakeLamps = [];
 
-    /// <summary>Glow of the lit brake lamps.</summary>
-    public static readonly Color BrakeGlow = new(0.95f, 0.1f, 0.05f, 1f);
+    /// <summary>Glow of the lit brake lamps, and of the rear lamps alone while vehicles drive with their lamps on.</summary>
+    public static readonly Color BrakeGlow = new(0.95f, 0.1f, 0.05f, 1f), TailGlow = new(0.4f, 0.03f, 0.02f, 1f);
 
     /// <summary>
     /// Braking a car accepts to stop on amber (units per second squared, gentler than the agent's
@@ -48,6 +49,7 @@ public sealed class Car : Component
     public const float AmberBraking = 10f;
 
     int brakeHold;
+    bool tailsLit;
     Car? blocker;
     Collider[] colliders = [];
     int stride = 1, stridePhase, frame;
@@ -150,7 +152,7 @@ public sealed class Car : Component
         amberStop = amberGo = false;
         brakeHold = 0;
         blocker = null;
-        if (IsHeld) ShowBrakeLamps(false);
+        if (IsHeld) ShowRearLamps(false, tailsLit);
         IsHeld = false;
         return true;
     }
@@ -182,7 +184,8 @@ public sealed class Car : Component
         if (brakeHold > 0) brakeHold = Math.Max(0, brakeHold - stride);
         bool held = brakeHold > 0 || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
         agent.isStopped = brakeHold > 0;
-        if (held != IsHeld) ShowBrakeLamps(held);
+        bool tails = SkyClock.Current?.Headlamps ?? false;
+        if (held != IsHeld || tails != tailsLit) ShowRearLamps(held, tails);
         IsHeld = held;
 
         if (!red)
@@ -230,9 +233,11 @@ public sealed class Car : Component
     /// <summary>Within this of a red stop line's node (plus its gap) the car counts as waiting.</summary>
     float HeldNear => stopLineGap + 1f;
 
-    void ShowBrakeLamps(bool on)
+    void ShowRearLamps(bool braking, bool tails)
     {
-        foreach (var lamp in brakeLamps) lamp.Material.Emissive = on ? BrakeGlow : Color.Clear;
+        tailsLit = tails;
+        var glow = braking ? BrakeGlow : tails ? TailGlow : Color.Clear;
+        foreach (var lamp in brakeLamps) lamp.Material.Emissive = glow;
     }
 
     bool PickNext(NavAgent agent)

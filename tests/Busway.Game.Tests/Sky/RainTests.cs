@@ -1,6 +1,8 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.Catalogue;
+using Busway.Game.Mission;
+using Busway.Game.Content.Models;
 using Busway.Game.Sky;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
@@ -78,5 +80,60 @@ public class RainTests
         float dry = Gap(WeatherKind.Dry), wet = Gap(WeatherKind.Rain);
         Assert.InRange(dry, 0f, TrafficCars.SensorLength + 0.5f);
         Assert.True(wet > dry + 1f, $"dry gap {dry:0.0} m, wet gap {wet:0.0} m");
+    }
+
+    [Theory]
+    [InlineData(WeatherKind.Dry, 1f)]
+    [InlineData(WeatherKind.Rain, WetTyres.WetGrip)]
+    public void The_mission_bus_and_bots_grip_as_little_in_the_rain_as_every_other_vehicle(WeatherKind weather, float share)
+    {
+        using var h = new Harness();
+        MissionCars.Bus bus = null!;
+        CarController bot = null!;
+        h.Load("mission road " + weather, _ =>
+        {
+            new SceneObject("Sky").AddComponent<SkyClock>(c => c.weather = weather);
+            bus = MissionCars.BuildBus(new Vector3(0, 0.3f, 0), Quaternion.Identity);
+            bot = MissionCars.BuildBot("bot1", CarKind.Saloon, Color.White, new Vector3(10, 0.3f, 0), Quaternion.Identity, 0);
+        });
+        h.Step();
+        foreach (var (car, tuning) in new[] { (bus.Controller, VehicleTunings.Standard), (bot, VehicleTunings.Car) })
+            foreach (var w in car.WColForward.Concat(car.WColBack))
+            {
+                Assert.Equal(tuning.tyreGrip * share, w.forwardGrip, 4);
+                Assert.Equal(tuning.tyreGrip * share, w.sidewaysGrip, 4);
+            }
+    }
+
+    [Theory]
+    [InlineData(TimeOfDay.AlwaysDay, false)]
+    [InlineData(TimeOfDay.Night, true)]
+    public void A_traffic_cars_rear_lamps_glow_at_night_and_brighter_while_it_brakes(TimeOfDay time, bool night)
+    {
+        using var h = new Harness();
+        Car car = null!;
+        SceneObject bus = null!;
+        h.Load("lane " + time, _ =>
+        {
+            new SceneObject("Sky").AddComponent<SkyClock>(c => c.time = time);
+            var lane = Straight(8, 20f);
+            car = SpawnCar(new Template("saloon", root =>
+            {
+                var parts = CarModels.Build(root, CarKind.Saloon, Color.White);
+                TrafficCars.Assemble(root, parts.Size).brakeLamps = parts.BrakeLights;
+            }), lane[0]);
+            // A bus standing far up the lane, which the car comes up behind.
+            bus = new SceneObject("bus") { Tag = TrafficTags.Player };
+            bus.Transform.Position = new Vector3(0f, 0f, 120f);
+            bus.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; });
+            bus.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 1.5f, 0f); c.size = new Vector3(2.5f, 3f, 11f); });
+        });
+        var lamps = car.brakeLamps;
+        Assert.NotEmpty(lamps);
+        h.StepSeconds(1f);
+        Assert.False(car.IsHeld);
+        foreach (var l in lamps) Assert.Equal(night ? Car.TailGlow : Color.Clear, l.Material.Emissive);
+        Assert.True(h.StepUntil(() => car.IsHeld, 60 * 30), "the car never came up behind the bus");
+        foreach (var l in lamps) Assert.Equal(Car.BrakeGlow, l.Material.Emissive);
     }
 }
