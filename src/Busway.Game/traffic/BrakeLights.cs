@@ -36,7 +36,9 @@ public static class BrakeLights
             o.SetActive(false);
             lit[i] = o;
         }
-        return Attach(bus, lit, input);
+        var l = Attach(bus, lit, input);
+        l.tailLamps = [.. lamps.Select(r => r.Material)];
+        return l;
     }
 
     /// <summary>Shows every lamp while the brake value is above <see cref="Threshold"/>, hides them otherwise.</summary>

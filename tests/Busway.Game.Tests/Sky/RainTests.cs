@@ -136,4 +136,19 @@ public class RainTests
         Assert.True(h.StepUntil(() => car.IsHeld, 60 * 30), "the car never came up behind the bus");
         foreach (var l in lamps) Assert.Equal(Car.BrakeGlow, l.Material.Emissive);
     }
+    [Theory]
+    [InlineData(TimeOfDay.AlwaysDay, false)]
+    [InlineData(TimeOfDay.Night, true)]
+    public void The_players_bus_shows_its_tail_lamps_at_night(TimeOfDay time, bool night)
+    {
+        using var h = new Harness();
+        SkySettings.TimeOverride = time;
+        Busway.Game.Core.GameStart.PrimeSelection();
+        Busway.Game.SceneBuilders.GameScenes.RegisterAll();
+        h.Load(Busway.Game.SceneBuilders.SceneNames.Route);
+        h.Step(5);
+        var lamps = h.World.FindWithTag(TrafficTags.Player)!.GetComponent<light>()!.tailLamps;
+        Assert.NotEmpty(lamps);
+        foreach (var l in lamps) Assert.Equal(night ? Car.TailGlow : Color.Clear, l.Emissive);
+    }
 }
