@@ -126,7 +126,7 @@ public static class MissionCars
         var com = new SceneObject("COM", root);
         com.Transform.LocalPosition = t.centerOfMass;
         WetGrip(root, [.. front, .. back], t);
-        return root.AddComponent<CarController>(c =>
+        var controller = root.AddComponent<CarController>(c =>
         {
             c.isBot = true;
             c.botPoint = firstPoint;
@@ -139,6 +139,8 @@ public static class MissionCars
             c.velSpeed = BotReferenceSpeed;
             c.COM = com.Transform;
         });
+        root.AddComponent<BotRearLamps>(l => { l.car = controller; l.lamps = [.. parts.BrakeLights.Select(r => r.Material)]; });
+        return controller;
     }
 
     /// <summary>In rain the tyres grip as little as every other vehicle's do.</summary>

@@ -151,4 +151,25 @@ public class RainTests
         Assert.NotEmpty(lamps);
         foreach (var l in lamps) Assert.Equal(night ? Car.TailGlow : Color.Clear, l.Emissive);
     }
+    [Theory]
+    [InlineData(TimeOfDay.AlwaysDay, false)]
+    [InlineData(TimeOfDay.Night, true)]
+    public void A_mission_bots_rear_lamps_glow_at_night_and_brighter_while_it_holds_its_brake(TimeOfDay time, bool night)
+    {
+        using var h = new Harness();
+        CarController bot = null!;
+        h.Load("bot " + time, _ =>
+        {
+            new SceneObject("Sky").AddComponent<SkyClock>(c => c.time = time);
+            bot = MissionCars.BuildBot("bot1", CarKind.Saloon, Color.White, new Vector3(10, 0.3f, 0), Quaternion.Identity, 0);
+        });
+        var lamps = bot.SceneObject.GetComponent<BotRearLamps>()!.lamps;
+        Assert.NotEmpty(lamps);
+        h.Step();
+        Assert.True(h.StepUntil(() => bot.BrakeHold == 0, 600), "the bot never let go of its brake");
+        foreach (var l in lamps) Assert.Equal(night ? Car.TailGlow : Color.Clear, l.Emissive);
+        bot.Brake();
+        h.Step();
+        foreach (var l in lamps) Assert.Equal(Car.BrakeGlow, l.Emissive);
+    }
 }

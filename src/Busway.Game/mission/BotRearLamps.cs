@@ -1,0 +1,27 @@
+using Busway.Engine;
+using Busway.Game.Sky;
+using Busway.Game.Traffic;
+
+namespace Busway.Game.Mission;
+
+/// <summary>
+/// A mission bot's rear lamps, lit as the city's traffic lights its own: bright while the car holds
+/// its brake, dim while the headlamps are on, dark otherwise.
+/// </summary>
+public sealed class BotRearLamps : Component
+{
+    public CarController? car;
+    /// <summary>The rear lamps' own materials.</summary>
+    public Material[] lamps = [];
+
+    Color shown = Color.Clear;
+
+    protected override void Update()
+    {
+        if (car == null) return;
+        var glow = car.BrakeHold > 0 ? Car.BrakeGlow : SkyClock.Current?.Headlamps == true ? Car.TailGlow : Color.Clear;
+        if (glow == shown) return;
+        shown = glow;
+        foreach (var lamp in lamps) lamp.Emissive = glow;
+    }
+}
