@@ -33,9 +33,27 @@ public static class FreeDriveSeed
     /// <summary>The size the next free drive uses.</summary>
     public static int CurrentSize => ChosenSize ?? CityLayout.RouteSizeFactor;
 
-    /// <summary>The city grown from <see cref="Current"/> at <see cref="CurrentSize"/>.</summary>
+    /// <summary>The city grown from <see cref="Current"/> (through <see cref="CitySeed"/>) at <see cref="CurrentSize"/>.</summary>
     public static CityLayout City =>
-        city is { } c && c.Seed == Current && c.SizeFactor == CurrentSize ? c : city = CityLayout.Generate(Current, CurrentSize);
+        city is { } c && c.Seed == CitySeed(Current) && c.SizeFactor == CurrentSize ? c : city = CityLayout.Generate(CitySeed(Current), CurrentSize);
+
+    /// <summary>
+    /// The seed a player's seed grows its city from. The content generator steps its state by a fixed
+    /// odd constant from <c>seed</c> times that constant, so seed n + 1 draws seed n's stream one draw
+    /// on, and neighbouring seeds would grow near-identical cities shifted by a step. A full-avalanche
+    /// 32-bit mixer (a bijection, so distinct seeds still grow distinct cities) sends neighbours to
+    /// unrelated points of the stream. The player's own seed is what the HUD shows and replays carry.
+    /// </summary>
+    public static int CitySeed(int seed)
+    {
+        uint x = (uint)seed;
+        x ^= x >> 16;
+        x *= 0x85EBCA6BU;
+        x ^= x >> 13;
+        x *= 0xC2B2AE35U;
+        x ^= x >> 16;
+        return (int)x;
+    }
 
     /// <summary>A size's name: small, normal or large.</summary>
     public static TextKey SizeName(int size) => size switch { >= 4 => TextKey.CityLarge, 2 => TextKey.CityNormal, _ => TextKey.CitySmall };

@@ -60,8 +60,10 @@ public class FreeDriveSceneTests
         Assert.Equal("City 5 · Normal", normal.Seed);
         Assert.NotEqual(large.Trees, normal.Trees);
         Assert.NotEqual(large.Trees, Load(SceneNames.FreeDrive, 5).Trees);
-        // The large city is the one the route scene's knob grows: 16 blocks a side, its loop and stops on its streets.
-        var city = CityLayout.Generate(5, 4);
+        // The large city is as big as the route scene's knob grows one: 16 blocks a side, its loop and stops on its streets.
+        FreeDriveSeed.Chosen = 5;
+        FreeDriveSeed.ChosenSize = 4;
+        var city = FreeDriveSeed.City;
         Assert.Equal(16, city.Blocks);
         var loop = RouteMaps.FreeLoop(city);
         Assert.Equal(string.Join(";", loop.Stops.Select(s => s.LanePoint)), large.Stops);
