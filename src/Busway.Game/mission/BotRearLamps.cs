@@ -19,7 +19,7 @@ public sealed class BotRearLamps : Component
     protected override void Update()
     {
         if (car == null) return;
-        var glow = car.BrakeHold > 0 ? Car.BrakeGlow : SkyClock.Current?.Headlamps == true ? Car.TailGlow : Color.Clear;
+        var glow = Car.RearGlow(car.BrakeHold > 0, SkyClock.Current?.Headlamps ?? false);
         if (glow == shown) return;
         shown = glow;
         foreach (var lamp in lamps) lamp.Emissive = glow;

@@ -233,10 +233,13 @@ public sealed class Car : Component
     /// <summary>Within this of a red stop line's node (plus its gap) the car counts as waiting.</summary>
     float HeldNear => stopLineGap + 1f;
 
+    /// <summary>How a rear lamp glows: bright while braking, dim as a tail lamp, else dark. Every vehicle's rear lamps follow it.</summary>
+    public static Color RearGlow(bool braking, bool tails) => braking ? BrakeGlow : tails ? TailGlow : Color.Clear;
+
     void ShowRearLamps(bool braking, bool tails)
     {
         tailsLit = tails;
-        var glow = braking ? BrakeGlow : tails ? TailGlow : Color.Clear;
+        var glow = RearGlow(braking, tails);
         foreach (var lamp in brakeLamps) lamp.Material.Emissive = glow;
     }
 

@@ -27,6 +27,6 @@ public sealed class light : Component
         bool tails = SkyClock.Current?.Headlamps ?? false;
         if (tails == tailsLit) return;
         tailsLit = tails;
-        foreach (var lamp in tailLamps) lamp.Emissive = tails ? Car.TailGlow : Color.Clear;
+        foreach (var lamp in tailLamps) lamp.Emissive = Car.RearGlow(braking: false, tails);
     }
 }

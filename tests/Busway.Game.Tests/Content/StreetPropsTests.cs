@@ -1,11 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
-using Busway.Game.Content.Models;
-using Busway.Game.Core;
-using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
+using Busway.Game.Tests.Vehicle;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Content;
@@ -13,17 +9,7 @@ namespace Busway.Game.Tests.Content;
 /// <summary>Lamp posts on the real route scene, headless: the bus meets them and the chase camera keeps out of them.</summary>
 public class StreetPropsTests
 {
-    static Harness Start()
-    {
-        var h = new Harness(1f / 60f);
-        GameStart.PrimeSelection();
-        MagazinController.iterBus = GameCatalogue.Buses.Select(b => b.Body).ToList().IndexOf(BusBodies.Standard);
-        GameScenes.RegisterAll();
-        RandomSource.Reseed(3);
-        h.Load(SceneNames.Route);
-        h.Step(2);
-        return h;
-    }
+    static Harness Start() => StandardBusRoute.Start();
 
     /// <summary>A lamp by a long sidewalk, and the way along that sidewalk through its pole.</summary>
     static (Vector3 pole, Vector3 along) Lamp()

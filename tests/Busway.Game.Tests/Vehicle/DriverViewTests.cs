@@ -1,12 +1,7 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game.Content.Catalogue;
 using Busway.Game.Content.City;
-using Busway.Game.Content.Models;
-using Busway.Game.Core;
 using Busway.Game.Route;
-using Busway.Game.SceneBuilders;
-using Busway.Game.Shop;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Vehicle;
@@ -14,18 +9,8 @@ namespace Busway.Game.Tests.Vehicle;
 /// <summary>The driver's views on the real route scene, headless.</summary>
 public class DriverViewTests
 {
-    static Harness Start()
-    {
-        var h = new Harness(1f / 60f);
-        GameStart.PrimeSelection();
-        // The views are checked on the standard 12 m bus.
-        MagazinController.iterBus = GameCatalogue.Buses.Select(b => b.Body).ToList().IndexOf(BusBodies.Standard);
-        GameScenes.RegisterAll();
-        RandomSource.Reseed(3);
-        h.Load(SceneNames.Route);
-        h.Step(2);
-        return h;
-    }
+    // The views are checked on the standard 12 m bus.
+    static Harness Start() => StandardBusRoute.Start();
 
     static RouteCamera Camera(Harness h) => h.World.FindComponent<RouteCamera>()!;
 
