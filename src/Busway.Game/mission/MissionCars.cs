@@ -95,8 +95,12 @@ public static class MissionCars
             c.velSpeed = BusReferenceSpeed;
             c.COM = com.Transform;
         });
+        RearLamps(root, controller, parts.BrakeLights);
         return new Bus { Root = root, Controller = controller, Body = body, Parts = parts, Door = door.Transform, Tuning = t };
     }
+
+    static void RearLamps(SceneObject root, CarController car, MeshRenderer[] lamps) =>
+        root.AddComponent<MissionRearLamps>(l => { l.car = car; l.lamps = [.. lamps.Select(r => r.Material)]; });
 
     /// <summary>A bot car heading for route point <paramref name="firstPoint"/>.</summary>
     public static CarController BuildBot(string name, CarKind kind, Color paint, Vector3 position, Quaternion rotation, int firstPoint)
@@ -139,7 +143,7 @@ public static class MissionCars
             c.velSpeed = BotReferenceSpeed;
             c.COM = com.Transform;
         });
-        root.AddComponent<BotRearLamps>(l => { l.car = controller; l.lamps = [.. parts.BrakeLights.Select(r => r.Material)]; });
+        RearLamps(root, controller, parts.BrakeLights);
         return controller;
     }
 

@@ -154,16 +154,18 @@ public class RainTests
     [Theory]
     [InlineData(TimeOfDay.AlwaysDay, false)]
     [InlineData(TimeOfDay.Night, true)]
-    public void A_mission_bots_rear_lamps_glow_at_night_and_brighter_while_it_holds_its_brake(TimeOfDay time, bool night)
+    public void A_mission_cars_rear_lamps_glow_at_night_and_brighter_while_it_holds_its_brake(TimeOfDay time, bool night)
     {
         using var h = new Harness();
         CarController bot = null!;
+        MissionCars.Bus bus = null!;
         h.Load("bot " + time, _ =>
         {
             new SceneObject("Sky").AddComponent<SkyClock>(c => c.time = time);
             bot = MissionCars.BuildBot("bot1", CarKind.Saloon, Color.White, new Vector3(10, 0.3f, 0), Quaternion.Identity, 0);
+            bus = MissionCars.BuildBus(new Vector3(-10, 0.3f, 0), Quaternion.Identity);
         });
-        var lamps = bot.SceneObject.GetComponent<BotRearLamps>()!.lamps;
+        var lamps = bot.SceneObject.GetComponent<MissionRearLamps>()!.lamps;
         Assert.NotEmpty(lamps);
         h.Step();
         Assert.True(h.StepUntil(() => bot.BrakeHold == 0, 600), "the bot never let go of its brake");
@@ -171,5 +173,10 @@ public class RainTests
         bot.Brake();
         h.Step();
         foreach (var l in lamps) Assert.Equal(Car.BrakeGlow, l.Emissive);
+        // The player's bus, standing with no pedal pressed, holds its brake and shows it.
+        var busLamps = bus.Root.GetComponent<MissionRearLamps>()!.lamps;
+        Assert.NotEmpty(busLamps);
+        Assert.True(bus.Controller.BrakeHold > 0);
+        foreach (var l in busLamps) Assert.Equal(Car.BrakeGlow, l.Emissive);
     }
 }

@@ -5,10 +5,10 @@ using Busway.Game.Traffic;
 namespace Busway.Game.Mission;
 
 /// <summary>
-/// A mission bot's rear lamps, lit as the city's traffic lights its own: bright while the car holds
-/// its brake, dim while the headlamps are on, dark otherwise.
+/// A mission car's rear lamps (the bus's and every bot's), lit as the city's traffic lights its own:
+/// bright while the car's brake hold is on, dim while the headlamps are on, dark otherwise.
 /// </summary>
-public sealed class BotRearLamps : Component
+public sealed class MissionRearLamps : Component
 {
     public CarController? car;
     /// <summary>The rear lamps' own materials.</summary>
