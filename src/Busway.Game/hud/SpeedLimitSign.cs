@@ -17,6 +17,8 @@ public sealed class SpeedLimitSign : Component
     /// <summary>The top-left corner of a sign under the speedometer, against its right edge.</summary>
     public static readonly System.Numerics.Vector2 UnderDashboard =
         new(DashboardPanel.Margin + DashboardPanel.Side - Size, DashboardPanel.Margin + DashboardPanel.Side + Gap);
+    /// <summary>The bottom edge of a sign placed <see cref="UnderDashboard"/>.</summary>
+    public const float Bottom = DashboardPanel.Margin + DashboardPanel.Side + Gap + Size;
     const int Font = 30;
     static readonly Color RingColour = new(0.85f, 0.1f, 0.1f, 1f);
 

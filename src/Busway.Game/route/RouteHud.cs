@@ -58,7 +58,8 @@ public sealed class RouteHud
         hud.Seats = Text(bar, "Seats", "", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(200, 34)), TextAnchor.MiddleRight);
         if (city != null)
         {
-            var seedBar = Panel(canvas, "SeedBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 94), V(300, 38)), 10f);
+            // Under the speed limit sign: the line under the top bar belongs to the stop's name.
+            var seedBar = Panel(canvas, "SeedBar", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Margin, SpeedLimitSign.Bottom + 8f), V(300, 38)), 10f);
             seedBar.GetComponent<Image>()!.raycastTarget = false;
             Formatted(seedBar, "Seed", TextKey.CitySeedSize, city, InfoFont, r => r.Stretch(16, 0, 16, 0), TextAnchor.MiddleLeft, MenuStyle.Gold);
         }

@@ -29,7 +29,8 @@ public class ScreenTextTests
     /// <summary>
     /// A scene and what the player does there before the screen is judged: a button's name is
     /// clicked; "!win", "!lose" and "!lose1" end the run that way, "!summary" ends the shift,
-    /// "!fines" puts the longest notices up, "!toast" says that progress will not be saved.
+    /// "!fines" puts the longest notices up, "!stop" names the stop of the longest name as the next
+    /// one, "!toast" says that progress will not be saved.
     /// </summary>
     public static readonly TheoryData<string, string> Screens = new()
     {
@@ -57,6 +58,8 @@ public class ScreenTextTests
         { SceneNames.Route, "Pause PauseQuit" },
         { SceneNames.Route, "Pause PauseOptions OptionsTabKeys" },
         { SceneNames.Route, "!summary" },
+        { SceneNames.Route, "ShiftStart !stop" },
+        { SceneNames.FreeDrive, "ShiftStart !stop" },
         { SceneNames.Station, "" },
         { SceneNames.Station, "Level1" },
         { SceneNames.Station, "Level1 Pause" },
@@ -127,6 +130,11 @@ public class ScreenTextTests
                 h.Build(() => AppServices.HostBridge.Toast(Host.SaveWarning.Text(new UnauthorizedAccessException()), Host.SaveWarning.ToastSeconds));
                 break;
             case "!summary": h.World.FindComponent<ShiftSummary>()!.Open(); break;
+            case "!stop":
+                var names = StorageBihaviour.instance!.haltName;
+                int longest = Array.IndexOf(names, names.MaxBy(n => n.Length));
+                TextBihaviour.instance!.ShowStop(longest, next: true);
+                break;
             case "!fines":
                 var notices = h.World.FindComponent<RuleNotices>()!;
                 notices.Show(TextKey.FineEarlyDeparture, [120], RuleNotices.FineColour);
