@@ -15,6 +15,9 @@ public sealed class MenuNavigation : Component
     /// <summary>How much a step sideways counts against a candidate, against a step along the way.</summary>
     public const float SidewaysWeight = 2f;
 
+    /// <summary>Only the buttons under this object take the focus (a panel over a screen that stays in use); null for any.</summary>
+    public SceneObject? scope;
+
     Button? focused;
     bool stickHeld;
 
@@ -58,9 +61,17 @@ public sealed class MenuNavigation : Component
 
     /// <summary>On screen (a sliding panel parks its buttons outside), and the top element at its centre.</summary>
     bool Reachable(Button b) =>
-        b.IsActiveAndEnabled && b.interactable && Centre(b) is { } c
+        b.IsActiveAndEnabled && b.interactable && Within(b) && Centre(b) is { } c
         && c.X >= 0 && c.Y >= 0 && c.X < GameInput.ScreenWidth && c.Y < GameInput.ScreenHeight
         && SceneObject.World.Ui.HitTest(c) == b.SceneObject;
+
+    bool Within(Button b)
+    {
+        if (scope == null) return true;
+        for (var o = b.SceneObject; o != null; o = o.Parent)
+            if (o == scope) return true;
+        return false;
+    }
 
     Vector2? Centre(Button b)
     {

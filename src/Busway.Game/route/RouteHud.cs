@@ -164,6 +164,9 @@ public sealed class RouteHud
         }
         Button(panel, "ShiftStart", TextKey.StartShift, shift.Begin, r => r.Place(V(0.5f, 1), V(0, -38), V(260, 56)), MenuStyle.Main, 28);
         Text(panel, "ShiftPlanHint", TextKey.StartShiftHint, 18, r => r.Place(V(0.5f, 1), V(0, -8), V(rowWidth, 26)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        // Standing at the start, the arrows and Enter choose here as well (only the throttle drives
+        // off); the driving screen's own buttons beside it are the mouse's and the fingers'.
+        panel.AddComponent<MenuNavigation>(n => n.scope = panel);
         shift.planPanel = panel;
         shift.choiceImages = images;
         shift.choiceCaptions = captions;
@@ -213,6 +216,8 @@ public sealed class RouteHud
             float x = (i - 1) * 220f;
             Button(box, buttons[i].name, buttons[i].caption, buttons[i].click, r => r.Place(V(0.5f, 1), V(x, -24), V(200, 66)), buttons[i].colour, 28);
         }
+        // The game is held under it: the arrows, the d-pad and Enter choose the way on.
+        shade.AddComponent<MenuNavigation>();
         shade.SetActive(false);
         return summary;
     }

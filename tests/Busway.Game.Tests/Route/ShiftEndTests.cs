@@ -116,6 +116,28 @@ public class ShiftEndTests
     }
 
     [Fact]
+    public void The_shift_lengths_and_the_summary_answer_the_arrows_and_enter()
+    {
+        using var h = Start();
+        void Press(Key k) { h.HoldKey(k, 1); h.Step(); }
+        // Standing, the arrows steer nothing away: the first focuses "1 round", the next "2 rounds".
+        Press(Key.Right);
+        Press(Key.Right);
+        Press(Key.Enter);
+        Assert.Equal(new ShiftPlan(2, 0), Run.plan);
+        Assert.False(Run.Started);
+
+        h.World.FindComponent<ShiftSummary>()!.Open();
+        h.Step();
+        // "New shift", then "Menu" beside it.
+        Press(Key.Right);
+        Press(Key.Right);
+        Press(Key.Enter);
+        h.Step(2);
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+    }
+
+    [Fact]
     public void Driving_off_starts_the_shift_and_the_chosen_length_is_kept_for_the_next()
     {
         using var h = Start(plan: new ShiftPlan(2, 0));
