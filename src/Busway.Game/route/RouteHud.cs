@@ -82,6 +82,7 @@ public sealed class RouteHud
         var driving = Group(canvas, "Driving", r => r.Stretch());
         hud.Driving = DrivingScreen.Build(driving, "objSteerPanel", carInput, steerButtons: true);
         hud.Driving.AddDoorButton(driving);
+        managers.AddComponent<DoorOpenHint>(d => { d.carInput = carInput; d.notices = hud.Notices; });
         hud.LimitSign = SpeedLimitSign.Build(canvas, managers, SpeedLimitSign.UnderDashboard, () => SpeedLimits.TownKmh);
 
         // Under the small map, two by two; they stay usable while paused: the pause panel lets clicks through.

@@ -99,6 +99,7 @@ public static class ChineseTable
         (TextKey.NextStop, "下一站: "),
         (TextKey.RoundBonus, "本圈奖励: "),
         (TextKey.RouteHint, "开到绿色车站并打开车门 ({0})"),
+        (TextKey.CloseDoorToDrive, "请关上车门再开车 ({0})"),
 
         (TextKey.FineRedLight, "闯红灯  −{0}"),
         (TextKey.FineSpeeding, "超速 {0}, 限速 {1}  −{2}"),

@@ -99,6 +99,7 @@ public static class EnglishTable
         (TextKey.NextStop, "Next stop: "),
         (TextKey.RoundBonus, "Bonus to round: "),
         (TextKey.RouteHint, "Drive to the green stop and open the door ({0})"),
+        (TextKey.CloseDoorToDrive, "Close the door to drive on ({0})"),
 
         (TextKey.FineRedLight, "Red light  −{0}"),
         (TextKey.FineSpeeding, "Speeding: {0} in a {1} zone  −{2}"),

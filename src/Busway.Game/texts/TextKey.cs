@@ -105,6 +105,8 @@ public enum TextKey
     NextStop,
     RoundBonus,
     RouteHint,
+    /// <summary>The throttle pressed while the door is open; {0} the door's key.</summary>
+    CloseDoorToDrive,
 
     // Road rules: the notices of a fine; {0} the fine.
     FineRedLight,

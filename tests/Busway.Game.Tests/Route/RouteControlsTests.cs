@@ -1,10 +1,12 @@
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Controls;
+using Busway.Game.Hud;
 using Busway.Game.Core;
 using Busway.Game.Options;
 using Busway.Game.Route;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Route;
@@ -86,6 +88,27 @@ public class RouteControlsTests
         Assert.True(Input.curBrk > 0.9f * Input.Brk);
         GameInput.FeedGamepad(true, Vector2.Zero, 0f, 0f);
         Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void The_throttle_with_the_door_open_says_to_close_the_door_once_a_while()
+    {
+        using var h = Start();
+        string hint = Strings.Format(TextKey.CloseDoorToDrive, [new BoundKey(DriveAction.Door)]);
+        var notices = h.World.FindComponent<RuleNotices>()!;
+        int Shown() => notices.lines.Count(l => l.SceneObject.ActiveSelf && l.text == hint);
+
+        h.HoldKey(Key.W, 30);
+        Assert.Equal(0, Shown());
+        h.StepSeconds(2f);
+        Press(h, Key.Space);
+        Assert.True(DoorBihaviour.isOpen);
+        h.HoldKey(Key.W, 30);
+        Assert.Equal(1, Shown());
+        // Pressed again at once: the notice already up says it.
+        h.Step(10);
+        h.HoldKey(Key.W, 30);
+        Assert.Equal(1, Shown());
     }
 
     [Fact]
