@@ -6,7 +6,8 @@ namespace Busway.Game.Ads;
 
 /// <summary>
 /// The reward button: grants <see cref="RewardAmount"/> to the shop's bank once, until <see cref="EndLoading"/>.
-/// Its captions come from the string tables and name the amount it grants.
+/// Its captions come from the string tables and name the amount it grants. While it waits it shows
+/// as out of use, so that a second press is not a press that does nothing.
 /// </summary>
 public sealed class QorvHZbtnReward : Component, ILocalized
 {
@@ -24,7 +25,14 @@ public sealed class QorvHZbtnReward : Component, ILocalized
     public string TextLoading = "";
     public int rewardType;
 
-    protected override void OnCreated() => Relabel();
+    // The button on the same object, if any.
+    Button? button;
+
+    protected override void OnCreated()
+    {
+        button = SceneObject.GetComponent<Button>();
+        Relabel();
+    }
 
     public void Relabel()
     {
@@ -44,12 +52,14 @@ public sealed class QorvHZbtnReward : Component, ILocalized
             return;
         }
         loading = true;
+        if (button != null) button.interactable = false;
         shop.Reward(RewardAmount);
     }
 
     public void EndLoading()
     {
         loading = false;
+        if (button != null) button.interactable = true;
         if (text != null) text.text = TextErn;
     }
 }

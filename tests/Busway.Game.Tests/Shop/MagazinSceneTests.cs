@@ -83,6 +83,20 @@ public class MagazinSceneTests
         h.World.Track<TextLabel>().Single(l => l.SceneObject.Name == name && l.SceneObject.Parent?.Name == "CarCharacters").text;
 
     [Fact]
+    public void The_reward_button_is_out_of_use_once_it_has_paid()
+    {
+        using var h = new Harness();
+        Open(h);
+        int bank = MagazinController.countMoney;
+        Assert.True(h.Click("Reward"));
+        Assert.Equal(bank + 50, MagazinController.countMoney);
+        // Greyed, not a press that does nothing; the bank is as it was.
+        Assert.False(h.World.Find("Reward")!.GetComponent<Button>()!.interactable);
+        Assert.False(h.Click("Reward"));
+        Assert.Equal(bank + 50, MagazinController.countMoney);
+    }
+
+    [Fact]
     public void Reset_progress_waits_for_the_confirmation()
     {
         using var h = new Harness();
