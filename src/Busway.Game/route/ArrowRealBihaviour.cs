@@ -1,5 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
 
 namespace Busway.Game.Route;
 
@@ -11,13 +12,24 @@ public sealed class ArrowRealBihaviour : Component
     public Transform? tTarget;
     public Transform? tPlayer;
 
-    /// <summary>Height of the arrow above the bus's origin.</summary>
+    /// <summary>Height of the arrow above the bus's origin, over a bus no taller than the standard one ...</summary>
     public const float HeightAboveBus = 3f;
+    /// <summary>... whose roof stands this high over its origin; a taller bus (the double-decker) lifts the arrow by what it stands higher, so that the arrow floats over its roof instead of inside it.</summary>
+    public static readonly float StandardRoof = BusBodies.Standard.Height;
+
+    float height = HeightAboveBus;
 
     protected override void OnCreated()
     {
         instance = this;
         tPlayer = SceneObject.FindWithTag("Player")?.Transform;
+    }
+
+    protected override void Start()
+    {
+        // The bus's body box reaches up to its roof.
+        if (tPlayer?.SceneObject.GetComponent<BoxCollider>() is { } body)
+            height = HeightAboveBus + MathF.Max(0f, body.center.Y + body.size.Y / 2 - StandardRoof);
     }
 
     protected override void OnDestroyed()
@@ -39,6 +51,6 @@ public sealed class ArrowRealBihaviour : Component
                 Transform.Rotation = Mathx.LookRotation(d) * Mathx.Euler(90f, 0f, 0f);
             }
         }
-        if (tPlayer != null) Transform.Position = tPlayer.Position + new Vector3(0, HeightAboveBus, 0);
+        if (tPlayer != null) Transform.Position = tPlayer.Position + new Vector3(0, height, 0);
     }
 }

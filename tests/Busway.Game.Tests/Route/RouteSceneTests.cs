@@ -75,6 +75,34 @@ public class RouteSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)] // the double-decker
+    public void The_arrow_floats_over_the_roof_of_every_garage_bus(int bus)
+    {
+        using var h = new Harness(1f / 60f);
+        SettingsStore.SetInt("money", 500);
+        GameStart.PrimeSelection();
+        MagazinController.iterBus = bus;
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Route);
+        h.Step(2);
+        var box = PlayerCar.instance!.SceneObject.GetComponent<BoxCollider>()!;
+        var arrow = ArrowRealBihaviour.instance!;
+        h.Step();
+        var mesh = arrow.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        // The arrow lies pointing ahead: its lowest point, and the roof, over the bus's origin.
+        float lowest = float.MaxValue;
+        foreach (var v in mesh.Vertices) lowest = MathF.Min(lowest, arrow.Transform.TransformPoint(v).Y);
+        float roof = box.Transform.TransformPoint(box.center + new Vector3(0, box.size.Y / 2, 0)).Y;
+        Assert.True(lowest > roof + 0.1f, $"bus {bus}: the arrow's foot {lowest:0.00} m is not over the roof at {roof:0.00} m");
+        // The standard bus and the smaller ones keep the arrow where it always was.
+        if (box.center.Y + box.size.Y / 2 <= ArrowRealBihaviour.StandardRoof)
+            Assert.Equal(ArrowRealBihaviour.HeightAboveBus, arrow.Transform.Position.Y - PlayerCar.instance.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void Called_passengers_walk_to_the_door_and_pay_ten_each()
     {
