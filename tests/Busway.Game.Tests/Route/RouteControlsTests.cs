@@ -157,6 +157,11 @@ public class RouteControlsTests
         Assert.True(car.carController!.Enabled);
         h.Step();
         Assert.False(h.Click("Continue"));
+        // Enter does what the button does.
+        car.OffCarScript();
+        h.Step();
+        Press(h, Key.Enter);
+        Assert.True(car.carController!.Enabled);
 
         // Closing the door gives it back as well, and the button is not offered while the door is open.
         car.OffCarScript();
