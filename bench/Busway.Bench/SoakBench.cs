@@ -9,6 +9,7 @@ using Busway.Game.Route;
 using Busway.Game.Rules;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Station;
+using Busway.Game.Texts;
 using Busway.Game.Traffic;
 
 namespace Busway.Bench;
@@ -16,9 +17,11 @@ namespace Busway.Bench;
 /// <summary>
 /// A soak of any driving scene under its demo driver, seed after seed: the longest the bus stood in
 /// one place before the run's result, the longest stretch without a progress counter rising, the
-/// red lights run and the fines, the bus's lowest and highest point, how many frames it was outside
-/// the city or not a number, and the exceptions; a stand over 30 s prints the bus and the cars round
-/// it. Settings given as key=value are stored before the scene starts (a mission or level number).
+/// red lights run and the fines, the cars and walkers the bus ran into, the bus's lowest and highest
+/// point, how many frames it was outside the city or not a number, and the exceptions; a stand over
+/// 30 s prints the bus and the cars round it. A scene with a result (mission, level challenge) ends
+/// its soak there. Settings given as key=value are stored before the scene starts (a mission or
+/// level number).
 /// </summary>
 internal static class SoakBench
 {
@@ -80,6 +83,10 @@ internal static class SoakBench
         GameStart.PrimeSelection();
         var world = Scenes.LoadNow(scene);
         var city = scene == SceneNames.FreeDrive ? FreeDriveSeed.City : scene == SceneNames.Route ? CityLayout.Route : CityLayout.Default;
+        var hits = new HitCount();
+        Log.Written += hits.Read;
+        var firstBus = world.FindWithTag("Player");
+        firstBus?.AddComponent<HitProbe>(h => { h.scene = scene; h.seed = seed; });
 
         double end = minutes * 60.0;
         Vector3 stoodAt = default;
@@ -96,8 +103,8 @@ internal static class SoakBench
             double now = GameTime.Time;
             if (watch.result != null && RunStats.Get(watch.result) != 0)
             {
-                resultAt ??= $"result {RunStats.Get(watch.result):0} at {now:0} s";
-                continue;
+                resultAt = $"result {RunStats.Get(watch.result):0} at {now:0} s";
+                break;
             }
             double value = watch.progress.Sum(RunStats.Get);
             if (value != lastValue) { lastValue = value; lastProgress = now; }
@@ -120,11 +127,13 @@ internal static class SoakBench
                 Show(world, bus, scene, seed, stoodSince);
             }
         }
+        Log.Written -= hits.Read;
         if (standing && GameTime.Time - stoodSince > ListedStand) listed++;
+        string level = scene == SceneNames.LevelGame ? $" score={RunStats.Get(LevelStats.Score):0} knocks={RunStats.Get(LevelStats.Knocks):0}" : "";
         Console.WriteLine($"soak {scene} size {size} seed {seed} {string.Join(",", preset.Select(kv => kv.Item1 + "=" + kv.Item2))}: " +
-            $"{GameTime.Time / 60:0.0} min, {string.Join(" ", watch.progress.Select(n => $"{n}={RunStats.Get(n):0}"))}, {resultAt ?? "no result"}; " +
+            $"{GameTime.Time / 60:0.0} min, {string.Join(" ", watch.progress.Select(n => $"{n}={RunStats.Get(n):0}"))}{level}, {resultAt ?? "no result"}{hits.LostBy}; " +
             $"longest stand {longest:0} s at {longestAt:0} s, stands over {ListedStand:0} s {listed}, no progress for {progressGap:0} s from {progressGapAt:0} s; " +
-            $"red lights {RunStats.Get(RulesStats.RedLight):0}, fines {RunStats.Get(RulesStats.Fines):0}; y {minY:0.00}..{maxY:0.00}, outside {outside}, nan {nan}, exceptions {SceneWorld.ExceptionCount}");
+            $"red lights {RunStats.Get(RulesStats.RedLight):0}, fines {RunStats.Get(RulesStats.Fines):0}, hit cars {hits.Cars} walkers {hits.Walkers}; y {minY:0.00}..{maxY:0.00}, outside {outside}, nan {nan}, exceptions {SceneWorld.ExceptionCount}");
     }
 
     static void Show(SceneWorld world, SceneObject bus, string scene, int seed, double since)
@@ -137,6 +146,49 @@ internal static class SoakBench
             float d = Vector3.Distance(car.Transform.Position, t.Position);
             if (d > Neighbourhood) continue;
             Console.WriteLine($"    {car.SceneObject.Name} {d:0.0} away at {F(car.Transform.Position)} {(car.IsHeld ? "held" : "driving")}{(car.Blocker != null ? " behind " + car.Blocker.SceneObject.Name : "")}");
+        }
+    }
+
+    /// <summary>Prints the first hits of the bus on anything at a knock's speed or more: what, how hard, where and when.</summary>
+    sealed class HitProbe : Component
+    {
+        public string scene = "";
+        public int seed;
+        int shown;
+        const int Shown = 5;
+        const float Knock = 3f;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            float impact = collision.relativeVelocity.Length();
+            if (impact < Knock || shown >= Shown) return;
+            shown++;
+            var o = collision.sceneObject;
+            var car = o.GetComponentInParent<Car>();
+            var local = Transform.InverseTransformPoint(collision.point);
+            float busSpeed = GetComponent<RigidBody>()?.velocity.Length() ?? 0f;
+            Console.WriteLine($"  hit {scene} seed {seed} at {GameTime.Time:0.0} s: {(car?.SceneObject ?? o).Name} ({o.Tag}) {impact:0.0} m/s, " +
+                $"bus at {F(Transform.Position)} heading {F(Transform.Forward)} speed {busSpeed:0.0}, on the bus at {F(local)}" +
+                (car != null ? $", car heading {F(car.Transform.Forward)} speed {car.navMeshAgent?.velocity.Length() ?? 0f:0.0} {(car.IsHeld ? "held" : "driving")}" : ""));
+        }
+    }
+
+    /// <summary>The bus's hits on cars and walkers as the rules log them, and why a level was lost.</summary>
+    sealed class HitCount
+    {
+        public int Cars, Walkers;
+        public string LostBy = "";
+        readonly string walker = Strings.Get(TextKey.FineHitWalker).Split("{0}")[0];
+
+        public void Read(LogLine line)
+        {
+            if (line.Text.StartsWith("Rule broken: Collision (", StringComparison.Ordinal))
+            {
+                if (line.Text.Contains(walker, StringComparison.Ordinal)) Walkers++;
+                else Cars++;
+            }
+            else if (line.Text.StartsWith("Level ", StringComparison.Ordinal) && line.Text.Contains(" lost: ", StringComparison.Ordinal))
+                LostBy = " (" + line.Text[(line.Text.IndexOf(" lost: ", StringComparison.Ordinal) + 7)..] + ")";
         }
     }
 
