@@ -37,7 +37,6 @@ public sealed class RouteAutopilot : Component
     LoopFollower route = new([]);
     readonly List<HaltCarTrigger> triggers = new();
     RoadSense? sense;
-    float blockedFor;
 
     protected override void Start()
     {
@@ -59,7 +58,11 @@ public sealed class RouteAutopilot : Component
         route.StartAt(Transform.Position);
         triggers.AddRange(SceneObject.World.Track<HaltCarTrigger>());
         var rules = GetComponent<DrivingRules>();
-        if (rules != null) sense = new RoadSense(rules);
+        if (rules != null)
+        {
+            sense = new RoadSense(rules);
+            sense.Follow(m => route.LookPoint(Transform.Position, m));
+        }
         Log.Info($"RouteAutopilot: driving map {map + 1}, {route.Count} route points");
     }
 
@@ -92,16 +95,12 @@ public sealed class RouteAutopilot : Component
                 }
                 if (sense != null)
                 {
+                    route.Advance(Transform.Position);
                     want = MathF.Min(want, MathF.Min(sense.LimitSpeed(t.plannedDeceleration), sense.SignalSpeed(speed, t.plannedDeceleration)));
-                    want = MathF.Min(want, sense.WalkerSpeed(t.plannedDeceleration));
-                    float traffic = sense.TrafficSpeed();
-                    // Counted down slower than up: a car seen on and off at the edge of the bus's sight still holds it.
-                    blockedFor = traffic < want && traffic < creepSpeed ? blockedFor + dt : MathF.Max(0f, blockedFor - dt * 0.5f);
-                    // Held up long enough, it creeps on; with the way clear it drives as the way allows.
-                    if (blockedFor > t.stuckSeconds) traffic = MathF.Max(traffic, creepSpeed);
-                    want = MathF.Min(want, traffic);
+                    want = MathF.Min(want, sense.WalkerSpeed(speed, t.plannedDeceleration));
+                    want = MathF.Min(want, driver.Unjam(sense.TrafficSpeed(speed, t.plannedDeceleration), want, creepSpeed, sense.WaitsOnBus, dt));
                 }
-                driver.Drive(carInput, Transform, want, speed, LookPoint());
+                driver.Drive(carInput, Transform, want, speed, DemoDriver.Beside(LookPoint(), Transform, sense?.PassOffset ?? 0f));
                 if (driver.Stuck(route.Along(Transform.Position), want >= creepSpeed, dt)) Enter(Phase.Reversing);
                 break;
             }

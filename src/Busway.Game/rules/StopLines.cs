@@ -77,6 +77,39 @@ public sealed class StopLines
         return found;
     }
 
+    /// <summary>
+    /// The first stop line that the way through <paramref name="way"/> (points on the ground,
+    /// <paramref name="arcs"/> the distance along it to each) crosses in the line's direction within
+    /// <paramref name="reach"/>: how far along it lies and what its signal shows; false if none.
+    /// </summary>
+    public bool OnWay(ReadOnlySpan<Vector3> way, ReadOnlySpan<float> arcs, float reach, out float distance, out SignalColour colour)
+    {
+        distance = float.MaxValue;
+        colour = SignalColour.Green;
+        bool found = false;
+        for (int k = 0; k + 1 < way.Length && arcs[k] <= reach; k++)
+        {
+            var from = way[k];
+            var to = way[k + 1];
+            var step = to - from;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                ref readonly var l = ref lines[i];
+                float before = Along(l, from), after = Along(l, to);
+                if (before >= 0f || after < 0f || Heading(l, step) < AlongCosine) continue;
+                float t = before / (before - after);
+                if (Across(l, from + step * t) > HalfWidth) continue;
+                float d = arcs[k] + t * (arcs[k + 1] - arcs[k]);
+                if (d > reach || d >= distance) continue;
+                distance = d;
+                colour = l.signal.Colour;
+                found = true;
+            }
+            if (found) return true;
+        }
+        return found;
+    }
+
     static float Along(in Line l, Vector3 p) => (p.X - l.at.X) * l.along.X + (p.Z - l.at.Z) * l.along.Z;
 
     static float Across(in Line l, Vector3 p) => MathF.Abs((p.X - l.at.X) * l.along.Z - (p.Z - l.at.Z) * l.along.X);

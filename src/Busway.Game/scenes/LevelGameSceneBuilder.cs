@@ -64,7 +64,7 @@ public static class LevelGameSceneBuilder
         var carInput = PlayerBusBuilder.AddInput(bus);
         // The screens before the rest of the bus: the course reports to them.
         var hud = BuildHud(plan, carInput);
-        var parts = BuildBus(bus, carInput, path);
+        var parts = BuildBus(bus, carInput, path, city);
 
         var gates = BuildGates(city, path, path.GateDistances(plan.Gates, CornerClearMetres, plan.CourseMetres));
         var course = bus.AddComponent<LevelCourse>(c =>
@@ -127,11 +127,11 @@ public static class LevelGameSceneBuilder
         ghost.AddComponent<GhostBus>(g => { g.run = best; g.course = course; });
     }
 
-    static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path)
+    static BusParts BuildBus(SceneObject bus, CarInput carInput, LevelPath path, CityLayout city)
     {
         var driven = PlayerBusBuilder.BuildDriven(bus, carInput);
         bus.AddComponent<RouteKeyboard>(k => k.carInput = carInput);
-        bus.AddComponent<LevelAutopilot>(a => { a.carInput = carInput; a.path = path; });
+        bus.AddComponent<LevelAutopilot>(a => { a.carInput = carInput; a.path = path; a.city = city; });
         return driven.Parts;
     }
 

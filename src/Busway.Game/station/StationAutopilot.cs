@@ -95,7 +95,11 @@ public sealed class StationAutopilot : Component
         doorAhead = door?.LocalPosition.Z ?? 0f;
         if (GetComponent<BoxCollider>() is { } box) busSize = box.size;
         var rules = GetComponent<DrivingRules>();
-        if (rules != null) sense = new RoadSense(rules);
+        if (rules != null)
+        {
+            sense = new RoadSense(rules);
+            sense.Follow(m => path.Length < 2 ? Transform.Position + Transform.Forward * m : PointAlong(ArcOfBus() + m));
+        }
         Log.Info("StationAutopilot: driving the station levels");
     }
 
@@ -152,7 +156,7 @@ public sealed class StationAutopilot : Component
                     float decel = driver.tuning.plannedDeceleration;
                     // The lights as the road rules see them too: a stop line its way passes only near, on a turn, still counts.
                     want = MathF.Min(want, MathF.Min(sense.LimitSpeed(decel), sense.SignalSpeed(speed, decel)));
-                    want = MathF.Min(want, sense.WalkerSpeed(decel));
+                    want = MathF.Min(want, sense.WalkerSpeed(speed, decel));
                 }
                 // A car that waits for the bus as the bus waits for it: after a while the bus backs off.
                 bool blocked = traffic < want && traffic < 1f;
@@ -266,10 +270,12 @@ public sealed class StationAutopilot : Component
     }
 
     /// <summary>The point the tuning's look-ahead along the way from the bus's place on it; past the end, straight on.</summary>
-    Vector3 LookPoint()
+    Vector3 LookPoint() => PointAlong(ArcOfBus() + driver.tuning.lookAhead);
+
+    /// <summary>The point s metres along the way; past its end, straight on.</summary>
+    Vector3 PointAlong(float s)
     {
         Advance();
-        float s = ArcOfBus() + driver.tuning.lookAhead;
         for (int k = segment + 1; k < path.Length; k++)
             if (arc[k] >= s) return Vector3.Lerp(path[k - 1], path[k], (s - arc[k - 1]) / MathF.Max(arc[k] - arc[k - 1], 1e-4f));
         var last = path[^1];

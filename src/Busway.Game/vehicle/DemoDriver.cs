@@ -19,7 +19,7 @@ public sealed class DemoDriver(DemoDriverTuning tuning)
     /// <summary>More than this between two looks at the way's measure is a new measure, not driving.</summary>
     public const float RebaseMetres = 20f;
 
-    float stuckTime, mark, lastGone;
+    float stuckTime, mark, lastGone, blockedFor;
 
     /// <summary>Seconds since the current phase began.</summary>
     public float PhaseTime { get; private set; }
@@ -34,6 +34,14 @@ public sealed class DemoDriver(DemoDriverTuning tuning)
     /// <summary>The input mapper's steering value towards <paramref name="target"/>.</summary>
     public float SteerTowards(Transform bus, Vector3 target) =>
         PursuitSteering.InputFor(WheelAngle(bus, target), vehicle!.maxSteerAngle);
+
+    /// <summary><paramref name="point"/> moved <paramref name="right"/> metres to the right of the bus's heading (left when negative).</summary>
+    public static Vector3 Beside(Vector3 point, Transform bus, float right)
+    {
+        if (right == 0f) return point;
+        var f = Geometry.Flat(bus.Forward);
+        return f.LengthSquared() < 1e-6f ? point : point + Vector3.Cross(Vector3.UnitY, Vector3.Normalize(f)) * right;
+    }
 
     /// <summary>Forward gear, the pedals that bring speed to want, and the wheel towards <paramref name="look"/>.</summary>
     public void Drive(CarInput input, Transform bus, float want, float speed, Vector3 look)
@@ -72,6 +80,24 @@ public sealed class DemoDriver(DemoDriverTuning tuning)
         stuckTime = 0f;
         mark = gone;
         return true;
+    }
+
+    /// <summary>Held up this long by traffic with no way round, the bus creeps on whatever holds it (a car left standing for good).</summary>
+    public const float GiveUpWaitingSeconds = 30f;
+
+    /// <summary>
+    /// The speed traffic allows, <paramref name="traffic"/>, unless it has held the bus under
+    /// <paramref name="creepSpeed"/> (below what it wants) for the tuning's stuck time while the car
+    /// ahead waits for the bus in turn (<paramref name="waitsOnBus"/>), or for
+    /// <see cref="GiveUpWaitingSeconds"/> whatever holds it. Then the bus creeps on at that speed, a
+    /// push too gentle to count as a crash, until the way clears. Counted down slower than up, so a
+    /// car seen on and off at the edge of the bus's sight still holds it.
+    /// </summary>
+    public float Unjam(float traffic, float want, float creepSpeed, bool waitsOnBus, float dt)
+    {
+        blockedFor = traffic < want && traffic < creepSpeed ? blockedFor + dt : MathF.Max(0f, blockedFor - dt * 0.5f);
+        bool push = blockedFor > (waitsOnBus ? tuning.stuckSeconds : GiveUpWaitingSeconds);
+        return push ? MathF.Max(traffic, creepSpeed) : traffic;
     }
 
     public void Tick(float dt) => PhaseTime += dt;

@@ -30,13 +30,14 @@ public class DemoTrafficTests
         var rig = PlayerCar.instance!.rig!;
         Assert.True(h.StepUntil(() => DemoDriver.GroundSpeed(rig) > 6f, 60 * 60), "the demo bus never got going");
 
-        // A car that stands in the lane ahead and holds the bus up for longer than the driver waits.
+        // A traffic car that stands in the middle of the lane ahead (on no lane node, it never drives
+        // off) and holds the bus up for longer than the driver waits.
         SceneObject car = null!;
         h.Build(() =>
         {
-            car = new SceneObject("standing car") { Tag = TrafficTags.Bot };
-            car.Transform.SetPositionAndRotation((rules.Front + rules.Transform.Forward * 14f) with { Y = 0.8f }, rules.Transform.Rotation);
-            car.AddComponent<BoxCollider>(c => c.size = new Vector3(1.8f, 1.5f, 4.2f));
+            car = new SceneObject("standing car");
+            car.Transform.SetPositionAndRotation(rules.Front + rules.Transform.Forward * 14f, rules.Transform.Rotation);
+            TrafficCars.Assemble(car, new Vector3(1.8f, 1.5f, 4.2f));
         });
         h.StepSeconds(9f);
         float held = DemoDriver.GroundSpeed(rig);

@@ -115,6 +115,14 @@ public class RuleWatchTests
         bool seen = lines.Ahead(new Vector3(across, 0f, -20f * heading), new Vector3(0, 0, heading), 30f, out float d, out var colour);
         Assert.Equal(across == 0f && heading > 0f, seen);
         if (seen) { Assert.Equal(20f, d, 3); Assert.Equal(shown, colour); }
+        // Along a way that comes in from the side and turns onto the line's lane: found where the way
+        // crosses it, though a look straight ahead from the way's start would pass it by.
+        Vector3[] way = [new(across + 15f, 0f, -15f * heading), new(across, 0f, -5f * heading), new(across, 0f, 5f * heading)];
+        float[] arcs = [0f, Vector3.Distance(way[0], way[1]), Vector3.Distance(way[0], way[1]) + 10f];
+        bool onWay = lines.OnWay(way, arcs, 40f, out float along, out var shownOnWay);
+        Assert.Equal(seen, onWay);
+        if (onWay) { Assert.Equal(arcs[1] + 5f, along, 3); Assert.Equal(shown, shownOnWay); }
+        Assert.False(lines.OnWay(way, arcs, arcs[1] + 4f, out _, out _));  // beyond the reach
     }
 
     [Fact]
