@@ -23,11 +23,8 @@ public sealed class LavelPointsBihaviour : Component
     public const float FadeStep = 0.04f;
     /// <summary>Cars within this distance of a start point are cleared when its level starts.</summary>
     public const float StartClearRadius = 7f;
-    /// <summary>
-    /// Tags of the cars cleared from a start point: parked cars, and the city's traffic, which
-    /// would otherwise be caught inside the bus as it appears.
-    /// </summary>
-    public static readonly string[] ClearedTags = ["car", TrafficTags.Bot];
+    /// <summary>Tag of the parked cars removed from a start point.</summary>
+    public const string ParkedTag = "car";
 
     public Image? imageCurtain;
     /// <summary>Start position and rotation of the bus for each level.</summary>
@@ -201,16 +198,25 @@ public sealed class LavelPointsBihaviour : Component
         if (carController != null) carController.Enabled = on;
     }
 
+    /// <summary>
+    /// Clears the start point for the bus: parked cars go, and the city's traffic, which would
+    /// otherwise be caught inside the bus as it appears, is put back on the streets out of sight (or
+    /// goes where the city has nowhere to put it). Anything else is left, whatever its tag: the
+    /// traffic shares its tag with the mission's bots, which are no traffic to clear.
+    /// </summary>
     void ClearCars(Transform point)
     {
         Physics.OverlapSphere(point.Position, StartClearRadius, nearStart);
         foreach (var c in nearStart)
         {
             var o = c.SceneObject;
-            if (Array.IndexOf(ClearedTags, o.Tag) < 0 || o.IsDestroyed) continue;
-            // A traffic car comes back out of sight, so the city keeps its traffic level after level.
-            if (o.GetComponent<Car>() is { } car && car.Respawn()) continue;
-            SceneObject.Destroy(o);
+            if (o.IsDestroyed) continue;
+            if (o.GetComponentInParent<Car>() is { } car)
+            {
+                // A traffic car comes back out of sight, so the city keeps its traffic level after level.
+                if (!car.Respawn()) SceneObject.Destroy(car.SceneObject);
+            }
+            else if (o.CompareTag(ParkedTag)) SceneObject.Destroy(o);
         }
         nearStart.Clear();
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Busway.Engine;
+using Busway.Game.Content.Models;
+using Busway.Game.Mission;
 using Busway.Game.Station;
+using Busway.Game.Traffic;
 
 namespace Busway.Game.Tests.Station;
 
@@ -141,23 +144,32 @@ public class LevelPointsTests
     }
 
     [Theory]
-    [InlineData("car", 5f, false)]
-    [InlineData("car", 9f, true)]
-    [InlineData("Bot", 4f, false)]        // the city's traffic is cleared too
-    [InlineData("Untagged", 3f, true)]
-    public void Cars_near_the_start_point_are_cleared_when_the_level_starts(string tag, float distance, bool stays)
+    [InlineData("parked", 5f, false)]
+    [InlineData("parked", 9f, true)]
+    [InlineData("traffic", 4f, false)]  // the city's traffic is cleared too (here, with nowhere to put it back, it goes)
+    [InlineData("bot", 4f, true)]       // a mission bot shares the traffic's tag but is no traffic
+    [InlineData("untagged", 3f, true)]
+    public void Cars_near_the_start_point_are_cleared_when_the_level_starts(string kind, float distance, bool stays)
     {
         using var h = Open();
         SceneObject car = null!;
         var f = StationFixture.Load(h, tune: x =>
         {
-            car = new SceneObject("Parked") { Tag = tag };
-            car.Transform.Position = x.Starts[0].Position + new Vector3(0, 0, distance);
-            car.AddComponent<BoxCollider>(c => c.size = new Vector3(1.8f, 1.5f, 4f));
+            var at = x.Starts[0].Position + new Vector3(0, 0, distance);
+            if (kind == "bot") car = MissionCars.BuildBot("bot1", CarKind.Saloon, Color.White, at, Quaternion.Identity, 0).SceneObject;
+            else
+            {
+                car = new SceneObject("Parked") { Tag = kind == "parked" ? LavelPointsBihaviour.ParkedTag : "Untagged" };
+                car.Transform.Position = at;
+                if (kind == "traffic") TrafficCars.Assemble(car, new Vector3(1.8f, 1.5f, 4f));
+                else car.AddComponent<BoxCollider>(c => c.size = new Vector3(1.8f, 1.5f, 4f));
+            }
         });
+        var placed = car.Transform.Position;
         f.Points.ChoiceButton(0);
         h.Step();
-        Assert.Equal(stays, !car.IsDestroyed);
+        // Cleared: gone, or put somewhere else.
+        Assert.Equal(stays, !car.IsDestroyed && Mathx.HorizontalDistance(car.Transform.Position, placed) < 1f);
     }
 
     [Fact]
