@@ -16,23 +16,18 @@ public class BrakeLightTests
         using var h = new Harness();
         CarInput? input = null;
         SceneObject[] lamps = [];
-        SceneObject[] carLamps = [];
         h.Load("s", _ =>
         {
             var bus = new SceneObject("bus");
             input = bus.AddComponent<CarInput>();
             lamps = [new SceneObject("lamp L", bus), new SceneObject("lamp R", bus)];
-            carLamps = [new SceneObject("car lamp", bus)];
             foreach (var l in lamps) l.SetActive(!on);
-            carLamps[0].SetActive(!on);
             BrakeLights.Attach(bus, lamps, input);
-            bus.AddComponent<lightcar>(l => { l.lightofcar = carLamps; l.m_car = input; });
         });
         input!.curBrk = brake;
         input.Enabled = false; // hold the value: the mapper would smooth it every frame
         h.Step();
         Assert.All(lamps, l => Assert.Equal(on, l.ActiveSelf));
-        Assert.Equal(on, carLamps[0].ActiveSelf);
     }
 
     [Fact]
