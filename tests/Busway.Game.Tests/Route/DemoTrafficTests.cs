@@ -1,8 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game.Core;
 using Busway.Game.Rules;
-using Busway.Game.SceneBuilders;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -19,16 +17,9 @@ public class DemoTrafficTests
     [Fact]
     public void Once_the_car_ahead_has_gone_the_demo_bus_speeds_up_again()
     {
-        using var h = new Harness(1f / 60f);
-        GameOptions.Autopilot = true;
-        GameStart.PrimeSelection();
-        GameScenes.RegisterAll();
-        RandomSource.Reseed(3);
-        h.Load(SceneNames.Route);
-        h.Step(2);
+        using var h = RouteDemo.Driving();
         var rules = h.World.FindWithTag("Player")!.GetComponent<DrivingRules>()!;
         var rig = PlayerCar.instance!.rig!;
-        Assert.True(h.StepUntil(() => DemoDriver.GroundSpeed(rig) > 6f, 60 * 60), "the demo bus never got going");
 
         // A traffic car that stands in the middle of the lane ahead (on no lane node, it never drives
         // off) and holds the bus up for longer than the driver waits.

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Busway.Engine;
-using Busway.Game.Core;
 using Busway.Game.Route;
-using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
@@ -20,16 +18,9 @@ public class DemoWalkerTests
     [Fact]
     public void The_demo_bus_stands_short_of_a_walker_in_the_street_it_turns_into()
     {
-        using var h = new Harness(1f / 60f);
-        GameOptions.Autopilot = true;
-        GameStart.PrimeSelection();
-        GameScenes.RegisterAll();
-        RandomSource.Reseed(3);
-        h.Load(SceneNames.Route);
-        h.Step(2);
+        using var h = RouteDemo.Driving();
         var bus = PlayerCar.instance!;
         var rig = bus.rig!;
-        Assert.True(h.StepUntil(() => DemoDriver.GroundSpeed(rig) > 6f, 60 * 60), "the demo bus never got going");
 
         // The next turn of the route at least 25 m ahead: the curve's middle, then the first point of
         // the street it turns into (past that street's crossing); the walker lies on the crossing.
