@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Content.City;
-using Busway.Game.Core;
 using Busway.Game.FreeDrive;
 using Busway.Game.Level;
 using Busway.Game.Route;
@@ -25,11 +24,8 @@ namespace Busway.Bench;
 /// </summary>
 internal static class SoakBench
 {
-    const float FrameSeconds = 0.0166667f;
-    const float StandRadius = 3f;
     /// <summary>Stands longer than this are listed with their place and the cars round them.</summary>
     const double ListedStand = 30;
-    const float Neighbourhood = 15f;
 
     /// <summary>The counters whose rise is progress, and the one that says the run has its result.</summary>
     static readonly Dictionary<string, (string[] progress, string? result)> Watch = new()
@@ -72,34 +68,30 @@ internal static class SoakBench
 
     static void Soak(string scene, (string[] progress, string? result) watch, int seed, int size, float minutes, List<(string, int)> preset)
     {
-        EngineLoop.ResetAll();
-        Log.ConsoleLevel = LogLevel.Error;
-        RandomSource.Reseed(seed);
-        CityLayout.RouteSizeFactor = size;
-        if (scene == SceneNames.FreeDrive) { FreeDriveSeed.Chosen = seed; FreeDriveSeed.ChosenSize = size; }
-        foreach (var (k, v) in preset) SettingsStore.SetInt(k, v);
-        GameOptions.Autopilot = true;
-        GameScenes.RegisterAll();
-        GameStart.PrimeSelection();
-        var world = Scenes.LoadNow(scene);
+        var run = DemoRun.Start(scene, seed, () =>
+        {
+            CityLayout.RouteSizeFactor = size;
+            if (scene == SceneNames.FreeDrive) { FreeDriveSeed.Chosen = seed; FreeDriveSeed.ChosenSize = size; }
+            foreach (var (k, v) in preset) SettingsStore.SetInt(k, v);
+        });
+        var world = run.world;
         var city = scene == SceneNames.FreeDrive ? FreeDriveSeed.City : scene == SceneNames.Route ? CityLayout.Route : CityLayout.Default;
         var hits = new HitCount();
         Log.Written += hits.Read;
+        var against = new AgainstTheLane();
         var firstBus = world.FindWithTag("Player");
         firstBus?.AddComponent<HitProbe>(h => { h.scene = scene; h.seed = seed; });
 
         double end = minutes * 60.0;
-        Vector3 stoodAt = default;
-        double stoodSince = 0, longest = 0, longestAt = 0, lastProgress = 0, progressGap = 0, progressGapAt = 0, lastValue = -1;
+        double lastProgress = 0, progressGap = 0, progressGapAt = 0, lastValue = -1;
         float minY = float.MaxValue, maxY = float.MinValue;
         int outside = 0, nan = 0, listed = 0;
-        bool standing = false, shown = false;
+        bool shown = false;
         string? resultAt = null;
-        long budget = (long)(end / FrameSeconds) * 2;
+        long budget = (long)(end / DemoRun.FrameSeconds) * 2;
         for (long frame = 0; GameTime.Time < end && frame < budget; frame++)
         {
-            EngineLoop.RunFrame(FrameSeconds, null);
-            world.Ui.FindButton("WinLevels")?.Click();
+            run.Step();
             double now = GameTime.Time;
             if (watch.result != null && RunStats.Get(watch.result) != 0)
             {
@@ -115,37 +107,56 @@ internal static class SoakBench
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) { nan++; continue; }
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
             if (!city.Playable(p)) outside++;
-            if (!standing || Vector3.Distance(p, stoodAt) > StandRadius)
+            if (run.Track(p, out double ended))
             {
-                if (standing && now - stoodSince > ListedStand) listed++;
-                stoodAt = p; stoodSince = now; standing = true; shown = false;
+                if (ended > ListedStand) listed++;
+                shown = false;
             }
-            else if (now - stoodSince > longest) { longest = now - stoodSince; longestAt = stoodSince; }
-            if (!shown && now - stoodSince > ListedStand && listed < 5)
+            if (!shown && run.StandingFor > ListedStand && listed < 5)
             {
                 shown = true;
-                Show(world, bus, scene, seed, stoodSince);
+                run.ShowStand(bus.Transform, $"  stand {scene} seed {seed} from {run.StoodSince:0} s");
             }
+            if (frame % AgainstEvery == 0) against.Look(bus, scene, seed);
         }
         Log.Written -= hits.Read;
-        if (standing && GameTime.Time - stoodSince > ListedStand) listed++;
+        if (run.StandingFor > ListedStand) listed++;
         string level = scene == SceneNames.LevelGame ? $" score={RunStats.Get(LevelStats.Score):0} knocks={RunStats.Get(LevelStats.Knocks):0}" : "";
         Console.WriteLine($"soak {scene} size {size} seed {seed} {string.Join(",", preset.Select(kv => kv.Item1 + "=" + kv.Item2))}: " +
             $"{GameTime.Time / 60:0.0} min, {string.Join(" ", watch.progress.Select(n => $"{n}={RunStats.Get(n):0}"))}{level}, {resultAt ?? "no result"}{hits.LostBy}; " +
-            $"longest stand {longest:0} s at {longestAt:0} s, stands over {ListedStand:0} s {listed}, no progress for {progressGap:0} s from {progressGapAt:0} s; " +
+            $"longest stand {run.Longest:0} s at {run.LongestAt:0} s, stands over {ListedStand:0} s {listed}, no progress for {progressGap:0} s from {progressGapAt:0} s; " +
             $"red lights {RunStats.Get(RulesStats.RedLight):0}, fines {RunStats.Get(RulesStats.Fines):0}, hit cars {hits.Cars} walkers {hits.Walkers}; y {minY:0.00}..{maxY:0.00}, outside {outside}, nan {nan}, exceptions {SceneWorld.ExceptionCount}");
     }
 
-    static void Show(SceneWorld world, SceneObject bus, string scene, int seed, double since)
+    /// <summary>Frames between two looks for a car held in the bus's lane heading against it.</summary>
+    const int AgainstEvery = 30;
+
+    /// <summary>
+    /// Prints the first cars found held in the lane just ahead of the bus, heading against it: a car
+    /// that has come to stand on the wrong side of the road.
+    /// </summary>
+    sealed class AgainstTheLane
     {
-        var t = bus.Transform;
-        var v = bus.GetComponent<RigidBody>()?.velocity ?? Vector3.Zero;
-        Console.WriteLine($"  stand {scene} seed {seed} from {since:0} s at {F(t.Position)} heading {F(t.Forward)} speed {v.Length():0.00}");
-        foreach (var car in world.Track<Car>())
+        // Both straight along the street (heading within 10° of opposite, not the bus mid-turn), the car within the bus's lane.
+        const float Reach = 25f, HalfLane = 1.5f, Opposite = -0.985f;
+        const int Shown = 5;
+        readonly HashSet<Car> seen = new();
+
+        public void Look(SceneObject bus, string scene, int seed)
         {
-            float d = Vector3.Distance(car.Transform.Position, t.Position);
-            if (d > Neighbourhood) continue;
-            Console.WriteLine($"    {car.SceneObject.Name} {d:0.0} away at {F(car.Transform.Position)} {(car.IsHeld ? "held" : "driving")}{(car.Blocker != null ? " behind " + car.Blocker.SceneObject.Name : "")}");
+            if (seen.Count >= Shown) return;
+            var t = bus.Transform;
+            foreach (var car in bus.World.Track<Car>())
+            {
+                if (!car.IsHeld || car.IsParked || seen.Contains(car)) continue;
+                var local = t.InverseTransformPoint(car.Transform.Position);
+                if (local.Z < 0f || local.Z > Reach || MathF.Abs(local.X) > HalfLane) continue;
+                if (Vector3.Dot(car.Transform.Forward, t.Forward) > Opposite) continue;
+                seen.Add(car);
+                Console.WriteLine($"  against the lane {scene} seed {seed} at {GameTime.Time:0} s: {car.SceneObject.Name} held {local.Z:0.0} m ahead of the bus at {DemoRun.F(car.Transform.Position)} heading {DemoRun.F(car.Transform.Forward)}" +
+                    $"{(car.Blocker != null ? " behind " + car.Blocker.SceneObject.Name : "")}, bus heading {DemoRun.F(t.Forward)}");
+                if (seen.Count >= Shown) return;
+            }
         }
     }
 
@@ -168,8 +179,8 @@ internal static class SoakBench
             var local = Transform.InverseTransformPoint(collision.point);
             float busSpeed = GetComponent<RigidBody>()?.velocity.Length() ?? 0f;
             Console.WriteLine($"  hit {scene} seed {seed} at {GameTime.Time:0.0} s: {(car?.SceneObject ?? o).Name} ({o.Tag}) {impact:0.0} m/s, " +
-                $"bus at {F(Transform.Position)} heading {F(Transform.Forward)} speed {busSpeed:0.0}, on the bus at {F(local)}" +
-                (car != null ? $", car heading {F(car.Transform.Forward)} speed {car.navMeshAgent?.velocity.Length() ?? 0f:0.0} {(car.IsHeld ? "held" : "driving")}" : ""));
+                $"bus at {DemoRun.F(Transform.Position)} heading {DemoRun.F(Transform.Forward)} speed {busSpeed:0.0}, on the bus at {DemoRun.F(local)}" +
+                (car != null ? $", car heading {DemoRun.F(car.Transform.Forward)} speed {car.navMeshAgent?.velocity.Length() ?? 0f:0.0} {(car.IsHeld ? "held" : "driving")}" : ""));
         }
     }
 
@@ -192,5 +203,4 @@ internal static class SoakBench
         }
     }
 
-    static string F(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.0}, {v.Y:0.00}, {v.Z:0.0})");
 }
