@@ -11,7 +11,7 @@ namespace Busway.Game.Rules;
 /// round the corner it is turning into, not merely straight ahead): the speed limits, the lights at
 /// the stop lines, the traffic in its lane and the walkers on the crossings, whose own walk it
 /// foresees over the time the bus needs to stop. Each gives the speed (metres per second) the
-/// driver may hold now. A car that stands in the lane for good can be passed where the road leaves
+/// driver may hold now. A car that stands in the lane for good can be passed where the lane leaves
 /// room: <see cref="PassOffset"/> says how far to the side the driver should steer meanwhile.
 /// </summary>
 public sealed class RoadSense
@@ -50,13 +50,14 @@ public sealed class RoadSense
     public float wayStep = 2.5f;
     /// <summary>
     /// A car that has stood this long in the lane, queued behind nothing and short of no red line,
-    /// is passed where the lane leaves room beside it: at most this far to the kerb's side, never
-    /// over the middle of the road, at this speed, with this clearance to it and this free road
-    /// before and after it.
+    /// is passed where the lane leaves room beside it: at most this far to the kerb's side, at this
+    /// speed, with this clearance to it and this free road before and after it.
     /// </summary>
     public float passAfterSeconds = 3f, passMaxShift = 3f, passSpeed = 4f, passClearance = 0.6f, passRoom = 8f;
-    /// <summary>Kept between the bus's side and the middle of the road while it passes.</summary>
-    public float middleMargin = 0.1f;
+    /// <summary>The most the bus's side may reach over the middle of the road while it passes, the other lane clear.</summary>
+    public float overMiddle = 1f;
+    /// <summary>Within this of the side it passes on, the bus's front has swung out far enough to go by.</summary>
+    public float passAligned = 0.4f;
     /// <summary>A car slower than this counts as standing.</summary>
     public float standingCarSpeed = 0.3f;
     /// <summary>
@@ -82,8 +83,9 @@ public sealed class RoadSense
     readonly float[] sweeps = new float[MaxPoints];
     int count, lookedFrame = -1;
 
-    Car? standing;
+    Car? standing, passing;
     float standingFor;
+    Vector3 wayFront;
 
     /// <summary>For a bus whose rules are watched: their front, width, stop lines, limits and city.</summary>
     public RoadSense(DrivingRules rules)
@@ -181,10 +183,15 @@ public sealed class RoadSense
         float firstSpeed = first.navMeshAgent != null ? Flat(first.navMeshAgent.velocity).Length() : 0f;
         if (first != standing || firstSpeed > standingCarSpeed) { standing = first; standingFor = 0f; }
         else standingFor += GameTime.DeltaTime;
-        if (standingFor < passAfterSeconds || first.Blocker != null || RedNear(nearest)) return limit;
+        // A standing car that may be passed is waited behind with room to swing out; the pass, once begun, goes on.
+        bool begun = passing == first;
+        passing = null;
+        if (firstSpeed > standingCarSpeed || first.Blocker != null || RedNear(nearest)) return limit;
         float shift = PassShift(first, front, nearest);
         if (shift == 0f) return limit;
+        if (!begun && standingFor < passAfterSeconds) return MathF.Min(limit, StopWithin(nearest - passRoom, 0f, speed, deceleration));
         PassOffset = shift;
+        passing = first;
         // The standing car no longer holds the bus: everything else still does.
         float others = float.MaxValue;
         for (int i = 0; i < cars.Count; i++)
@@ -195,7 +202,16 @@ public sealed class RoadSense
             float gap = FirstTouch(a, b, radius + laneMargin, reach, sweep: false);
             if (gap != float.MaxValue) others = MathF.Min(others, StopWithin(gap - standingGap, 0f, speed, deceleration));
         }
-        return MathF.Min(others, passSpeed);
+        // Until the bus's front has swung out, it may come no nearer the car than its clearance.
+        bool out_ = MathF.Abs(FrontAcross() - shift) <= passAligned;
+        return MathF.Min(others, out_ ? passSpeed : MathF.Min(passSpeed, StopWithin(nearest - passClearance, 0f, speed, deceleration)));
+    }
+
+    /// <summary>How far the bus's front is to the right of its way (left when negative).</summary>
+    float FrontAcross()
+    {
+        var right = Vector3.Cross(Vector3.UnitY, count > 1 ? Vector3.Normalize(Flat(points[1] - wayFront) + Heading(bus) * 1e-3f) : Heading(bus));
+        return Vector3.Dot(Flat(points[0] - wayFront), right);
     }
 
     /// <summary>
@@ -265,6 +281,8 @@ public sealed class RoadSense
         points[0] = front;
         arcs[0] = 0f;
         count = 1;
+        wayFront = way != null ? way(frontOffset) : front;
+        wayFront.Y = front.Y;
         for (float d = wayStep; d <= reach + wayStep && count < MaxPoints; d += wayStep)
         {
             var p = way != null ? way(frontOffset + d) : front + fwd * d;
@@ -367,8 +385,8 @@ public sealed class RoadSense
         float toRight = across + need, toLeft = across - need;
         float first = MathF.Abs(toRight) <= MathF.Abs(toLeft) ? toRight : toLeft;
         float second = first == toRight ? toLeft : toRight;
-        // The way runs down the middle of the lane: the bus may not put its side over the road's middle.
-        float leftmost = -((city?.LaneOffset ?? DefaultLaneOffset) - HalfWidth - middleMargin);
+        // The way runs down the middle of the lane: the bus's side may reach only a little over the road's middle.
+        float leftmost = -((city?.LaneOffset ?? DefaultLaneOffset) - HalfWidth + overMiddle);
         if (first >= leftmost && first <= passMaxShift && SideClear(car, first, gap, size.Z)) return first;
         if (second >= leftmost && second <= passMaxShift && SideClear(car, second, gap, size.Z)) return second;
         return 0f;
@@ -394,11 +412,12 @@ public sealed class RoadSense
                 var car = cars[i];
                 if (car == standingCar || !TrafficRoster.In(car, world) || car.IsParked) continue;
                 var at = car.Transform.Position;
-                if (Mathx.HorizontalDistance(at, p) > 40f) continue;
                 var v = car.navMeshAgent != null ? Flat(car.navMeshAgent.velocity) : Vector3.Zero;
-                var box = car.GetComponent<BoxCollider>();
-                float r = (box?.size.Z ?? 4.2f) / 2;
-                if (PointSegmentDistance(p, at, at + v * seconds) < reachOut + r) return false;
+                if (Mathx.HorizontalDistance(at, p) > 10f + v.Length() * seconds) continue;
+                var size = car.GetComponent<BoxCollider>()?.size ?? new Vector3(1.8f, 1.5f, 4.2f);
+                var along = Heading(car.Transform) * MathF.Max(size.Z / 2 - size.X / 2, 0f);
+                // Its body from tail to nose, on over where it drives in the seconds of the pass.
+                if (PointSegmentDistance(p, at - along, at + along + v * seconds) < reachOut + size.X / 2) return false;
             }
             var walkers = TrafficRoster.Walkers;
             for (int i = 0; i < walkers.Count; i++)
