@@ -54,7 +54,13 @@ public sealed class LavelTimerBihaviur : Component
         if (!timerWork) return;
         currTime -= GameTime.DeltaTime;
         ShowFill();
-        if (currTime > 0f) return;
+    }
+
+    // Judged after the frame's other steps: a passenger who boards in the frame the clock runs out
+    // has reached the station in time, and the next station's countdown (or the level's end) stands.
+    protected override void LateUpdate()
+    {
+        if (!timerWork || currTime > 0f) return;
         timerWork = false;
         if (gGame.instance != null) gGame.instance.Lose1();
         else Log.Warning("LavelTimerBihaviur: the countdown ran out, but the scene has no game controller to show the loss");

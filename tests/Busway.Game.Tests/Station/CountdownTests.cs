@@ -77,4 +77,51 @@ public class CountdownTests
         Assert.Equal(stationTime != 0f ? stationTime : 20f, f.Timer.currTime, 1);
         Assert.True(f.Timer.timerWork);
     }
+
+    [Theory]
+    [InlineData(2)]   // the next station's countdown starts at its full length
+    [InlineData(1)]   // the level ends with the curtain closing
+    public void A_boarding_in_the_frame_the_clock_runs_out_reaches_the_station_in_time(int stations)
+    {
+        // First run: how many frames the standing bus takes to board its first passenger.
+        int frames = 0;
+        using (var h = new Harness(Frame))
+        {
+            var f = StationFixture.Load(h, stations);
+            RandomSource.Reseed(3);
+            f.Start(h, 0);
+            f.StandAt(h, f.Stations[0][0], 0);
+            while (!f.Stations[0][0].complite && frames < 600) { h.Step(); frames++; }
+            Assert.True(f.Stations[0][0].complite);
+        }
+        // Second run, the same: the clock is left with half a frame as that boarding comes.
+        using (var h = new Harness(Frame))
+        {
+            var f = StationFixture.Load(h, stations);
+            RandomSource.Reseed(3);
+            f.Start(h, 0);
+            var first = f.Stations[0][0];
+            f.StandAt(h, first, 0);
+            h.Step(frames - 1);
+            Assert.False(first.complite);
+            f.Timer.currTime = Frame / 2;
+            h.Step();
+
+            Assert.True(first.complite);
+            Assert.False(f.Lose1.ActiveSelf);
+            if (stations > 1)
+            {
+                Assert.True(f.Timer.timerWork);
+                Assert.Equal(StationFixture.TimerSeconds, f.Timer.currTime);
+                Assert.Equal(1f, GameTime.TimeScale);
+            }
+            else
+            {
+                Assert.False(f.Timer.timerWork);
+                Assert.Equal(1, f.Points.state);
+            }
+            h.Step(40);
+            Assert.False(f.Lose1.ActiveSelf);
+        }
+    }
 }
