@@ -14,6 +14,8 @@ public sealed class LavelTimerBihaviur : Component
 
     /// <summary>Countdown display; its fill amount is the remaining share of the time.</summary>
     public Image? timeImage;
+    /// <summary>The whole seconds left as a clock ("0:42") beside the image.</summary>
+    public TextLabel? timeText;
     public bool timerWork;
     /// <summary>Length of the current countdown, seconds.</summary>
     public float startTime;
@@ -22,6 +24,8 @@ public sealed class LavelTimerBihaviur : Component
 
     /// <summary>Share of the countdown's length that a revive gives back.</summary>
     public const float ReviveShare = 0.25f;
+
+    int shownSeconds = -1;
 
     protected override void OnCreated() => instance = this;
 
@@ -36,6 +40,7 @@ public sealed class LavelTimerBihaviur : Component
         if (timeImage != null) timeImage.fillAmount = 1f;
         this.startTime = currTime = startTime;
         timerWork = true;
+        ShowClock();
     }
 
     /// <summary>Restarts the countdown at a quarter of its length.</summary>
@@ -69,5 +74,15 @@ public sealed class LavelTimerBihaviur : Component
     void ShowFill()
     {
         if (timeImage != null) timeImage.fillAmount = startTime > 0f ? Math.Clamp(currTime / startTime, 0f, 1f) : 0f;
+        ShowClock();
+    }
+
+    void ShowClock()
+    {
+        int whole = (int)MathF.Ceiling(MathF.Max(currTime, 0f));
+        if (timeText == null || whole == shownSeconds) return;
+        shownSeconds = whole;
+        Span<char> chars = stackalloc char[16];
+        timeText.SetText(chars[..gGame.Clock(whole, chars)]);
     }
 }

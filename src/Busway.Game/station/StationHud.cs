@@ -21,6 +21,8 @@ public sealed class StationHud
     public SpeedLimitSign LimitSign = null!;
     public TextLabel Money = null!;
     public Image TimeFill = null!;
+    /// <summary>The countdown's whole seconds left, as a clock beside its bar.</summary>
+    public TextLabel TimeLeft = null!;
     public TextLabel Caption = null!;
     /// <summary>The driving screen with its door button.</summary>
     public DrivingScreen Driving = null!;
@@ -94,12 +96,13 @@ public sealed class StationHud
         var timer = Panel(game, "TimerPanel", MenuStyle.Bar, r => r.Place(V(0, 0), V(DashboardPanel.Clearance, 12), V(400, 60)), 12f);
         timer.GetComponent<Image>()!.raycastTarget = false;
         Panel(timer, "Clock", Color.White, r => r.Place(V(0, 0.5f), V(10, 0), V(44, 44)), sprite: StationArt.Clock()).GetComponent<Image>()!.raycastTarget = false;
-        var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(320, 26)), 6f);
+        var back = Panel(timer, "TimeBack", TimeBack, r => r.Place(V(0, 0.5f), V(66, 0), V(230, 26)), 6f);
         back.GetComponent<Image>()!.raycastTarget = false;
         var fill = Panel(back, "TimeFill", TimeColour, r => r.Stretch());
         hud.TimeFill = fill.GetComponent<Image>()!;
         hud.TimeFill.fillMethod = FillMethod.Horizontal;
         hud.TimeFill.raycastTarget = false;
+        hud.TimeLeft = Text(timer, "TimeLeft", "", 30, r => r.Place(V(1, 0.5f), V(-12, 0), V(80, 48)), TextAnchor.MiddleRight);
 
         hud.Caption = Text(game, "LevelLine", "", InfoFont, r => r.Place(V(0.5f, 0), V(0, 78), V(700, 36)));
         hud.Notices = RuleNotices.Build(game, game, RuleNoticesTop);

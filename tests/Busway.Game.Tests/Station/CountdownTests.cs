@@ -21,6 +21,7 @@ public class CountdownTests
         using var _ = h;
         f.Timer.SetTimer(30f);
         Assert.Equal(1f, f.TimeImage.fillAmount);
+        Assert.Equal("0:30", f.TimeText.text);
 
         GameTime.TimeScale = 0f;          // level panel or pause screen: the countdown stands
         h.Step(600);
@@ -36,6 +37,7 @@ public class CountdownTests
         Assert.False(f.Hud.ActiveSelf);
         Assert.False(f.Timer.timerWork);
         Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Equal("0:00", f.TimeText.text);
         Assert.True(h.Logged("QorvHZshow"));
     }
 
@@ -54,6 +56,7 @@ public class CountdownTests
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(10f, f.Timer.currTime);
         Assert.Equal(0.25f, f.TimeImage.fillAmount);
+        Assert.Equal("0:10", f.TimeText.text);
 
         h.StepSeconds(9.9f);
         Assert.False(f.Lose1.ActiveSelf);

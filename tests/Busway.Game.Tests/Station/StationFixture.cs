@@ -26,6 +26,7 @@ sealed class StationFixture
     public VehicleController Controller = null!;
     public Transform Door = null!;
     public Image Curtain = null!, TimeImage = null!;
+    public TextLabel TimeText = null!;
     public Button[] Buttons = new Button[LavelPointsBihaviour.LevelCount];
     public Image[] Locks = new Image[LavelPointsBihaviour.LevelCount];
     public BasSttnBih[][] Stations = [];
@@ -60,6 +61,7 @@ sealed class StationFixture
         Hud = UiBuilder.Group(canvas, "Game", r => r.Stretch());
         TimeImage = UiBuilder.Panel(Hud, "Time", Color.White, r => r.Stretch()).GetComponent<Image>()!;
         var money = UiBuilder.Text(Hud, "Money", "", 20, r => r.Stretch());
+        TimeText = UiBuilder.Text(Hud, "TimeLeft", "", 20, r => r.Stretch());
         Curtain = UiBuilder.Panel(canvas, "Curtain", CurtainClear, r => r.Stretch()).GetComponent<Image>()!;
         Panel = UiBuilder.Group(canvas, "Panel", r => r.Stretch());
         for (int i = 0; i < Buttons.Length; i++)
@@ -84,7 +86,7 @@ sealed class StationFixture
 
         var managers = new SceneObject("Managers");
         Counter = managers.AddComponent<GameController>(g => { g.textMoney = money; g.startMoney = 1000; });
-        Timer = managers.AddComponent<LavelTimerBihaviur>(t => t.timeImage = TimeImage);
+        Timer = managers.AddComponent<LavelTimerBihaviur>(t => { t.timeImage = TimeImage; t.timeText = TimeText; });
 
         int levels = LavelPointsBihaviour.LevelCount;
         Stations = new BasSttnBih[levels][];
