@@ -26,6 +26,8 @@ public sealed class GameManager : Component
     public SceneObject?[] StarsEnabled = new SceneObject?[3];
     /// <summary>Empty-star images of the win screen, index 0 to 2.</summary>
     public SceneObject?[] StarsDisabled = new SceneObject?[3];
+    /// <summary>The win screen's way on to the next level: not offered after the last one, where it would play the same level again.</summary>
+    public SceneObject? ButtonNext;
     public TextLabel? TextScores;
     public Camera? CameraMain;
     public AudioListener? CameraAudioListener;
@@ -67,6 +69,7 @@ public sealed class GameManager : Component
         GameTime.TimeScale = 0f;
         SettingsStore.SetInt(ProgressKeys.Scores, SettingsStore.GetInt(ProgressKeys.Scores) + ScoresOnCurrentLevel);
         PopupWin?.SetActive(true);
+        ButtonNext?.SetActive(SettingsStore.GetInt(ProgressKeys.LevelCurrent) < SettingsStore.GetInt(ProgressKeys.LevelMax));
         int s = LevelProgress.StarsFor(ScoresOnCurrentLevel);
         for (int i = 0; i < 3; i++)
         {

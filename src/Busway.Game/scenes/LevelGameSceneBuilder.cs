@@ -277,6 +277,7 @@ public static class LevelGameSceneBuilder
             g.PopupLose = losePopup;
             g.StarsEnabled = won;
             g.StarsDisabled = empty;
+            g.ButtonNext = next.SceneObject;
             g.TextScores = scores;
             g.CameraMain = cam;
             g.CameraAudioListener = listener;

@@ -22,7 +22,7 @@ public class LevelResultTests
     sealed class Screens
     {
         public GameManager Game = null!;
-        public SceneObject Pause = null!, WinPopup = null!, LosePopup = null!;
+        public SceneObject Pause = null!, WinPopup = null!, LosePopup = null!, Next = null!;
         public SceneObject[] On = new SceneObject[3], Off = new SceneObject[3];
         public TextLabel Score = null!;
         public AudioListener Listener = null!;
@@ -44,11 +44,12 @@ public class LevelResultTests
             s.WinPopup = Hidden("PopupWin");
             s.LosePopup = Hidden("PopupLose");
             for (int i = 0; i < 3; i++) { s.On[i] = new SceneObject("On" + i, s.WinPopup); s.Off[i] = new SceneObject("Off" + i, s.WinPopup); }
+            s.Next = new SceneObject("btnNextLevel", s.WinPopup);
             s.Score = new SceneObject("Score").AddComponent<TextLabel>();
             s.Game = new SceneObject("GameManager").AddComponent<GameManager>(g =>
             {
                 g.PopupPause = s.Pause; g.PopupWin = s.WinPopup; g.PopupLose = s.LosePopup;
-                g.StarsEnabled = s.On; g.StarsDisabled = s.Off; g.TextScores = s.Score; g.CameraAudioListener = s.Listener;
+                g.StarsEnabled = s.On; g.StarsDisabled = s.Off; g.TextScores = s.Score; g.CameraAudioListener = s.Listener; g.ButtonNext = s.Next;
             });
         });
         h.Step();
@@ -140,6 +141,8 @@ public class LevelResultTests
         using var h = new Harness();
         var s = Open(h, current, max);
         s.Game.Win();
+        // The last level's win offers no way on: it would only play the same level again.
+        Assert.Equal(current < max, s.Next.ActiveSelf);
         s.Game.ButtonNextLevel();
         Assert.True(h.Logged(LevelButton.LoadedLine(current + 1)));
         Assert.Equal(1f, GameTime.TimeScale);
