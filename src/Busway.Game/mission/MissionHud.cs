@@ -20,6 +20,8 @@ public sealed class MissionHud : Component, ILocalized
     public OnScreenControls? onScreenControls;
     public TextLabel? textCash;
     public SceneObject? pausePanel;
+    /// <summary>The HUD's pause button: it cannot pause over a tutorial panel, which holds the game already, so it is not offered then.</summary>
+    public Button? pauseButton;
     /// <summary>Every panel whose close button resumes play: the tutorial steps and the level title.</summary>
     public SceneObject[] tutorialPanels = [];
     /// <summary>The stars line of the win screen.</summary>
@@ -49,6 +51,8 @@ public sealed class MissionHud : Component, ILocalized
     protected override void Update()
     {
         if (game == null) return;
+        bool canPause = !TutorialOpen;
+        if (pauseButton != null && pauseButton.interactable != canPause) pauseButton.interactable = canPause;
         if (textCash != null && game.p_Cash != shownCash)
         {
             shownCash = game.p_Cash;
@@ -106,6 +110,7 @@ public sealed class MissionHud : Component, ILocalized
     public void CloseTutorial()
     {
         foreach (var p in tutorialPanels) p.SetActive(false);
+        if (pauseButton != null) pauseButton.interactable = true;
         game?.SetPause(false);
         drivingScreen?.Apply();
     }

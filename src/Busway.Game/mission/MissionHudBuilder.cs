@@ -37,7 +37,7 @@ public static class MissionHudBuilder
             suffix: game.p_currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var laps = Text(bar, "Score", "", InfoFont, r => r.Place(V(0, 1), V(16, -4), V(270, 36)), TextAnchor.MiddleLeft);
         var cash = Text(bar, "Cash", "$0", InfoFont, r => r.Place(V(1, 1), V(-16, -4), V(120, 36)), TextAnchor.MiddleRight, MenuStyle.Gold);
-        Button(screenGame, "PauseBtn", TextKey.Pause, hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
+        hud.pauseButton = Button(screenGame, "PauseBtn", TextKey.Pause, hud.Pause, r => r.Place(V(1, 0), V(-12, 10), V(120, 52)), MenuStyle.Quiet, 24, radius: 10f);
         // The door, the view button and the wheel go away while the game is held, so they cannot act under a screen.
         var driving = Group(screenGame, "Driving", r => r.Stretch());
         var door = UiBuilder.Button(driving, "DoorBtn", Strings.Get(TextKey.OpenDoor), null, r => r.Place(V(0.5f, 1), V(-90, -20), V(220, 70)), MenuStyle.Main, ButtonFont);
@@ -102,6 +102,8 @@ public static class MissionHudBuilder
         var card = Panel(s, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(720, 380)), 22f);
         card.GetComponent<Image>()!.raycastTarget = false;
         Text(s, "Title", title, TitleFont, r => r.Place(V(0.5f, 0.5f), V(0, -120), V(700, 90)), TextAnchor.MiddleCenter, titleColour);
+        // The arrows, the d-pad and Enter work the screen's buttons while it is up.
+        s.AddComponent<MenuNavigation>();
         s.SetActive(false);
         return s;
     }
@@ -139,6 +141,7 @@ public static class MissionHudBuilder
         var p = Panel(canvas, name, MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 60), V(760, 240)), 20f);
         var text = Text(p, "Text", "", BodyFont, r => r.Place(V(0.5f, 0), V(0, 24), V(700, 120)));
         Button(p, okName, TextKey.Ok, hud.CloseTutorial, r => r.Place(V(0.5f, 1), V(0, -22), V(180, 64)), MenuStyle.Main, ButtonFont);
+        p.AddComponent<MenuNavigation>();
         p.SetActive(false);
         return (p, text);
     }

@@ -239,6 +239,8 @@ public static class LevelGameSceneBuilder
             var shade = Panel(canvas, name, MenuStyle.Shade, r => r.Stretch());
             box = Panel(shade, name + "Box", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(560, 470)), 24f);
             Text(box, "Title", title, 52, r => r.Place(V(0.5f, 0f), V(0, 30), V(520, 70)), TextAnchor.MiddleCenter, titleColor);
+            // The arrows, the d-pad and Enter work the result's buttons while it is up.
+            shade.AddComponent<MenuNavigation>();
             shade.SetActive(false);
             return shade;
         }

@@ -118,6 +118,8 @@ public sealed class StationHud
     static void BuildLevelPanel(StationHud hud, SceneObject canvas)
     {
         var panel = hud.PanelLevels = Group(canvas, "PanelLevels", r => r.Stretch());
+        // The arrows, the d-pad and Enter choose a level while the panel is up (and only then: they drive the bus otherwise).
+        panel.AddComponent<MenuNavigation>();
         // Tall enough that the back button sits clear below the second row of levels.
         var card = Panel(panel, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 600)), 24f);
         Text(card, "Title", TextKey.StationMode, TitleFont, r => r.Place(V(0.5f, 0), V(0, 24), V(900, 70)));
@@ -147,6 +149,7 @@ public sealed class StationHud
         var card = Panel(screen, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(620, 480)), 24f);
         Text(card, "Title", title, TitleFont - 8, r => r.Place(V(0.5f, 0), V(0, 24), V(580, 64)));
         Text(card, "Line", line, 20, r => r.Place(V(0.5f, 0), V(0, 90), V(580, 30)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        screen.AddComponent<MenuNavigation>();
         screen.SetActive(false);
         return screen;
     }
