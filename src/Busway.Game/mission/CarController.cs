@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Controls;
 using Busway.Game.Core;
+using Busway.Game.Texts;
 
 namespace Busway.Game.Mission;
 
@@ -135,7 +136,7 @@ public sealed class CarController : Component
     {
         if (ii % RollCheckEvery == 0 && !deathFlag && IsOnItsSide(Transform.EulerAngles.Z))
         {
-            _game?.Lose();
+            _game?.Lose(TextKey.Overturned);
             deathFlag = true;
         }
         float speed = rig?.velocity.Length() ?? 0f;

@@ -62,6 +62,7 @@ public static class MissionHudBuilder
         if (game.NextLevel > 0) Row(win, ("NextBtn", TextKey.NextLevel, hud.NextLevel, MenuStyle.Main), ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
         else Row(win, ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
         var lose = Screen(canvas, "screenLose", TextKey.MissionFailed, MenuStyle.Danger);
+        var loseReason = Text(lose, "Reason", "", BodyFont, r => r.Place(V(0.5f, 0.5f), V(0, -40), V(700, 44)));
         Row(lose, ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
         var lose1 = Screen(canvas, "screenLose1", TextKey.IntoThePond, new Color(0.45f, 0.75f, 1f));
         Row(lose1, ("ReviveBtn", TextKey.Revive, game.Resurrection, MenuStyle.Main), ("RestartBtn", TextKey.Restart, game.ReloadLevel, MenuStyle.Secondary), ("MenuBtn", TextKey.Menu, game.LoadMenu, MenuStyle.Quiet));
@@ -80,7 +81,7 @@ public static class MissionHudBuilder
         var title = LevelTitle(canvas);
 
         game.screenGame = screenGame; game.screenWin = win; game.screenLose = lose; game.screenLose1 = lose1; game.screenPause = pause;
-        game.textTime = time.SceneObject; game.textLaps = laps.SceneObject;
+        game.textTime = time.SceneObject; game.textLaps = laps.SceneObject; game.textLoseReason = loseReason;
         game.tutorialPanel_1 = tut1; game.step_text_1 = text1;
         game.tutorialPanel_2 = tut2; game.step_text_2 = text2;
         game.tutorialPanel_3 = tut3; game.step_text_3 = text3;

@@ -58,6 +58,8 @@ public sealed class gGame : Component, ILocalized
     public SceneObject? screenLose1;
     public SceneObject? textTime;
     public SceneObject? textLaps;
+    /// <summary>The loss screen's line that says why the run was lost.</summary>
+    public TextLabel? textLoseReason;
     public float m_lpedal;
     public float m_rpedal;
     public float m_wheel;
@@ -114,6 +116,8 @@ public sealed class gGame : Component, ILocalized
     public float closestCall = float.MaxValue;
 
     TextLabel? timeLabel, lapsLabel;
+    // Why the run was lost, for the loss screen's line; none when a loss comes without a reason.
+    TextKey? loseReason;
     // Won or lost: the result screen is up and no further mission is set up.
     bool levelOver;
     int shownTime = -1;
@@ -263,7 +267,7 @@ public sealed class gGame : Component, ILocalized
             myTimer = 0f;
             if (!lvlEnder)
             {
-                Lose();
+                Lose(TextKey.OutOfTime);
                 lvlEnder = true;
             }
         }
@@ -324,6 +328,7 @@ public sealed class gGame : Component, ILocalized
         Tutorial();
         var label = shownStep switch { 1 => step_text_1, 2 => step_text_2, 3 => step_text_3, _ => null };
         if (label != null) label.text = StepText(shownStep, shownStepTime);
+        if (loseReason is { } why && textLoseReason != null) textLoseReason.text = Strings.Get(why);
     }
 
     static string StepText(int step, string time) => step switch
@@ -359,6 +364,14 @@ public sealed class gGame : Component, ILocalized
         screenPause?.SetActive(false);
         screenGame?.SetActive(false);
         Hold();
+    }
+
+    /// <summary>The run is lost for a reason the loss screen names: the clock, a run-over passenger, the bus on its side.</summary>
+    public void Lose(TextKey why)
+    {
+        loseReason = why;
+        if (textLoseReason != null) textLoseReason.text = Strings.Get(why);
+        Lose();
     }
 
     public void Lose()
@@ -523,7 +536,7 @@ public sealed class gGame : Component, ILocalized
     IEnumerator FailMenu()
     {
         yield return Wait.Seconds(DeathCamSeconds);
-        Lose();
+        Lose(TextKey.RanOverPassenger);
         GameTime.FixedDeltaTime = NormalFixedStep;
     }
 }

@@ -170,6 +170,7 @@ public static class ChineseTable
         (TextKey.MissionFailed, "任务失败"),
         (TextKey.MissionRestartWarning, "这次的得分将会失去, 赚到的现金会保留."),
         (TextKey.IntoThePond, "掉进池塘了!"),
+        (TextKey.RanOverPassenger, "你撞到了乘客!"),
         (TextKey.OneStar, "{0} 颗星"),
         (TextKey.ManyStars, "{0} 颗星"),
         (TextKey.MissionTutorial1, "去接第一批乘客."),

@@ -170,6 +170,7 @@ public static class EnglishTable
         (TextKey.MissionFailed, "Mission failed"),
         (TextKey.MissionRestartWarning, "The score of this run is lost; the cash you earned stays yours."),
         (TextKey.IntoThePond, "Into the pond!"),
+        (TextKey.RanOverPassenger, "You ran over a passenger!"),
         (TextKey.OneStar, "{0} star"),
         (TextKey.ManyStars, "{0} stars"),
         (TextKey.MissionTutorial1, "Pick up the first passengers."),

@@ -191,6 +191,7 @@ public enum TextKey
     MissionFailed,
     MissionRestartWarning,
     IntoThePond,
+    RanOverPassenger,
     OneStar,
     ManyStars,
     MissionTutorial1,

@@ -85,6 +85,36 @@ public class MissionSceneTests
         Assert.Equal(0, h.Exceptions);
     }
 
+    public enum LossCause { Clock, RunOver, Overturned }
+
+    [Theory]
+    [InlineData(LossCause.Clock, TextKey.OutOfTime)]
+    [InlineData(LossCause.RunOver, TextKey.RanOverPassenger)]
+    [InlineData(LossCause.Overturned, TextKey.Overturned)]
+    public void The_loss_screen_says_why_the_run_was_lost(LossCause cause, TextKey why)
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        h.Step();
+        var game = gGame.instance!;
+        switch (cause)
+        {
+            case LossCause.Clock: game.myTimer = 0.001f; break;
+            case LossCause.RunOver: game.DeathCam(new SceneObject("ragdoll").Transform); break;
+            case LossCause.Overturned: game.car1!.Transform.Rotation = Mathx.Euler(0, 0, 90); break;
+        }
+        Assert.True(h.StepUntil(() => game.screenLose!.ActiveSelf, 600));
+        var reason = game.screenLose!.FindChild("Reason")!.GetComponent<TextLabel>()!;
+        Assert.Equal(Strings.Get(why), reason.text);
+        // Another language writes it again in that one.
+        var other = Strings.Current == Language.English ? Language.Chinese : Language.English;
+        Strings.Use(other);
+        Assert.Equal(Strings.Get(other, why), reason.text);
+    }
+
     [Fact]
     public void The_keys_drive_the_bus_through_the_controllers_pedals_after_the_first_panel_is_closed()
     {
