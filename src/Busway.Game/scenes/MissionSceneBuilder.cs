@@ -6,6 +6,7 @@ using Busway.Game.Controls;
 using Busway.Game.Core;
 using Busway.Game.Hud;
 using Busway.Game.Mission;
+using Busway.Game.Station;
 using Busway.Game.Traffic;
 using Busway.Game.Vehicle;
 
@@ -118,7 +119,9 @@ public static class MissionSceneBuilder
             a.driver.vehicle = bus.Tuning;
         });
 
-        MiniMap.Build(bus.Root.Transform, MiniMapViewport);
+        var miniMap = MiniMap.Build(bus.Root.Transform, MiniMapViewport);
+        // Put away under the tutorial panels, the pause and the results, which it would paint over.
+        bus.Root.AddComponent<ShowWhileDriving>(s => { s.hud = game.screenGame; s.miniMap = miniMap; s.game = game; });
         RideChimes.Attach(() => game.curPP, () => game.p_Cash, ChimeVolume);
     }
 

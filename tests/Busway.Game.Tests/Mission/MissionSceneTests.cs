@@ -85,6 +85,29 @@ public class MissionSceneTests
         Assert.Equal(0, h.Exceptions);
     }
 
+    [Fact]
+    public void The_small_map_shows_only_while_driving_not_over_the_panels_the_pause_or_a_result()
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Mission);
+        h.Step();
+        var miniMap = SceneObject.Find("MiniMapCamera")!.GetComponent<Camera>()!;
+        Assert.False(miniMap.Enabled);   // under the first tutorial panel
+        Assert.True(h.Click("TutorialOk1"));
+        h.Step();
+        Assert.True(miniMap.Enabled);
+        Assert.True(h.Click("PauseBtn"));
+        h.Step();
+        Assert.False(miniMap.Enabled);
+        Assert.True(h.Click("ResumeBtn"));
+        h.Step();
+        Assert.True(miniMap.Enabled);
+        gGame.instance!.Lose();
+        h.Step();
+        Assert.False(miniMap.Enabled);
+    }
+
     public enum LossCause { Clock, RunOver, Overturned }
 
     [Theory]
