@@ -141,6 +141,8 @@ public sealed class StationHud
             hud.Locks[i] = lockImage;
         }
         hud.LevelsBack = Button(card, "Back", TextKey.MainMenu, null, r => r.Place(V(0.5f, 1), V(0, -24), V(260, 60)), MenuStyle.Quiet, ButtonFont, radius: 10f);
+        // Escape (or the gamepad's east button) goes back from the panel, as from every menu screen.
+        panel.AddComponent<BackKey>(k => k.buttons = [hud.LevelsBack]);
     }
 
     static SceneObject Screen(SceneObject canvas, string name, TextKey title, TextKey line)

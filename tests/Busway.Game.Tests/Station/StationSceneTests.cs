@@ -80,6 +80,24 @@ public class StationSceneTests
     }
 
     [Fact]
+    public void Escape_on_the_level_panel_goes_back_to_the_main_menu_and_banks_the_fares()
+    {
+        using var h = Start(autopilot: false, bank: 400);
+        Assert.True(h.Click("Level1"));
+        Assert.True(h.StepUntil(() => LavelPointsBihaviour.instance!.state == 0, 40));
+        GameController.instance!.AddMoney(PiplBihaviour.Fare);
+        Assert.True(h.Click("Pause"));
+        Assert.True(h.Click("PauseLevels"));
+        h.Step();
+        Assert.Equal(SceneNames.Station, Scenes.ActiveName);
+        h.HoldKey(Key.Escape, 1);
+        h.Step();
+        Assert.Equal(SceneNames.MainMenu, Scenes.ActiveName);
+        Assert.Equal(430, SettingsStore.GetInt("money"));
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
     public void The_demo_driver_finishes_level_one_banks_its_money_and_opens_level_two()
     {
         // On this seed riders still board at the last station while the curtain closes.
