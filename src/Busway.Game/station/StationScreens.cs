@@ -87,9 +87,24 @@ public sealed class StationScreens : Component
         else Scenes.Load(SceneNames.MainMenu);
     }
 
+    /// <summary>
+    /// Starts the level being played again from its start point, behind the curtain. What the
+    /// counter shows beyond what the bank already has is dropped, as the restart question says.
+    /// </summary>
     public void Restart()
     {
-        if (game != null) game.ReloadLevel();
-        else Scenes.Load(Scenes.ActiveName);
+        if (points == null)
+        {
+            Scenes.Load(Scenes.ActiveName);
+            return;
+        }
+        var counter = GameController.instance;
+        if (counter != null)
+        {
+            counter.TakeFine(counter.currLavelMoney);
+            RunStats.Set(StationStats.Money, counter.currLavelMoney);
+        }
+        ToLevels();
+        points.ChoiceButton(points.iterator);
     }
 }

@@ -81,12 +81,13 @@ public class PausePanelTests
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(loads, Busway.Engine.Scenes.History.Count);
 
-        // Yes restarts the mode's scene.
+        // Yes restarts the mode's scene; the station's level starts again within it.
         Pause(h, scene, first: false);
         Assert.True(h.Click(restart));
         Assert.True(h.Click("RestartYes"));
         h.Step(2);
-        Assert.Equal(loads + 1, Busway.Engine.Scenes.History.Count);
+        Assert.Equal(scene == SceneNames.Station ? loads : loads + 1, Busway.Engine.Scenes.History.Count);
+        if (scene == SceneNames.Station) Assert.Equal(2, LavelPointsBihaviour.instance!.state);
         Assert.Equal(scene, Busway.Engine.Scenes.ActiveName);
         Assert.Equal(0, h.Exceptions);
     }

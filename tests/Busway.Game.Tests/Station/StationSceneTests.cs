@@ -79,6 +79,50 @@ public class StationSceneTests
         Assert.Equal(0, h.Exceptions);
     }
 
+    [Theory]
+    [InlineData("PauseRestart")]
+    [InlineData("LoseRestart")]
+    public void Restart_starts_the_level_again_from_its_start_without_the_fares_not_banked(string button)
+    {
+        using var h = Start(autopilot: false, bank: 400);
+        var points = LavelPointsBihaviour.instance!;
+        Assert.True(h.Click("Level1"));
+        Assert.True(h.StepUntil(() => points.state == 0, 40));
+        var first = points.startStations[0];
+        var bus = PlayerCar.instance!;
+        bus.Transform.Position = first.Transform.Position;
+        h.Step(5);
+        first.RemovePiple(first.listPiple![0]);   // the first station done, the next one called
+        GameController.instance!.AddMoney(2 * PiplBihaviour.Fare);
+        int loads = Scenes.History.Count;
+        if (button == "PauseRestart") Assert.True(h.Click("Pause"));
+        else
+        {
+            LavelTimerBihaviur.instance!.currTime = 0.01f;
+            h.Step(2);
+        }
+        Assert.True(h.Click(button));
+        Assert.True(h.Click("RestartYes"));
+        Assert.True(h.StepUntil(() => points.state == 0, 60));
+
+        // The same level, from its start point, with its first station waiting again and its clock full.
+        Assert.Equal(loads, Scenes.History.Count);
+        Assert.Equal(0, points.iterator);
+        Assert.False(Active("PanelLevels"));
+        Assert.True(Active("Game"));
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.True(bus.carController!.Enabled);
+        Assert.True(Vector3.Distance(points.tPoints[0].Position, bus.Transform.Position) < 1f);
+        Assert.True(first.flagOn && !first.complite);
+        Assert.False(first.nextStation!.flagOn);
+        Assert.Equal(first.timerTime, LavelTimerBihaviur.instance!.startTime);
+        Assert.True(LavelTimerBihaviur.instance.timerWork);
+        Assert.Equal(0, GameController.instance!.currLavelMoney);
+        EngineLoop.ApplicationQuitting();
+        Assert.Equal(400, SettingsStore.GetInt("money"));
+        Assert.Equal(0, h.Exceptions);
+    }
+
     [Fact]
     public void Escape_on_the_level_panel_goes_back_to_the_main_menu_and_banks_the_fares()
     {
