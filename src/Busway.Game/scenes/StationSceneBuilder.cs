@@ -103,6 +103,7 @@ public static class StationSceneBuilder
             hud.LevelButtons[i].onClick.AddListener(() => points.ChoiceButton(level));
         }
         managers.AddComponent<StationCaption>(c => { c.label = hud.Caption; c.points = points; });
+        managers.AddComponent<StationPanelLine>(c => { c.label = hud.LevelsLine; c.points = points; });
         var screens = managers.AddComponent<StationScreens>(s =>
         {
             s.game = game; s.points = points; s.panelLevels = hud.PanelLevels; s.keyboard = bus.GetComponent<RouteKeyboard>();

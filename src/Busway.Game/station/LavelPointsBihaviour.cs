@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Mission;
+using Busway.Game.Shop;
 using Busway.Game.Traffic;
 
 namespace Busway.Game.Station;
@@ -53,8 +54,14 @@ public sealed class LavelPointsBihaviour : Component
     /// <summary>The first station of each level.</summary>
     public BasSttnBih[] startStations = [];
 
+    /// <summary>The level whose end the panel now shows (−1: none, the panel was opened otherwise), and what it earned.</summary>
+    public int lastFinished = -1;
+    public int lastEarned;
+
     readonly List<Collider> nearStart = new();
     int levelsDone;
+    // What the counter showed when the level began, so its end can say what the level earned.
+    int moneyAtStart;
 
     protected override void Start()
     {
@@ -91,6 +98,8 @@ public sealed class LavelPointsBihaviour : Component
         }
         GameTime.TimeScale = 1f;
         iterator = i;
+        lastFinished = -1;
+        moneyAtStart = GameController.instance?.currLavelMoney ?? 0;
         RunStats.Set(StationStats.Level, i);
         markBih?.SetIterMark(i);
         var point = i < tPoints.Length ? tPoints[i] : null;
@@ -141,6 +150,7 @@ public sealed class LavelPointsBihaviour : Component
         }
         OffGameElements();
         SetDriving(false);
+        lastFinished = -1;
         k = 1f;
         objPanelLevels?.SetActive(true);
         GameTime.TimeScale = 0f;
@@ -164,6 +174,8 @@ public sealed class LavelPointsBihaviour : Component
             if (rig != null) rig.velocity = Mathx.Lerp(rig.velocity, Vector3.Zero, k);
             if (k > 1f)
             {
+                lastFinished = iterator;
+                lastEarned = (GameController.instance?.currLavelMoney ?? 0) - moneyAtStart;
                 iterator += 1;
                 SettingsStore.SetInt(ProgressKeys.Lavel(iterator), 1);
                 Open(iterator);

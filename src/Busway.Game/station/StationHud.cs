@@ -31,6 +31,8 @@ public sealed class StationHud
     public Button Continue = null!;
     public Image Curtain = null!;
     public SceneObject PanelLevels = null!;
+    /// <summary>The panel's line under its title: how to play, or what the level just ended earned.</summary>
+    public TextLabel LevelsLine = null!;
     public Button[] LevelButtons = new Button[LavelPointsBihaviour.LevelCount];
     public Image[] Locks = new Image[LavelPointsBihaviour.LevelCount];
     public Button LevelsBack = null!;
@@ -123,7 +125,7 @@ public sealed class StationHud
         // Tall enough that the back button sits clear below the second row of levels.
         var card = Panel(panel, "Card", MenuStyle.Panel, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(1000, 600)), 24f);
         Text(card, "Title", TextKey.StationMode, TitleFont, r => r.Place(V(0.5f, 0), V(0, 24), V(900, 70)));
-        Text(card, "Hint", TextKey.StationLevelsHint, 22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
+        hud.LevelsLine = UiBuilder.Text(card, "Hint", Strings.Get(TextKey.StationLevelsHint), 22, r => r.Place(V(0.5f, 0), V(0, 96), V(900, 34)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         var padlock = StationArt.Padlock();
         const int perRow = 5;
         float rowWidth = perRow * LevelButtonSize + (perRow - 1) * LevelGap;

@@ -155,6 +155,7 @@ public static class ChineseTable
         (TextKey.QuitBanksShift, "本班次赚到的 {0} 将存入银行。"),
 
         (TextKey.StationLevelsHint, "选择一个关卡: 沿着标记的路线行驶, 在时间用完之前接上每个车站的乘客."),
+        (TextKey.StationLevelDone, "第{0}关完成! 赚了{1}, 已存入银行. 选择下一关."),
         (TextKey.AllLevelsComplete, "全部关卡完成!"),
         (TextKey.AllStationsServed, "每个车站都接到了乘客. 开得好!"),
         (TextKey.TimeIsUp, "时间到!"),

@@ -155,6 +155,7 @@ public static class EnglishTable
         (TextKey.QuitBanksShift, "The {0} earned in this shift goes to the bank."),
 
         (TextKey.StationLevelsHint, "Choose a level: drive the marked way and pick up the passengers at every station before the time runs out."),
+        (TextKey.StationLevelDone, "Level {0} complete! {1} earned and banked. Choose the next level."),
         (TextKey.AllLevelsComplete, "All levels complete!"),
         (TextKey.AllStationsServed, "Every station served. Well driven!"),
         (TextKey.TimeIsUp, "Time is up!"),

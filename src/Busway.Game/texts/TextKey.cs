@@ -175,6 +175,7 @@ public enum TextKey
 
     // Station mode.
     StationLevelsHint,
+    StationLevelDone,
     AllLevelsComplete,
     AllStationsServed,
     TimeIsUp,

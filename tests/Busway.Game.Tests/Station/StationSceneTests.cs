@@ -6,6 +6,7 @@ using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 using Busway.Game.Station;
+using Busway.Game.Texts;
 using Busway.Game.Vehicle;
 
 namespace Busway.Game.Tests.Station;
@@ -154,6 +155,36 @@ public class StationSceneTests
         Assert.Equal(GameController.instance!.currLavelMoney, banked);
         Assert.Equal(MagazinController.countMoney, SettingsStore.GetInt("money"));
         Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
+    public void The_level_panel_says_which_level_ended_and_what_it_earned_until_the_next_is_chosen()
+    {
+        using var h = Start(autopilot: false, bank: 400);
+        var points = LavelPointsBihaviour.instance!;
+        var line = SceneObject.Find("PanelLevels")!.FindChild("Card/Hint")!.GetComponent<TextLabel>()!;
+        Assert.Equal(Strings.Get(TextKey.StationLevelsHint), line.text);
+        Assert.True(h.Click("Level1"));
+        Assert.True(h.StepUntil(() => points.state == 0, 40));
+        GameController.instance!.AddMoney(2 * PiplBihaviour.Fare);   // the fares of the level
+        var last = points.startStations[0].nextStation!;
+        last.ReactionOn();
+        last.RemovePiple(last.listPiple![0]);   // the last station done: the level ends
+        Assert.True(h.StepUntil(() => Active("PanelLevels"), 60));
+        h.Step();
+        int earned = 2 * PiplBihaviour.Fare;
+        Assert.Equal(Strings.Format(TextKey.StationLevelDone, 1, earned), line.text);
+        Strings.Use(Language.English);
+        h.Step();
+        Assert.Equal(Strings.Format(TextKey.StationLevelDone, 1, earned), line.text);
+
+        // Choosing a level and coming back to the panel from the pause shows the hint again.
+        Assert.True(h.Click("Level2"));
+        Assert.True(h.StepUntil(() => points.state == 0, 40));
+        Assert.True(h.Click("Pause"));
+        Assert.True(h.Click("PauseLevels"));
+        h.Step();
+        Assert.Equal(Strings.Get(TextKey.StationLevelsHint), line.text);
     }
 
     [Fact]
