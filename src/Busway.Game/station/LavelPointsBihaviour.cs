@@ -175,7 +175,8 @@ public sealed class LavelPointsBihaviour : Component
             if (k > 1f)
             {
                 lastFinished = iterator;
-                lastEarned = (GameController.instance?.currLavelMoney ?? 0) - moneyAtStart;
+                // Fines may have taken fares earned before the level began: it earned nothing then, not less.
+                lastEarned = Math.Max(0, (GameController.instance?.currLavelMoney ?? 0) - moneyAtStart);
                 iterator += 1;
                 SettingsStore.SetInt(ProgressKeys.Lavel(iterator), 1);
                 Open(iterator);

@@ -157,22 +157,26 @@ public class StationSceneTests
         Assert.Equal(0, h.Exceptions);
     }
 
-    [Fact]
-    public void The_level_panel_says_which_level_ended_and_what_it_earned_until_the_next_is_chosen()
+    [Theory]
+    [InlineData(0, 0, 60)]
+    // Fines that took more than the level paid, out of fares from before it: it earned nothing.
+    [InlineData(90, 90, 0)]
+    public void The_level_panel_says_which_level_ended_and_what_it_earned_until_the_next_is_chosen(int before, int fined, int earned)
     {
         using var h = Start(autopilot: false, bank: 400);
         var points = LavelPointsBihaviour.instance!;
         var line = SceneObject.Find("PanelLevels")!.FindChild("Card/Hint")!.GetComponent<TextLabel>()!;
         Assert.Equal(Strings.Get(TextKey.StationLevelsHint), line.text);
+        GameController.instance!.AddMoney(before);   // fares of a level left half-way, not banked
         Assert.True(h.Click("Level1"));
         Assert.True(h.StepUntil(() => points.state == 0, 40));
         GameController.instance!.AddMoney(2 * PiplBihaviour.Fare);   // the fares of the level
+        GameController.instance!.TakeFine(fined);
         var last = points.startStations[0].nextStation!;
         last.ReactionOn();
         last.RemovePiple(last.listPiple![0]);   // the last station done: the level ends
         Assert.True(h.StepUntil(() => Active("PanelLevels"), 60));
         h.Step();
-        int earned = 2 * PiplBihaviour.Fare;
         Assert.Equal(Strings.Format(TextKey.StationLevelDone, 1, earned), line.text);
         Strings.Use(Language.English);
         h.Step();
