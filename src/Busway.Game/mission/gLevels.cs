@@ -70,6 +70,9 @@ public sealed class gLevels : Component
                 b.FindChild("Text")?.SetActive(false);
                 var face = b.GetComponent<Image>();
                 if (face != null) face.sprite = blocked;
+                // A locked level takes no press: the keys' focus passes it by, as in the other level lists.
+                var button = b.GetComponent<Button>();
+                if (button != null) button.interactable = false;
             }
             else
             {

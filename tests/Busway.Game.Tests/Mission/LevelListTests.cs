@@ -25,6 +25,7 @@ public class LevelListTests
             {
                 var b = new SceneObject("Level" + (i + 1));
                 b.AddComponent<Image>(img => img.sprite = OpenFace);
+                b.AddComponent<Button>();
                 new SceneObject("Image", b).AddComponent<Image>(img => img.sprite = Scene);
                 new SceneObject("Text", b).AddComponent<TextLabel>(t => t.text = (i + 1).ToString());
                 buttons[i] = b;
@@ -41,6 +42,7 @@ public class LevelListTests
     static Sprite? StarImage(gLevels l, int level) => l.btn[level - 1]!.FindChild("Image")!.GetComponent<Image>()!.sprite;
     static bool NumberShown(gLevels l, int level) => l.btn[level - 1]!.FindChild("Text")!.ActiveSelf;
     static Sprite? Face(gLevels l, int level) => l.btn[level - 1]!.GetComponent<Image>()!.sprite;
+    static bool Pressable(gLevels l, int level) => l.btn[level - 1]!.GetComponent<Button>()!.interactable;
 
     [Fact]
     public void An_empty_store_opens_the_first_three_levels_without_stars_and_locks_the_rest()
@@ -53,12 +55,14 @@ public class LevelListTests
             Assert.Same(Stars[0], StarImage(list, level));
             Assert.True(NumberShown(list, level));
             Assert.Same(OpenFace, Face(list, level));
+            Assert.True(Pressable(list, level));
         }
         for (int level = 4; level <= 6; level++)
         {
             Assert.Same(Stars[4], StarImage(list, level));
             Assert.False(NumberShown(list, level));
             Assert.Same(Blocked, Face(list, level));
+            Assert.False(Pressable(list, level));
         }
     }
 
