@@ -75,12 +75,16 @@ public sealed class CarController : Component
     gGame? _game;
     bool deathFlag;
     float accel;
+    // Some rear wheel is braked this step because the drive command turns against it.
+    bool against;
     float steer;
 
     RigidBody? rig;
 
     /// <summary>The brake hold left, in frames.</summary>
     public int BrakeHold => brake;
+    /// <summary>The rear wheels brake this step: the brake hold, or a drive command against the way they turn.</summary>
+    public bool Braking => brake > 0 || against;
     public float Accel => accel;
     public float Steer => steer;
 
@@ -143,8 +147,11 @@ public sealed class CarController : Component
         float k = velSpeed > 0f ? Math.Clamp(speed / velSpeed * 1.5f, 0f, 1f) : 1f;
         float rpedal = _game?.m_rpedal ?? 0f, lpedal = _game?.m_lpedal ?? 0f, wheel = _game?.m_wheel ?? 0f;
         // The on-screen lever in R turns the throttle backwards, as it does for the platform's cars.
-        if (rpedal > 0f) accel = (_game?.m_moveUp ?? true) ? 1f : -1f;
-        if (lpedal != 0f) accel = -1f;
+        // The brake pedal wins and drives against the lever: in D it brakes a bus rolling forward
+        // (and then backs it up), in R it brakes a bus rolling backwards.
+        bool forward = _game?.m_moveUp ?? true;
+        if (rpedal > 0f) accel = forward ? 1f : -1f;
+        if (lpedal != 0f) accel = forward ? -1f : 1f;
         if (MathF.Abs(accel) != 1f) brake = IdleBrakeFrames;
         steer = (RestSteer - k) * wheel;
         if (wheelSteer != null && WColForward.Length > 0)
@@ -224,6 +231,7 @@ public sealed class CarController : Component
     public void CarMove(float accel, float steer)
     {
         foreach (var w in WColForward) w.steerAngle = maxSteer * steer;
+        against = false;
         if (accel == 0f)
         {
             foreach (var w in WColBack) w.brakeTorque = maxBrake * CoastBrake;
@@ -238,8 +246,9 @@ public sealed class CarController : Component
             else
             {
                 motor = d;
-                bool against = (accel < 0f && w.rpm > 0f) || (accel > 0f && w.rpm < 0f);
-                w.brakeTorque = against ? maxBrake * CounterBrake : 0f;
+                bool counter = (accel < 0f && w.rpm > 0f) || (accel > 0f && w.rpm < 0f);
+                against |= counter;
+                w.brakeTorque = counter ? maxBrake * CounterBrake : 0f;
                 w.motorTorque = maxAccel * accel;
             }
             if (brake >= 1)

@@ -6,7 +6,8 @@ namespace Busway.Game.Mission;
 
 /// <summary>
 /// A mission car's rear lamps (the bus's and every bot's), lit as the city's traffic lights its own:
-/// bright while the car's brake hold is on, dim while the headlamps are on, dark otherwise.
+/// bright while its rear wheels brake (the brake hold, or the brake pedal against the way it rolls),
+/// dim while the headlamps are on, dark otherwise.
 /// </summary>
 public sealed class MissionRearLamps : Component
 {
@@ -19,7 +20,7 @@ public sealed class MissionRearLamps : Component
     protected override void Update()
     {
         if (car == null) return;
-        var glow = Car.RearGlow(car.BrakeHold > 0, SkyClock.Current?.Headlamps ?? false);
+        var glow = Car.RearGlow(car.Braking, SkyClock.Current?.Headlamps ?? false);
         if (glow == shown) return;
         shown = glow;
         foreach (var lamp in lamps) lamp.Emissive = glow;

@@ -46,7 +46,7 @@ public class CarControllerTests
     [InlineData(0f, 1f, true, -1f)]
     [InlineData(1f, 1f, true, -1f)] // the brake pedal wins and reverses
     [InlineData(1f, 0f, false, -1f)] // the lever in R: the throttle drives backwards
-    [InlineData(0f, 1f, false, -1f)]
+    [InlineData(0f, 1f, false, 1f)]  // and the brake pedal drives against it, braking a bus rolling back
     public void The_pedals_set_the_drive_command(float gas, float brake, bool moveUp, float accel)
     {
         using var h = new Harness();
@@ -123,6 +123,28 @@ public class CarControllerTests
         Assert.Equal(MaxBrake * 0.33f, car.WColBack[0].brakeTorque, 2);
         Assert.Equal(-MaxAccel, car.WColBack[0].motorTorque);
         Assert.Equal(-1f, car.motor);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_brake_pedal_brakes_the_way_the_lever_drives_and_lights_the_rear_lamps(bool moveUp)
+    {
+        using var h = new Harness();
+        var car = Load(h);
+        var body = car.GetComponent<RigidBody>()!;
+        h.Step(30);
+        Controller.m_moveUp = moveUp;
+        Controller.m_rpedal = 1f;
+        Assert.True(h.StepUntil(() => MathF.Abs(car.WColBack[0].rpm) > 20f, 200));
+        Assert.False(car.Braking);
+        Controller.m_rpedal = 0f;
+        Controller.m_lpedal = 1f;
+        float speed = body.velocity.Length();
+        h.Step(10);
+        Assert.Equal(MaxBrake * 0.33f, car.WColBack[0].brakeTorque, 2);
+        Assert.True(car.Braking);
+        Assert.True(body.velocity.Length() < speed, $"still {body.velocity.Length()} from {speed}");
     }
 
     [Fact]
