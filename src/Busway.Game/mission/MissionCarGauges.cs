@@ -32,8 +32,9 @@ public sealed class MissionCarGauges : DriveGauges
     public override float MaxRpm => tuning.maxRPM;
     public override int Gear => gear;
     public override bool ReverseChosen => false;
-    public override float Throttle => car != null && car.Accel > 0f && car.BrakeHold == 0 ? car.Accel : 0f;
-    public override float Brake => car != null && car.Accel < 0f && ForwardSpeed > ReverseBelow ? -car.Accel : 0f;
+    /// <summary>The drive command pushes the way the bus goes (or from standing); against the way it rolls it brakes.</summary>
+    public override float Throttle => car != null && car.BrakeHold == 0 && !Countering ? MathF.Abs(car.Accel) : 0f;
+    public override float Brake => Countering ? MathF.Abs(car!.Accel) : 0f;
     public override float Steering
     {
         get
@@ -45,6 +46,9 @@ public sealed class MissionCarGauges : DriveGauges
     public override RigidBody? Body => body;
 
     float ForwardSpeed => body == null ? 0f : Vector3.Dot(body.velocity, Transform.Forward);
+
+    // The pedal drives against the way the bus rolls: forwards in D, backwards in R.
+    bool Countering => car != null && ((car.Accel < 0f && ForwardSpeed > ReverseBelow) || (car.Accel > 0f && ForwardSpeed < -ReverseBelow));
 
     protected override void Start()
     {

@@ -108,6 +108,32 @@ public class MissionSceneTests
         Assert.False(miniMap.Enabled);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_gauges_read_the_throttle_and_the_brake_whichever_way_the_lever_drives(bool moveUp)
+    {
+        using var h = new Harness();
+        GameScenes.RegisterAll();
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        h.Step(30);
+        var game = gGame.instance!;
+        game._m_t!.moveUp = moveUp;
+        var gauges = game.car1!.GetComponent<MissionCarGauges>()!;
+        h.Key(Key.W, true);
+        h.Step(90);
+        Assert.Equal(1f, gauges.Throttle);
+        Assert.Equal(0f, gauges.Brake);
+        h.Key(Key.W, false);
+        h.Key(Key.S, true);
+        h.Step(3);
+        Assert.Equal(0f, gauges.Throttle);
+        Assert.Equal(1f, gauges.Brake);
+        h.Key(Key.S, false);
+    }
+
     public enum LossCause { Clock, RunOver, Overturned }
 
     [Theory]
