@@ -11,6 +11,9 @@ public sealed class Collision
     public Collider collider = null!;
     public SceneObject sceneObject => collider.SceneObject;
     public string tag => collider.SceneObject.Tag;
+    /// <summary>This object's velocity less the other's, as they came together.</summary>
     public Vector3 relativeVelocity;
     public Vector3 point;
+    /// <summary>The contact's unit normal, pointing from the other object towards this one.</summary>
+    public Vector3 normal;
 }

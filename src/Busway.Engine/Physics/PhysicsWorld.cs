@@ -560,12 +560,12 @@ public sealed class PhysicsWorld : IDisposable
         // A span sort with a cached comparison allocates nothing (a list sort with a comparer does).
         CollectionsMarshal.AsSpan(triggerPairsNext).Sort(PairOrder);
         foreach (var p in triggerPairs)
-            if (!triggerSetNext.Contains(p.Key)) reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default));
+            if (!triggerSetNext.Contains(p.Key)) reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default, default));
         foreach (var p in triggerPairsNext)
         {
             bool stays = triggerSet.Contains(p.Key);
             if (stays && ScannerSleeps(p)) continue; // a sleeping body's pairs are kept quietly
-            reports.Add(new PhysicsReport(stays ? ReportKind.TriggerStay : ReportKind.TriggerEnter, p.a, p.b, default, default));
+            reports.Add(new PhysicsReport(stays ? ReportKind.TriggerStay : ReportKind.TriggerEnter, p.a, p.b, default, default, default));
         }
         (triggerSet, triggerSetNext) = (triggerSetNext, triggerSet);
         (triggerPairs, triggerPairsNext) = (triggerPairsNext, triggerPairs);
@@ -667,24 +667,28 @@ public sealed class PhysicsWorld : IDisposable
             ref var cd = ref contacts[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) continue;
-            if (a.id > b.id) (a, b) = (b, a);
+            bool swapped = a.id > b.id;
+            if (swapped) (a, b) = (b, a);
             long key = ((long)a.id << 32) | (uint)b.id;
             if (!contactSetNext.Add(key) || contactSet.Contains(key)) continue;
             if (!Reportable(a) || !Reportable(b)) continue;
-            Vector3 point = ContactPoint(ref cd);
+            Vector3 point = ContactPoint(ref cd, out Vector3 normal);
+            // The library's normal points from the first shape's body to the second's; ours towards a.
+            if (!swapped) normal = -normal;
             Vector3 rel = a.body!.approachVelocity - b.body!.approachVelocity;
-            reports.Add(new PhysicsReport(ReportKind.CollisionEnter, a, b, rel, point));
+            reports.Add(new PhysicsReport(ReportKind.CollisionEnter, a, b, rel, point, normal));
         }
         (contactSet, contactSetNext) = (contactSetNext, contactSet);
     }
 
-    static Vector3 ContactPoint(ref ContactData cd)
+    static Vector3 ContactPoint(ref ContactData cd, out Vector3 normal)
     {
-        Vector3 origin = cd.Body1.Data.Position;
-        if ((cd.UsageMask & ContactData.MaskContact0) != 0) return origin + (Vector3)cd.Contact0.RelativePosition1;
-        if ((cd.UsageMask & ContactData.MaskContact1) != 0) return origin + (Vector3)cd.Contact1.RelativePosition1;
-        if ((cd.UsageMask & ContactData.MaskContact2) != 0) return origin + (Vector3)cd.Contact2.RelativePosition1;
-        return origin + (Vector3)cd.Contact3.RelativePosition1;
+        ref var c = ref cd.Contact3;
+        if ((cd.UsageMask & ContactData.MaskContact0) != 0) c = ref cd.Contact0;
+        else if ((cd.UsageMask & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
+        else if ((cd.UsageMask & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
+        normal = c.Normal;
+        return cd.Body1.Data.Position + (Vector3)c.RelativePosition1;
     }
 
     /// <summary>A collider leaves the simulation: its trigger pairs end with a leave report.</summary>
@@ -694,7 +698,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var p = triggerPairs[i];
             if (p.a != c && p.b != c) continue;
-            reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default));
+            reports.Add(new PhysicsReport(ReportKind.TriggerExit, p.a, p.b, default, default, default));
             triggerSet.Remove(p.Key);
             triggerPairs.RemoveAt(i--);
         }
@@ -713,8 +717,8 @@ public sealed class PhysicsWorld : IDisposable
         {
             if (r.kind == ReportKind.CollisionEnter)
             {
-                DeliverCollision(r.a, r.b, r.relativeVelocity, r.point);
-                DeliverCollision(r.b, r.a, -r.relativeVelocity, r.point);
+                DeliverCollision(r.a, r.b, r.relativeVelocity, r.point, r.normal);
+                DeliverCollision(r.b, r.a, -r.relativeVelocity, r.point, -r.normal);
             }
             else
             {
@@ -755,7 +759,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point)
+    void DeliverCollision(Collider self, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
     {
         var own = self.SceneObject;
         var holder = self.body?.rigidBody?.SceneObject;
@@ -764,6 +768,7 @@ public sealed class PhysicsWorld : IDisposable
         collision.collider = other;
         collision.relativeVelocity = relativeVelocity;
         collision.point = point;
+        collision.normal = normal;
         DeliverCollisionTo(own, collision);
         if (holder != null && holder != own) DeliverCollisionTo(holder, collision);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Menus;
@@ -121,7 +122,8 @@ public sealed class LevelCourse : Component, ILocalized
     protected override void OnCollisionEnter(Collision collision)
     {
         if (over || game == null || game.Finished) return;
-        float impact = collision.relativeVelocity.Length();
+        // How hard the bus closed on what it hit: a scrape along a wall at speed is no crash.
+        float impact = MathF.Max(0f, -Vector3.Dot(collision.relativeVelocity, collision.normal));
         if (impact >= LevelTable.WreckSpeed) { Lost(TextKey.Crashed); return; }
         if (impact < LevelTable.KnockSpeed || knockGap > 0f) return;
         knockGap = KnockGapSeconds;

@@ -14,7 +14,10 @@ public static class LevelTable
     public const int SecondPoints = 5;
     /// <summary>Points lost for every knock into something solid.</summary>
     public const int KnockPenalty = 30;
-    /// <summary>Impact speeds, metres per second: from the first a hit costs points, from the second the level is lost.</summary>
+    /// <summary>
+    /// Impact speeds, metres per second, across the surface hit (the closing speed along the contact's
+    /// normal): from the first a hit costs points, from the second the level is lost.
+    /// </summary>
     public const float KnockSpeed = 3f, WreckSpeed = 11f;
 
     public static IReadOnlyList<LevelPlan> Levels { get; } =

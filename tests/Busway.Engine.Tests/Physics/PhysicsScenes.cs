@@ -38,6 +38,8 @@ internal sealed class ReportLog : Component
 {
     public List<string> lines = new();
     public List<Collision> collisions = new();
+    /// <summary>Each collision's normal as it was reported (the report object is reused).</summary>
+    public List<Vector3> normals = new();
     public Action<ReportLog, string, Collider>? onReport;
 
     void Add(string what, Collider other)
@@ -53,5 +55,6 @@ internal sealed class ReportLog : Component
     {
         lines.Add($"{SceneObject.Name}:Collision:{collision.tag}");
         collisions.Add(collision);
+        normals.Add(collision.normal);
     }
 }

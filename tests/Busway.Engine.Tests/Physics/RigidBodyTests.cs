@@ -31,6 +31,33 @@ public class RigidBodyTests
         Assert.True(c.relativeVelocity.Y < 0f, $"{c.relativeVelocity}");
         Assert.InRange(c.point.Y, -0.1f, 0.1f);
         Assert.InRange(MathF.Abs(c.point.X), 0f, 0.51f);
+        Assert.True(c.normal.Y > 0.95f, $"normal {c.normal}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_side_of_a_first_contact_is_told_the_normal_pointing_at_itself(bool movingMadeFirst)
+    {
+        using var h = new Harness(0.02f);
+        ReportLog? mover = null, wall = null;
+        h.Load("s", _ =>
+        {
+            void Moving()
+            {
+                var box = PhysicsScenes.Box("mover", Vector3.Zero, Vector3.One);
+                PhysicsScenes.Body(box, 10f, gravity: false).velocity = new Vector3(0, 0, 4);
+                mover = box.AddComponent<ReportLog>();
+            }
+            if (movingMadeFirst) Moving();
+            wall = PhysicsScenes.Box("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1)).AddComponent<ReportLog>();
+            if (!movingMadeFirst) Moving();
+        });
+        h.StepSeconds(1f);
+        Assert.Single(mover!.normals);
+        Assert.Single(wall!.normals);
+        Assert.True(mover.normals[0].Z < -0.95f, $"mover's normal {mover.normals[0]}");
+        Assert.True(wall.normals[0].Z > 0.95f, $"wall's normal {wall.normals[0]}");
     }
 
     [Fact]

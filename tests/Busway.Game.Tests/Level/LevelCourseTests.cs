@@ -18,7 +18,7 @@ public class LevelCourseTests
     }
 
     /// <summary>A course of <paramref name="gates"/> gates on a box-shaped "bus" that floats in the air, with a wall ahead.</summary>
-    static Rig Open(Harness h, int gates = 3, float seconds = 60f)
+    static Rig Open(Harness h, int gates = 3, float seconds = 60f, float busX = 0f, float busZ = 0f)
     {
         Scenes.Register(SceneNames.LevelMenu, _ => { });
         var rig = new Rig();
@@ -40,7 +40,7 @@ public class LevelCourseTests
             wall.Transform.Position = new Vector3(0, 10, 8);
             wall.AddComponent<BoxCollider>(c => c.size = new Vector3(20, 20, 1));
             var bus = new SceneObject("Bus") { Tag = LevelCourse.PlayerTag };
-            bus.Transform.Position = new Vector3(0, 10, 0);
+            bus.Transform.Position = new Vector3(busX, 10, busZ);
             bus.AddComponent<BoxCollider>(c => c.size = new Vector3(2, 2, 4));
             rig.Body = bus.AddComponent<RigidBody>(r => { r.useGravity = false; r.mass = 1000f; });
             rig.Course = bus.AddComponent<LevelCourse>(c => { c.game = rig.Game; c.gates = list; c.seconds = seconds; c.levelNumber = 2; c.textLoseReason = rig.Reason; });
@@ -99,16 +99,23 @@ public class LevelCourseTests
         Assert.False(SettingsStore.HasKey(ProgressKeys.LevelStars(0)));
     }
 
+    /// <summary>
+    /// The wall's face is 7.5 m ahead of the bus's middle; a bus started 5 m on meets it with 0.5 m
+    /// to go. What counts is how fast it closes on the wall: at 12 m/s, 9 of them along the wall, it
+    /// is a knock, not a crash.
+    /// </summary>
     [Theory]
-    [InlineData(1.5f, 0, false)]
-    [InlineData(6f, 1, false)]
-    [InlineData(16f, 0, true)]
-    public void A_knock_costs_points_and_a_hard_crash_loses(float speed, int knocks, bool lost)
+    [InlineData(0f, 1.5f, 0f, 0, false)]
+    [InlineData(0f, 6f, 0f, 1, false)]
+    [InlineData(0f, 16f, 0f, 0, true)]
+    [InlineData(9f, 8f, 5f, 1, false)]
+    [InlineData(12f, 12f, 5f, 0, true)]
+    public void A_knock_costs_points_and_a_hard_crash_loses(float along, float towards, float startZ, int knocks, bool lost)
     {
         using var h = new Harness();
-        var r = Open(h);
-        r.Body.velocity = new Vector3(0, 0, speed);
-        h.StepUntil(() => r.Body.Transform.Position.Z > 5.5f || r.Body.velocity.Z < speed * 0.5f, 600);
+        var r = Open(h, busX: along > 0f ? -8f : 0f, busZ: startZ);
+        r.Body.velocity = new Vector3(along, 0, towards);
+        h.StepUntil(() => r.Body.Transform.Position.Z > 5.5f || r.Body.velocity.Z < towards * 0.5f, 600);
         h.Step(30);
         Assert.Equal(knocks, r.Course.Knocks);
         Assert.Equal(-knocks * LevelTable.KnockPenalty, r.Game.ScoresOnCurrentLevel);
