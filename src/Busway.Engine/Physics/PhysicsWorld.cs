@@ -657,7 +657,13 @@ public sealed class PhysicsWorld : IDisposable
         return rb == null || (rb.detectCollisions && !Gone(rb.SceneObject));
     }
 
-    /// <summary>Queues a collision enter for each pair of colliders that touch now and did not last step.</summary>
+    /// <summary>
+    /// A contact slot that holds now (bits 0–3) or that the solver pushed on during the step (bits 4–7):
+    /// a glancing hit can bounce the bodies apart within one step, and is a hit all the same.
+    /// </summary>
+    const uint TouchedMask = ContactData.MaskContactAll | ContactData.MaskContactAll << 4;
+
+    /// <summary>Queues a collision enter for each pair of colliders that touched this step and did not last step.</summary>
     void ScanContacts()
     {
         contactSetNext.Clear();
@@ -665,7 +671,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if ((cd.UsageMask & TouchedMask) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) continue;
             bool swapped = a.id > b.id;
             if (swapped) (a, b) = (b, a);
@@ -683,10 +689,11 @@ public sealed class PhysicsWorld : IDisposable
 
     static Vector3 ContactPoint(ref ContactData cd, out Vector3 normal)
     {
+        uint used = cd.UsageMask | cd.UsageMask >> 4;
         ref var c = ref cd.Contact3;
-        if ((cd.UsageMask & ContactData.MaskContact0) != 0) c = ref cd.Contact0;
-        else if ((cd.UsageMask & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
-        else if ((cd.UsageMask & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
+        if ((used & ContactData.MaskContact0) != 0) c = ref cd.Contact0;
+        else if ((used & ContactData.MaskContact1) != 0) c = ref cd.Contact1;
+        else if ((used & ContactData.MaskContact2) != 0) c = ref cd.Contact2;
         normal = c.Normal;
         return cd.Body1.Data.Position + (Vector3)c.RelativePosition1;
     }

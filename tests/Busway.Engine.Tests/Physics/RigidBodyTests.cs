@@ -34,10 +34,12 @@ public class RigidBodyTests
         Assert.True(c.normal.Y > 0.95f, $"normal {c.normal}");
     }
 
+    /// <summary>A box driven at a long wall, head-on or glancing: a glancing box bounces off within one step, and that is a contact too.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Each_side_of_a_first_contact_is_told_the_normal_pointing_at_itself(bool movingMadeFirst)
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 16f)]
+    public void Each_side_of_a_first_contact_is_told_the_normal_pointing_at_itself(bool movingMadeFirst, float along)
     {
         using var h = new Harness(0.02f);
         ReportLog? mover = null, wall = null;
@@ -46,11 +48,11 @@ public class RigidBodyTests
             void Moving()
             {
                 var box = PhysicsScenes.Box("mover", Vector3.Zero, Vector3.One);
-                PhysicsScenes.Body(box, 10f, gravity: false).velocity = new Vector3(0, 0, 4);
+                PhysicsScenes.Body(box, 10f, gravity: false).velocity = new Vector3(along, 0, 4);
                 mover = box.AddComponent<ReportLog>();
             }
             if (movingMadeFirst) Moving();
-            wall = PhysicsScenes.Box("wall", new Vector3(0, 0, 3), new Vector3(4, 4, 1)).AddComponent<ReportLog>();
+            wall = PhysicsScenes.Box("wall", new Vector3(0, 0, 3), new Vector3(40, 4, 1)).AddComponent<ReportLog>();
             if (!movingMadeFirst) Moving();
         });
         h.StepSeconds(1f);

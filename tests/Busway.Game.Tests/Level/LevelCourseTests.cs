@@ -102,13 +102,15 @@ public class LevelCourseTests
     /// <summary>
     /// The wall's face is 7.5 m ahead of the bus's middle; a bus started 5 m on meets it with 0.5 m
     /// to go. What counts is how fast it closes on the wall: at 12 m/s, 9 of them along the wall, it
-    /// is a knock, not a crash.
+    /// is a knock, not a crash; a glance at 16 m/s along it that bounces off within a step still knocks.
     /// </summary>
     [Theory]
     [InlineData(0f, 1.5f, 0f, 0, false)]
     [InlineData(0f, 6f, 0f, 1, false)]
     [InlineData(0f, 16f, 0f, 0, true)]
     [InlineData(9f, 8f, 5f, 1, false)]
+    [InlineData(16f, 6f, 5f, 1, false)]
+    [InlineData(16f, 1.5f, 5f, 0, false)]
     [InlineData(12f, 12f, 5f, 0, true)]
     public void A_knock_costs_points_and_a_hard_crash_loses(float along, float towards, float startZ, int knocks, bool lost)
     {
