@@ -139,7 +139,7 @@ public sealed class ProgramRunTests : IDisposable
     [InlineData("read-only", Language.English, "Progress will not be saved: the data folder cannot be written.")]
     [InlineData("full", Language.English, "Progress will not be saved: the disk is full.")]
     [InlineData("other", Language.English, "Progress will not be saved: the data folder cannot be used.")]
-    [InlineData("full", Language.Chinese, "进度将不会被保存: 磁盘已满.")]
+    [InlineData("full", Language.Chinese, "进度将不会被保存：磁盘已满。")]
     public void The_on_screen_reason_names_the_kind_of_failure_in_the_players_language(string kind, Language language, string text)
     {
         if (OperatingSystem.IsWindows()) return;

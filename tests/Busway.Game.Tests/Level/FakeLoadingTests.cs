@@ -26,8 +26,8 @@ public class FakeLoadingTests
             if (Scenes.ActiveName == SceneNames.Loading)
             {
                 fills.Add(bar!.fillAmount);
-                Assert.Matches(@"^加载中\.\.\.(\d|[1-9]\d|100)%$", text!.text);
-                Assert.Equal($"加载中...{(int)(bar.fillAmount * 100f)}%", text.text);
+                Assert.Matches(@"^加载中……(\d|[1-9]\d|100)%$", text!.text);
+                Assert.Equal($"加载中……{(int)(bar.fillAmount * 100f)}%", text.text);
             }
             return Scenes.ActiveName == SceneNames.LevelMenu;
         }, 60 * 20);

@@ -81,7 +81,7 @@ public class LevelCourseTests
         var r = Open(h, seconds: 2f);
         h.StepSeconds(2.2f);
         Assert.True(r.Lose.ActiveSelf);
-        Assert.Equal("时间用完了!", r.Reason.text);
+        Assert.Equal("时间用完了！", r.Reason.text);
         Assert.Equal(-1, RunStats.Get(LevelStats.Result));
         r.Course.GatePassed(0);
         Assert.Equal(0, r.Game.ScoresOnCurrentLevel);
@@ -122,7 +122,7 @@ public class LevelCourseTests
         Assert.Equal(knocks, r.Course.Knocks);
         Assert.Equal(-knocks * LevelTable.KnockPenalty, r.Game.ScoresOnCurrentLevel);
         Assert.Equal(lost, r.Lose.ActiveSelf);
-        if (lost) Assert.Equal("撞车了!", r.Reason.text);
+        if (lost) Assert.Equal("撞车了！", r.Reason.text);
     }
 
     [Theory]

@@ -143,7 +143,7 @@ public class MenuComponentTests
         Assert.Equal(0.25f, slider!.fill!.fillAmount, 0.01f);
 
         toggle!.Toggle();
-        Assert.Equal((0f, 0, "声音: 关"), (AudioListener.Volume, SettingsStore.GetInt("sound"), toggle.caption!.text));
+        Assert.Equal((0f, 0, "声音：关"), (AudioListener.Volume, SettingsStore.GetInt("sound"), toggle.caption!.text));
         toggle.Toggle();
         Assert.Equal(0.25f, AudioListener.Volume, 0.01f);
         Assert.Equal(1, SettingsStore.GetInt("sound"));

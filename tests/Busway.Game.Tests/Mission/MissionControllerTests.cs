@@ -110,7 +110,7 @@ public class MissionControllerTests
         Assert.Equal(10, f.Game.p_Cash);
         Assert.Equal(1, f.Game.deliveries);
         Assert.Equal(1, f.Game.p_Score);
-        Assert.Equal("车站: 1/" + f.Game.p_ScoreNeed, f.Laps.text);
+        Assert.Equal("车站：1/" + f.Game.p_ScoreNeed, f.Laps.text);
         var stay = SceneObject.FindWithTag("delivered")!;
         Assert.Equal(dest.Position + new Vector3(0, -1.5f, 0), stay.Transform.Position);
 
@@ -132,7 +132,7 @@ public class MissionControllerTests
         using var h = new Harness();
         var f = MissionFixture.Load(h, [0f, 100f]);
         h.StepSeconds(9.5f);
-        Assert.StartsWith("时间: 0:", f.Time.text);
+        Assert.StartsWith("时间：0:", f.Time.text);
         Assert.False(f.Lose.ActiveSelf);
         h.StepSeconds(1f);
         Assert.True(f.Lose.ActiveSelf);
@@ -142,7 +142,7 @@ public class MissionControllerTests
         // Resumed by hand, the clock stays at zero and does not lose again.
         f.Game.SetPause(false);
         h.Step(30);
-        Assert.Equal("时间: 0:00", f.Time.text);
+        Assert.Equal("时间：0:00", f.Time.text);
         Assert.Single(h.Lines, l => l.Text.Contains("losed level:1"));
     }
 
@@ -168,10 +168,10 @@ public class MissionControllerTests
     }
 
     [Theory]
-    [InlineData(95.07f, "时间: 1:35")]
-    [InlineData(53.03f, "时间: 0:53")]
-    [InlineData(3.5f, "时间: 0:03")]
-    [InlineData(600.9f, "时间: 10:00")]
+    [InlineData(95.07f, "时间：1:35")]
+    [InlineData(53.03f, "时间：0:53")]
+    [InlineData(3.5f, "时间：0:03")]
+    [InlineData(600.9f, "时间：10:00")]
     public void The_time_shows_minutes_and_seconds(float left, string shown)
     {
         using var h = new Harness();
@@ -195,7 +195,7 @@ public class MissionControllerTests
         Assert.Equal(need, f.Game.p_ScoreNeed);
         f.Game.AddScore(need - 1);
         Assert.False(f.Win.ActiveSelf);
-        Assert.Equal("车站: " + (need - 1) + "/" + need, f.Laps.text);
+        Assert.Equal("车站：" + (need - 1) + "/" + need, f.Laps.text);
         f.Game.AddScore(1);
         Assert.True(f.Win.ActiveSelf);
         Assert.False(f.Hud.ActiveSelf);

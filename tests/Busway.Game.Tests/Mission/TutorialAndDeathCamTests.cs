@@ -36,7 +36,7 @@ public sealed class TutorialAndDeathCamTests
         f.Bus.Transform.Position = f.Game.pppoint!.Position;
         h.Step(10);
         Assert.True(f.Tut3.ActiveSelf);
-        Assert.Equal("干得好! 你得到了 $10. 去下一个接客点吧.", f.Step3.text);
+        Assert.Equal("干得好！你得到了 $10。去下一个接客点吧。", f.Step3.text);
         Assert.Equal(4, f.Game.tutorialStep);
         // A change of language writes the open step again.
         Strings.Use(Language.English);
@@ -71,7 +71,7 @@ public sealed class TutorialAndDeathCamTests
         h.Step();
         f.Game.Tutorial();
         string Text(string n) => title.FindChild("Panel/" + n)!.GetComponent<TextLabel>()!.text;
-        Assert.Equal(["关卡 2", "关卡 2", "每送达一次就为本关得一分. 每一站都提前到达可得三颗星.", "每送达一次就为本关得一分. 每一站都提前到达可得三颗星."], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
+        Assert.Equal(["关卡 2", "关卡 2", "每送达一次就为本关得一分。每一站都提前到达可得三颗星。", "每送达一次就为本关得一分。每一站都提前到达可得三颗星。"], new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });
         Strings.Use(Language.English);
         Assert.Equal(["LEVEL 2", "LEVEL 2", "Every delivery scores a point towards the level. Reach each stop with time to spare for three stars.", "Every delivery scores a point towards the level. Reach each stop with time to spare for three stars."],
             new[] { Text("Title"), Text("TitleSh"), Text("Txt"), Text("TxtSh") });

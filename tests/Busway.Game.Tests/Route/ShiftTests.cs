@@ -50,7 +50,7 @@ public class ShiftTests
         f.Game.AddMoney(10);
         f.Game.NextRound();
         Assert.Equal(30, f.Game.currLavelMoney);
-        Assert.Equal("本圈奖励: 20", f.Line2.text);
+        Assert.Equal("本圈奖励：20", f.Line2.text);
         Assert.Equal("绕行: 2", f.Round.text);
         // The addition window is left alone by the bonus.
         Assert.Equal(10, f.Game.currAddition);

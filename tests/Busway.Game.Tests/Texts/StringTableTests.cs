@@ -10,6 +10,18 @@ public sealed partial class StringTableTests
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex Slot();
 
+    /// <summary>Punctuation written the Latin way, outside the slots a text fills in.</summary>
+    [GeneratedRegex(@"[,.?!:;()](?![^{]*\})")]
+    private static partial Regex LatinPunctuation();
+
+    /// <summary>Chinese texts the HUD and the tutorial have always shown just so, Latin punctuation and all.</summary>
+    static readonly (TextKey Key, string Text)[] KeptAsTheyStand =
+    [
+        (TextKey.NotEnoughMoney, "金币不足!"), (TextKey.RoundCaption, "绕行: "), (TextKey.RouteCaption, "线路: "),
+        (TextKey.NextStop, "下一站: "), (TextKey.MissionTutorial1, "去接第一批乘客."),
+        (TextKey.MissionTutorial2, "你需要把乘客送到目的地. 你有 {0} 来完成这个任务. 出发!"),
+    ];
+
     [Fact]
     public void Both_tables_give_every_key_a_text_with_the_same_slots()
     {
@@ -21,6 +33,20 @@ public sealed partial class StringTableTests
             var slots = (string s) => Slot().Matches(s).Select(m => m.Value).Order().ToArray();
             Assert.True(slots(zh).SequenceEqual(slots(en)), $"{key}: the two languages fill different slots");
         }
+    }
+
+    [Fact]
+    public void Chinese_texts_use_full_width_punctuation()
+    {
+        var faults = new List<string>();
+        foreach (var key in Enum.GetValues<TextKey>())
+        {
+            string zh = Strings.Get(Language.Chinese, key);
+            bool chinese = zh.Any(c => c is >= '\u4e00' and <= '\u9fff');
+            if (chinese && !KeptAsTheyStand.Any(k => k.Key == key) && LatinPunctuation().IsMatch(zh)) faults.Add($"{key}: {zh}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        foreach (var (key, text) in KeptAsTheyStand) Assert.Equal(text, Strings.Get(Language.Chinese, key));
     }
 
     [Theory]
