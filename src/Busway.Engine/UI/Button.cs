@@ -8,6 +8,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler
 {
     public UiEvent onClick = new();
     public bool interactable = true;
+    /// <summary>The button a keyboard or pad player starts on, and that Enter presses before any focus shows (<see cref="MenuNavigation"/>).</summary>
+    public bool isDefault;
     public Color normalTint = Color.White;
     public Color pressedTint = new(0.78f, 0.78f, 0.78f);
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);

@@ -6,7 +6,10 @@ namespace Busway.Engine;
 /// Keyboard and gamepad for a menu screen: the arrow keys, the d-pad or the left stick move the
 /// focus to the nearest button that way among those a pointer could reach now (active,
 /// interactable, on screen, not under another panel), and Enter or the gamepad's south button clicks it.
-/// The first move focuses the top-left button; a mouse click drops the focus.
+/// Nothing shows focused until a key or the pad is used, so a mouse player sees no ring: the first
+/// push shows the focus on the screen's default button (the topmost reachable one marked
+/// <see cref="Button.isDefault"/>, else the top-left one), and Enter or south with nothing focused
+/// presses that default at once. A mouse click drops the focus.
 /// </summary>
 public sealed class MenuNavigation : Component
 {
@@ -17,9 +20,15 @@ public sealed class MenuNavigation : Component
 
     /// <summary>Only the buttons under this object take the focus (a panel over a screen that stays in use); null for any.</summary>
     public SceneObject? scope;
+    /// <summary>
+    /// Enter and the south button press the default while nothing is focused; off for a panel
+    /// beside a live drive, where those keys are the bus's until the player moves the focus there.
+    /// </summary>
+    public bool pressDefault = true;
 
     Button? focused;
     bool stickHeld;
+    int enabledFrame = -1;
 
     /// <summary>The button the keys act on, or null.</summary>
     public Button? Focused => focused;
@@ -30,9 +39,19 @@ public sealed class MenuNavigation : Component
         if (GameInput.GetMouseButtonDown(0)) { SetFocus(null); return; }
 
         var dir = Direction();
-        if (dir != Vector2.Zero) SetFocus(focused == null ? FirstButton() : Next(focused, dir) ?? focused);
-        if (focused != null && (GameInput.GetKeyDown(Key.Enter) || GameInput.GetButtonDown(GamepadButton.South))) focused.Click();
+        // The press that switched this screen on was meant for what switched it on.
+        bool press = GameTime.FrameCount != enabledFrame && (GameInput.GetKeyDown(Key.Enter) || GameInput.GetButtonDown(GamepadButton.South));
+        if (focused == null)
+        {
+            if (press && !pressDefault) press = false;
+            if (dir == Vector2.Zero && !press) return;
+            SetFocus(DefaultButton());
+        }
+        else if (dir != Vector2.Zero) SetFocus(Next(focused, dir) ?? focused);
+        if (press) focused?.Click();
     }
+
+    protected internal override void OnEnabled() => enabledFrame = GameTime.FrameCount;
 
     protected internal override void OnDisabled() => SetFocus(null);
 
@@ -79,6 +98,15 @@ public sealed class MenuNavigation : Component
         for (int i = 0; i < els.Count; i++)
             if (els[i].Button == b) return els[i].Rect.center;
         return null;
+    }
+
+    /// <summary>The reachable button marked as the default that is drawn last (the panel on top), else the top-left one.</summary>
+    Button? DefaultButton()
+    {
+        var els = SceneObject.World.Ui.Elements;
+        for (int i = els.Count - 1; i >= 0; i--)
+            if (els[i].Button is { isDefault: true } b && Reachable(b)) return b;
+        return FirstButton();
     }
 
     Button? FirstButton()

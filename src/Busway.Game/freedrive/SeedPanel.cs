@@ -20,7 +20,6 @@ public sealed class SeedPanel : Component, ILocalized
     /// <summary>One button for each of <see cref="FreeDriveSeed.Sizes"/>, in their order; the chosen one shows in <see cref="chosenColor"/>.</summary>
     public Button[] sizeButtons = [];
     public Color chosenColor = Color.White, otherColor = Color.White;
-    public MenuNavigation? navigation;
     /// <summary>Starts the free drive once the seed is chosen.</summary>
     public Action? drive;
 
@@ -78,8 +77,7 @@ public sealed class SeedPanel : Component, ILocalized
             if (GameInput.GetKeyDown(Key.Num0 + d) && digits.Length < FreeDriveSeed.MaxDigits)
                 Show(digits == "0" ? d.ToString(CultureInfo.InvariantCulture) : digits + d.ToString(CultureInfo.InvariantCulture));
         if (GameInput.GetKeyDown(Key.Backspace) && digits.Length > 0) Show(digits[..^1]);
-        if (GameInput.GetKeyDown(Key.Enter) && navigation?.Focused == null) Drive();
-        else if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.East)) Close();
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.East)) Close();
     }
 
     void SetDigits(int seed) => Show(seed.ToString(CultureInfo.InvariantCulture));

@@ -77,7 +77,7 @@ public sealed class ConfirmDialog : Component, IModalScreen, ILocalized
         var dialog = shade.AddComponent<ConfirmDialog>(c => { c.root = shade; c.question = q; c.detail = d; });
         var yes = UiBuilder.Button(card, name + "Yes", " ", dialog.Yes, r => r.Place(V(0f, 1f), V(40, -28), V(250, 66)), MenuStyle.Danger, 30, radius: 12f);
         dialog.yesCaption = yes.SceneObject.GetComponentInChildren<TextLabel>();
-        Button(card, name + "No", cancel, dialog.No, r => r.Place(V(1f, 1f), V(-40, -28), V(250, 66)), MenuStyle.Quiet, 30, radius: 12f);
+        Button(card, name + "No", cancel, dialog.No, r => r.Place(V(1f, 1f), V(-40, -28), V(250, 66)), MenuStyle.Quiet, 30, radius: 12f).isDefault = true;
         shade.SetActive(false);
         return dialog;
     }

@@ -42,6 +42,7 @@ public sealed class PausePanel
         Button Row(string buttonName, TextKey caption, Color colour) =>
             Button(card, buttonName, caption, null, r => r.Place(V(0.5f, 0f), V(0, ButtonTop + row++ * ButtonStep), V(CardWidth - 80, ButtonHeight)), colour, ButtonFont, radius: 12f);
         p.Resume = Row(resumeName, TextKey.Resume, MenuStyle.Main);
+        p.Resume.isDefault = true;
         p.Restart = Row(restartName, TextKey.Restart, MenuStyle.Secondary);
         p.Options = Row(optionsName, TextKey.Options, MenuStyle.Secondary);
         p.Exits = new Button[exits.Length];
@@ -66,7 +67,7 @@ public sealed class PausePanel
         var warning = UiBuilder.Text(card, "Warning", Strings.Get(TextKey.RestartWarning), WarningFont, r => r.Place(V(0.5f, 0f), V(0, 96), V(580, 80)));
         var confirm = root.AddComponent<RestartConfirm>(c => { c.root = root; c.warning = warning; });
         Button(card, "RestartYes", TextKey.Restart, confirm.Yes, r => r.Place(V(0f, 1f), V(40, -28), V(250, 66)), MenuStyle.Danger, ButtonFont, radius: 12f);
-        Button(card, "RestartNo", TextKey.Cancel, confirm.No, r => r.Place(V(1f, 1f), V(-40, -28), V(250, 66)), MenuStyle.Quiet, ButtonFont, radius: 12f);
+        Button(card, "RestartNo", TextKey.Cancel, confirm.No, r => r.Place(V(1f, 1f), V(-40, -28), V(250, 66)), MenuStyle.Quiet, ButtonFont, radius: 12f).isDefault = true;
         return confirm;
     }
 }

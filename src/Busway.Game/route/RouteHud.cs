@@ -167,7 +167,7 @@ public sealed class RouteHud
         Text(panel, "ShiftPlanHint", TextKey.StartShiftHint, 18, r => r.Place(V(0.5f, 1), V(0, -8), V(rowWidth, 26)), TextAnchor.MiddleCenter, MenuStyle.Soft);
         // Standing at the start, the arrows and Enter choose here as well (only the throttle drives
         // off); the driving screen's own buttons beside it are the mouse's and the fingers'.
-        panel.AddComponent<MenuNavigation>(n => n.scope = panel);
+        panel.AddComponent<MenuNavigation>(n => { n.scope = panel; n.pressDefault = false; });
         shift.planPanel = panel;
         shift.choiceImages = images;
         shift.choiceCaptions = captions;
@@ -215,7 +215,7 @@ public sealed class RouteHud
         for (int i = 0; i < buttons.Length; i++)
         {
             float x = (i - 1) * 220f;
-            Button(box, buttons[i].name, buttons[i].caption, buttons[i].click, r => r.Place(V(0.5f, 1), V(x, -24), V(200, 66)), buttons[i].colour, 28);
+            Button(box, buttons[i].name, buttons[i].caption, buttons[i].click, r => r.Place(V(0.5f, 1), V(x, -24), V(200, 66)), buttons[i].colour, 28).isDefault = i == 0;
         }
         // The game is held under it: the arrows, the d-pad and Enter choose the way on.
         shade.AddComponent<MenuNavigation>();

@@ -59,6 +59,7 @@ public static class LevelMenuSceneBuilder
         Button MainButton(string name, TextKey caption, int row, Color color) =>
             Button(main, name, caption, null, r => r.Place(V(0.5f, 0f), V(0, 110 + row * 76), V(330, 64)), color, 30);
         var start = MainButton("btnStart", TextKey.Play, 0, MenuStyle.Main);
+        start.isDefault = true;
         var sound = UiBuilder.Button(main, "btnSound", "", null, r => r.Place(V(0.5f, 0f), V(0, 110 + 1 * 76), V(330, 64)), MenuStyle.Secondary, 30);
         var soundIcon = Panel(sound.SceneObject, "SoundIcon", Color.White, r => r.Place(V(0.5f, 0.5f), V(0, 0), V(56, 56)), 0f, MenuArt.SoundOn).GetComponent<Image>()!;
         soundIcon.raycastTarget = false;
@@ -76,6 +77,8 @@ public static class LevelMenuSceneBuilder
         var panelLevels = Group(levels, "PanelLevels", r => r.Place(V(0.5f, 0.5f), V(0, 36), V(ButtonStep.X * ButtonColumns, ButtonStep.Y * 2)));
         panelLevels.AddComponent<UiGrid>(g => { g.columns = ButtonColumns; g.cellStep = ButtonStep; });
         var template = LevelButtonTemplate(panelLevels);
+        // Every copy is a default too: the last one open (the newest level) is where the keys start.
+        template.isDefault = true;
         // Top left, beside the heading: below the grid it would cover the bottom row's middle button.
         var back = Button(levels, "LevelsBack", TextKey.Back, null, r => r.Place(V(0f, 0f), V(20, 18), V(140, 52)), MenuStyle.Quiet, 26);
         levels.SetActive(false);

@@ -36,6 +36,7 @@ public static class LevelsSceneBuilder
             stars.GetComponent<Image>()!.raycastTarget = false;
             buttons[i] = b.SceneObject;
             clicks[i] = b;
+            b.isDefault = i == 0;
         }
         var back = Button(canvas, "Back", TextKey.Back, null, r => r.Place(V(0f, 0f), V(24, 24), V(200, 64)), MenuStyle.Quiet, 28);
         // The mission money, top right across from the way back.

@@ -118,7 +118,9 @@ public static class MagazinSceneBuilder
         var price = UiBuilder.Text(panelBuy, "Price", "", 38, r => r.Place(UiBuilder.V(0f, 0.5f), UiBuilder.V(110, 0), UiBuilder.V(140, 60)), TextAnchor.MiddleLeft, MenuStyle.Accent);
         var buy = LocalUi.Button(panelBuy, "Buy", TextKey.Buy, null, r => r.Place(UiBuilder.V(1f, 0.5f), UiBuilder.V(-16, 0), UiBuilder.V(180, 70)), MenuStyle.Accent, 34, MenuStyle.Ink);
         buy.SceneObject.GetComponentInChildren<TextLabel>()!.outline = false;
+        buy.isDefault = true;
         var play = LocalUi.Button(canvas, "Play", TextKey.PlayArrow, null, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V(0, -24), UiBuilder.V(300, 96)), MenuStyle.Main, 40);
+        play.isDefault = true;
 
         // Right column: adverts that unlock everything, the reward, and the wipe.
         var unlockCar = LocalUi.Button(canvas, "UnlockAllCar", TextKey.UnlockAllBuses, null, r => r.Place(UiBuilder.V(1f, 0f), UiBuilder.V(-16, 102), UiBuilder.V(300, 60)), MenuStyle.Secondary, 26);
@@ -135,6 +137,7 @@ public static class MagazinSceneBuilder
         LocalUi.Text(card, "ConfirmText", TextKey.DeleteQuestion, 30, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, 30), UiBuilder.V(580, 120)));
         var yes = LocalUi.Button(card, "DeleteYes", TextKey.Delete, null, r => r.Place(UiBuilder.V(0f, 1f), UiBuilder.V(40, -30), UiBuilder.V(240, 70)), MenuStyle.Danger);
         var no = LocalUi.Button(card, "DeleteNo", TextKey.Keep, null, r => r.Place(UiBuilder.V(1f, 1f), UiBuilder.V(-40, -30), UiBuilder.V(240, 70)), MenuStyle.Secondary);
+        no.isDefault = true;
         confirm.SetActive(false);
 
         var loading = UiBuilder.Panel(canvas, "TextLoad", new Color(0.03f, 0.05f, 0.08f, 0.92f), r => r.Stretch());

@@ -61,6 +61,7 @@ public static class MenuSceneBuilder
         Button ModeButton(string name, TextKey caption, int row, Color color) =>
             Button(column, name, caption, null, r => r.Place(UiBuilder.V(0.5f, 0f), UiBuilder.V(0, ModesPad + row * ModeStep), UiBuilder.V(330, ModeStep - ModeGap)), color, 28);
         var routeMode = ModeButton("RouteMode", TextKey.RouteMode, 0, MenuStyle.Main);
+        routeMode.isDefault = true;
         var stationMode = ModeButton("StationMode", TextKey.StationMode, 1, MenuStyle.Secondary);
         var missions = ModeButton("Missions", TextKey.Missions, 2, MenuStyle.Secondary);
         var levels = ModeButton("Levels", TextKey.Levels, 3, MenuStyle.Secondary);
@@ -171,7 +172,6 @@ public static class MenuSceneBuilder
             p.sizeButtons = sizes;
             p.chosenColor = MenuStyle.Main;
             p.otherColor = MenuStyle.Secondary;
-            p.navigation = logic.GetComponent<MenuNavigation>();
             p.drive = drive;
         });
         for (int i = 0; i < sizes.Length; i++)
@@ -183,7 +183,7 @@ public static class MenuSceneBuilder
         Button SeedButton(string name, TextKey caption, int slot, Color color, Action click) =>
             Button(box, name, caption, click, r => r.Place(UiBuilder.V(0.5f, 1f), UiBuilder.V((slot - 1) * 184, -28), UiBuilder.V(170, 56)), color, 28);
         SeedButton("SeedRoll", TextKey.Roll, 0, MenuStyle.Secondary, panel.Roll);
-        SeedButton("SeedDrive", TextKey.Drive, 1, MenuStyle.Main, panel.Drive);
+        SeedButton("SeedDrive", TextKey.Drive, 1, MenuStyle.Main, panel.Drive).isDefault = true;
         SeedButton("SeedBack", TextKey.Back, 2, MenuStyle.Quiet, panel.Close);
         shade.SetActive(false);
         return panel;
