@@ -22,7 +22,9 @@ switch (command)
         return LongShiftBench.Run(args);
     case "soak":
         return SoakBench.Run(args);
+    case "fares":
+        return FaresBench.Run(args);
     default:
-        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] [--cells 4x1,1x1] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station] | soak [--scene S] [--minutes M] [--seeds A,B] [--city-size K] [--set key=value]");
+        Console.Error.WriteLine("usage: Busway.Bench physics [--multi] | traffic | scale [--frames N] [--cells 4x1,1x1] | content | drive [--detail] | longshift [--hours H] [--seeds A,B,C] [--scene game|station] | soak [--scene S] [--minutes M] [--seeds A,B] [--city-size K] [--set key=value] | fares [--minutes M] [--seeds A,B] [--buses 0,2,4] [--map I]");
         return 2;
 }

@@ -47,7 +47,7 @@ public class RouteMapTests
             float clear = city.StopLineDistance + s.TriggerSize.Z / 2;
             Assert.All(city.Intersections, i => Assert.True(Mathx.HorizontalDistance(i.Position, s.LanePoint) > clear));
             Assert.True(s.TriggerSize.Z >= 14f, "too short to stop a 12 m bus in");
-            Assert.InRange(s.WaitingPlaces.Length, 3, 6);
+            Assert.InRange(s.WaitingPlaces.Length, 3, 45);
             Assert.InRange(s.ExitPoints.Length, 1, 3);
             Assert.All(s.WaitingPlaces, p => Assert.Equal(CitySurface.Sidewalk, city.SurfaceAt(p)));
             Assert.All(s.ExitPoints, p => Assert.NotEqual(CitySurface.Road, city.SurfaceAt(p)));
@@ -90,6 +90,52 @@ public class RouteMapTests
         var ahead = pts[(spawnAt + 1) % pts.Count] - pts[spawnAt];
         Assert.True(Vector3.Dot(Vector3.Normalize(ahead), fwd) > 0.95f);
         Assert.Equal(CitySurface.Road, city.SurfaceAt(map.SpawnPosition));
+    }
+
+    /// <summary>Half the width of a waiting figure: this much room round a place keeps it off a line or a wall.</summary>
+    const float Room = 0.3f;
+
+    [Theory, MemberData(nameof(Routes))]
+    public void Waiting_places_stand_on_the_pavement_clear_of_the_kerb_the_buildings_and_the_shelter(int seed, int index)
+    {
+        var (city, map) = Route(seed, index);
+        var faults = new List<string>();
+        foreach (var s in map.Stops)
+        {
+            var right = Vector3.Transform(Vector3.UnitX, s.Facing);
+            var along = Vector3.Transform(Vector3.UnitZ, s.Facing);
+            float kerbFromLane = city.RoadWidth / 2 - city.LaneOffset;
+            var stop = StopNames.All[s.NameIndex];
+            for (int k = 0; k < s.WaitingPlaces.Length; k++)
+            {
+                var p = s.WaitingPlaces[k];
+                float back = Vector3.Dot(p - s.LanePoint, right) - kerbFromLane;
+                if (city.SurfaceAt(p) != CitySurface.Sidewalk) faults.Add($"{stop} place {k} is off the pavement");
+                if (back < Room || back > city.SidewalkWidth - Room) faults.Add($"{stop} place {k} stands {back:0.00} m back from the kerb");
+                if (city.Buildings.Any(b => MathF.Abs(p.X - b.Base.X) < b.Size.X / 2 + Room && MathF.Abs(p.Z - b.Base.Z) < b.Size.Z / 2 + Room))
+                    faults.Add($"{stop} place {k} is in a building");
+                var fromShelter = p - s.ShelterPosition;
+                if (MathF.Abs(Vector3.Dot(fromShelter, along)) < StopModel.Width / 2 + Room && MathF.Abs(Vector3.Dot(fromShelter, right)) < StopModel.Depth / 2 + Room)
+                    faults.Add($"{stop} place {k} is in the shelter");
+                for (int j = 0; j < k; j++)
+                    if (Mathx.HorizontalDistance(p, s.WaitingPlaces[j]) < 2 * Room) faults.Add($"{stop} places {j} and {k} overlap");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Stops_in_the_middle_of_town_have_room_for_a_big_bus_and_the_outskirts_few()
+    {
+        var stops = Maps.SelectMany(m => m.Stops).ToList();
+        float Outward(StopSite s) => MathF.Max(MathF.Abs(s.LanePoint.X), MathF.Abs(s.LanePoint.Z));
+        var middle = stops.Where(s => Outward(s) < City.Pitch * 1.5f).ToList();
+        var edge = stops.Where(s => Outward(s) > City.Pitch * 3.5f).ToList();
+        Assert.NotEmpty(middle);
+        Assert.NotEmpty(edge);
+        // Filled 7 times in 10, the middle's places fill the 36-seat bus; the edge's stay a handful.
+        Assert.All(middle, s => Assert.True(s.WaitingPlaces.Length * 0.7f >= 20f, $"{StopNames.All[s.NameIndex]}: {s.WaitingPlaces.Length} places"));
+        Assert.All(edge, s => Assert.True(s.WaitingPlaces.Length <= 8, $"{StopNames.All[s.NameIndex]}: {s.WaitingPlaces.Length} places"));
     }
 
     static int NearestPoint(IReadOnlyList<Vector3> pts, Vector3 p)

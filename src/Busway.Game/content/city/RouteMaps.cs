@@ -26,10 +26,19 @@ public static class RouteMaps
     static readonly Vector3 TriggerSize = new(4f, 4f, 18f);
     /// <summary>The shelter stands this far back from the kerb, against the building line.</summary>
     const float ShelterBack = 4.0f;
-    /// <summary>Waiting places stand this far back from the kerb.</summary>
-    const float WaitingBackMin = 0.8f, WaitingBackMax = 1.4f;
-    /// <summary>Along the street, waiting places spread this far either side of the stop.</summary>
-    const float WaitingSpread = 3.2f;
+    /// <summary>
+    /// Waiting places of a stop in the middle of town and of one at the edge of the route grid; a
+    /// stop between gets a share by its distance from the middle, give or take
+    /// <see cref="WaitingJitter"/>. Each place is filled 7 times in 10, so the middle's stops can fill
+    /// the garage's big buses and the outskirts' stay quiet.
+    /// </summary>
+    const int BusyWaitingPlaces = 40, QuietWaitingPlaces = 3, WaitingJitter = 2;
+    /// <summary>Waiting places stand in rows this far back from the kerb, the first row at the front; the shelter's front is 3.25 m back.</summary>
+    static readonly float[] WaitingRows = [0.8f, 1.6f, 2.4f];
+    /// <summary>Neighbouring places in a row stand this far apart, and a row's places this far either side of the stop at most.</summary>
+    const float WaitingStep = 1.2f, WaitingSpread = 8.4f;
+    /// <summary>A place stands up to this far off its mark, so that a crowd does not look drilled.</summary>
+    const float WaitingWobble = 0.12f;
     /// <summary>Alighting riders walk to points this far back from the kerb and this far along the street from the stop.</summary>
     const float ExitBack = 3.0f, ExitAlong = 6.5f;
     /// <summary>Route drawing points along a straight street are at most this far apart.</summary>
@@ -160,13 +169,7 @@ public static class RouteMaps
         var mid = (a.Position + b.Position) / 2;
         float kerb = city.RoadWidth / 2;
         var up = Vector3.UnitY * city.KerbHeight;
-        int waiting = rng.Range(3, 7);
-        var places = new Vector3[waiting];
-        for (int k = 0; k < waiting; k++)
-        {
-            float along = waiting == 1 ? 0 : -WaitingSpread + 2 * WaitingSpread * k / (waiting - 1);
-            places[k] = mid + dir * along + right * (kerb + rng.Range(WaitingBackMin, WaitingBackMax)) + up;
-        }
+        var places = WaitingPlaces(WaitingCount(city, mid, rng), mid, dir, right * kerb + up, right, rng);
         int exits = rng.Range(1, 4);
         var exitPoints = new Vector3[exits];
         for (int k = 0; k < exits; k++)
@@ -182,6 +185,36 @@ public static class RouteMaps
             WaitingPlaces = places,
             ExitPoints = exitPoints,
         };
+    }
+
+    /// <summary>How many passengers can wait at a stop at <paramref name="mid"/>: many in the middle of town, few at the edge.</summary>
+    static int WaitingCount(CityLayout city, Vector3 mid, SeededRandom rng)
+    {
+        float half = CityGenerator.BaseBlocks / 2f * city.Pitch;
+        float outward = Math.Clamp(MathF.Max(MathF.Abs(mid.X), MathF.Abs(mid.Z)) / half, 0f, 1f);
+        int count = (int)MathF.Round(BusyWaitingPlaces + (QuietWaitingPlaces - BusyWaitingPlaces) * outward) + rng.Range(-WaitingJitter, WaitingJitter + 1);
+        return Math.Max(QuietWaitingPlaces, count);
+    }
+
+    /// <summary>
+    /// The places in rows along the kerb, the front row filled first from the stop outwards, each
+    /// row centred on the stop; <paramref name="kerb"/> is the kerb's edge on the pavement seen from the stop's middle.
+    /// </summary>
+    static Vector3[] WaitingPlaces(int count, Vector3 mid, Vector3 dir, Vector3 kerb, Vector3 right, SeededRandom rng)
+    {
+        int perRow = 2 * (int)(WaitingSpread / WaitingStep) + 1;
+        count = Math.Min(count, perRow * WaitingRows.Length);
+        var places = new Vector3[count];
+        for (int k = 0; k < count; k++)
+        {
+            int row = k / perRow, slot = k % perRow;
+            int inRow = Math.Min(perRow, count - row * perRow);
+            // Slots 0, 1, 2 … stand at the middle, then one step either side, and so on.
+            float along = (slot + 1) / 2 * (slot % 2 == 0 ? 1 : -1) * WaitingStep + (inRow % 2 == 0 ? WaitingStep / 2 : 0);
+            float wobble = rng.Range(-WaitingWobble, WaitingWobble);
+            places[k] = mid + kerb + dir * (along + wobble) + right * (WaitingRows[row] + rng.Range(-WaitingWobble, WaitingWobble) * 0.5f);
+        }
+        return places;
     }
 
     /// <summary>Points along the right-hand lane: the straight stretch of each street, then its crossing (the curve's middle on a turn).</summary>
