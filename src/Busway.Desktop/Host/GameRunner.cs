@@ -3,6 +3,7 @@ using Busway.Engine;
 using Busway.Desktop.Services;
 using Busway.Desktop.Bench;
 using Busway.Desktop.Cli;
+using Busway.Game.Ads;
 using Busway.Game.Content.City;
 using Busway.Game.Core;
 using Busway.Game.Menus;
@@ -56,6 +57,7 @@ public static class GameRunner
 
         var host = new DesktopHostBridge();
         AppServices.HostBridge = host;
+        AppServices.AdNetwork = new PromoCardAdNetwork(new LogAdNetwork());
         using var saveWarning = new SaveWarning(host);
         SettingsStore.Open(dataDir);
         Strings.Start(o.Language, Strings.FromSystemName(SystemLanguage.Name()));

@@ -1,4 +1,5 @@
 using Busway.Engine;
+using Busway.Game.Ads;
 
 namespace Busway.Desktop.Services;
 
@@ -6,12 +7,13 @@ namespace Busway.Desktop.Services;
 public static class DesktopServices
 {
     /// <summary>
-    /// The desktop's host bridge and application, links checked and recorded but never launched,
+    /// The desktop's host bridge, the cross-promotion's card, and the application, links checked and recorded but never launched,
     /// reminders in memory: the game as the desktop runs it, without touching the machine.
     /// </summary>
     public static void InstallInProcess()
     {
         AppServices.HostBridge = new DesktopHostBridge();
+        AppServices.AdNetwork = new PromoCardAdNetwork(new LogAdNetwork());
         AppServices.Application = new DesktopApplication(AppServices.DefaultCompany, AppServices.DefaultProduct, AppServices.DefaultIdentifier, launchLinks: false);
     }
 }

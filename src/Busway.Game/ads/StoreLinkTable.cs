@@ -1,3 +1,5 @@
+using Busway.Game.Texts;
+
 namespace Busway.Game.Ads;
 
 /// <summary>
@@ -25,6 +27,14 @@ public static class StoreLinkTable
         new(["Busway Studio", "BuswayStudio"], DeveloperPageOf("Busway Studio")),
         new(["Busway Labs", "BuswayLabs"], DeveloperPageOf("Busway Labs")),
         new(["Busway Arcade", "BuswayArcade"], DeveloperPageOf("Busway Arcade")),
+    ];
+
+    /// <summary>Our studio's other games, in the order the cross-promotion card lists them.</summary>
+    public static readonly StudioGame[] StudioGames =
+    [
+        new(TextKey.PromoFerryway, TextKey.PromoFerrywayPitch, OwnStorePage + "org.example.buswaystudio.ferryway"),
+        new(TextKey.PromoCoachway, TextKey.PromoCoachwayPitch, OwnStorePage + "org.example.buswaystudio.coachway"),
+        new(TextKey.PromoTrolleyway, TextKey.PromoTrolleywayPitch, OwnStorePage + "org.example.buswaystudio.trolleyway"),
     ];
 
     /// <summary>

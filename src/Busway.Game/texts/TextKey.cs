@@ -232,6 +232,16 @@ public enum TextKey
     AdCountdown,
     AdEarned,
     AdClose,
+    OurGames,
+    OurGamesHint,
+    PromoFerryway,
+    PromoFerrywayPitch,
+    PromoCoachway,
+    PromoCoachwayPitch,
+    PromoTrolleyway,
+    PromoTrolleywayPitch,
+    PromoLook,
+    PromoClose,
 
     // Saving.
     ProgressNotSaved,

@@ -14,7 +14,8 @@ public class CrosspromoAndRewardTests
         QorvHZCrosspromo? button = null;
         h.Load("s", _ => button = new SceneObject("Promo").AddComponent<QorvHZCrosspromo>(p =>
             p.qorvCrosspromoShowObject = new Template("PromoShow", o => o.AddComponent<QorvHZCrosspromoShow>())));
-        var network = (LogAdNetwork)AppServices.AdNetwork;
+        // The desktop shows its card over what the network logs.
+        var network = (LogAdNetwork)((PromoCardAdNetwork)AppServices.AdNetwork).Inner;
         GameTime.TimeScale = 0f;
 
         button!.ShowCrosspromo();

@@ -16,6 +16,7 @@ public class DefaultFocusTests
     {
         { SceneNames.MainMenu, "", "RouteMode" },
         { SceneNames.MainMenu, "FreeDrive", "SeedDrive" },
+        { SceneNames.MainMenu, "Crosspromo", "CrosspromoClose" },
         { SceneNames.Magazin, "", "Play" },
         { SceneNames.Magazin, "DeleteAll", "DeleteNo" },
         { SceneNames.Levels, "", "Mission1" },
@@ -35,7 +36,8 @@ public class DefaultFocusTests
         foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             Assert.True(h.Click(step), step);
-            h.Step(2);
+            // The promotion's card comes up a few seconds after its button.
+            h.StepSeconds(step == "Crosspromo" ? 3.5f : 1f / 30f);
         }
         return h;
     }
