@@ -2,6 +2,7 @@ using System.Text;
 using Busway.Desktop.Platform;
 using Busway.Desktop.Tests.Smoke;
 using Busway.Engine;
+using Busway.Game.Ads;
 using Busway.Game.Core;
 using Busway.Game.Hud;
 using Busway.Game.Level;
@@ -30,7 +31,7 @@ public class ScreenTextTests
     /// A scene and what the player does there before the screen is judged: a button's name is
     /// clicked; "!win", "!lose" and "!lose1" end the run that way, "!summary" ends the shift,
     /// "!fines" puts the longest notices up, "!stop" names the stop of the longest name as the next
-    /// one, "!toast" says that progress will not be saved.
+    /// one, "!toast" says that progress will not be saved, "!promo" brings up the cross-promotion's card.
     /// </summary>
     public static readonly TheoryData<string, string> Screens = new()
     {
@@ -42,6 +43,7 @@ public class ScreenTextTests
         { SceneNames.MainMenu, "Options OptionsTabKeys" },
         { SceneNames.MainMenu, "FreeDrive" },
         { SceneNames.MainMenu, "Crosspromo" },
+        { SceneNames.MainMenu, "!promo" },
         { SceneNames.MainMenu, "!toast" },
         { SceneNames.Replays, "" },
         { SceneNames.Magazin, "" },
@@ -129,6 +131,7 @@ public class ScreenTextTests
             case "!toast":
                 h.Build(() => AppServices.HostBridge.Toast(Host.SaveWarning.Text(new UnauthorizedAccessException()), Host.SaveWarning.ToastSeconds));
                 break;
+            case "!promo": h.Build(() => CrossPromoCard.Open(h.World)); break;
             case "!summary": h.World.FindComponent<ShiftSummary>()!.Open(); break;
             case "!stop":
                 var names = StorageBihaviour.instance!.haltName;
