@@ -1,6 +1,7 @@
 using Busway.Desktop.Cli;
 using Busway.Desktop.Host;
 using Busway.Desktop.Platform;
+using Busway.Game.Core;
 
 StartupPhases.Mark("runtime");
 Options options;
@@ -22,8 +23,12 @@ if (options.Version)
     return 0;
 }
 
-// The font's atlas is made on a worker while the settings load and the window opens.
-if (!options.Headless && !options.BenchStart) FontAtlas.Prefetch();
+// The font's atlas, the city and its picture are made on workers while the settings load and the window opens.
+if (!options.Headless && !options.BenchStart)
+{
+    FontAtlas.Prefetch();
+    GameStart.Prefetch();
+}
 GameRunner.WindowFactory = o => new RaylibPlatform(o);
 
 try

@@ -9,7 +9,8 @@ namespace Busway.Desktop.Platform;
 /// GPU copies of the game's textures, uploaded once and again when a texture's version rises.
 /// Emptied when the scene changes, so textures of a finished scene do not pile up. Each knows the
 /// part of its picture that is not wholly transparent, so flat pictures can be drawn without
-/// their empty margins.
+/// their empty margins. A repaintable texture's pixels are dropped once uploaded (see
+/// <see cref="Texture.DropPixels"/>): the GPU copy is the one kept.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -111,6 +112,7 @@ public sealed unsafe class TextureCache : IDisposable
         {
             e = new Entry { Gpu = Load(t), Version = t.Version };
             entries.Add(t, e);
+            t.DropPixels();
         }
         else if (e.Version != t.Version)
         {
@@ -119,6 +121,7 @@ public sealed unsafe class TextureCache : IDisposable
             if (e.Level >= 0) SetLevel(e.Gpu, e.Level);
             e.Version = t.Version;
             e.Shown = null;
+            t.DropPixels();
         }
         return e.Gpu;
     }

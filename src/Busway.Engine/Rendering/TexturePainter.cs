@@ -29,9 +29,15 @@ public sealed class TexturePainter(Texture target)
 
     public TexturePainter FillRect(float x0, float y0, float x1, float y1, Color c)
     {
+        // Texels wholly inside an opaque rectangle simply take its colour (blending gives the same
+        // bytes there); only the edges blend. Large fills (the city picture's asphalt) stay quick.
+        int ix0 = (int)MathF.Ceiling(x0), iy0 = (int)MathF.Ceiling(y0), ix1 = (int)MathF.Floor(x1), iy1 = (int)MathF.Floor(y1);
+        bool solid = c.a == 1f && ix0 < ix1 && iy0 < iy1;
+        if (solid) Target.Fill(ix0, iy0, ix1, iy1, c);
         for (int y = (int)MathF.Floor(y0); y < (int)MathF.Ceiling(y1); y++)
             for (int x = (int)MathF.Floor(x0); x < (int)MathF.Ceiling(x1); x++)
             {
+                if (solid && y >= iy0 && y < iy1 && x >= ix0 && x < ix1) continue;
                 float cx = Math.Clamp(MathF.Min(x + 1, x1) - MathF.Max(x, x0), 0, 1);
                 float cy = Math.Clamp(MathF.Min(y + 1, y1) - MathF.Max(y, y0), 0, 1);
                 Blend(x, y, c, cx * cy);

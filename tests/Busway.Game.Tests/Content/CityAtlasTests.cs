@@ -69,6 +69,23 @@ public class CityAtlasTests
     }
 
     [Fact]
+    public void Every_painting_of_the_picture_is_painted_the_same_again_once_its_pixels_are_dropped()
+    {
+        foreach (var (night, wet) in new[] { (false, false), (true, false), (false, true), (true, true) })
+        {
+            var picture = CityAtlas.For(night, wet);
+            Assert.True(picture.Repaintable);
+            var painted = picture.Pixels.ToArray();
+            picture.DropPixels();
+            Assert.False(picture.HoldsPixels);
+            Assert.Equal(painted, picture.Pixels);
+        }
+        // Each light paints its own picture.
+        Assert.NotEqual(CityAtlas.For(false, false).Pixels, CityAtlas.For(true, false).Pixels);
+        Assert.NotEqual(CityAtlas.For(false, false).Pixels, CityAtlas.For(false, true).Pixels);
+    }
+
+    [Fact]
     public void Streets_of_another_layout_keep_their_marks_as_quads()
     {
         Assert.True(CityAtlas.HoldsMarkingsOf(CityLayout.Default));

@@ -40,13 +40,6 @@ static class CityAtlas
     /// <summary>A zebra crossing from the crossing's centre outwards (along), from the arm's left edge to its right (across).</summary>
     public static readonly Band ZebraBand = new(0, ZebraTop, ZebraPixels, MarkBandPixels);
 
-    /// <summary>The asphalt of a street's lanes in one painting of the picture (by day, at night, wet).</summary>
-    public static Color AsphaltOf(Texture picture)
-    {
-        var uv = StreetBand.Uv(0.5f, 0.25f);
-        return picture.GetPixel((int)(uv.X * Width), (int)(uv.Y * Height));
-    }
-
     /// <summary>Whether the marking bands show the streets of this city: those of the game's city, and of any laid out alike.</summary>
     public static bool HoldsMarkingsOf(CityLayout city)
     {
@@ -85,8 +78,19 @@ static class CityAtlas
 
     static Texture? texture;
     static readonly Texture?[] variants = new Texture?[4];
+    /// <summary>The day picture painted on a worker while the program starts (see <see cref="Prefetch"/>).</summary>
+    static Task<Texture>? early;
 
-    public static Texture Texture => texture ??= Paint(PaneOf);
+    /// <summary>
+    /// The picture by day. It is repaintable (<see cref="Texture.Painted"/>): the renderer drops its
+    /// 11 MB of pixels once it has uploaded them, and a later read paints them again.
+    /// </summary>
+    public static Texture Texture => texture ??= early?.Result ?? Day();
+
+    /// <summary>Starts painting the day picture on a worker thread, for the first scene with a city to take.</summary>
+    public static void Prefetch() => early ??= Task.Run(Day);
+
+    static Texture Day() => Texture.Painted("facade", Width, Height, t => PaintInto(t, PaneOf));
 
     /// <summary>
     /// The picture for the hour and the weather: by day the one above; at night lit and dark
@@ -96,45 +100,51 @@ static class CityAtlas
     {
         if (!night && !wet) return Texture;
         int i = (night ? 1 : 0) + (wet ? 2 : 0);
-        return variants[i] ??= Variant(night, wet);
+        return variants[i] ??= Texture.Painted("facade", Width, Height, t =>
+        {
+            if (night) NightInto(t);
+            else PaintInto(t, PaneOf);
+            if (wet) Shade(t.Pixels, (StreetTop - BandMargin) * Width * 4, Height * Width * 4, WetShade);
+        });
     }
 
-    static Texture Variant(bool night, bool wet)
+    /// <summary>
+    /// The asphalt of a street's lanes in the picture for the hour and the weather, worked out as
+    /// <see cref="For"/> paints it, without reading (and so painting again) the picture.
+    /// </summary>
+    public static Color AsphaltOf(bool night, bool wet)
     {
-        var tex = night ? Night() : Copy(Texture);
-        if (wet) Shade(tex, StreetTop - BandMargin, Height, WetShade);
-        tex.Changed();
-        return tex;
+        var px = new byte[4];
+        var c = CityBuilder.Asphalt;
+        (px[0], px[1], px[2], px[3]) = (ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        if (night) Shade(px, 0, 4, NightShade);
+        if (wet) Shade(px, 0, 4, WetShade);
+        return Color.FromBytes(px[0], px[1], px[2], px[3]);
     }
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     /// <summary>The same layout painted twice, with the night's lit panes and with every pane dark: where they differ is lit glass, and only that keeps its colour.</summary>
-    static Texture Night()
+    static void NightInto(Texture lit)
     {
-        var lit = Paint(v => v < NightLitCells ? 3 : 0);
-        var dark = Paint(_ => 0);
+        PaintInto(lit, v => v < NightLitCells ? 3 : 0);
+        var dark = new Texture("facade", Width, Height);
+        PaintInto(dark, _ => 0);
         var a = lit.Pixels; var b = dark.Pixels;
         for (int p = 0; p < a.Length; p += 4)
         {
             if (a[p] != b[p] || a[p + 1] != b[p + 1] || a[p + 2] != b[p + 2]) continue;
-            a[p] = (byte)(a[p] * NightShade.r); a[p + 1] = (byte)(a[p + 1] * NightShade.g); a[p + 2] = (byte)(a[p + 2] * NightShade.b);
+            Shade(a, p, p + 4, NightShade);
         }
-        return lit;
     }
 
-    static void Shade(Texture tex, int fromRow, int toRow, Color k)
+    /// <summary>Darkens the colour of the RGBA texels from byte <paramref name="from"/> up to <paramref name="to"/> by <paramref name="k"/>.</summary>
+    static void Shade(byte[] px, int from, int to, Color k)
     {
-        var px = tex.Pixels;
-        for (int p = fromRow * tex.Width * 4; p < toRow * tex.Width * 4; p += 4)
+        for (int p = from; p < to; p += 4)
         {
             px[p] = (byte)(px[p] * k.r); px[p + 1] = (byte)(px[p + 1] * k.g); px[p + 2] = (byte)(px[p + 2] * k.b);
         }
-    }
-
-    static Texture Copy(Texture from)
-    {
-        var t = new Texture("facade", from.Width, from.Height);
-        Array.Copy(from.Pixels, t.Pixels, from.Pixels.Length);
-        return t;
     }
 
     /// <summary>
@@ -152,9 +162,8 @@ static class CityAtlas
     }
 
     /// <summary>The whole picture, each cell variant's pane as <paramref name="pane"/> says; the layout of cells is the same whatever it says.</summary>
-    static Texture Paint(Func<int, int> pane)
+    static void PaintInto(Texture tex, Func<int, int> pane)
     {
-        var tex = new Texture("facade", Width, Height);
         var rng = new SeededRandom(0x0FACADE);
         var cells = new Texture[StyleCount][];
         for (int s = 0; s < StyleCount; s++)
@@ -168,8 +177,6 @@ static class CityAtlas
                 for (int col = 0; col < Columns; col++)
                     Blit(cells[s][rng.Range(0, CellVariants)], tex, col * CellPixels, (s * StyleRows + 1 + row) * CellPixels);
         PaintMarkings(new TexturePainter(tex));
-        tex.Changed();
-        return tex;
     }
 
     /// <summary>Asphalt under both bands, then the game's street markings on them, as the city lays them out.</summary>

@@ -16,9 +16,14 @@ public sealed class CityLayout
     public static int RouteSizeFactor = 1;
 
     static CityLayout? defaultCity, sizedCity;
+    /// <summary>The game's city generated on a worker while the program starts (see <see cref="Prefetch"/>).</summary>
+    static Task<CityLayout>? early;
 
     /// <summary>The game's city, generated once and kept.</summary>
-    public static CityLayout Default => defaultCity ??= Generate(DefaultSeed);
+    public static CityLayout Default => defaultCity ??= early?.Result ?? Generate(DefaultSeed);
+
+    /// <summary>Starts generating the game's city on a worker thread, for the first scene to take.</summary>
+    public static void Prefetch() => early ??= Task.Run(() => Generate(DefaultSeed));
 
     /// <summary>
     /// The route scene's city: the game's city at <see cref="RouteSizeFactor"/>, the base grid in its

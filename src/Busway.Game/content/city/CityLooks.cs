@@ -21,7 +21,7 @@ public static class CityLooks
         // At night the picture carries its own light: dark walls, lit windows.
         facades.Unlit = night;
         var lanes = ContentMaterials.StreetAsphalt;
-        lanes.Color = CityAtlas.AsphaltOf(facades.Texture);
+        lanes.Color = CityAtlas.AsphaltOf(night, wet);
         lanes.Unlit = night;
         ContentMaterials.Ground.Color = wet ? WetGround : Color.White;
     }

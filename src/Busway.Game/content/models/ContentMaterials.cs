@@ -33,7 +33,7 @@ public static class ContentMaterials
     /// the weather paint it, lit as the picture is (see <see cref="CityLooks"/>), so the lanes meet
     /// the picture's line strips without a seam.
     /// </summary>
-    public static Material StreetAsphalt => streetAsphalt ??= new Material("street asphalt", City.CityAtlas.AsphaltOf(City.CityAtlas.Texture));
+    public static Material StreetAsphalt => streetAsphalt ??= new Material("street asphalt", City.CityAtlas.AsphaltOf(night: false, wet: false));
 
     /// <summary>Street lamp heads: lit after dark (see <see cref="LightStreetLamps"/>).</summary>
     public static Material LampGlow => lampGlow ??= new Material("lamp glow", LampCover);
