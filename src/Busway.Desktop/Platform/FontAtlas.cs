@@ -28,7 +28,7 @@ public sealed unsafe class FontAtlas
     public GlyphInfo* Glyphs;
     public Rectangle* Recs;
     public int Width, Height;
-    /// <summary>White texels with the coverage as alpha, two bytes each, every level after the one before.</summary>
+    /// <summary>The coverage, one byte a texel, every level after the one before.</summary>
     public byte[] Levels = [];
     public int LevelCount;
     /// <summary>The outline's levels, from the same coverage (see <see cref="TextRenderer.OutlineCoverage"/>).</summary>
@@ -87,11 +87,18 @@ public sealed unsafe class FontAtlas
         return atlas;
     }
 
-    /// <summary>Uploads levels made by <see cref="TextRenderer.MipChain"/> as one trilinear texture.</summary>
+    /// <summary>
+    /// Uploads levels made by <see cref="TextRenderer.MipChain"/> as one trilinear texture that
+    /// reads white with the coverage as alpha: one byte a texel where the GL entry points are to be
+    /// had, else grey and alpha.
+    /// </summary>
     public static Texture2D Upload(byte[] levels, int count, int width, int height)
     {
+        if (GlLevels.CreateCoverage(levels, count, width, height) is { } coverage) return coverage;
+        var greyAlpha = new byte[levels.Length * 2];
+        for (int i = 0; i < levels.Length; i++) { greyAlpha[2 * i] = 255; greyAlpha[2 * i + 1] = levels[i]; }
         Texture2D t;
-        fixed (byte* p = levels)
+        fixed (byte* p = greyAlpha)
             t = Raylib.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = count, Format = PixelFormat.UncompressedGrayAlpha });
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         return t;

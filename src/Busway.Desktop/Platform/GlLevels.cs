@@ -15,12 +15,15 @@ public static unsafe class GlLevels
 {
     const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlRgba8 = 0x8058, GlUnsignedByte = 0x1401;
     const uint GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlLinearMipmapLinear = 0x2703, GlLinear = 0x2601;
+    const uint GlR8 = 0x8229, GlRed = 0x1903, GlOne = 1, GlUnpackAlignment = 0x0CF5;
+    const uint GlSwizzleR = 0x8E42, GlSwizzleG = 0x8E43, GlSwizzleB = 0x8E44, GlSwizzleA = 0x8E45;
 
     static bool looked;
     static delegate* unmanaged<int, uint*, void> genTextures;
     static delegate* unmanaged<uint, uint, void> bindTexture;
     static delegate* unmanaged<uint, uint, int, void> texParameteri;
     static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
+    static delegate* unmanaged<uint, int, void> pixelStorei;
 
     /// <summary>The texture with all its levels; null when the entry points are not to be had.</summary>
     public static Texture2D? Create(byte[] rgba, int w, int h)
@@ -50,6 +53,43 @@ public static unsafe class GlLevels
         return texture;
     }
 
+    /// <summary>
+    /// A trilinear texture of one byte a texel that reads as white with that byte as its alpha
+    /// (the driver keeps half what a grey-and-alpha picture takes), from levels laid one after the
+    /// other as <see cref="TextRenderer.MipChain"/> makes them; null when the entry points are not
+    /// to be had.
+    /// </summary>
+    public static Texture2D? CreateCoverage(byte[] levels, int count, int w, int h)
+    {
+        if (!Find() || pixelStorei == null) return null;
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedGrayscale };
+        Rlgl.DrawRenderBatchActive();
+        uint id;
+        genTextures(1, &id);
+        texture.Id = id;
+        bindTexture(GlTexture2D, id);
+        texParameteri(GlTexture2D, GlTextureMinFilter, (int)GlLinearMipmapLinear);
+        texParameteri(GlTexture2D, GlTextureMagFilter, (int)GlLinear);
+        texParameteri(GlTexture2D, GlSwizzleR, (int)GlOne);
+        texParameteri(GlTexture2D, GlSwizzleG, (int)GlOne);
+        texParameteri(GlTexture2D, GlSwizzleB, (int)GlOne);
+        texParameteri(GlTexture2D, GlSwizzleA, (int)GlRed);
+        // Rows of one byte a texel are packed tight, whatever their width.
+        pixelStorei(GlUnpackAlignment, 1);
+        fixed (byte* p = levels)
+        {
+            int at = 0;
+            for (int level = 0; level < count; level++)
+            {
+                texImage2D(GlTexture2D, level, (int)GlR8, w, h, 0, GlRed, GlUnsignedByte, p + at);
+                at += w * h;
+                w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            }
+        }
+        bindTexture(GlTexture2D, 0);
+        return texture;
+    }
+
     static bool Find()
     {
         if (!looked)
@@ -65,6 +105,8 @@ public static unsafe class GlLevels
                 bindTexture = (delegate* unmanaged<uint, uint, void>)*(nint*)bind;
                 texParameteri = (delegate* unmanaged<uint, uint, int, void>)*(nint*)param;
                 texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)*(nint*)tex;
+                if (NativeLibrary.TryGetExport(lib, "glad_glPixelStorei", out var store))
+                    pixelStorei = (delegate* unmanaged<uint, int, void>)*(nint*)store;
             }
         }
         return genTextures != null && bindTexture != null && texParameteri != null && texImage2D != null;

@@ -194,8 +194,8 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>
-    /// White texels with the coverage as alpha, two bytes each, and every smaller level after it
-    /// (each texel the mean of four), all on a worker thread, so the main thread only uploads.
+    /// The coverage, one byte a texel, and every smaller level after it (each texel the mean of
+    /// four), all on a worker thread, so the main thread only uploads.
     /// <paramref name="pairwise"/> rounds as the software rasteriser's own mipmap generation does
     /// (the mean of each row's pair, rounded half up, then of the two rows), so that a chain made
     /// here for a picture the GPU used to make it for looks the same to the texel; otherwise the
@@ -205,10 +205,10 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         int count = 1, total = w * h;
         for (int lw = w, lh = h; lw > 1 || lh > 1; count++) { lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2); total += lw * lh; }
-        var levels = new byte[total * 2];
-        for (int i = 0; i < w * h; i++) { levels[2 * i] = 255; levels[2 * i + 1] = alpha[i]; }
-        // Each level from the one before it, in place: its alpha is every second byte.
-        int from = 0, cw = w, ch = h, at = w * h * 2;
+        var levels = new byte[total];
+        alpha.AsSpan(0, w * h).CopyTo(levels);
+        // Each level from the one before it, in place.
+        int from = 0, cw = w, ch = h, at = w * h;
         for (int l = 1; l < count; l++)
         {
             int nw = Math.Max(1, cw / 2), nh = Math.Max(1, ch / 2);
@@ -216,13 +216,11 @@ public sealed unsafe class TextRenderer : IDisposable
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, cw - 1), x1 = Math.Min(2 * x + 1, cw - 1), y0 = Math.Min(2 * y, ch - 1), y1 = Math.Min(2 * y + 1, ch - 1);
-                    int a = levels[from + 2 * (y0 * cw + x0) + 1], b = levels[from + 2 * (y0 * cw + x1) + 1];
-                    int c = levels[from + 2 * (y1 * cw + x0) + 1], d = levels[from + 2 * (y1 * cw + x1) + 1];
-                    int i = at + 2 * (y * nw + x);
-                    levels[i] = 255;
-                    levels[i + 1] = (byte)(pairwise ? (((a + b + 1) >> 1) + ((c + d + 1) >> 1) + 1) >> 1 : (a + b + c + d + 2) / 4);
+                    int a = levels[from + y0 * cw + x0], b = levels[from + y0 * cw + x1];
+                    int c = levels[from + y1 * cw + x0], d = levels[from + y1 * cw + x1];
+                    levels[at + y * nw + x] = (byte)(pairwise ? (((a + b + 1) >> 1) + ((c + d + 1) >> 1) + 1) >> 1 : (a + b + c + d + 2) / 4);
                 }
-            from = at; at += nw * nh * 2; cw = nw; ch = nh;
+            from = at; at += nw * nh; cw = nw; ch = nh;
         }
         return (levels, count);
     }

@@ -17,9 +17,11 @@ public class FontAtlasTests
         var (outline, count) = await atlas.Outline;
         Assert.Equal(1 + (int)Math.Log2(Math.Max(atlas.Width, atlas.Height)), atlas.LevelCount);
         Assert.Equal((atlas.LevelCount, atlas.Levels.Length), (count, outline.Length));
-        // Some glyph covers texels, and every texel is white.
-        Assert.Contains(atlas.Levels.Where((_, k) => k % 2 == 1), a => a == 255);
-        Assert.All(atlas.Levels.Where((_, k) => k % 2 == 0).Distinct(), g => Assert.Equal(255, g));
+        // One byte of coverage a texel of every level, and some glyph covers texels fully.
+        int texels = 0;
+        for (int w = atlas.Width, h = atlas.Height, k = 0; k < atlas.LevelCount; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) texels += w * h;
+        Assert.Equal(texels, atlas.Levels.Length);
+        Assert.Contains(atlas.Levels, a => a == 255);
     }
 
     static unsafe void AssertGlyphsInside(FontAtlas atlas)

@@ -39,12 +39,11 @@ public class OutlineCoverageTests
         var alpha = new byte[] { 0, 255, 255, 255, 100, 100, 100, 100 }; // 4 x 2
         var (levels, count) = TextRenderer.MipChain(alpha, 4, 2);
         Assert.Equal(3, count);                                   // 4x2, 2x1, 1x1
-        Assert.Equal((8 + 2 + 1) * 2, levels.Length);
-        Assert.All(Enumerable.Range(0, 11), i => Assert.Equal(255, levels[2 * i]));   // white everywhere
-        Assert.Equal(255, levels[2 * 1 + 1]);                     // level 0 keeps the texels
-        Assert.Equal((0 + 255 + 100 + 100 + 2) / 4, levels[2 * 8 + 1]);
-        Assert.Equal((255 + 255 + 100 + 100 + 2) / 4, levels[2 * 9 + 1]);
-        Assert.Equal((114 + 178 + 114 + 178 + 2) / 4, levels[2 * 10 + 1]);  // the 1x1 level repeats its one row
+        Assert.Equal(8 + 2 + 1, levels.Length);                   // one byte a texel
+        Assert.Equal(alpha, levels[..8]);                         // level 0 keeps the texels
+        Assert.Equal((0 + 255 + 100 + 100 + 2) / 4, levels[8]);
+        Assert.Equal((255 + 255 + 100 + 100 + 2) / 4, levels[9]);
+        Assert.Equal((114 + 178 + 114 + 178 + 2) / 4, levels[10]);  // the 1x1 level repeats its one row
     }
 
     [Theory]
@@ -57,7 +56,7 @@ public class OutlineCoverageTests
     public void PairwiseRoundingMatchesTheRasterisersOwnMipmaps(byte a, byte b, byte c, byte d, int pairwise, int once)
     {
         var alpha = new[] { a, b, c, d }; // 2 x 2: a b over c d
-        Assert.Equal(pairwise, TextRenderer.MipChain(alpha, 2, 2, pairwise: true).Levels[2 * 4 + 1]);
-        Assert.Equal(once, TextRenderer.MipChain(alpha, 2, 2).Levels[2 * 4 + 1]);
+        Assert.Equal(pairwise, TextRenderer.MipChain(alpha, 2, 2, pairwise: true).Levels[4]);
+        Assert.Equal(once, TextRenderer.MipChain(alpha, 2, 2).Levels[4]);
     }
 }
