@@ -9,12 +9,18 @@ namespace Busway.Desktop.Platform;
 /// map's own scale; each frame the part under the camera is shown pixel for pixel and only what
 /// moves is drawn over it. Nothing is drawn into a texture while playing, so the frame never waits
 /// for the rasteriser to finish one. The picture is drawn again when the scenery, the map's scale
-/// or its camera's height changes, or the camera leaves it.
+/// or its camera's height changes, or the camera leaves it. It is drawn a strip of rows at a
+/// time, each copied into the picture, so that the depth buffer it needs is only a strip tall.
 /// </summary>
 public sealed unsafe class ScrolledMap : IDisposable
 {
     /// <summary>Longest side of the picture in pixels; a wider scenery gets a square round the camera.</summary>
     public const int MaxSide = 2048;
+    /// <summary>
+    /// Rows of the picture drawn at a time: the depth buffer (4 bytes a pixel) is this tall, not
+    /// the whole picture's height; each strip's pixels are the ones the whole picture would have.
+    /// </summary>
+    public const int StripRows = 256;
     /// <summary>A camera this far up or down from where the picture was taken from makes it again (near and far planes).</summary>
     const float MaxHeightChange = 1f;
 
@@ -95,18 +101,38 @@ public sealed unsafe class ScrolledMap : IDisposable
         mask = cam.CullingMask;
         var pos = cam.SceneObject.Transform.Position;
         takenAtHeight = pos.Y;
-        float unitsW = width / ppu, unitsH = height / ppu;
-        var setup = new ViewSetup(new Vector3(left + unitsW / 2, pos.Y, south + unitsH / 2), cam.SceneObject.Transform.Rotation,
-            ViewMath.Orthographic(unitsH, unitsW / unitsH, cam.Near, cam.Far), true, cam.Far, cam.ClearSky, cam.CullingMask, ViewParts.Scenery);
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(target);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
-        scene.DrawView(world, setup, 0, 0, width, height);
-        Raylib.EndTextureMode();
-        // The target's colour is kept as the picture; its framebuffer and depth buffer go (nothing is read back).
-        Rlgl.UnloadFramebuffer(target.Id);
-        picture = target.Texture;
+        float unitsW = width / ppu;
+        // Without the copy's entry point the whole picture is one strip, drawn into a target whose colour is kept.
+        int stripRows = GlCopy.Available ? Math.Min(StripRows, height) : height;
+        var strip = Raylib.LoadRenderTexture(width, stripRows);
+        if (!GlCopy.Available) picture = strip.Texture;
+        else
+        {
+            picture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
+        // The picture's rows run from the south up, as GL counts them: each strip is the camera's
+        // view of its own rows, on the same grid of pixels.
+        for (int y0 = 0; y0 < height; y0 += stripRows)
+        {
+            int rows = Math.Min(stripRows, height - y0);
+            float unitsH = rows / ppu;
+            var setup = new ViewSetup(new Vector3(left + unitsW / 2, pos.Y, south + y0 / ppu + unitsH / 2), cam.SceneObject.Transform.Rotation,
+                ViewMath.Orthographic(unitsH, unitsW / unitsH, cam.Near, cam.Far), true, cam.Far, cam.ClearSky, cam.CullingMask, ViewParts.Scenery);
+            Raylib.BeginTextureMode(strip);
+            Rlgl.DisableScissorTest();
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            scene.DrawView(world, setup, 0, 0, width, rows);
+            if (GlCopy.Available) GlCopy.ToTexture(picture.Id, 0, y0, width, rows);
+            Raylib.EndTextureMode();
+        }
+        if (GlCopy.Available) Raylib.UnloadRenderTexture(strip);
+        // The target kept as the picture keeps its colour; its framebuffer and depth buffer go (nothing is read back).
+        else Rlgl.UnloadFramebuffer(strip.Id);
         Raylib.SetTextureFilter(picture, TextureFilter.Point);
         Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
     }
