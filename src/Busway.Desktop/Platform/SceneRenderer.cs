@@ -399,7 +399,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         opaque.Clear();
         var sun = new SunLight(rs, tinted: true);
         int firstStream = streamsUsed;
-        var stream = NextStream();
+        // A view of the scenery alone (a map's picture, drawn a strip at a time) takes no stream:
+        // streams are kept for the frames after, 1.3 MB each.
+        var stream = moving ? NextStream() : null;
         var renderers = w.Track<MeshRenderer>();
         for (int i = 0; i < (moving ? renderers.Count : 0); i++)
         {
@@ -412,14 +414,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             Capture?.Mesh(r.Mesh, mat, model, blended: false);
             if (mat.Texture == null && r.Mesh.Vertices.Length <= MovingMeshes.MaxVertices)
             {
-                if (stream.Append(r.Mesh, mat, model, sun, camPos)) continue;
+                if (stream!.Append(r.Mesh, mat, model, sun, camPos)) continue;
                 stream = NextStream();
                 stream.Append(r.Mesh, mat, model, sun, camPos);
                 continue;
             }
             opaque.Add((r, model));
         }
-        DrawStreams(firstStream, rs);
+        if (moving) DrawStreams(firstStream, rs);
         BeginDirect();
         opaque.Sort(byLook);
         foreach (var (r, model) in opaque)
