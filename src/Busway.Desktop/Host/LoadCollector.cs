@@ -7,7 +7,8 @@ namespace Busway.Desktop.Host;
 /// to the system, once the scene is built and its static scenery merged and uploaded (the builders'
 /// and the merging's scratch is garbage then), and again after its first frame (the other uploads'
 /// copies are). A load is a pause anyway; without this the heap keeps the load's high-water mark
-/// for the whole scene (about 40 MB of the route scene's peak).
+/// for the whole scene (about 40 MB of the route scene's peak). The C heap's free pages go back
+/// with each collection (see <see cref="NativeHeap"/>).
 /// </summary>
 public sealed class LoadCollector
 {
@@ -36,5 +37,9 @@ public sealed class LoadCollector
         Collect();
     }
 
-    static void Collect() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    static void Collect()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _ = NativeHeap.Trim();
+    }
 }
