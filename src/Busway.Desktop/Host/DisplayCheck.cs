@@ -1,4 +1,5 @@
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Busway.Desktop.Host;
@@ -31,19 +32,37 @@ public static partial class DisplayCheck
     [GeneratedRegex(@"^(?:unix)?:(\d+)(?:\.\d+)?$")]
     private static partial Regex LocalDisplay();
 
-    /// <summary>Whether an X server listens for display <paramref name="n"/> on this machine, as the X client library would reach it.</summary>
-    static bool Answers(int n)
+    /// <summary>
+    /// Whether an X server listens for display <paramref name="n"/> on this machine, as the X client
+    /// library would reach it: its abstract socket, then its socket file. Asked of the C library
+    /// directly: the runtime's sockets took about 50 ms of the start to set themselves up.
+    /// </summary>
+    internal static unsafe bool Answers(int n)
     {
+        // struct sockaddr_un: the family, then the path (an abstract name starts with a zero byte).
+        var address = stackalloc byte[SocketAddressSize];
         foreach (var name in new[] { "\0/tmp/.X11-unix/X" + n, "/tmp/.X11-unix/X" + n })
         {
-            try
-            {
-                using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                s.Connect(new UnixDomainSocketEndPoint(name));
-                return true;
-            }
-            catch (SocketException) { }
+            new Span<byte>(address, SocketAddressSize).Clear();
+            *(ushort*)address = UnixFamily;
+            int length = Encoding.ASCII.GetBytes(name, new Span<byte>(address + 2, SocketAddressSize - 3));
+            int fd = socket(UnixFamily, StreamSocket, 0);
+            if (fd < 0) return false;
+            int connected = connect(fd, address, (uint)(2 + length));
+            _ = close(fd);
+            if (connected == 0) return true;
         }
         return false;
     }
+
+    const int UnixFamily = 1, StreamSocket = 1, SocketAddressSize = 110;
+
+    [LibraryImport("libc")]
+    private static partial int socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc")]
+    private static unsafe partial int connect(int fd, byte* address, uint length);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 }

@@ -181,6 +181,15 @@ public sealed class ProgramRunTests : IDisposable
     public void The_display_the_tests_run_under_answers() => Assert.Null(DisplayCheck.Missing());
 
     [Fact]
+    public void A_display_number_no_server_listens_on_does_not_answer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.False(DisplayCheck.Answers(64_999));
+        Assert.Equal(string.Format(PlayerTexts.DisplayNotAnswering, ":64999"),
+            DisplayCheck.Missing(name => name == "DISPLAY" ? ":64999" : null, linux: true, DisplayCheck.Answers));
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_never_opened_and_the_run_ends_with_code_2()
     {
         if (!OperatingSystem.IsLinux()) return;
