@@ -11,6 +11,12 @@ public sealed class TexturePainter(Texture target)
     public void Blend(int x, int y, Color c, float coverage)
     {
         if ((uint)x >= (uint)Target.Width || (uint)y >= (uint)Target.Height || coverage <= 0f) return;
+        // A texel wholly covered by an opaque colour takes it as it is: blending gives the same bytes.
+        if (coverage >= 1f && c.a == 1f)
+        {
+            Target.SetPixel(x, y, c);
+            return;
+        }
         var dst = Target.GetPixel(x, y);
         float a = c.a * Math.Clamp(coverage, 0f, 1f);
         float outA = a + dst.a * (1 - a);

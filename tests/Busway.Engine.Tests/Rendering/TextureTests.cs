@@ -42,6 +42,15 @@ public class TextureTests
         Assert.Equal(before, t.Pixels);
     }
 
+    /// <summary>A texel's colour blended over what is there by coverage, worked out in full.</summary>
+    static Color Over(Color dst, Color c, float coverage)
+    {
+        float a = c.a * Math.Clamp(coverage, 0f, 1f);
+        float outA = a + dst.a * (1 - a);
+        return outA <= 0f ? Color.Clear : new Color(
+            (c.r * a + dst.r * dst.a * (1 - a)) / outA, (c.g * a + dst.g * dst.a * (1 - a)) / outA, (c.b * a + dst.b * dst.a * (1 - a)) / outA, outA);
+    }
+
     [Theory]
     // rectangle, colour's alpha: whole texels, fractions on every side, thinner than a texel, past the edges, see-through
     [InlineData(1f, 1f, 5f, 4f, 1f)]
@@ -57,14 +66,34 @@ public class TextureTests
         Checker(filled);
         Checker(blended);
         new TexturePainter(filled).FillRect(x0, y0, x1, y1, colour);
-        var p = new TexturePainter(blended);
-        for (int y = (int)MathF.Floor(y0); y < (int)MathF.Ceiling(y1); y++)
-            for (int x = (int)MathF.Floor(x0); x < (int)MathF.Ceiling(x1); x++)
+        for (int y = Math.Max(0, (int)MathF.Floor(y0)); y < Math.Min(7, (int)MathF.Ceiling(y1)); y++)
+            for (int x = Math.Max(0, (int)MathF.Floor(x0)); x < Math.Min(8, (int)MathF.Ceiling(x1)); x++)
             {
                 float cx = Math.Clamp(MathF.Min(x + 1, x1) - MathF.Max(x, x0), 0, 1);
                 float cy = Math.Clamp(MathF.Min(y + 1, y1) - MathF.Max(y, y0), 0, 1);
-                p.Blend(x, y, colour, cx * cy);
+                if (cx * cy > 0) blended.SetPixel(x, y, Over(blended.GetPixel(x, y), colour, cx * cy));
             }
         Assert.Equal(blended.Pixels, filled.Pixels);
+    }
+
+    [Theory]
+    // colour's alpha, coverage: opaque and whole, opaque at an edge, see-through and whole, past whole
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 0.4f)]
+    [InlineData(0.6f, 1f)]
+    [InlineData(1f, 1.5f)]
+    public void Blending_a_texel_gives_the_colour_over_what_is_there(float alpha, float coverage)
+    {
+        var colour = new Color(0.25f, 0.8f, 0.55f, alpha);
+        var t = new Texture("blend", 2, 1);
+        Checker(t);
+        var expected = new Texture("expected", 2, 1);
+        Checker(expected);
+        for (int x = 0; x < 2; x++)
+        {
+            new TexturePainter(t).Blend(x, 0, colour, coverage);
+            expected.SetPixel(x, 0, Over(expected.GetPixel(x, 0), colour, coverage));
+        }
+        Assert.Equal(expected.Pixels, t.Pixels);
     }
 }
