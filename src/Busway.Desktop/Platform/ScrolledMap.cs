@@ -108,10 +108,12 @@ public sealed unsafe class ScrolledMap : IDisposable
         if (!GlCopy.Available) picture = strip.Texture;
         else
         {
+            // A map with its own background is opaque: 16 bits a pixel hold its flat colours (half the memory).
+            var format = cam.ClearSky ? PixelFormat.UncompressedR5G6B5 : PixelFormat.UncompressedR8G8B8A8;
             picture = new Texture2D
             {
-                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Id = Rlgl.LoadTexture(null, width, height, format, 1),
+                Width = width, Height = height, Mipmaps = 1, Format = format,
             };
         }
         // The picture's rows run from the south up, as GL counts them: each strip is the camera's
