@@ -80,6 +80,19 @@ public class CityAtlasTests
             Assert.False(picture.HoldsPixels);
             Assert.Equal(painted, picture.Pixels);
         }
+        // The looks let go of the picture of the light they leave; coming back paints it again.
+        try
+        {
+            var day = CityAtlas.For(false, false);
+            var painted = day.Pixels.ToArray();
+            CityLooks.Set(night: true, wet: false);
+            Assert.False(day.HoldsPixels);
+            Assert.True(CityAtlas.For(true, false).HoldsPixels);
+            CityLooks.Set(night: false, wet: false);
+            Assert.Same(day, ContentMaterials.CityAtlas.Texture);
+            Assert.Equal(painted, day.Pixels);
+        }
+        finally { CityLooks.Set(false, false); }
         // Each light paints its own picture.
         Assert.NotEqual(CityAtlas.For(false, false).Pixels, CityAtlas.For(true, false).Pixels);
         Assert.NotEqual(CityAtlas.For(false, false).Pixels, CityAtlas.For(false, true).Pixels);

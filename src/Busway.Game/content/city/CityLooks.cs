@@ -17,7 +17,10 @@ public static class CityLooks
     {
         ContentMaterials.LightStreetLamps(night);
         var facades = ContentMaterials.CityAtlas;
+        var shown = facades.Texture;
         facades.Texture = CityAtlas.For(night, wet);
+        // The picture of another light is painted again if it is wanted again: its pixels need not wait.
+        if (shown != null && !ReferenceEquals(shown, facades.Texture)) shown.DropPixels();
         // At night the picture carries its own light: dark walls, lit windows.
         facades.Unlit = night;
         var lanes = ContentMaterials.StreetAsphalt;
