@@ -55,6 +55,12 @@ public sealed class SkyClock : Component
         rain = weather == WeatherKind.Rain ? 1f : 0f;
         rainTarget = weather == WeatherKind.Rain;
         spellLeft = SpellLength();
+        // The city's looks for the first light go on while the scene is built, so that its scenery
+        // is merged once, already in them, and not again in its first frame.
+        Dark = DayLight.Daylight(hour) < LampsOnBelow;
+        Wet = rain > WetAbove;
+        looksSet = true;
+        CityLooks.Set(Dark, Wet);
     }
 
     protected override void Start()

@@ -27,21 +27,22 @@ public static class SkyScenery
     {
         var root = new SceneObject("Sky", parent);
         var clock = root.AddComponent<SkyClock>(c => { c.time = time; c.weather = weather; });
-        if (time != TimeOfDay.AlwaysDay) Shown(root, "Lamp light", SkyShown.When.Dark, LampPools(city));
+        if (time != TimeOfDay.AlwaysDay) Shown(root, "Lamp light", SkyShown.When.Dark, LampPools(city), clock.Dark);
         if (weather != WeatherKind.Dry)
         {
-            Shown(root, "Puddles", SkyShown.When.Wet, Puddles(city));
+            Shown(root, "Puddles", SkyShown.When.Wet, Puddles(city), clock.Wet);
             new SceneObject("Rain", root).AddComponent<RainStreaks>();
         }
         return clock;
     }
 
-    static void Shown(SceneObject root, string name, SkyShown.When when, StaticMeshBatch batch)
+    /// <summary>What shows only after dark or on a wet road, shown from the start when the clock's first light says so.</summary>
+    static void Shown(SceneObject root, string name, SkyShown.When when, StaticMeshBatch batch, bool shownNow)
     {
         var holder = new SceneObject(name, root);
         var target = new SceneObject(name + " shown", holder);
         batch.Emit(target);
-        target.SetActive(false);
+        target.SetActive(shownNow);
         holder.AddComponent<SkyShown>(s => { s.target = target; s.when = when; });
     }
 

@@ -24,6 +24,30 @@ public class SkyClockTests
 
     static float Brightness(Color c) => (c.r + c.g + c.b) / 3f;
 
+    [Theory]
+    [InlineData(TimeOfDay.Night, WeatherKind.Dry)]
+    [InlineData(TimeOfDay.AlwaysDay, WeatherKind.Rain)]
+    [InlineData(TimeOfDay.Night, WeatherKind.Rain)]
+    public void A_scene_is_built_in_the_looks_of_its_first_light_so_its_first_frame_merges_nothing_again(TimeOfDay time, WeatherKind weather)
+    {
+        using var h = new Harness();
+        bool night = time == TimeOfDay.Night, wet = weather == WeatherKind.Rain;
+        SceneObject sky = null!;
+        h.Load("first light", w => sky = new SceneObject("City"));
+        var clock = SkyScenery.Build(Busway.Game.Content.City.CityLayout.Default, sky, time, weather);
+        // Before the first frame: the picture, the lamps and what shows only after dark or on a wet road.
+        Assert.Same(Busway.Game.Content.City.CityAtlas.For(night, wet), ContentMaterials.CityAtlas.Texture);
+        Assert.Equal(night, ContentMaterials.LampGlow.Emissive != Color.Clear);
+        Assert.Equal((night, wet), (clock.Dark, clock.Wet));
+        var shown = sky.GetComponentsInChildren<SkyShown>().Select(s => s.target!.ActiveSelf).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, Assert.True);
+        var looks = (ContentMaterials.CityAtlas.Texture, ContentMaterials.CityAtlas.Unlit, ContentMaterials.StreetAsphalt.Color);
+        h.Step();
+        Assert.Equal(looks, (ContentMaterials.CityAtlas.Texture, ContentMaterials.CityAtlas.Unlit, ContentMaterials.StreetAsphalt.Color));
+        Assert.All(sky.GetComponentsInChildren<SkyShown>(), s => Assert.True(s.target!.ActiveSelf));
+    }
+
     [Fact]
     public void Always_day_leaves_the_scene_as_its_builder_lit_it()
     {
