@@ -13,12 +13,15 @@ namespace Busway.Desktop.Host;
 public sealed class LoadCollector
 {
     readonly Action<SceneWorld>? prepare;
+    readonly Action collect;
     int framesSinceLoad = -1;
 
     /// <param name="prepare">Gets a newly built scene's drawing ready (see <see cref="IPlatform.PrepareScene"/>).</param>
-    public LoadCollector(Action<SceneWorld>? prepare = null)
+    /// <param name="collect">The collection itself; a full compacting one unless given.</param>
+    public LoadCollector(Action<SceneWorld>? prepare = null, Action? collect = null)
     {
         this.prepare = prepare;
+        this.collect = collect ?? Collect;
         Scenes.Loaded += Loaded;
     }
 
@@ -26,7 +29,7 @@ public sealed class LoadCollector
     {
         framesSinceLoad = 0;
         prepare?.Invoke(world);
-        Collect();
+        collect();
     }
 
     /// <summary>Call at the end of every frame.</summary>
@@ -34,7 +37,7 @@ public sealed class LoadCollector
     {
         if (framesSinceLoad < 0) return;
         framesSinceLoad = -1;
-        Collect();
+        collect();
     }
 
     static void Collect()
