@@ -9,9 +9,10 @@ namespace Busway.Game.Content.Catalogue;
 
 /// <summary>
 /// The one list of buses and maps that the shop and the route scene both read, so their orders
-/// can never disagree. A boarding pays 10 and a round pays 20 × its number, and a round carries
-/// some 15-30 riders. A new player can afford the second bus at once; everything after it
-/// takes a round or two of driving.
+/// can never disagree. A boarding pays 10 and a round pays 20 × its number; the busy stops of the
+/// town's middle fill any bus, so a round carries some 55 riders in the smallest bus and about 110
+/// in the biggest. A new player can afford the second bus at once; each one after it takes a few
+/// rounds of driving in the bus before.
 /// </summary>
 public static class GameCatalogue
 {
