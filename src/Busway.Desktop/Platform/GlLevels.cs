@@ -25,19 +25,24 @@ public static unsafe class GlLevels
     static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
     static delegate* unmanaged<uint, int, void> pixelStorei;
 
+    /// <summary>A new texture, bound for its levels' upload and filtered trilinear (what was batched is drawn first).</summary>
+    static uint BindNewTrilinear()
+    {
+        Rlgl.DrawRenderBatchActive();
+        uint id;
+        genTextures(1, &id);
+        bindTexture(GlTexture2D, id);
+        texParameteri(GlTexture2D, GlTextureMinFilter, (int)GlLinearMipmapLinear);
+        texParameteri(GlTexture2D, GlTextureMagFilter, (int)GlLinear);
+        return id;
+    }
+
     /// <summary>The texture with all its levels; null when the entry points are not to be had.</summary>
     public static Texture2D? Create(byte[] rgba, int w, int h)
     {
         if (!Find()) return null;
         int count = MipChain.Size(w, h).Count;
-        var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Rlgl.DrawRenderBatchActive();
-        uint id;
-        genTextures(1, &id);
-        texture.Id = id;
-        bindTexture(GlTexture2D, id);
-        texParameteri(GlTexture2D, GlTextureMinFilter, (int)GlLinearMipmapLinear);
-        texParameteri(GlTexture2D, GlTextureMagFilter, (int)GlLinear);
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8, Id = BindNewTrilinear() };
         fixed (byte* p = rgba) texImage2D(GlTexture2D, 0, (int)GlRgba8, w, h, 0, GlRgba, GlUnsignedByte, p);
         byte[] from = rgba, to = new byte[Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4];
         for (int level = 1; level < count; level++)
@@ -62,14 +67,7 @@ public static unsafe class GlLevels
     public static Texture2D? CreateCoverage(byte[] levels, int count, int w, int h)
     {
         if (!Find() || pixelStorei == null) return null;
-        var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedGrayscale };
-        Rlgl.DrawRenderBatchActive();
-        uint id;
-        genTextures(1, &id);
-        texture.Id = id;
-        bindTexture(GlTexture2D, id);
-        texParameteri(GlTexture2D, GlTextureMinFilter, (int)GlLinearMipmapLinear);
-        texParameteri(GlTexture2D, GlTextureMagFilter, (int)GlLinear);
+        var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedGrayscale, Id = BindNewTrilinear() };
         texParameteri(GlTexture2D, GlSwizzleR, (int)GlOne);
         texParameteri(GlTexture2D, GlSwizzleG, (int)GlOne);
         texParameteri(GlTexture2D, GlSwizzleB, (int)GlOne);
