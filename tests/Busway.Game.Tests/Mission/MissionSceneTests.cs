@@ -12,6 +12,18 @@ namespace Busway.Game.Tests.Mission;
 
 public class MissionSceneTests
 {
+    /// <summary>The mission scene, with <paramref name="saved"/> stored first, past its first tutorial panel.</summary>
+    static Harness PastTutorial(Action? saved = null)
+    {
+        var h = new Harness();
+        GameScenes.RegisterAll();
+        saved?.Invoke();
+        h.Load(SceneNames.Mission);
+        h.Step();
+        Assert.True(h.Click("TutorialOk1"));
+        return h;
+    }
+
     [Fact]
     public void The_demo_driver_picks_up_and_delivers_in_the_built_scene()
     {
@@ -41,12 +53,7 @@ public class MissionSceneTests
     [Fact]
     public void The_restart_question_says_the_score_goes_and_the_cash_stays_and_so_it_is()
     {
-        using var h = new Harness();
-        GameScenes.RegisterAll();
-        SettingsStore.SetInt(ProgressKeys.MissionMoney, 40);
-        h.Load(SceneNames.Mission);
-        h.Step();
-        Assert.True(h.Click("TutorialOk1"));
+        using var h = PastTutorial(() => SettingsStore.SetInt(ProgressKeys.MissionMoney, 40));
         gGame.instance!.AddCash(gGame.DeliveryCash);
         h.HoldKey(Key.Escape, 1);
         h.Step();
@@ -66,11 +73,7 @@ public class MissionSceneTests
     [InlineData("RestartBtn", SceneNames.Mission)]
     public void Leaving_during_the_death_camera_leaves_the_slow_physics_step_behind(string exit, string next)
     {
-        using var h = new Harness();
-        GameScenes.RegisterAll();
-        h.Load(SceneNames.Mission);
-        h.Step();
-        Assert.True(h.Click("TutorialOk1"));
+        using var h = PastTutorial();
         h.Step();
         gGame.instance!.DeathCam(new SceneObject("ragdoll").Transform);
         h.Step();
@@ -113,11 +116,7 @@ public class MissionSceneTests
     [InlineData(false)]
     public void The_gauges_read_the_throttle_and_the_brake_whichever_way_the_lever_drives(bool moveUp)
     {
-        using var h = new Harness();
-        GameScenes.RegisterAll();
-        h.Load(SceneNames.Mission);
-        h.Step();
-        Assert.True(h.Click("TutorialOk1"));
+        using var h = PastTutorial();
         h.Step(30);
         var game = gGame.instance!;
         game._m_t!.moveUp = moveUp;
@@ -142,11 +141,7 @@ public class MissionSceneTests
     [InlineData(LossCause.Overturned, TextKey.Overturned)]
     public void The_loss_screen_says_why_the_run_was_lost(LossCause cause, TextKey why)
     {
-        using var h = new Harness();
-        GameScenes.RegisterAll();
-        h.Load(SceneNames.Mission);
-        h.Step();
-        Assert.True(h.Click("TutorialOk1"));
+        using var h = PastTutorial();
         h.Step();
         var game = gGame.instance!;
         switch (cause)
@@ -325,12 +320,7 @@ public class MissionSceneTests
     [Fact]
     public void A_win_opens_the_next_level_which_next_level_plays_and_the_list_then_offers()
     {
-        using var h = new Harness();
-        GameScenes.RegisterAll();
-        SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 3);
-        h.Load(SceneNames.Mission);
-        h.Step();
-        Assert.True(h.Click("TutorialOk1"));
+        using var h = PastTutorial(() => SettingsStore.SetInt(ProgressKeys.MissionCurrentLevel, 3));
         var game = gGame.instance!;
         Assert.Equal(3, game.p_currentLevel);
         game.AddScore(game.p_ScoreNeed);
