@@ -8,11 +8,14 @@ namespace Busway.Game.Replay;
 /// <summary>
 /// A recorded drive read back: its header, every frame's time step and input, and the trailer if the
 /// drive ended (a file cut short by a crash has none and holds the frames up to its last whole block).
+/// Files of the first format (blocks in deflate) read as well as those of the current one (blocks in brotli).
 /// </summary>
 public sealed class ReplayFile
 {
     public static ReadOnlySpan<byte> Magic => "BWRP"u8;
-    public const byte FormatVersion = 1;
+    public const byte FormatVersion = 2;
+    /// <summary>The first format, whose blocks are deflate streams; still read.</summary>
+    public const byte DeflateFormat = 1;
     internal const byte HeaderTag = (byte)'H', BlockTag = (byte)'B', TrailerTag = (byte)'T';
     internal const byte Repeat = 0, DtChanged = 1, InputChanged = 2, DtInTicks = 4;
     /// <summary>Ticks a second of a time step written on the tick grid (a window's frame times lie on it).</summary>
@@ -33,6 +36,8 @@ public sealed class ReplayFile
     readonly List<InputFrame> inputs = new();
     /// <summary>The last time step written on the tick grid, which the next one is written against.</summary>
     int ticks;
+    /// <summary>Whether the blocks are deflate streams (the first format) rather than brotli.</summary>
+    bool deflated;
 
     public int FrameCount => dts.Count;
     public float DeltaTime(int frame) => dts[frame];
@@ -57,11 +62,11 @@ public sealed class ReplayFile
         Span<byte> magic = stackalloc byte[4];
         if (stream.Read(magic) != 4 || !magic.SequenceEqual(Magic)) throw new InvalidDataException($"{path} is not a replay.");
         int format = stream.ReadByte();
-        if (format != FormatVersion) throw new InvalidDataException($"{path} is a replay of another format ({format}).");
+        if (format is not (FormatVersion or DeflateFormat)) throw new InvalidDataException($"{path} is a replay of another format ({format}).");
         var headerBytes = NextRecord(r, HeaderTag) ?? throw new InvalidDataException($"{path} ends before its header.");
         ReplayHeader header;
         using (var hr = new BinaryReader(new MemoryStream(headerBytes))) header = ReplayHeader.Read(hr);
-        var file = new ReplayFile { Header = header };
+        var file = new ReplayFile { Header = header, deflated = format == DeflateFormat };
         file.inputs.Add(header.input);
         while (stream.Position < stream.Length)
         {
@@ -109,7 +114,8 @@ public sealed class ReplayFile
         double secondsBefore = Seconds;
         try
         {
-            using var z = new DeflateStream(new MemoryStream(block, 4, block.Length - 4), CompressionMode.Decompress);
+            var packed = new MemoryStream(block, 4, block.Length - 4);
+            using Stream z = deflated ? new DeflateStream(packed, CompressionMode.Decompress) : new BrotliStream(packed, CompressionMode.Decompress);
             using var unpacked = new MemoryStream();
             z.CopyTo(unpacked);
             unpacked.Position = 0;

@@ -7,18 +7,28 @@ namespace Busway.Game.Replay;
 /// Writes a drive as it goes: the header at once, then the frames in compressed blocks handed to the
 /// system at least every <see cref="BlockSeconds"/> of play, so a crash keeps all but the last moments;
 /// the trailer when the drive ends. Unchanged frames are run-length coded, a changed time step or
-/// input writes only what changed.
+/// input writes only what changed. A block is compressed in one call into a buffer kept for the
+/// drive, so steady play makes no new compressor or buffer each second.
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
     /// <summary>Seconds of play at most between two blocks on disk.</summary>
     public const float BlockSeconds = 1f;
 
+    /// <summary>
+    /// Compression quality (0–11) and window (log2 of bytes, 10–24) of a block, a few kilobytes at most:
+    /// the top qualities pack such a block hardly smaller and take milliseconds, this one a twentieth of one.
+    /// </summary>
+    const int Quality = 6, Window = 16;
+
+    /// <summary>Bytes the frame buffer holds before it grows: a second of a window's frames, each with its own step and input.</summary>
+    const int RawCapacity = 16 << 10;
+
     readonly FileStream file;
     readonly BinaryWriter fileWriter;
-    readonly MemoryStream raw = new();
+    readonly MemoryStream raw = new(RawCapacity);
     readonly BinaryWriter rawWriter;
-    readonly MemoryStream packed = new();
+    byte[] packed = new byte[sizeof(int) + BrotliEncoder.GetMaxCompressedLength(RawCapacity)];
     readonly InputFrame last = new();
     float lastDt = float.NaN;
     int ticks;
@@ -88,13 +98,13 @@ public sealed class ReplayWriter : IDisposable
         EndRun();
         if (blockFrames > 0)
         {
-            packed.SetLength(0);
-            Span<byte> count = stackalloc byte[sizeof(int)];
-            BitConverter.TryWriteBytes(count, blockFrames);
-            packed.Write(count);
-            using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-                z.Write(raw.GetBuffer(), 0, (int)raw.Length);
-            WriteRecord(ReplayFile.BlockTag, packed.GetBuffer().AsSpan(0, (int)packed.Length));
+            var frames = raw.GetBuffer().AsSpan(0, (int)raw.Length);
+            int room = sizeof(int) + BrotliEncoder.GetMaxCompressedLength(frames.Length);
+            if (packed.Length < room) packed = new byte[room];
+            BitConverter.TryWriteBytes(packed, blockFrames);
+            if (!BrotliEncoder.TryCompress(frames, packed.AsSpan(sizeof(int)), out int written, Quality, Window))
+                throw new InvalidOperationException("A replay block did not fit its buffer.");
+            WriteRecord(ReplayFile.BlockTag, packed.AsSpan(0, sizeof(int) + written));
             file.Flush();
         }
         raw.SetLength(0);

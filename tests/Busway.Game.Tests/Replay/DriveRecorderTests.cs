@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Replay;
@@ -50,6 +51,75 @@ public sealed class DriveRecorderTests : IDisposable
                 Assert.Empty(player.Differences());
             }
         }
+    }
+
+    [Fact]
+    public void A_drive_saved_in_the_first_format_with_deflate_blocks_still_loads_and_plays()
+    {
+        var library = new ReplayLibrary(dir);
+        using (var h = new Harness())
+        using (var recorder = new DriveRecorder(library, "test"))
+        {
+            GameScenes.RegisterAll();
+            h.Load(SceneNames.LevelGame);
+            for (int i = 0; i < 300; i++)
+            {
+                GameInput.FeedKey(Key.W, i > 10);
+                GameInput.FeedKey(Key.A, i is > 100 and < 140);
+                recorder.BeforeFrame(h.FrameSeconds);
+                h.Step();
+            }
+        }
+        string path = Assert.Single(library.Recent());
+        var current = ReplayFile.Read(path);
+        string old = Path.Combine(dir, "first-format" + ReplayLibrary.Extension);
+        File.WriteAllBytes(old, InFirstFormat(File.ReadAllBytes(path)));
+
+        var file = ReplayFile.Read(old);
+        Assert.False(file.Cut);
+        Assert.Equal(current.FrameCount, file.FrameCount);
+        for (int i = 0; i < file.FrameCount; i++)
+        {
+            Assert.Equal(current.DeltaTime(i), file.DeltaTime(i));
+            Assert.True(current.Input(i).SameAs(file.Input(i)), $"frame {i}");
+        }
+        using (new Harness())
+        {
+            GameScenes.RegisterAll();
+            using var player = ReplayPlayer.Start(file);
+            while (player.Next(out var dt)) EngineLoop.RunFrame(dt, null);
+            Assert.Empty(player.Differences());
+        }
+    }
+
+    /// <summary>A replay of the current format rewritten as the first format wrote it: format byte 1, each block's frames in deflate.</summary>
+    static byte[] InFirstFormat(byte[] current)
+    {
+        using var o = new MemoryStream();
+        o.Write(current, 0, 4);
+        o.WriteByte(ReplayFile.DeflateFormat);
+        using var w = new BinaryWriter(o);
+        for (int at = 5; at < current.Length;)
+        {
+            byte tag = current[at];
+            int n = BitConverter.ToInt32(current, at + 1);
+            var body = current.AsSpan(at + 5, n).ToArray();
+            at += 5 + n;
+            if (tag == (byte)'B')
+            {
+                using var frames = new MemoryStream();
+                using (var b = new BrotliStream(new MemoryStream(body, 4, n - 4), CompressionMode.Decompress)) b.CopyTo(frames);
+                using var packed = new MemoryStream();
+                packed.Write(body, 0, 4);
+                using (var z = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(frames.ToArray());
+                body = packed.ToArray();
+            }
+            w.Write(tag);
+            w.Write(body.Length);
+            w.Write(body);
+        }
+        w.Flush();
+        return o.ToArray();
     }
 
     [Fact]
