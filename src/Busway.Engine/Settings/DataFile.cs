@@ -66,15 +66,21 @@ public static class DataFile
     /// flushed to disk and renamed over the target, so a reader sees the old file or the new one and a
     /// failed write (a full disk) leaves the old one in place.
     /// </summary>
-    public static void WriteAtomically(string target, byte[] bytes, string tempPrefix)
+    public static void WriteAtomically(string target, byte[] bytes, string tempPrefix) =>
+        WriteAtomicallyThrough(target, bytes, TempName(target, tempPrefix));
+
+    /// <summary>
+    /// As <see cref="WriteAtomically"/>, through a temporary file the writer keeps naming (one of
+    /// <see cref="TempName"/>'s, made once): a writer that saves often makes no new name, stream or buffer.
+    /// </summary>
+    public static void WriteAtomicallyThrough(string target, ReadOnlySpan<byte> bytes, string tmp)
     {
-        var tmp = TempName(target, tempPrefix);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(tmp, target, overwrite: true);
         }

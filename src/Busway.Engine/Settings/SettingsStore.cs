@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Text;
 using System.Text.Json;
 
@@ -28,6 +29,14 @@ public static class SettingsStore
     static readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     static readonly HashSet<(Type, int)> reported = new();
     static string? path;
+    /// <summary>The temporary file every write of this run goes through.</summary>
+    static string? tempPath;
+    /// <summary>The keys in file order with their JSON names (quoted, escaped), made again only when a key comes or goes.</summary>
+    static readonly List<(string key, byte[] name)> fileKeys = new();
+    static bool keysChanged = true;
+    /// <summary>The file's bytes, written anew into the same buffer by every save.</summary>
+    static byte[] text = new byte[4096];
+    static int textLength;
     static double nextTry;
     /// <summary>The file as it was read, when the store dropped some of it: copied aside before the first write.</summary>
     static byte[]? original;
@@ -53,7 +62,9 @@ public static class SettingsStore
     public static void Open(string dataDir)
     {
         path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        tempPath = DataFile.TempName(path, TempPrefix);
         values.Clear();
+        keysChanged = true;
         reported.Clear();
         WriteProblem = null;
         original = null;
@@ -75,7 +86,9 @@ public static class SettingsStore
     public static void UseMemory()
     {
         path = null;
+        tempPath = null;
         values.Clear();
+        keysChanged = true;
         reported.Clear();
         WriteProblem = null;
         original = null;
@@ -100,7 +113,11 @@ public static class SettingsStore
 
     public static void SetInt(string key, int value)
     {
-        if (values.TryGetValue(key, out var old) && old == value) return;
+        if (values.TryGetValue(key, out var old))
+        {
+            if (old == value) return;
+        }
+        else keysChanged = true;
         values[key] = value;
         Dirty = true;
     }
@@ -109,6 +126,7 @@ public static class SettingsStore
     {
         if (values.Count == 0) return;
         values.Clear();
+        keysChanged = true;
         Dirty = true;
     }
 
@@ -148,7 +166,8 @@ public static class SettingsStore
                 Log.Warning($"Settings file {target} had values that are dropped now; the file as it was is kept as {copy}.");
                 original = null;
             }
-            DataFile.WriteAtomically(target, Encoding.UTF8.GetBytes(Serialize()), TempPrefix);
+            Serialize();
+            DataFile.WriteAtomicallyThrough(target, text.AsSpan(0, textLength), tempPath!);
             Dirty = false;
             if (WriteProblem != null) Log.Info($"Settings are saved again to {target}.");
             WriteProblem = null;
@@ -185,16 +204,40 @@ public static class SettingsStore
         WriteFailed?.Invoke(e);
     }
 
-    static string Serialize()
+    /// <summary>The store as the file holds it, one key a line in ordinal order, into <see cref="text"/>.</summary>
+    static void Serialize()
     {
-        var sb = new StringBuilder("{\n");
-        int i = 0;
-        foreach (var (k, v) in values)
+        if (keysChanged)
         {
-            sb.Append("  ").Append(JsonSerializer.Serialize(k)).Append(": ").Append(v);
-            sb.Append(++i < values.Count ? ",\n" : "\n");
+            fileKeys.Clear();
+            foreach (var k in values.Keys) fileKeys.Add((k, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(k))));
+            keysChanged = false;
         }
-        return sb.Append("}\n").ToString();
+        textLength = 0;
+        Put("{\n"u8);
+        for (int i = 0; i < fileKeys.Count; i++)
+        {
+            Put("  "u8);
+            Put(fileKeys[i].name);
+            Put(": "u8);
+            Room(11);
+            Utf8Formatter.TryFormat(values[fileKeys[i].key], text.AsSpan(textLength), out int n);
+            textLength += n;
+            Put(i + 1 < fileKeys.Count ? ",\n"u8 : "\n"u8);
+        }
+        Put("}\n"u8);
+    }
+
+    static void Put(ReadOnlySpan<byte> bytes)
+    {
+        Room(bytes.Length);
+        bytes.CopyTo(text.AsSpan(textLength));
+        textLength += bytes.Length;
+    }
+
+    static void Room(int bytes)
+    {
+        if (textLength + bytes > text.Length) Array.Resize(ref text, Math.Max(2 * text.Length, textLength + bytes));
     }
 
     internal static void WriteAtomically(string target, string text) => DataFile.WriteAtomically(target, Encoding.UTF8.GetBytes(text), TempPrefix);
@@ -211,6 +254,7 @@ public static class SettingsStore
         }
         if (problem == null) return;
         values.Clear();
+        keysChanged = true;
         original = null;
         try
         {

@@ -48,6 +48,29 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
 
+    [Fact]
+    public void Every_save_writes_the_store_as_it_is_now_though_the_saves_share_one_buffer()
+    {
+        SettingsStore.Open(dir);
+        for (int i = 0; i < 300; i++) SettingsStore.SetInt("a long key that fills the buffer " + i, int.MinValue);
+        SettingsStore.Save();
+        SettingsStore.DeleteAll();
+        SettingsStore.SetInt("b", 2);
+        SettingsStore.SetInt("a\"<", -1);
+        SettingsStore.Save();
+        Assert.Equal("{\n  \"a\\u0022\\u003C\": -1,\n  \"b\": 2\n}\n", System.IO.File.ReadAllText(File));
+        SettingsStore.SetInt("b", 30);
+        SettingsStore.SetInt("Z", 4);
+        SettingsStore.Save();
+        SettingsStore.UseMemory();
+        SettingsStore.Open(dir);
+        Assert.Equal(new Dictionary<string, int> { ["Z"] = 4, ["a\"<"] = -1, ["b"] = 30 }, SettingsStore.All);
+        SettingsStore.DeleteAll();
+        SettingsStore.Save();
+        Assert.Equal("{\n}\n", System.IO.File.ReadAllText(File));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
     /// <summary>What lies where settings.json should be: bytes of a file, or something that is not a file at all.</summary>
     public static TheoryData<string> BadFiles()
     {
