@@ -69,6 +69,12 @@ public sealed class gGame : Component, ILocalized
     public Transmission? _m_t;
     public SceneObject? car1;
     public Template? peoplesStay;
+    /// <summary>
+    /// The delivered passengers left standing at each stop (by the index in <see cref="sto"/>): made
+    /// hidden at the start and shown from the first delivery there on, as a later delivery leaves
+    /// them standing in the very same places.
+    /// </summary>
+    SceneObject?[] stays = [];
     public int curPP;
     public bool lvlEnder;
     public Transform? pppoint;
@@ -154,6 +160,17 @@ public sealed class gGame : Component, ILocalized
         lapsLabel = textLaps?.GetComponent<TextLabel>();
         if (lapsLabel != null) lapsLabel.text = LapsText();
         started = true;
+        if (peoplesStay != null)
+        {
+            stays = new SceneObject?[sto.Length];
+            for (int i = 0; i < sto.Length; i++)
+            {
+                var at = sto[i].Transform;
+                var stay = SceneObject.Spawn(peoplesStay, at.Position + StayOffset, at.Rotation);
+                stay.SetActive(false);
+                stays[i] = stay;
+            }
+        }
         GenerateMission();
     }
 
@@ -203,7 +220,8 @@ public sealed class gGame : Component, ILocalized
         curPP = 0;
         AddCash(DeliveryCash);
         deliveries++;
-        if (peoplesStay != null && pppoint != null) SceneObject.Spawn(peoplesStay, pppoint.Position + StayOffset, pppoint.Rotation);
+        for (int i = 0; i < stays.Length; i++)
+            if (sto[i].Transform == pppoint) stays[i]?.SetActive(true);
         foreach (var s in sto) s.GetComponent<Sto>()?.SetAct(false);
         Log.Info("mission closed");
         // Scored while the time left still counts for the stars; a delivery that wins the level ends the run here.

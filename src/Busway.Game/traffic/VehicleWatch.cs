@@ -159,6 +159,9 @@ public sealed class VehicleWatch : Component
                 others.Add(new Source { obj = controllers[i].SceneObject, bot = controllers[i].isBot ? controllers[i] : null });
         }
         sources.AddRange(others);
+        // Room for every vehicle a look can meet, made here rather than in the middle of a look.
+        if (vehicles.Length < sources.Count) Array.Resize(ref vehicles, Math.Max(2 * vehicles.Length, sources.Count));
+        footprints.EnsureCapacity(sources.Count);
         walkers.RemoveAll(IsGone);
         foreach (var pair in footprints)
             if (pair.Key.IsDestroyed) { footprints.Remove(pair.Key); break; } // one a refresh is plenty
@@ -173,7 +176,6 @@ public sealed class VehicleWatch : Component
             f = Measure(o);
             footprints[o] = f;
         }
-        if (count == vehicles.Length) Array.Resize(ref vehicles, count * 2);
         var t = o.Transform;
         var fwd = t.Forward;
         fwd.Y = 0f;

@@ -111,7 +111,7 @@ public class MissionControllerTests
         Assert.Equal(1, f.Game.deliveries);
         Assert.Equal(1, f.Game.p_Score);
         Assert.Equal("车站：1/" + f.Game.p_ScoreNeed, f.Laps.text);
-        var stay = SceneObject.FindWithTag("delivered")!;
+        var stay = Assert.Single(SceneObject.FindAllWithTag("delivered"));
         Assert.Equal(dest.Position + new Vector3(0, -1.5f, 0), stay.Transform.Position);
 
         // The next pick-up: another stop, marked, four passengers at it, the arrow on it, time to get there.
