@@ -13,6 +13,8 @@ public sealed class BoxCollider : Collider
     internal Matrix4x4 boxToBody = Matrix4x4.Identity;
     internal Vector3 halfSize;
 
+    internal override Vector4 ShapeSize => new(size, 0f);
+
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
         var s = new Vector3(PhysicsMath.Positive(size.X), PhysicsMath.Positive(size.Y), PhysicsMath.Positive(size.Z));

@@ -9,6 +9,8 @@ public sealed class CapsuleCollider : Collider
     public float radius = 0.5f;
     public float height = 2f;
 
+    internal override Vector4 ShapeSize => new(radius, height, 0f, 0f);
+
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
         float r = PhysicsMath.Positive(radius);

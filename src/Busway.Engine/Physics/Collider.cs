@@ -39,6 +39,59 @@ public abstract class Collider : Component
     internal PhysicsBody? body;
     internal readonly List<RigidBodyShape> shapes = new();
 
+    /// <summary>
+    /// The shapes of the last build, kept while the collider is off (a pooled object waiting) or its
+    /// body rebuilds, with what they were made from: an unchanged collider takes them back rather
+    /// than making new ones.
+    /// </summary>
+    internal readonly List<RigidBodyShape> spareShapes = new();
+    Matrix4x4 builtFrame;
+    Vector3 builtCom, builtCenter;
+    Vector4 builtSize;
+    bool built;
+
+    /// <summary>A static collider's library body while the collider is off: shapeless, so it meets nothing, and taken again when it comes back.</summary>
+    internal PhysicsBody? parkedBody;
+
+    /// <summary>The mass and mass-weighted centre of the solid shapes in the body's frame as last worked out, and what for.</summary>
+    internal Vector3 massSum;
+    internal float massTotal;
+    Matrix4x4 massFrame;
+    Vector3 massCenter;
+    Vector4 massSize;
+    bool massKnown;
+
+    /// <summary>The sizes the shapes are made from; NaN for a collider whose shapes are always made anew.</summary>
+    internal abstract Vector4 ShapeSize { get; }
+
+    /// <summary>Whether the spare shapes were made for this place in the body (<paramref name="frame"/>: collider → body frame, before the centre of mass) and centre of mass.</summary>
+    internal bool SpareFits(in Matrix4x4 frame, Vector3 com) =>
+        built && spareShapes.Count > 0 && builtFrame == frame && builtCom == com && builtCenter == center && builtSize == ShapeSize;
+
+    internal void NoteBuilt(in Matrix4x4 frame, Vector3 com)
+    {
+        builtFrame = frame; builtCom = com; builtCenter = center; builtSize = ShapeSize;
+        built = true;
+    }
+
+    /// <summary>Keeps the shapes (already off their body) as spares.</summary>
+    internal void SpareShapes()
+    {
+        if (shapes.Count == 0) return;
+        spareShapes.Clear();
+        spareShapes.AddRange(shapes);
+        shapes.Clear();
+    }
+
+    internal bool MassFits(in Matrix4x4 frame) => massKnown && massFrame == frame && massCenter == center && massSize == ShapeSize;
+
+    internal void NoteMass(in Matrix4x4 frame, Vector3 sum, float total)
+    {
+        massFrame = frame; massCenter = center; massSize = ShapeSize;
+        massSum = sum; massTotal = total;
+        massKnown = true;
+    }
+
     /// <summary>The body this collider belongs to, or null for a static collider.</summary>
     public RigidBody? attachedRigidbody
     {
@@ -78,6 +131,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled() => SceneObject.World.Physics.ColliderChanged(this);
     protected internal override void OnDisabled() => SceneObject.World.Physics.ColliderChanged(this);
+    protected internal override void OnDestroyed() => SceneObject.World.Physics.ColliderDestroyed(this);
 
     /// <summary>A convex primitive placed by a matrix that may rotate, scale and move it.</summary>
     internal static RigidBodyShape Place(RigidBodyShape primitive, Vector3 localCenter, in Matrix4x4 toBody)

@@ -11,6 +11,9 @@ public sealed class MeshCollider : Collider
 
     internal override bool CanMove => false;
 
+    /// <summary>The mesh may change in place: its shapes are made anew each time.</summary>
+    internal override Vector4 ShapeSize => new(float.NaN);
+
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
         if (mesh == null || mesh.Indices.Length < 3) return;

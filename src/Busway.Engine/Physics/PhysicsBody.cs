@@ -39,6 +39,21 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => rigidBody == null;
 
+    /// <summary>A body kept aside while its owner was off comes back as a new one would start.</summary>
+    public void Unpark()
+    {
+        colliders.Clear();
+        com = Vector3.Zero;
+        syncedVersion = -1;
+        appliedMass = -1f;
+        appliedKinematic = false;
+        shapesDirty = false;
+        moved = false;
+        nextOnTransform = null;
+        staticIndex = -1;
+        approachVelocity = Vector3.Zero;
+    }
+
     /// <summary>Places the library's body where the transform is.</summary>
     public void PullFromTransform()
     {

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<PhysicsReport> reports = new();
     readonly List<PhysicsReport> delivering = new();
     readonly List<Collider> colliderScratch = new();
+    readonly List<RigidBodyShape> massShapes = new();
     readonly List<IDynamicTreeProxy> proxies = new();
     /// <summary>The one collision report, filled anew for each delivery.</summary>
     readonly Collision collisionReport = new();
@@ -191,8 +192,13 @@ public sealed class PhysicsWorld : IDisposable
 
     void CreateMoving(RigidBody rb)
     {
-        var jb = world.CreateRigidBody();
-        var b = new PhysicsBody(jb, rb, rb.Transform);
+        var b = rb.parkedBody;
+        rb.parkedBody = null;
+        bool reused = b != null;
+        if (b != null) b.Unpark();
+        else b = new PhysicsBody(world.CreateRigidBody(), rb, rb.Transform);
+        var jb = b.jb;
+        if (reused) jb.SetActivationState(true);
         jb.Damping = (0f, 0f);
         jb.Friction = 0.6f;
         // Never asleep: game code moves and reads moving bodies every step, and their pairs must stay seen.
@@ -227,17 +233,43 @@ public sealed class PhysicsWorld : IDisposable
             Detach(c, endPairs: true);
             ColliderChanged(c);
         }
-        world.Remove(b.jb);
         moving.Remove(b);
         rb.body = null;
+        if (rb.IsDestroyed) { world.Remove(b.jb); return; }
+        // Switched off (a pooled object waiting): the body stays in the library shapeless and asleep, to be taken again.
+        b.jb.Velocity = b.jb.AngularVelocity = JVector.Zero;
+        b.jb.SetActivationState(false);
+        rb.parkedBody = b;
+    }
+
+    /// <summary>A collider is destroyed: the body it kept while off leaves the library.</summary>
+    internal void ColliderDestroyed(Collider c)
+    {
+        if (c.parkedBody is { } b && !IsDisposed) world.Remove(b.jb);
+        c.parkedBody = null;
+        c.spareShapes.Clear();
+    }
+
+    /// <summary>A rigid body is destroyed: the library body it kept while off goes.</summary>
+    internal void BodyDestroyed(RigidBody rb)
+    {
+        if (rb.parkedBody is { } b && !IsDisposed) world.Remove(b.jb);
+        rb.parkedBody = null;
     }
 
     void CreateStatic(Collider c)
     {
-        var jb = world.CreateRigidBody();
-        jb.MotionType = MotionType.Static;
-        jb.Friction = 0.6f;
-        var b = new PhysicsBody(jb, null, c.Transform);
+        var b = c.parkedBody;
+        c.parkedBody = null;
+        if (b != null) b.Unpark();
+        else
+        {
+            var created = world.CreateRigidBody();
+            created.MotionType = MotionType.Static;
+            created.Friction = 0.6f;
+            b = new PhysicsBody(created, null, c.Transform);
+        }
+        var jb = b.jb;
         b.PullFromTransform();
         c.body = b;
         b.colliders.Add(c);
@@ -260,20 +292,24 @@ public sealed class PhysicsWorld : IDisposable
         var b = c.body!;
         if (endPairs) EndPairsOf(c);
         ForgetShapes(c);
+        foreach (var s in c.shapes) if (s.RigidBody != null) b.jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         if (b.IsStatic)
         {
-            world.Remove(b.jb);
+            // Switched off (a pooled object waiting), the body stays in the library, shapeless, for the collider's return.
+            if (c.IsDestroyed || Wanted(c)) world.Remove(b.jb);
+            else c.parkedBody = b;
             RemoveStatic(b);
+            b.colliders.Clear();
             if (c.isTrigger) staticTriggersChanged = true;
         }
         else
         {
-            foreach (var s in c.shapes) if (s.RigidBody != null) b.jb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             b.colliders.Remove(c);
             MarkShapes(b);
             movingShapesChanged = true;
         }
-        c.shapes.Clear();
+        if (c.IsDestroyed) c.shapes.Clear();
+        else c.SpareShapes();
         c.body = null;
         if (b.IsStatic) staticTriggers.Remove(c);
         else movingTriggers.Remove(c);
@@ -312,12 +348,25 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Shapes of one collider in its body's frame (origin at the centre of mass, no scale).</summary>
     void BuildColliderShapes(Collider c, PhysicsBody b)
     {
+        var toFrame = ColliderToFrame(c, b);
+        c.shapes.Clear();
+        // Spares fit only a collider unchanged since they were made, so what their build worked out (a box's frame) holds still.
+        if (c.SpareFits(toFrame, b.com)) c.shapes.AddRange(c.spareShapes);
+        else
+        {
+            c.BuildShapes(toFrame * Matrix4x4.CreateTranslation(-b.com), c.shapes);
+            c.NoteBuilt(toFrame, b.com);
+        }
+        c.spareShapes.Clear();
+        foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
+    }
+
+    /// <summary>Collider local space → the body's frame (its transform's place and turn, before the centre of mass).</summary>
+    static Matrix4x4 ColliderToFrame(Collider c, PhysicsBody b)
+    {
         var frame = Matrix4x4.CreateFromQuaternion(b.transform.Rotation) * Matrix4x4.CreateTranslation(b.transform.Position);
         Matrix4x4.Invert(frame, out var toFrame);
-        var toBody = c.Transform.LocalToWorld * toFrame * Matrix4x4.CreateTranslation(-b.com);
-        c.shapes.Clear();
-        c.BuildShapes(toBody, c.shapes);
-        foreach (var s in c.shapes) shapeOwners[s.ShapeId] = c;
+        return c.Transform.LocalToWorld * toFrame;
     }
 
     void RebuildMovingShapes(PhysicsBody b)
@@ -329,6 +378,7 @@ public sealed class PhysicsWorld : IDisposable
         var jb = b.jb;
         foreach (var c in b.colliders) ForgetShapes(c);
         jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var c in b.colliders) c.SpareShapes();
 
         // Where the centre of mass lies: set by the game, or the volume centre of the solid colliders.
         var oldCom = b.com;
@@ -342,14 +392,25 @@ public sealed class PhysicsWorld : IDisposable
             foreach (var c in b.colliders)
             {
                 if (c.isTrigger) continue;
-                BuildColliderShapes(c, b);
-                foreach (var s in c.shapes)
+                var toFrame = ColliderToFrame(c, b);
+                if (!c.MassFits(toFrame))
                 {
-                    s.CalculateMassInertia(out _, out var sc, out float m);
-                    sum += (Vector3)sc * m;
-                    total += m;
+                    // Worked out on shapes of their own, so the collider's spares stay for the build below.
+                    Vector3 own = Vector3.Zero;
+                    float ownMass = 0f;
+                    massShapes.Clear();
+                    c.BuildShapes(toFrame * Matrix4x4.CreateTranslation(Vector3.Zero), massShapes);
+                    foreach (var s in massShapes)
+                    {
+                        s.CalculateMassInertia(out _, out var sc, out float m);
+                        own += (Vector3)sc * m;
+                        ownMass += m;
+                    }
+                    massShapes.Clear();
+                    c.NoteMass(toFrame, own, ownMass);
                 }
-                ForgetShapes(c);
+                sum += c.massSum;
+                total += c.massTotal;
             }
             if (total > 0f) com = sum / total;
         }

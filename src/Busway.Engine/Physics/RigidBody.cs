@@ -43,6 +43,8 @@ public sealed class RigidBody : Component
     public bool sleeping;
 
     internal PhysicsBody? body;
+    /// <summary>The library body while this one is off: shapeless and asleep, taken again when it comes back.</summary>
+    internal PhysicsBody? parkedBody;
     /// <summary>Set while the body waits in the physics' list of changes, so it joins it once.</summary>
     internal bool changeQueued;
     internal Vector3 pendingVelocity, pendingAngularVelocity;
@@ -156,4 +158,5 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnabled() => SceneObject.World.Physics.BodyChanged(this);
     protected internal override void OnDisabled() => SceneObject.World.Physics.BodyChanged(this);
+    protected internal override void OnDestroyed() => SceneObject.World.Physics.BodyDestroyed(this);
 }
