@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Buffers.Text;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Busway.Engine;
@@ -29,13 +31,15 @@ public static class SettingsStore
     static readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     static readonly HashSet<(Type, int)> reported = new();
     static string? path;
-    /// <summary>The temporary file every write of this run goes through.</summary>
-    static string? tempPath;
-    /// <summary>The keys in file order with their JSON names (quoted, escaped), made again only when a key comes or goes.</summary>
-    static readonly List<(string key, byte[] name)> fileKeys = new();
+    /// <summary>The folder of the file and the temporary file every write of this run goes through.</summary>
+    static string? folder, tempPath;
+    /// <summary>Keys the file order has room for before its list grows.</summary>
+    const int KeyRoom = 256;
+    /// <summary>The keys in file order: a new key goes into its place, the list is made again only after a clear or a read.</summary>
+    static readonly List<string> fileKeys = new(KeyRoom);
     static bool keysChanged = true;
-    /// <summary>The file's bytes, written anew into the same buffer by every save.</summary>
-    static byte[] text = new byte[4096];
+    /// <summary>The file's bytes, written anew into the same buffer by every save, and a key's UTF-8 bytes before escaping.</summary>
+    static byte[] text = new byte[4096], keyBytes = new byte[256];
     static int textLength;
     static double nextTry;
     /// <summary>The file as it was read, when the store dropped some of it: copied aside before the first write.</summary>
@@ -62,6 +66,7 @@ public static class SettingsStore
     public static void Open(string dataDir)
     {
         path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        folder = Path.GetDirectoryName(path)!;
         tempPath = DataFile.TempName(path, TempPrefix);
         values.Clear();
         keysChanged = true;
@@ -86,7 +91,7 @@ public static class SettingsStore
     public static void UseMemory()
     {
         path = null;
-        tempPath = null;
+        folder = tempPath = null;
         values.Clear();
         keysChanged = true;
         reported.Clear();
@@ -117,7 +122,11 @@ public static class SettingsStore
         {
             if (old == value) return;
         }
-        else keysChanged = true;
+        else if (!keysChanged)
+        {
+            int at = fileKeys.BinarySearch(key, StringComparer.Ordinal);
+            fileKeys.Insert(~at, key);
+        }
         values[key] = value;
         Dirty = true;
     }
@@ -159,7 +168,7 @@ public static class SettingsStore
         var target = path!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder!);
             if (original != null)
             {
                 var copy = DataFile.SaveCopy(target, "original", original);
@@ -210,22 +219,36 @@ public static class SettingsStore
         if (keysChanged)
         {
             fileKeys.Clear();
-            foreach (var k in values.Keys) fileKeys.Add((k, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(k))));
+            fileKeys.AddRange(values.Keys);
             keysChanged = false;
         }
         textLength = 0;
         Put("{\n"u8);
         for (int i = 0; i < fileKeys.Count; i++)
         {
-            Put("  "u8);
-            Put(fileKeys[i].name);
-            Put(": "u8);
+            Put("  \""u8);
+            PutEscaped(fileKeys[i]);
+            Put("\": "u8);
             Room(11);
-            Utf8Formatter.TryFormat(values[fileKeys[i].key], text.AsSpan(textLength), out int n);
+            Utf8Formatter.TryFormat(values[fileKeys[i]], text.AsSpan(textLength), out int n);
             textLength += n;
             Put(i + 1 < fileKeys.Count ? ",\n"u8 : "\n"u8);
         }
         Put("}\n"u8);
+    }
+
+    /// <summary>A key as a JSON name escapes it: every character outside plain ASCII, and those HTML gives a meaning.</summary>
+    static void PutEscaped(string key)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(key.Length);
+        if (keyBytes.Length < need) keyBytes = new byte[need];
+        int length = Encoding.UTF8.GetBytes(key, keyBytes);
+        var source = keyBytes.AsSpan(0, length);
+        // Escaped, a byte takes at most six (\uXXXX), and a four-byte character twelve.
+        Room(6 * length);
+        var status = JavaScriptEncoder.Default.EncodeUtf8(source, text.AsSpan(textLength), out _, out int written);
+        if (status != OperationStatus.Done) throw new InvalidOperationException($"Settings key '{key}' cannot be written as JSON ({status}).");
+        textLength += written;
     }
 
     static void Put(ReadOnlySpan<byte> bytes)

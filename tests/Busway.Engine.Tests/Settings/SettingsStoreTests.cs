@@ -57,14 +57,16 @@ public sealed class SettingsStoreTests : IDisposable
         SettingsStore.DeleteAll();
         SettingsStore.SetInt("b", 2);
         SettingsStore.SetInt("a\"<", -1);
+        SettingsStore.SetInt("车站+\n", 7);
         SettingsStore.Save();
-        Assert.Equal("{\n  \"a\\u0022\\u003C\": -1,\n  \"b\": 2\n}\n", System.IO.File.ReadAllText(File));
+        // Names escaped as the JSON writer escapes them.
+        Assert.Equal("{\n  \"a\\u0022\\u003C\": -1,\n  \"b\": 2,\n  " + System.Text.Json.JsonSerializer.Serialize("车站+\n") + ": 7\n}\n", System.IO.File.ReadAllText(File));
         SettingsStore.SetInt("b", 30);
         SettingsStore.SetInt("Z", 4);
         SettingsStore.Save();
         SettingsStore.UseMemory();
         SettingsStore.Open(dir);
-        Assert.Equal(new Dictionary<string, int> { ["Z"] = 4, ["a\"<"] = -1, ["b"] = 30 }, SettingsStore.All);
+        Assert.Equal(new Dictionary<string, int> { ["Z"] = 4, ["a\"<"] = -1, ["b"] = 30, ["车站+\n"] = 7 }, SettingsStore.All);
         SettingsStore.DeleteAll();
         SettingsStore.Save();
         Assert.Equal("{\n}\n", System.IO.File.ReadAllText(File));
