@@ -24,6 +24,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Solver and relaxation iterations per sub-step.</summary>
     public const int SolverIterations = 6, RelaxIterations = 2;
 
+    /// <summary>The step the library's warm-up runs at (the game's physics step).</summary>
+    internal const float WarmUpStep = 0.02f;
+
     static readonly TimeSpan NeverSleep = TimeSpan.FromDays(3650);
 
     readonly SceneWorld scene;
@@ -72,6 +75,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(SceneWorld scene)
     {
+        LibraryWarmUp.Run();
         this.scene = scene;
         world = new World
         {
@@ -81,6 +85,7 @@ public sealed class PhysicsWorld : IDisposable
             AllowDeactivation = true,
             Gravity = JVector.Zero,
         };
+        LibraryWarmUp.Prime(world);
         world.BroadPhaseFilter = new ContactFilter(shapeOwners);
         rayFilter = RayFilter;
         sweepFilter = RayAccepts;
