@@ -146,6 +146,7 @@ public sealed class PhysicsWorld : IDisposable
             if (rb.body != null && (!want || rb.explicitCenterOfMass)) MarkShapes(rb.body);
             if (want && rb.body == null) CreateMoving(rb);
             else if (!want && rb.body != null) RemoveMoving(rb);
+            else if (!want && rb.body == null && Unbuilt(rb)) PrebuildMoving(rb);
         }
         dirtyBodies.Clear();
 
@@ -156,7 +157,11 @@ public sealed class PhysicsWorld : IDisposable
             bool want = Wanted(c);
             var owner = want ? OwnerOf(c) : null;
             if (c.body != null && (c.body != owner || c.body.IsStatic)) Detach(c, endPairs: !want);
-            if (!want) continue;
+            if (!want)
+            {
+                if (c.body == null && Unbuilt(c) && c.attachedRigidbody == null) PrebuildStatic(c);
+                continue;
+            }
             if (owner != null)
             {
                 if (c.body == null)
@@ -224,6 +229,46 @@ public sealed class PhysicsWorld : IDisposable
         rb.SceneObject.GetComponentsInChildren(colliderScratch);
         foreach (var c in colliderScratch) ColliderChanged(c);
         MarkShapes(b);
+    }
+
+    /// <summary>A pool's spare made at load, switched off before it ever had a library body.</summary>
+    static bool Unbuilt(RigidBody rb) => rb.parkedBody == null && !rb.IsDestroyed && rb.SceneObject.IsSpare;
+
+    static bool Unbuilt(Collider c) => c.parkedBody == null && c.spareShapes.Count == 0 && !c.IsDestroyed && c.SceneObject.IsSpare;
+
+    /// <summary>
+    /// A spare's body is made while the scene loads and kept aside at once, shapes and all, as if it had
+    /// been switched off after play: taking the spare then makes nothing new in the library.
+    /// </summary>
+    void PrebuildMoving(RigidBody rb)
+    {
+        CreateMoving(rb);
+        var b = rb.body!;
+        colliderScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
+        foreach (var c in colliderScratch)
+        {
+            if (c.IsDestroyed || c.body != null || !c.CanMove || NearestBody(c) != rb) continue;
+            c.body = b;
+            b.colliders.Add(c);
+            if (c.isTrigger) movingTriggers.Add(c);
+        }
+        RebuildMovingShapes(b);
+        RemoveMoving(rb);
+    }
+
+    static RigidBody? NearestBody(Collider c)
+    {
+        for (var o = c.SceneObject; o != null; o = o.Parent)
+            foreach (var comp in o.components)
+                if (comp is RigidBody rb && !rb.IsDestroyed) return rb;
+        return null;
+    }
+
+    void PrebuildStatic(Collider c)
+    {
+        CreateStatic(c);
+        Detach(c, endPairs: false);
     }
 
     void RemoveMoving(RigidBody rb)

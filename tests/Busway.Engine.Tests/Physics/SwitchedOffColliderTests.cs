@@ -88,4 +88,40 @@ public class SwitchedOffColliderTests
         h.Step(150);
         Assert.True(Vector3.Distance(new Vector3(2, 0.5f, 0), o.Transform.Position) < 0.05f, $"{o.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pools_spare_made_at_load_meets_what_it_should_wherever_it_is_taken(bool moving)
+    {
+        using var h = new Harness(0.02f);
+        TemplatePool pool = null!;
+        h.Load("s", w =>
+        {
+            pool = new TemplatePool(new Template("figure", o =>
+            {
+                o.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; c.center = new Vector3(0, 1, 0); });
+                if (moving) PhysicsScenes.Body(o, kinematic: true);
+            }));
+            pool.Reserve(w, 2);
+        });
+        h.Step();
+        Assert.False(Physics.Raycast(new Vector3(-10, 1, 0), Vector3.UnitX, out _, 100f));
+        var taken = new List<SceneObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            var o = pool.Take(h.World, new Vector3(0, 0, 3f * i), Quaternion.Identity);
+            taken.Add(o);
+            h.Step();
+            Assert.True(Physics.Raycast(new Vector3(-10, 1, 3f * i), Vector3.UnitX, out var hit, 100f));
+            Assert.Same(o, hit.sceneObject);
+            Assert.Equal(9.5f, hit.distance, 0.01f);
+            if (i % 2 == 1)
+            {
+                pool.Give(taken[i - 1]);
+                h.Step();
+                Assert.False(Physics.Raycast(new Vector3(-10, 1, 3f * (i - 1)), Vector3.UnitX, out _, 100f));
+            }
+        }
+    }
 }
