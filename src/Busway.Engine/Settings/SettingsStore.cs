@@ -85,6 +85,20 @@ public static class SettingsStore
         if (stale > 0) Log.Info($"Removed {stale} temporary settings file(s) left by interrupted writes.");
         Load();
         CheckWritable(dataDir);
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Writes the store and a made-up key into the buffer once at opening (an empty store writes no
+    /// key), so that the first save in play finds its keys in order and the escaping's tables made.
+    /// </summary>
+    static void WarmUp()
+    {
+        Serialize();
+        PutEscaped("warm-up \u00e9");
+        Room(11);
+        Utf8Formatter.TryFormat(int.MinValue, text.AsSpan(textLength), out _);
+        textLength = 0;
     }
 
     /// <summary>Keeps the store in memory only (tests, runs without a data dir).</summary>
@@ -195,7 +209,9 @@ public static class SettingsStore
         var probe = DataFile.TempName(Path.Combine(dataDir, FileName), TempPrefix);
         try
         {
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            // Opened as the saves open their file, so that its first use is at opening too.
+            using (var handle = File.OpenHandle(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, FileOptions.DeleteOnClose))
+                RandomAccess.Write(handle, "{}"u8, 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
