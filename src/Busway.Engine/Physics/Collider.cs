@@ -64,9 +64,26 @@ public abstract class Collider : Component
     /// <summary>The sizes the shapes are made from; NaN for a collider whose shapes are always made anew.</summary>
     internal abstract Vector4 ShapeSize { get; }
 
-    /// <summary>Whether the spare shapes were made for this place in the body (<paramref name="frame"/>: collider → body frame, before the centre of mass) and centre of mass.</summary>
+    /// <summary>
+    /// Whether the spare shapes were made for this place in the body (<paramref name="frame"/>: collider
+    /// → body frame, before the centre of mass) and centre of mass. The frame is worked out from world
+    /// transforms, so the same place differs in its last bits from one spot of the world to another:
+    /// within <see cref="FrameTolerance"/> it is the same.
+    /// </summary>
     internal bool SpareFits(in Matrix4x4 frame, Vector3 com) =>
-        built && spareShapes.Count > 0 && builtFrame == frame && builtCom == com && builtCenter == center && builtSize == ShapeSize;
+        built && spareShapes.Count > 0 && Near(builtFrame, frame) && builtCom == com && builtCenter == center && builtSize == ShapeSize;
+
+    /// <summary>Largest difference of a frame's entries (a scale, a turn, a local offset in units) that is only rounding.</summary>
+    const float FrameTolerance = 1e-4f;
+
+    static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M14) <= FrameTolerance
+            && MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23) + MathF.Abs(d.M24) <= FrameTolerance
+            && MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M34) <= FrameTolerance
+            && MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) + MathF.Abs(d.M44) <= FrameTolerance;
+    }
 
     internal void NoteBuilt(in Matrix4x4 frame, Vector3 com)
     {
@@ -83,7 +100,7 @@ public abstract class Collider : Component
         shapes.Clear();
     }
 
-    internal bool MassFits(in Matrix4x4 frame) => massKnown && massFrame == frame && massCenter == center && massSize == ShapeSize;
+    internal bool MassFits(in Matrix4x4 frame) => massKnown && Near(massFrame, frame) && massCenter == center && massSize == ShapeSize;
 
     internal void NoteMass(in Matrix4x4 frame, Vector3 sum, float total)
     {
