@@ -8,7 +8,8 @@ namespace Busway.Game.SceneBuilders;
 /// <summary>
 /// The city a driving scene is set in: its haze, the city itself (with its edge drawn for the small
 /// map where the scene has one), the kerbs, the time of day and the weather the options chose
-/// and, where the mode has it, the traffic, kept clear of <c>routes</c> (the city's own four by default).
+/// and, where the mode has it, the traffic, kept clear of <c>routes</c> (the city's own four by default),
+/// with the sparks of its knocks.
 /// </summary>
 public static class DrivingCity
 {
@@ -19,6 +20,10 @@ public static class DrivingCity
         var root = CityBuilder.Build(city, mapLayer: smallMap ? MiniMap.Layer : null);
         CityKerbs.Build(city);
         SkyScenery.Build(city, root, SkySettings.Time, SkySettings.Weather);
-        if (traffic) CityTraffic.Build(city, root, routes);
+        if (traffic)
+        {
+            CityTraffic.Build(city, root, routes);
+            SparkPool.For(world);
+        }
     }
 }

@@ -280,7 +280,7 @@ public sealed class Car : Component
         float now = (float)GameTime.Time;
         if (now - lastSparks < SparkInterval) return;
         lastSparks = now;
-        CrashSparks.Spawn(collision.point);
+        CrashSparks.Spawn(SceneObject.World, collision.point);
     }
 
     protected override void OnDestroyed() => TrafficRoster.Leave(this);

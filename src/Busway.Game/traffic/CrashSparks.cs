@@ -3,7 +3,7 @@ using Busway.Engine;
 
 namespace Busway.Game.Traffic;
 
-/// <summary>A short burst of sparks where the bus hits a traffic car; it removes itself.</summary>
+/// <summary>A short burst of sparks where the bus hits a traffic car; it goes back to its scene's pool.</summary>
 public static class CrashSparks
 {
     /// <summary>Seconds the sparks stay.</summary>
@@ -15,19 +15,19 @@ public static class CrashSparks
 
     static Material? glow;
 
-    public static SceneObject Spawn(Vector3 point)
+    /// <summary>A burst: its sparks, scattered at once unless it is a spare made at load (scattered when taken).</summary>
+    public static readonly Template Burst = new("sparks", burst =>
     {
         glow ??= new Material("sparks", new Color(1f, 0.85f, 0.4f)) { Emissive = new Color(1f, 0.7f, 0.2f), Unlit = true };
-        var burst = new SceneObject("sparks");
-        burst.Transform.Position = point;
         for (int i = 0; i < Count; i++)
         {
             var s = new SceneObject("spark", burst);
-            s.Transform.LocalPosition = new Vector3(RandomSource.Range(-Scatter, Scatter), RandomSource.Range(0f, Scatter), RandomSource.Range(-Scatter, Scatter));
             s.Transform.LocalScale = new Vector3(SparkSize);
             s.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Box; r.Material = glow; });
         }
-        burst.AddComponent<Destroyer>(d => d.Life = Life);
-        return burst;
-    }
+        var sparks = burst.AddComponent<SparkBurst>();
+        if (!burst.IsSpare) sparks.Light();
+    });
+
+    public static SceneObject Spawn(SceneWorld world, Vector3 point) => SparkPool.For(world).Take(world, point);
 }

@@ -38,6 +38,47 @@ public class CleanupTests
         Assert.True(fx.IsDestroyed);
     }
 
+    [Fact]
+    public void A_burst_of_sparks_taken_again_is_scattered_anew_where_it_is_thrown_and_lives_its_whole_life()
+    {
+        using var h = new Harness(0.1f);
+        h.Load("s", _ => { });
+        var first = new List<SceneObject>();
+        var firstScatter = new List<Vector3[]>();
+        for (int i = 0; i < SparkPool.Reserved; i++)
+        {
+            first.Add(CrashSparks.Spawn(h.World, new Vector3(5 * i, 0, 0)));
+            firstScatter.Add(Scatter(first[i]));
+        }
+        h.StepSeconds(CrashSparks.Life + 0.2f);
+        Assert.All(first, b => Assert.False(b.ActiveSelf));
+
+        for (int i = 0; i < SparkPool.Reserved; i++)
+        {
+            var again = CrashSparks.Spawn(h.World, new Vector3(-3, 1, 2 * i));
+            int was = first.IndexOf(again);
+            Assert.True(was >= 0, "a burst given back is taken again");
+            Assert.True(again.ActiveInHierarchy);
+            Assert.Equal(new Vector3(-3, 1, 2 * i), again.Transform.Position);
+            var scatter = Scatter(again);
+            Assert.NotEqual(firstScatter[was], scatter);
+            Assert.All(scatter, p => Assert.True(MathF.Abs(p.X) <= CrashSparks.Scatter && p.Y >= 0f && p.Y <= CrashSparks.Scatter && MathF.Abs(p.Z) <= CrashSparks.Scatter, $"{p}"));
+        }
+        h.StepSeconds(CrashSparks.Life - 0.15f);
+        Assert.All(first, b => Assert.True(b.ActiveSelf));
+        h.StepSeconds(0.3f);
+        Assert.All(first, b => Assert.False(b.ActiveSelf));
+
+        static Vector3[] Scatter(SceneObject burst)
+        {
+            var t = burst.Transform;
+            var points = new Vector3[t.ChildCount];
+            for (int i = 0; i < points.Length; i++) points[i] = t.GetChild(i).LocalPosition;
+            Assert.Equal(CrashSparks.Count, points.Length);
+            return points;
+        }
+    }
+
     [Theory]
     [InlineData(7, 3, new[] { 0, 3, 6 })]
     [InlineData(5, 1, new[] { 0, 1, 2, 3, 4 })]
