@@ -7,7 +7,8 @@ namespace Busway.Game.Hud;
 /// <summary>
 /// Short notices of fines and bonuses, stacked under the shift's own notice line: the newest on
 /// top, each shown for a few seconds and then faded out. Each keeps its text's key and slots, so a
-/// change of language writes the notices still up again.
+/// change of language writes the notices still up again. The slots are kept unboxed and the lines
+/// written into their labels' buffers: a notice makes no string.
 /// </summary>
 public sealed class RuleNotices : Component, ILocalized
 {
@@ -28,42 +29,55 @@ public sealed class RuleNotices : Component, ILocalized
     float[] life = [];
     Color[] colours = [];
     TextKey[] keys = [];
-    object[][] slots = [];
+    /// <summary>Whether a line has held a notice (a change of language writes it again).</summary>
+    bool[] written = [];
+    /// <summary>Each line's three slots.</summary>
+    NoticeSlot[] slots = [];
 
     protected override void OnCreated()
     {
         life = new float[lines.Length];
         colours = new Color[lines.Length];
         keys = new TextKey[lines.Length];
-        slots = new object[lines.Length][];
-        foreach (var l in lines) l.SceneObject.SetActive(false);
+        written = new bool[lines.Length];
+        slots = new NoticeSlot[lines.Length * 3];
+        foreach (var l in lines)
+        {
+            l.Reserve(SpanFormat.LineChars);
+            l.SceneObject.SetActive(false);
+        }
     }
 
-    /// <summary>Shows a notice on top, <paramref name="key"/>'s text with <paramref name="args"/> in its slots; the older ones move down and the oldest goes.</summary>
-    public void Show(TextKey key, object[] args, Color colour)
+    /// <summary>Shows a notice on top, <paramref name="key"/>'s text with the values in its slots {0}, {1}, {2}; the older ones move down and the oldest goes.</summary>
+    public void Show(TextKey key, Color colour, NoticeSlot a0, NoticeSlot a1 = default, NoticeSlot a2 = default)
     {
         if (lines.Length == 0) return;
         for (int i = lines.Length - 1; i > 0; i--)
         {
-            lines[i].text = lines[i - 1].text;
+            lines[i].SetText(lines[i - 1].Chars);
             life[i] = life[i - 1];
             colours[i] = colours[i - 1];
             keys[i] = keys[i - 1];
-            slots[i] = slots[i - 1];
+            written[i] = written[i - 1];
+            for (int k = 0; k < 3; k++) slots[3 * i + k] = slots[3 * (i - 1) + k];
         }
         keys[0] = key;
-        slots[0] = args;
-        lines[0].text = Strings.Format(key, args);
+        written[0] = true;
+        slots[0] = a0; slots[1] = a1; slots[2] = a2;
+        Write(0);
         life[0] = ShowSeconds;
         colours[0] = colour;
         Paint();
         shown?.Invoke();
     }
 
+    void Write(int line) =>
+        lines[line].SetText(SpanFormat.Text(Strings.Get(keys[line]), slots[3 * line], slots[3 * line + 1], slots[3 * line + 2]));
+
     public void Relabel()
     {
         for (int i = 0; i < lines.Length; i++)
-            if (slots[i] != null) lines[i].text = Strings.Format(keys[i], slots[i]);
+            if (written[i]) Write(i);
     }
 
     protected override void Update()

@@ -106,12 +106,12 @@ public sealed class RideComfort : Component, ILocalized
         if (amount > 0)
         {
             game?.AddBonus(ShiftEntry.ComfortBonus, amount);
-            notices?.Show(TextKey.SmoothRide, [amount], RuleNotices.BonusColour);
+            notices?.Show(TextKey.SmoothRide, RuleNotices.BonusColour, amount);
         }
         else if (amount < 0)
         {
             game?.Deduct(ShiftEntry.ComfortDeduction, -amount);
-            notices?.Show(TextKey.RoughRide, [-amount], RuleNotices.FineColour);
+            notices?.Show(TextKey.RoughRide, RuleNotices.FineColour, -amount);
         }
     }
 

@@ -131,14 +131,14 @@ public sealed class Timetable : Component, ILocalized
         float late = Now - due;
         Reached++;
         int s = (int)MathF.Round(MathF.Abs(late));
-        if (late > LateMargin) Charge(TimetableStats.Late, LateFine, TextKey.ArrivedLate, [s, LateFine]);
-        else if (late < -EarlyMargin) Charge(TimetableStats.Early, EarlyFine, TextKey.ArrivedEarly, [s, EarlyFine]);
+        if (late > LateMargin) Charge(TimetableStats.Late, LateFine, TextKey.ArrivedLate, s);
+        else if (late < -EarlyMargin) Charge(TimetableStats.Early, EarlyFine, TextKey.ArrivedEarly, s);
         else
         {
             OnTime++;
             RunStats.Add(TimetableStats.OnTime);
             GameBihaviour.instance?.AddBonus(ShiftEntry.OnTimeBonus, OnTimeBonus);
-            notices?.Show(TextKey.ArrivedOnTime, [OnTimeBonus], RuleNotices.BonusColour);
+            notices?.Show(TextKey.ArrivedOnTime, RuleNotices.BonusColour, OnTimeBonus);
         }
     }
 
@@ -148,18 +148,19 @@ public sealed class Timetable : Component, ILocalized
         judged = false;
         float early = departs - Now;
         if (early > DepartMargin)
-            Charge(TimetableStats.LeftEarly, LeftEarlyFine, TextKey.DepartedEarly, [(int)MathF.Round(early), LeftEarlyFine]);
+            Charge(TimetableStats.LeftEarly, LeftEarlyFine, TextKey.DepartedEarly, (int)MathF.Round(early));
         var from = next!;
         next = from.nextHalt;
         if (next == null) { Enabled = false; return; }
         due = MathF.Max(departs, Now) + Drive(from.Transform.Position, next);
     }
 
-    void Charge(string stat, int amount, TextKey notice, object[] args)
+    /// <summary>A fine of the timetable; its notice tells the seconds off, then the fine.</summary>
+    void Charge(string stat, int amount, TextKey notice, int seconds)
     {
         RunStats.Add(stat);
         GameBihaviour.instance?.Deduct(ShiftEntry.TimetableFine, amount);
-        notices?.Show(notice, args, RuleNotices.FineColour);
+        notices?.Show(notice, RuleNotices.FineColour, seconds, amount);
     }
 
     /// <summary>Writes the board when what it shows changes: the due time, and the lead or lag the bus would arrive with.</summary>

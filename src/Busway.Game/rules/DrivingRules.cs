@@ -88,22 +88,22 @@ public sealed class DrivingRules : Component
 
         bool driven = Mathx.HorizontalDistance(front, lastFront) < TeleportDistance;
         if (driven && Lines.CrossedRed(lastFront, front, Transform.Forward))
-            Fine(RuleKind.RedLight, RuleBook.RedLightFine, TextKey.FineRedLight, [RuleBook.RedLightFine]);
+            Fine(RuleKind.RedLight, RuleBook.RedLightFine, TextKey.FineRedLight);
         lastFront = front;
 
         if (speeding.Tick(kmh, Limit, dt))
         {
             int fine = RuleBook.SpeedingFineFor(kmh, Limit);
-            Fine(RuleKind.Speeding, fine, TextKey.FineSpeeding, [new SpeedFigure(kmh, WithUnit: true), new SpeedFigure(Limit, WithUnit: false), fine]);
+            Fine(RuleKind.Speeding, fine, TextKey.FineSpeeding, new SpeedFigure(kmh, WithUnit: true), new SpeedFigure(Limit, WithUnit: false));
         }
 
         int up = WheelsUp(speed, out bool frontDriven);
         if (pavement.Tick(up, frontDriven, speed, dt))
-            Fine(RuleKind.Pavement, RuleBook.PavementFine, TextKey.FinePavement, [RuleBook.PavementFine]);
+            Fine(RuleKind.Pavement, RuleBook.PavementFine, TextKey.FinePavement);
 
         bool open = DoorBihaviour.isOpen;
         if (open && !wasOpen && kmh > RuleBook.DoorMaxKmh)
-            Fine(RuleKind.DoorMoving, RuleBook.DoorMovingFine, TextKey.FineDoorMoving, [RuleBook.DoorMovingFine]);
+            Fine(RuleKind.DoorMoving, RuleBook.DoorMovingFine, TextKey.FineDoorMoving);
         WatchDeparture(open, speed);
         wasOpen = open;
     }
@@ -158,7 +158,7 @@ public sealed class DrivingRules : Component
         if (leaving && !wasLeaving && servedVisit && !finedVisit && boardingAtClose)
         {
             finedVisit = true;
-            Fine(RuleKind.EarlyDeparture, RuleBook.EarlyDepartureFine, TextKey.FineEarlyDeparture, [RuleBook.EarlyDepartureFine]);
+            Fine(RuleKind.EarlyDeparture, RuleBook.EarlyDepartureFine, TextKey.FineEarlyDeparture);
         }
         wasLeaving = leaving;
     }
@@ -199,21 +199,37 @@ public sealed class DrivingRules : Component
     void Hit(SceneObject? other, int fine, TextKey notice)
     {
         if (other != null && !impacts.IsNew(other, GameTime.Time)) return;
-        Fine(RuleKind.Collision, fine, notice, [fine]);
+        Fine(RuleKind.Collision, fine, notice);
     }
 
     /// <summary>
-    /// Takes a fine and shows its notice, <paramref name="notice"/>'s text with <paramref name="args"/>
-    /// in its slots; the last slot, the sum, shows what was taken, which is less when the earnings
-    /// run out (a fine never takes the shift below zero).
+    /// Takes a fine and shows its notice, <paramref name="notice"/>'s text with what was taken in its
+    /// one slot, which is less than the fine when the earnings run out (a fine never takes the shift
+    /// below zero).
     /// </summary>
-    void Fine(RuleKind kind, int amount, TextKey notice, object[] args)
+    void Fine(RuleKind kind, int amount, TextKey notice)
+    {
+        int taken = Take(kind, amount);
+        notices?.Show(notice, RuleNotices.FineColour, taken);
+        Logged(kind, notice, taken, taken, default, default);
+    }
+
+    /// <summary>A fine whose notice tells two figures (the speed and the limit) before what was taken.</summary>
+    void Fine(RuleKind kind, int amount, TextKey notice, NoticeSlot first, NoticeSlot second)
+    {
+        int taken = Take(kind, amount);
+        notices?.Show(notice, RuleNotices.FineColour, first, second, taken);
+        Logged(kind, notice, taken, first, second, taken);
+    }
+
+    int Take(RuleKind kind, int amount)
     {
         int taken = purse?.TakeFine(amount) ?? 0;
-        args[^1] = taken;
         RunStats.Add(RulesStats.For(kind));
         RunStats.Add(RulesStats.Fines, taken);
-        notices?.Show(notice, args, RuleNotices.FineColour);
-        Log.Info($"Rule broken: {kind} ({Strings.Format(notice, args)}), {taken} taken off the earnings, at {Transform.Position} after {GameTime.Time:0.0} s");
+        return taken;
     }
+
+    void Logged(RuleKind kind, TextKey notice, int taken, NoticeSlot a0, NoticeSlot a1, NoticeSlot a2) =>
+        Log.Info($"Rule broken: {kind} ({SpanFormat.Text(Strings.Get(notice), a0, a1, a2)}), {taken} taken off the earnings, at {Transform.Position} after {GameTime.Time:0.0} s");
 }

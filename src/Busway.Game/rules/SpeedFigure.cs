@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Busway.Game.Options;
 using Busway.Game.Texts;
 
@@ -8,12 +10,21 @@ namespace Busway.Game.Rules;
 /// language in use, where <see cref="WithUnit"/>) whenever the text is written, so a notice written
 /// again after a change of language or unit still says it right.
 /// </summary>
-public sealed record SpeedFigure(float Kmh, bool WithUnit)
+public readonly record struct SpeedFigure(float Kmh, bool WithUnit) : ISpanFormattable
 {
-    public override string ToString()
+    int Shown => (int)MathF.Round(ControlSettings.ShownSpeed(Kmh));
+
+    static TextKey UnitText => ControlSettings.Units == SpeedUnits.MilesPerHour ? TextKey.MphValue : TextKey.KmhValue;
+
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider)
     {
-        int shown = (int)MathF.Round(ControlSettings.ShownSpeed(Kmh));
-        if (!WithUnit) return shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Strings.Format(ControlSettings.Units == SpeedUnits.MilesPerHour ? TextKey.MphValue : TextKey.KmhValue, shown);
+        if (!WithUnit) return Shown.TryFormat(destination, out charsWritten, default, CultureInfo.InvariantCulture);
+        charsWritten = SpanFormat.Write(destination, Strings.Get(UnitText), Shown);
+        return true;
     }
+
+    public override string ToString() =>
+        WithUnit ? Strings.Format(UnitText, Shown) : Shown.ToString(CultureInfo.InvariantCulture);
+
+    public string ToString([AllowNull] string format, IFormatProvider? formatProvider) => ToString();
 }

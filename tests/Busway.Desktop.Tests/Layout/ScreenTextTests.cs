@@ -140,9 +140,9 @@ public class ScreenTextTests
                 break;
             case "!fines":
                 var notices = h.World.FindComponent<RuleNotices>()!;
-                notices.Show(TextKey.FineEarlyDeparture, [120], RuleNotices.FineColour);
-                notices.Show(TextKey.FineSpeeding, [new SpeedFigure(188f, WithUnit: true), new SpeedFigure(100f, WithUnit: false), 120], RuleNotices.FineColour);
-                notices.Show(TextKey.DepartedEarly, [28, 15], RuleNotices.FineColour);
+                notices.Show(TextKey.FineEarlyDeparture, RuleNotices.FineColour, 120);
+                notices.Show(TextKey.FineSpeeding, RuleNotices.FineColour, new SpeedFigure(188f, WithUnit: true), new SpeedFigure(100f, WithUnit: false), 120);
+                notices.Show(TextKey.DepartedEarly, RuleNotices.FineColour, 28, 15);
                 break;
             default: throw new ArgumentException("No such step: " + step);
         }
