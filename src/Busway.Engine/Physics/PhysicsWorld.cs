@@ -41,25 +41,31 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Collider> dirtyColliders = new();
     readonly List<RigidBody> dirtyBodies = new();
     readonly List<PhysicsBody> dirtyShapes = new();
-    readonly List<PhysicsReport> reports = new();
-    readonly List<PhysicsReport> delivering = new();
+    /// <summary>
+    /// Room made at load for the pairs, reports and query results of one step: a city scene holds a
+    /// few dozen at once, so play never grows these lists in the middle of a step.
+    /// </summary>
+    const int PairRoom = 512;
+
+    readonly List<PhysicsReport> reports = new(PairRoom);
+    readonly List<PhysicsReport> delivering = new(PairRoom);
     readonly List<Collider> colliderScratch = new();
     readonly List<RigidBodyShape> massShapes = new();
-    readonly List<IDynamicTreeProxy> proxies = new();
+    readonly List<IDynamicTreeProxy> proxies = new(PairRoom);
     /// <summary>The one collision report, filled anew for each delivery.</summary>
     readonly Collision collisionReport = new();
-    readonly List<(RigidBodyShape shape, Collider owner)> candidates = new();
+    readonly List<(RigidBodyShape shape, Collider owner)> candidates = new(PairRoom);
 
     /// <summary>The static triggers and the shapes of moving bodies, which is all a trigger scan needs but for a trigger that meets static solids.</summary>
     readonly ShapeSweep staticTriggerSweep = new(), movingSweep = new();
     bool staticTriggersChanged = true, staticTriggersMoved, movingShapesChanged = true;
 
-    HashSet<long> triggerSet = new(), triggerSetNext = new();
-    List<ColliderPair> triggerPairs = new(), triggerPairsNext = new();
+    HashSet<long> triggerSet = new(PairRoom), triggerSetNext = new(PairRoom);
+    List<ColliderPair> triggerPairs = new(PairRoom), triggerPairsNext = new(PairRoom);
     /// <summary>Trigger scans so far, for colliders that scan only every few steps.</summary>
     int scanStep;
     static readonly Comparison<ColliderPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
-    HashSet<long> contactSet = new(), contactSetNext = new();
+    HashSet<long> contactSet = new(PairRoom), contactSetNext = new(PairRoom);
 
     int queryMask;
     bool queryTriggers;

@@ -30,10 +30,13 @@ internal sealed class ShapeSweep
         public readonly bool Before(in Entry o) => strip < o.strip || (strip == o.strip && minZ < o.minZ);
     }
 
-    Entry[] items = new Entry[64];
+    /// <summary>Shapes the sweep holds before it grows: a city's moving bodies or static triggers with room to spare.</summary>
+    const int Room = 512;
+
+    Entry[] items = new Entry[Room];
     int count;
     float widestX, widestZ;
-    readonly List<Entry> wide = new();
+    readonly List<Entry> wide = new(Room);
     static readonly Comparison<Entry> Order = static (a, b) => a.strip != b.strip ? a.strip.CompareTo(b.strip) : a.minZ.CompareTo(b.minZ);
 
     public void Clear()
