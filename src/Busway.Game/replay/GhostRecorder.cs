@@ -37,6 +37,7 @@ public sealed class GhostRecorder : Component, ILocalized
     protected override void Start()
     {
         if (course != null) run.Reserve((int)MathF.Ceiling(course.seconds / SampleSeconds) + 8, course.gates.Length);
+        textSplit?.Reserve(SpanFormat.LineChars);
     }
 
     protected override void Update()
@@ -77,7 +78,7 @@ public sealed class GhostRecorder : Component, ILocalized
     public void Relabel()
     {
         if (textSplit == null || splitLeft <= 0f) return;
-        textSplit.text = Strings.Format(split <= 0f ? TextKey.ReplaySplitGained : TextKey.ReplaySplitLost, MathF.Abs(split));
+        textSplit.SetText(SpanFormat.Text(Strings.Get(split <= 0f ? TextKey.ReplaySplitGained : TextKey.ReplaySplitLost), MathF.Abs(split)));
         textSplit.color = split <= 0f ? gainedColor : lostColor;
     }
 

@@ -69,6 +69,8 @@ public sealed class StationAutopilot : Component
     Vector3 stopPoint;
     float stopArc;
     float[] arc = [];
+    /// <summary>Each level's distances along its path, worked out once at the start.</summary>
+    float[][] arcs = [];
     Vector3[] path = [];
     float doorAhead;
     /// <summary>The bus's width, height and length (its body box), for looking ahead from its nose.</summary>
@@ -99,6 +101,12 @@ public sealed class StationAutopilot : Component
         {
             sense = new RoadSense(rules);
             sense.Follow(m => path.Length < 2 ? Transform.Position + Transform.Forward * m : PointAlong(ArcOfBus() + m));
+        }
+        arcs = new float[paths.Length][];
+        for (int i = 0; i < paths.Length; i++)
+        {
+            var along = arcs[i] = new float[paths[i].Length];
+            for (int k = 1; k < along.Length; k++) along[k] = along[k - 1] + Mathx.HorizontalDistance(paths[i][k - 1], paths[i][k]);
         }
         Log.Info("StationAutopilot: driving the station levels");
     }
@@ -206,9 +214,9 @@ public sealed class StationAutopilot : Component
     {
         chosen = false;
         level = i;
-        path = i >= 0 && i < paths.Length ? paths[i] : [];
-        arc = new float[path.Length];
-        for (int k = 1; k < path.Length; k++) arc[k] = arc[k - 1] + Mathx.HorizontalDistance(path[k - 1], path[k]);
+        bool known = i >= 0 && i < paths.Length;
+        path = known ? paths[i] : [];
+        arc = known ? arcs[i] : [];
         segment = 0;
         serving = null;
         signals.Clear();
