@@ -129,7 +129,9 @@ public static class GameRunner
         ReplayRequest.Library = library;
         ReplayRequest.GameVersion = BuildInfo.Line;
         using var recorder = replay == null ? new DriveRecorder(library, BuildInfo.Line) : null;
-        var frameMs = new List<double>(o.Frames ?? 4096);
+        // Frame times are kept only for the report: a player's long session would grow the list all the while.
+        bool timed = o.Report != null;
+        var frameMs = new List<double>(timed ? o.Frames ?? 4096 : 0);
         var steady = new SteadyAllocation();
         Scenes.Loaded += _ => steady.SceneLoaded();
         var collector = new LoadCollector(platform.PrepareScene);
@@ -160,7 +162,7 @@ public static class GameRunner
                 if (script != null && !script.BeforeFrame()) { scriptFailed = true; break; }
                 long r0 = Stopwatch.GetTimestamp();
                 bool more = playing.Step();
-                frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
+                if (timed) frameMs.Add(Stopwatch.GetElapsedTime(r0).TotalMilliseconds);
                 frames++;
                 PeakMemory.Sample();
                 collector.FrameDone();
@@ -185,7 +187,7 @@ public static class GameRunner
             recorder?.BeforeFrame(dt);
             long t0 = Stopwatch.GetTimestamp();
             EngineLoop.RunFrame(dt, platform.Renderer);
-            frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (timed) frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             frames++;
             steady.FrameDone();
             PeakMemory.Sample();

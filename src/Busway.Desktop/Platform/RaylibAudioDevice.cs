@@ -19,12 +19,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public readonly List<int> Owners = new();
     }
 
-    sealed class Voice
-    {
-        public required Clip Clip;
-        public Sound Sound;
-        public bool Loop;
-    }
+    /// <summary>A sound playing: kept by value, so that a play makes no object.</summary>
+    readonly record struct Voice(Clip Clip, Sound Sound, bool Loop);
 
     readonly SilentAudioDevice? silent;
     readonly Dictionary<string, Clip> clips = new();
@@ -70,7 +66,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.SetSoundVolume(sound, volume);
         Raylib.SetSoundPitch(sound, MathF.Max(pitch, 0.05f));
         Raylib.PlaySound(sound);
-        voices[id] = new Voice { Clip = c, Sound = sound, Loop = loop };
+        voices[id] = new Voice(c, sound, loop);
         return id;
     }
 
