@@ -22,6 +22,8 @@ public sealed class DoorOpenHint : Component
 
     public static readonly Color HintColour = new(0.85f, 0.93f, 1f, 1f);
 
+    static readonly BoundKey DoorKey = new(DriveAction.Door);
+
     bool asked;
     float quiet;
 
@@ -33,7 +35,7 @@ public sealed class DoorOpenHint : Component
         bool asking = DoorBihaviour.isOpen && carInput.curAcc > Asking;
         if (asking && !asked && quiet <= 0f)
         {
-            notices.Show(TextKey.CloseDoorToDrive, [new BoundKey(DriveAction.Door)], HintColour);
+            notices.Show(TextKey.CloseDoorToDrive, HintColour, DoorKey);
             quiet = RepeatSeconds;
         }
         asked = asking;

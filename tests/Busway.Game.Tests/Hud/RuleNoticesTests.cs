@@ -36,5 +36,8 @@ public class RuleNoticesTests
             Strings.Format(TextKey.ArrivedLate, 2, 3),
             Strings.Format(TextKey.ArrivedLate, 123456789, 1),
         ], Lines(notices));
+
+        notices.Show(TextKey.CloseDoorToDrive, RuleNotices.FineColour, new BoundKey(DriveAction.Door));
+        Assert.Equal(Strings.Format(TextKey.CloseDoorToDrive, new BoundKey(DriveAction.Door)), Lines(notices)[0]);
     }
 }
