@@ -330,7 +330,7 @@ public sealed class gGame : Component, ILocalized
     public void AddScore(int score)
     {
         p_Score += score;
-        Log.Info("score: " + p_Score);
+        Log.Info($"score: {p_Score}");
         if (lapsLabel != null) lapsLabel.text = LapsText();
         if (p_Score >= p_ScoreNeed) Win();
     }
@@ -394,7 +394,7 @@ public sealed class gGame : Component, ILocalized
 
     public void Lose()
     {
-        Log.Info("losed level:" + p_currentLevel);
+        Log.Info($"losed level:{p_currentLevel}");
         levelOver = true;
         screenWin?.SetActive(false);
         screenPause?.SetActive(false);
@@ -457,7 +457,7 @@ public sealed class gGame : Component, ILocalized
         string key = ProgressKeys.MissionStars(p_currentLevel);
         if (SettingsStore.HasKey(key) && SettingsStore.GetInt(key) >= stars) return;
         SettingsStore.SetInt(key, stars);
-        Log.Info("saved stars: " + stars);
+        Log.Info($"saved stars: {stars}");
     }
 
     public int GetLevelStar() => SettingsStore.GetInt(ProgressKeys.MissionStars(p_currentLevel), 0);

@@ -38,7 +38,7 @@ public sealed class gLevels : Component
     {
         LoadPlayerData();
         if (textMoney != null) textMoney.text = "$" + p_Money.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Log.Info("Ended levels: " + p_endedLevel);
+        Log.Info($"Ended levels: {p_endedLevel}");
         UpdateStars(ButtonCount);
     }
 

@@ -38,7 +38,7 @@ public sealed class MarkersBihaviour : Component
     /// <summary>Shows level i's trail from its first marker.</summary>
     public void SetIterMark(int i)
     {
-        Log.Info("SetIterMark(" + i + ")");
+        Log.Info($"SetIterMark({i})");
         if (i < 0 || i >= markers.Length)
         {
             Log.Warning($"MarkersBihaviour: no marker group for level {i}");

@@ -23,7 +23,7 @@ public sealed class DeleterFor : Component
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
             if (i % number == 0) listDestroy.Add(t.GetChild(i).SceneObject);
-        Log.Info("count Destroy = " + listDestroy.Count);
+        Log.Info($"count Destroy = {listDestroy.Count}");
         foreach (var o in listDestroy) SceneObject.DestroyNow(o);
         listDestroy.Clear();
     }

@@ -25,7 +25,7 @@ public sealed class Optimizer : Component
     protected override void Start()
     {
         gos = SceneObject.FindAllWithTag(tagOfObjects);
-        Log.Info(tagOfObjects + " = " + gos.Length);
+        Log.Info($"{tagOfObjects} = {gos.Length}");
         distSquared = dist * dist;
     }
 

@@ -23,6 +23,33 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void Lines_put_together_from_parts_read_as_interpolation_writes_them_and_each_kept_slot_holds_only_its_own()
+    {
+        Log.Reset();
+        Assert.True(Log.OpenFile(LogPath));
+        var heard = new List<string>();
+        Log.Written += l => heard.Add(l.Text);
+        var at = new System.Numerics.Vector3(1.5f, -2f, 1e6f);
+        var expected = new List<string>();
+        for (int i = 0; i < Log.KeepLines + 37; i++)
+        {
+            // Long lines and short ones take turns in the same slots as the kept lines go round.
+            if (i % 3 == 0) { Log.Info("plain " + i); expected.Add("plain " + i); continue; }
+            string pad = new('x', i % 2 == 0 ? 400 : 1);
+            Log.Info($"line {i} at {at} after {i * 0.25:0.0} s {pad}");
+            expected.Add(string.Create(System.Globalization.CultureInfo.CurrentCulture, $"line {i} at {at} after {i * 0.25:0.0} s {pad}"));
+        }
+        Log.CloseFile();
+
+        Assert.Equal(expected, heard);
+        Assert.Equal(expected.Skip(37), Log.Recent.Select(l => l.Text));
+        Assert.All(Log.Recent, l => Assert.Equal(LogLevel.Info, l.Level));
+        var file = File.ReadAllLines(LogPath);
+        Assert.Equal(expected.Count, file.Length);
+        for (int i = 0; i < file.Length; i++) Assert.EndsWith("[Info] " + expected[i], file[i]);
+    }
+
+    [Fact]
     public void A_link_in_the_log_file_place_is_replaced_and_its_target_left_alone()
     {
         var target = Path.Combine(dir, "someone-elses-file");
