@@ -18,6 +18,8 @@ public sealed class SceneWorld
     readonly List<SceneObject> objects = new();
     readonly List<SceneObject> roots = new();
     readonly List<Component> live = new();
+    /// <summary>Components with frame steps made in the scene and not destroyed, for whom the frame loop's list keeps room.</summary>
+    int framed;
     readonly List<Component> pending = new();
     readonly List<SceneObject> constructed = new();
     readonly List<SceneObject> destroyQueue = new();
@@ -133,11 +135,19 @@ public sealed class SceneWorld
     void Create(Component c)
     {
         c.created = true;
+        // The frame loop's list has room for every component with frame steps made so far, shown or
+        // not: a pool's spare made at load joins it in play without the list growing then.
+        if ((c.hooks & FrameHooks) != 0 && ++framed > live.Capacity) live.Capacity = Math.Max(framed, 2 * live.Capacity);
         var prev = Current;
         Current = this;
         try { c.OnCreated(); }
         catch (Exception e) { ReportException(c, "created step", e); }
         finally { Current = prev; }
+    }
+
+    void Unframed(Component c)
+    {
+        if ((c.hooks & FrameHooks) != 0) framed--;
     }
 
     internal void ActiveChanged(SceneObject obj, bool nowActive)
@@ -340,6 +350,7 @@ public sealed class SceneWorld
             {
                 if (c.created && !c.IsDestroyed)
                 {
+                    Unframed(c);
                     try { c.OnDestroyed(); }
                     catch (Exception e) { ReportException(c, "destroyed step", e); }
                 }
@@ -380,6 +391,7 @@ public sealed class SceneWorld
             if (c.isLive) GoDead(c);
             if (c.created)
             {
+                Unframed(c);
                 try { c.OnDestroyed(); }
                 catch (Exception e) { ReportException(c, "destroyed step", e); }
             }
