@@ -37,6 +37,7 @@ public sealed class GhostRecorder : Component, ILocalized
     protected override void Start()
     {
         if (course != null) run.Reserve((int)MathF.Ceiling(course.seconds / SampleSeconds) + 8, course.gates.Length);
+        if (path != null) run.WillWrite(path);
         textSplit?.Reserve(SpanFormat.LineChars);
     }
 

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Numerics;
+using Busway.Engine;
 
 namespace Busway.Game.Replay;
 
@@ -20,6 +22,16 @@ public sealed class GhostRun
     public readonly List<Vector3> positions = new();
     public readonly List<Quaternion> rotations = new();
 
+    /// <summary>Bytes of the file before the poses: magic, format, level, score and the two counts.</summary>
+    const int HeaderBytes = 4 + 1 + 4 * 4;
+    /// <summary>Bytes of a pose in the file: its time, position and turn.</summary>
+    const int PoseBytes = 8 * sizeof(float);
+
+    /// <summary>The file as it is written, in a buffer kept by the run and sized with it (see <see cref="Reserve"/>).</summary>
+    byte[] file = [];
+    int fileLength;
+    string? writtenTo, folder, temp;
+
     /// <summary>A higher score is better; an equal one is better when it reached the finish sooner.</summary>
     public bool BetterThan(GhostRun? other) =>
         other == null || score > other.score || score == other.score && Finish < other.Finish;
@@ -33,6 +45,16 @@ public sealed class GhostRun
         times.Capacity = Math.Max(times.Capacity, poses);
         positions.Capacity = Math.Max(positions.Capacity, poses);
         rotations.Capacity = Math.Max(rotations.Capacity, poses);
+        int bytes = HeaderBytes + gates * sizeof(float) + poses * PoseBytes;
+        if (file.Length < bytes) file = new byte[bytes];
+    }
+
+    /// <summary>Where a run for <paramref name="path"/> is written: its folder and temporary file, named once, so that keeping a best run in play makes no new name.</summary>
+    public void WillWrite(string path)
+    {
+        writtenTo = path;
+        folder = Path.GetDirectoryName(path)!;
+        temp = path + ".tmp";
     }
 
     public void Add(float t, Vector3 position, Quaternion rotation)
@@ -63,25 +85,29 @@ public sealed class GhostRun
 
     public void Write(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string temp = path + ".tmp";
-        using (var w = new BinaryWriter(File.Create(temp)))
+        if (path != writtenTo) WillWrite(path);
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder!);
+        Reserve(times.Count, gateSeconds.Count);
+        fileLength = 0;
+        Magic.CopyTo(file);
+        fileLength = Magic.Length;
+        file[fileLength++] = FormatVersion;
+        Put(level); Put(score);
+        Put(gateSeconds.Count);
+        foreach (var g in gateSeconds) Put(g);
+        Put(times.Count);
+        for (int i = 0; i < times.Count; i++)
         {
-            w.Write(Magic);
-            w.Write(FormatVersion);
-            w.Write(level); w.Write(score);
-            w.Write(gateSeconds.Count);
-            foreach (var g in gateSeconds) w.Write(g);
-            w.Write(times.Count);
-            for (int i = 0; i < times.Count; i++)
-            {
-                var p = positions[i];
-                var q = rotations[i];
-                w.Write(times[i]); w.Write(p.X); w.Write(p.Y); w.Write(p.Z); w.Write(q.X); w.Write(q.Y); w.Write(q.Z); w.Write(q.W);
-            }
+            var p = positions[i];
+            var q = rotations[i];
+            Put(times[i]); Put(p.X); Put(p.Y); Put(p.Z); Put(q.X); Put(q.Y); Put(q.Z); Put(q.W);
         }
-        File.Move(temp, path, overwrite: true);
+        DataFile.WriteAtomicallyThrough(path, file.AsSpan(0, fileLength), temp!);
     }
+
+    // Little-endian, as the file is read back.
+    void Put(int v) { BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(fileLength), v); fileLength += sizeof(int); }
+    void Put(float v) { BinaryPrimitives.WriteSingleLittleEndian(file.AsSpan(fileLength), v); fileLength += sizeof(float); }
 
     /// <summary>The run in a ghost file; null when there is none or it is damaged.</summary>
     public static GhostRun? Read(string path)

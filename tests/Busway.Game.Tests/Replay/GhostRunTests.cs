@@ -13,6 +13,33 @@ public sealed class GhostRunTests : IDisposable
     public void Dispose() => Directory.Delete(dir, true);
 
     [Fact]
+    public void A_run_written_again_over_a_longer_one_reads_back_as_itself()
+    {
+        string path = Path.Combine(dir, "ghosts", "level-1.ghost");
+        var run = new GhostRun { level = 1, score = 250 };
+        for (int i = 0; i < 40; i++) run.Add(i * 0.1f, new Vector3(i, 0.5f, -i), Quaternion.CreateFromYawPitchRoll(i * 0.1f, 0, 0));
+        run.gateSeconds.AddRange([1.5f, 3.9f]);
+        run.Write(path);
+
+        var shorter = new GhostRun { level = 1, score = 300 };
+        shorter.Add(0f, Vector3.One, Quaternion.Identity);
+        shorter.Add(0.1f, new Vector3(2, 1, 1), Quaternion.Identity);
+        shorter.gateSeconds.Add(0.1f);
+        shorter.Write(path);
+        run.times.RemoveRange(5, 35); run.positions.RemoveRange(5, 35); run.rotations.RemoveRange(5, 35);
+        run.score = 260;
+        run.Write(path);
+
+        var back = GhostRun.Read(path)!;
+        Assert.Equal((1, 260), (back.level, back.score));
+        Assert.Equal(run.gateSeconds, back.gateSeconds);
+        Assert.Equal(run.times, back.times);
+        Assert.Equal(run.positions, back.positions);
+        Assert.Equal(run.rotations, back.rotations);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
+    }
+
+    [Fact]
     public void A_won_run_becomes_a_ghost_that_drives_its_path_and_touches_nothing()
     {
         var library = new ReplayLibrary(dir);
