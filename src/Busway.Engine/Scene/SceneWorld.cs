@@ -18,7 +18,7 @@ public sealed class SceneWorld
     readonly List<SceneObject> objects = new();
     readonly List<SceneObject> roots = new();
     readonly List<Component> live = new();
-    /// <summary>Components with frame steps made in the scene and not destroyed, for whom the frame loop's list keeps room.</summary>
+    /// <summary>Components with frame steps in the scene and not destroyed, for whom the frame loop's list keeps room.</summary>
     int framed;
     readonly List<Component> pending = new();
     readonly List<SceneObject> constructed = new();
@@ -126,6 +126,9 @@ public sealed class SceneWorld
     internal void ComponentAdded(Component c)
     {
         foreach (var t in tracked.Values) t.Invalidate();
+        // The frame loop's list has room for every component with frame steps in the scene, shown or
+        // not: a pool's spare or a panel built hidden joins it in play without the list growing then.
+        if ((c.hooks & FrameHooks) != 0 && ++framed > live.Capacity) live.Capacity = Math.Max(framed, 2 * live.Capacity);
         var o = c.SceneObject;
         if (o.UnderConstruction || !o.ActiveInHierarchy) return;
         Create(c);
@@ -135,9 +138,6 @@ public sealed class SceneWorld
     void Create(Component c)
     {
         c.created = true;
-        // The frame loop's list has room for every component with frame steps made so far, shown or
-        // not: a pool's spare made at load joins it in play without the list growing then.
-        if ((c.hooks & FrameHooks) != 0 && ++framed > live.Capacity) live.Capacity = Math.Max(framed, 2 * live.Capacity);
         var prev = Current;
         Current = this;
         try { c.OnCreated(); }
@@ -348,9 +348,9 @@ public sealed class SceneWorld
         for (int i = from; i < to; i++)
             foreach (var c in destroyScratch[i].components)
             {
+                if (!c.IsDestroyed) Unframed(c);
                 if (c.created && !c.IsDestroyed)
                 {
-                    Unframed(c);
                     try { c.OnDestroyed(); }
                     catch (Exception e) { ReportException(c, "destroyed step", e); }
                 }
@@ -389,9 +389,9 @@ public sealed class SceneWorld
             var c = componentDestroyQueue[i];
             if (c.IsDestroyed) continue;
             if (c.isLive) GoDead(c);
+            Unframed(c);
             if (c.created)
             {
-                Unframed(c);
                 try { c.OnDestroyed(); }
                 catch (Exception e) { ReportException(c, "destroyed step", e); }
             }
