@@ -26,7 +26,7 @@ public sealed class MissionCarGauges : DriveGauges
     int gear = 1;
     float rpm;
 
-    public override float SpeedKmh => (body?.velocity.Length() ?? 0f) * 3.6f;
+    public override float SpeedKmh => MathF.Abs(ForwardSpeed) * 3.6f;
     public override float Rpm => rpm;
     public override float IdleRpm => tuning.idleRPM;
     public override float MaxRpm => tuning.maxRPM;

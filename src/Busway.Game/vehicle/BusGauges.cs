@@ -15,7 +15,7 @@ public sealed class BusGauges : DriveGauges
     /// <summary>Revolutions shown when the model has no tuning.</summary>
     const float FallbackIdle = 700f, FallbackTop = 2800f;
 
-    public override float SpeedKmh => model?.speed ?? 0f;
+    public override float SpeedKmh => MathF.Abs(model?.ForwardSpeed ?? 0f) * 3.6f;
     public override float Rpm => model?.motorRPM ?? 0f;
     public override float IdleRpm => model?.tuning?.idleRPM ?? FallbackIdle;
     public override float MaxRpm => model?.tuning?.maxRPM ?? FallbackTop;

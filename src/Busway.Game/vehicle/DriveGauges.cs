@@ -10,7 +10,10 @@ namespace Busway.Game.Vehicle;
 /// </summary>
 public abstract class DriveGauges : Component
 {
-    /// <summary>Speed in km/h, never negative.</summary>
+    /// <summary>
+    /// Speed along the road in km/h, never negative: the velocity's part along the vehicle's forward
+    /// axis, so a bus dropped into place or bouncing on its springs reads nothing.
+    /// </summary>
     public abstract float SpeedKmh { get; }
 
     /// <summary>

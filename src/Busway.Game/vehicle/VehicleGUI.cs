@@ -60,7 +60,7 @@ public sealed class VehicleGUI : Component
             return;
         }
         gearst = model.currentGear;
-        float speed = model.speed;
+        float speed = MathF.Abs(model.ForwardSpeed) * 3.6f;
         float e = gui.ScreenHeight / DesignHeight;
 
         thisAngle = NeedleAngle(model.motorRPM);

@@ -144,6 +144,29 @@ public class DashboardTests
     [Theory]
     [InlineData(SceneNames.Route)]
     [InlineData(SceneNames.Mission)]
+    public void The_needle_reads_the_speed_along_the_road_not_a_drop_or_a_slide(string scene)
+    {
+        using var h = Start(scene);
+        var gauges = h.World.Track<Speedometer>().Single().gauges!;
+        var body = gauges.Body!;
+        var fwd = gauges.Transform.Forward;
+        var side = gauges.Transform.Right;
+        var up = gauges.Transform.Up;
+        // Falling into place at 5 km/h, or sliding sideways: nothing along the road.
+        body.velocity = up * (-5f / 3.6f);
+        Assert.Equal(0f, gauges.NeedleKmh);
+        body.velocity = side * (4f / 3.6f) + up * (-3f / 3.6f);
+        Assert.Equal(0f, gauges.NeedleKmh);
+        // Forwards and backwards the road speed, whatever the bus does on its springs.
+        body.velocity = fwd * (36f / 3.6f) + up * (-4f / 3.6f);
+        Assert.Equal(36f, gauges.SpeedKmh, 2);
+        body.velocity = fwd * (-8f / 3.6f);
+        Assert.Equal(8f, gauges.NeedleKmh, 2);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Route)]
+    [InlineData(SceneNames.Mission)]
     public void Backing_up_shows_R(string scene)
     {
         using var h = Start(scene);
