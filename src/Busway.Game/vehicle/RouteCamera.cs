@@ -47,8 +47,11 @@ public sealed class RouteCamera : Component
     public float cockpitFieldOfView = 66f, cockpitMinHorizontal = 100f;
     /// <summary>The driver looks this many degrees down the road, over the dashboard.</summary>
     public float cockpitPitch = 8f;
-    /// <summary>A target that moves farther than this in one frame was put somewhere else: the view cuts to it.</summary>
-    public float jumpDistance = 25f;
+    /// <summary>
+    /// A target that moves this many metres farther in one frame than its speed carries it was put
+    /// somewhere else (a level start, a revive): the view cuts to its usual place behind it.
+    /// </summary>
+    public float jumpDistance = 2f;
 
     public int Mode => carInput?.curCamMode ?? ChaseMode;
 
@@ -56,6 +59,9 @@ public sealed class RouteCamera : Component
     float heading;
     int lastMode = -1;
     Vector3 lastTarget;
+    float lastSpeed;
+    RigidBody? targetBody;
+    Transform? bodyOf;
 
     protected override void LateUpdate()
     {
@@ -63,7 +69,12 @@ public sealed class RouteCamera : Component
         int mode = Mode;
         if (mode == CockpitMode && driverSeat == null) mode = ChaseMode;
         var bus = target.Position;
-        bool cut = mode != lastMode || Vector3.DistanceSquared(bus, lastTarget) > jumpDistance * jumpDistance;
+        if (target != bodyOf) { bodyOf = target; targetBody = target.SceneObject.GetComponent<RigidBody>(); }
+        // The faster of this frame's and the last frame's speed: a teleport usually stops the body too.
+        float speed = targetBody?.velocity.Length() ?? 0f;
+        float reach = MathF.Max(speed, lastSpeed) * GameTime.DeltaTime + jumpDistance;
+        lastSpeed = speed;
+        bool cut = mode != lastMode || Vector3.DistanceSquared(bus, lastTarget) > reach * reach;
         if (mode != lastMode) cab?.SetActive(mode == CockpitMode);
         lastMode = mode;
         lastTarget = bus;

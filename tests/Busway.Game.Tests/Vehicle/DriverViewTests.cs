@@ -22,6 +22,27 @@ public class DriverViewTests
         return found.Where(c => c is BoxCollider && c.SceneObject.Name != "GroundCollider").Select(c => c.SceneObject.Path).ToArray();
     }
 
+    [Theory]
+    [InlineData(-10f)] // put back towards where the camera stood
+    [InlineData(8f)]
+    [InlineData(60f)]
+    public void The_chase_camera_cuts_to_its_place_behind_a_bus_put_somewhere_else(float along)
+    {
+        using var h = Start();
+        var cam = Camera(h);
+        var rig = PlayerCar.instance!.rig!;
+        var bus = rig.Transform;
+        h.Step(60);
+        var settled = bus.InverseTransformDirection(cam.Transform.Position - bus.Position);
+
+        bus.Position += bus.Forward * along;
+        rig.velocity = Vector3.Zero;
+        rig.angularVelocity = Vector3.Zero;
+        h.Step();
+        var offset = bus.InverseTransformDirection(cam.Transform.Position - bus.Position);
+        Assert.True(Vector3.Distance(offset, settled) < 0.3f, $"{along} m on: the camera at {offset} from the bus, settled at {settled}");
+    }
+
     [Fact]
     public void The_chase_camera_never_ends_inside_a_box_on_a_drive_along_walls()
     {
