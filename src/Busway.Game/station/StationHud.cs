@@ -50,8 +50,10 @@ public sealed class StationHud
     const int CurtainOrder = 10, PanelOrder = 20, ScreensOrder = 30;
     const int InfoFont = 26, TitleFont = 56, ButtonFont = 30, LevelFont = 40;
     const float LevelButtonSize = 150f, LevelGap = 26f;
+    /// <summary>The level line's bar: wide enough for "Level 10  Station 10/10" in either language.</summary>
+    const float LineTop = 80f, LineWidth = 340f, LineHeight = 38f;
     /// <summary>The notices of fines start under the level line.</summary>
-    const float RuleNoticesTop = 120f;
+    const float RuleNoticesTop = 124f;
     static readonly Color TimeColour = new(0.35f, 0.9f, 0.35f, 1f);
     static readonly Color TimeBack = new(0f, 0f, 0f, 0.45f);
 
@@ -106,7 +108,10 @@ public sealed class StationHud
         hud.TimeFill.raycastTarget = false;
         hud.TimeLeft = Text(timer, "TimeLeft", "", 30, r => r.Place(V(1, 0.5f), V(-12, 0), V(80, 48)), TextAnchor.MiddleRight);
 
-        hud.Caption = Text(game, "LevelLine", "", InfoFont, r => r.Place(V(0.5f, 0), V(0, 78), V(700, 36)));
+        // The level line on the same backing as the money and the countdown, under the countdown's row.
+        var line = Panel(game, "LevelLineBar", MenuStyle.Bar, r => r.Place(V(0.5f, 0), V(0, LineTop), V(LineWidth, LineHeight)), 12f);
+        line.GetComponent<Image>()!.raycastTarget = false;
+        hud.Caption = Text(line, "LevelLine", "", InfoFont, r => r.Stretch(12, 0, 12, 0));
         hud.Notices = RuleNotices.Build(game, game, RuleNoticesTop);
         hud.LimitSign = SpeedLimitSign.Build(game, game, SpeedLimitSign.UnderDashboard, () => SpeedLimits.TownKmh);
 

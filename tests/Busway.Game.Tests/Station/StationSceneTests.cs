@@ -2,6 +2,7 @@ using System.Numerics;
 using Busway.Engine;
 using Busway.Game.Core;
 using Busway.Game.Hud;
+using Busway.Game.Menus;
 using Busway.Game.Mission;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
@@ -51,6 +52,13 @@ public class StationSceneTests
         Assert.True(LavelTimerBihaviur.instance!.timerWork);
         Assert.True(MarkersBihaviour.instance!.markers[0].SceneObject.ActiveSelf);
         Assert.Contains("车站 1/", SceneObject.Find("LevelLine")!.GetComponent<TextLabel>()!.text);
+        // The line sits on the backing of the HUD's other boxes, clear of the countdown's box above it.
+        var lineBar = SceneObject.Find("LevelLineBar")!;
+        Assert.Equal(MenuStyle.Bar, lineBar.GetComponent<Image>()!.color);
+        var barRect = lineBar.GetComponent<UiRect>()!.ScreenRect;
+        var lineRect = SceneObject.Find("LevelLine")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(barRect.Contains(lineRect.position) && barRect.Contains(lineRect.center), $"the line {lineRect} off its bar {barRect}");
+        Assert.False(barRect.Overlaps(SceneObject.Find("TimerPanel")!.GetComponent<UiRect>()!.ScreenRect));
         var bus = PlayerCar.instance!.Transform;
         Assert.True(Vector3.Distance(points.tPoints[0].Position, bus.Position) < 1f);
 
