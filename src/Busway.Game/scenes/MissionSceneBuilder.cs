@@ -162,7 +162,8 @@ public static class MissionSceneBuilder
             mod.AddComponent<MeshRenderer>(r => { r.Mesh = ring; r.Material = MarkerMaterial; r.CastShadow = false; });
             var beacon = new SceneObject("Beacon", mod);
             beacon.Transform.LocalPosition = new Vector3(0, BeaconHeight / 2, 0);
-            beacon.AddComponent<MeshRenderer>(r => { r.Mesh = beam; r.Material = BeaconMaterial; r.CastShadow = false; });
+            var light = beacon.AddComponent<MeshRenderer>(r => { r.Mesh = beam; r.Material = BeaconMaterial.Copy(); r.CastShadow = false; });
+            beacon.AddComponent<BeaconFade>(f => f.beam = light);
             mod.SetActive(k == 0);
             var places = StopPlaces.Waiting(o, site);
             o.AddComponent<Sto>(s => s.places = places);

@@ -184,6 +184,32 @@ public class MissionSceneTests
     }
 
     [Fact]
+    public void The_stop_beam_fades_round_a_bus_standing_in_it_and_shows_in_full_from_afar()
+    {
+        using var h = PastTutorial();
+        var fade = h.World.Track<BeaconFade>().Single(f => f.IsActiveAndEnabled);
+        var beam = fade.beam!;
+        var body = SceneObject.Find("car4")!.GetComponent<RigidBody>()!;
+        var axis = fade.Transform.Position;
+        float Alpha(float away)
+        {
+            body.Transform.Position = new Vector3(axis.X + away, body.Transform.Position.Y, axis.Z);
+            body.velocity = Vector3.Zero;
+            h.Step();
+            return beam.Material.Color.a;
+        }
+        // The bus starts beside the first stop: far off, the beam is back at its built strength.
+        float full = Alpha(BeaconFade.FarDistance + 20f);
+        Assert.True(full >= 0.2f, $"the beam from afar at alpha {full}");
+        Assert.Equal(full * BeaconFade.NearShare, Alpha(0.5f), 2);
+        float half = Alpha((BeaconFade.NearDistance + BeaconFade.FarDistance) / 2);
+        Assert.InRange(half, full * BeaconFade.NearShare + 0.01f, full - 0.01f);
+        // Each stop's beam has a material of its own: fading one leaves the others as they are.
+        Assert.All(h.World.Track<BeaconFade>().Where(f => f != fade), f => Assert.NotSame(beam.Material, f.beam!.Material));
+        Assert.Equal(0, h.Exceptions);
+    }
+
+    [Fact]
     public void Turning_the_on_screen_wheel_with_the_mouse_steers_and_it_centres_when_let_go()
     {
         using var h = new Harness();
