@@ -8,6 +8,10 @@ namespace Busway.Desktop.Platform;
 /// The retained UI kept as a picture while it does not change: drawn once into a texture (with
 /// premultiplied alpha), then shown each frame by copying the squares it covers, pixel for pixel,
 /// in one draw. A UI that keeps changing (a clock in hundredths) is drawn as it is instead.
+/// The picture is drawn into a render target and shown from a plain copy of it: the software
+/// rasteriser keeps counting a texture it drew into as written by that old batch of work, and a
+/// draw that reads such a texture waits there until the rasteriser has finished everything before
+/// it (the frame's whole 3D view, ≈ 4–6 ms a route frame), while a copy is read without a wait.
 /// </summary>
 public sealed unsafe class UiPicture : IDisposable
 {
@@ -17,6 +21,8 @@ public sealed unsafe class UiPicture : IDisposable
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     RenderTexture2D target;
+    /// <summary>The plain texture the picture is shown from (0 where it cannot be copied: then the target is shown).</summary>
+    uint shown;
     long signature;
     int history;
     bool valid;
@@ -53,8 +59,9 @@ public sealed unsafe class UiPicture : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            Unload();
             target = ColourTarget(width, height);
+            if (GlCopy.Available) shown = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         Raylib.BeginTextureMode(target);
         Rlgl.ClearColor(0, 0, 0, 0);
@@ -73,6 +80,7 @@ public sealed unsafe class UiPicture : IDisposable
         int width = target.Texture.Width, height = target.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        if (shown != 0) GlCopy.ToTexture(shown, 0, 0, width, height);
         Raylib.EndTextureMode();
         runs.Clear();
         runs.AddRange(coverage.Runs());
@@ -87,7 +95,7 @@ public sealed unsafe class UiPicture : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(target.Texture.Id);
+        Rlgl.SetTexture(shown != 0 ? shown : target.Texture.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         // The picture's rows run from the bottom up, as GL counts them.
         foreach (var r in runs)
@@ -127,9 +135,13 @@ public sealed unsafe class UiPicture : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void Dispose()
+    void Unload()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (shown != 0) Rlgl.UnloadTexture(shown);
         target = default;
+        shown = 0;
     }
+
+    public void Dispose() => Unload();
 }

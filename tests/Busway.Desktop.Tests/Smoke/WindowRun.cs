@@ -48,6 +48,9 @@ static class WindowRun
         return File.Exists(exe) ? exe : throw new FileNotFoundException("The program is not beside the tests", exe);
     }
 
+    /// <summary>A picture the program wrote.</summary>
+    public static Result Load(string png) => Load(png, 0, "");
+
     static unsafe Result Load(string png, int code, string output)
     {
         var img = Raylib.LoadImage(png);
