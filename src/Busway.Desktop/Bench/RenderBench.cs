@@ -82,6 +82,13 @@ public static class RenderBench
                     EngineLoop.RunFrame(GameStep, platform.Renderer);
                     ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
+                // The slice's last frame is shown (the rasteriser finishing it) on its own time.
+                if (frame != null && ms.Count > 0)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    frame.Present();
+                    ms[^1] += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
                 cpu += Process.GetCurrentProcess().TotalProcessorTime - cpu0;
                 main += ThreadCpu.Milliseconds() - main0;
                 if (reference == null) continue;
@@ -124,7 +131,9 @@ public static class RenderBench
     {
         var capture = new ReferenceCapture();
         frames.Capture(world, EngineLoop.Gui, capture);
-        return capture.Build();
+        var reference = capture.Build();
+        frames.Present();
+        return reference;
     }
 
     /// <summary>Pictures of the scene and of its reference side by side, to check that they show the same.</summary>
@@ -132,6 +141,7 @@ public static class RenderBench
     {
         Directory.CreateDirectory(dir);
         window.SaveScreenshot(Path.Combine(dir, name + ".png"));
+        window.Frames.Present();
         reference.Draw(Path.Combine(dir, name + "-reference.png"));
     }
 }

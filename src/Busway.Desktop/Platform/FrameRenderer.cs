@@ -39,10 +39,10 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     /// <summary>When set, the next frame drawn is written to this PNG file.</summary>
     public string? CapturePath;
 
-    /// <summary>Set by every drawn frame; the platform clears it when it reads input.</summary>
-    public bool Drew;
+    /// <summary>Frames a second the window shows at most (0: no cap), kept when a frame is shown.</summary>
+    public int FrameCap;
 
-    /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
+    /// <summary>Milliseconds from the process start to the first frame shown.</summary>
     public static double? FirstFrameMs { get; private set; }
 
     readonly FrameCounts counts = new();
@@ -65,6 +65,35 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
 
     public void Render(SceneWorld world, Gui gui) => Draw(world, gui, null);
 
+    /// <summary>A drawn frame waits to be shown.</summary>
+    bool pending;
+    double shownAt;
+
+    /// <summary>
+    /// Shows the last drawn frame if it still waits. A frame is shown when the next one has done
+    /// its CPU work (the simulation and collecting its views), or before anything else draws or a
+    /// scene is built: the software rasteriser goes on drawing a frame after its flush, and the
+    /// swap waits for it, so that work overlaps the rasteriser instead of following it.
+    /// </summary>
+    public void Present()
+    {
+        if (!pending) return;
+        pending = false;
+        Raylib.SwapScreenBuffer();
+        if (FrameCap > 0)
+        {
+            double wait = 1.0 / FrameCap - (clock.Elapsed.TotalSeconds - shownAt);
+            if (wait > 0) Raylib.WaitTime(wait);
+        }
+        shownAt = clock.Elapsed.TotalSeconds;
+        if (FirstFrameMs == null)
+        {
+            FirstFrameMs = StartupPhases.SinceStart;
+            StartupPhases.Mark("firstFrame");
+            Log.Info($"First frame shown {FirstFrameMs:0} ms after start.");
+        }
+    }
+
     /// <summary>
     /// Merges and uploads a newly built scene's static scenery ahead of its first frame (which then
     /// finds it done), so that the merging's scratch is garbage before the frame's own uploads.
@@ -80,7 +109,6 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
     void Draw(SceneWorld world, Gui gui, IViewCapture? capture)
     {
         int fbW = Raylib.GetRenderWidth(), fbH = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
         counts.Reset();
         scene.BeginFrame(world);
         var elements = world.Ui.Elements;
@@ -106,13 +134,21 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         var first = cameras.Count > 0 ? cameras[0] : null;
         bool covered = first != null && first.ClearSky && first.Viewport.x <= 0 && first.Viewport.y <= 0 && first.Viewport.width >= 1 && first.Viewport.height >= 1;
         Color? clear = covered ? null : cover >= 0 ? UiPainter.PanelColor(elements[cover]) : world.Render.SkyHorizon;
+        // The main views are collected before the last frame is shown (a captured frame hands its
+        // pieces over as it draws them, so it collects them then).
+        if (capture == null)
+            for (int i = 0; i < cameras.Count; i++)
+                if (i == 0 || !KeepsPicture(cameras[i])) scene.PrepareCamera(world, cameras[i], fbW, fbH);
+        Present();
+        Raylib.BeginDrawing();
         if (clear is { } cc)
         {
             Rlgl.ClearColor(SceneRenderer.ToByte(cc.r), SceneRenderer.ToByte(cc.g), SceneRenderer.ToByte(cc.b), 255);
             Rlgl.ClearScreenBuffers();
         }
         capture?.Clear(clear);
-        if (!ReferenceEquals(mapsWorld, world)) { ForgetMaps(); targets.Forget(); mapsWorld = world; }
+        bool newScene = !ReferenceEquals(mapsWorld, world);
+        if (newScene) { ForgetMaps(); targets.Forget(); mapsWorld = world; }
         if (targetCameras.Count > 0) targets.Draw(world, targetCameras, clock.Elapsed.TotalSeconds, force: CapturePath != null);
         pictured.Clear();
         for (int i = 0; i < cameras.Count; i++)
@@ -174,14 +210,12 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
             WriteScreenshot(CapturePath, fbW, fbH);
             CapturePath = null;
         }
-        Raylib.EndDrawing();
-        Drew = true;
-        if (FirstFrameMs == null)
-        {
-            FirstFrameMs = StartupPhases.SinceStart;
-            StartupPhases.Mark("firstFrame");
-            Log.Info($"First frame drawn {FirstFrameMs:0} ms after start.");
-        }
+        // Shown by the next frame's Present (raylib's EndDrawing would swap now and poll input;
+        // the platform polls input each frame itself).
+        Rlgl.DrawRenderBatchActive();
+        pending = true;
+        // A scene's first frame has nothing before it to overlap: it is shown at once.
+        if (newScene) Present();
     }
 
     /// <summary>

@@ -33,6 +33,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         SetIcon();
         Display = new RaylibDisplay(new DisplayMode(WindowMode.Windowed, new ScreenSize(o.Width, o.Height), o.Vsync, 0));
         renderer = new FrameRenderer();
+        // A drawn frame waits to be shown until the next one's CPU work is done; a scene load must not keep it waiting.
+        Scenes.Building += ShowFrame;
         StartupPhases.Mark("renderer");
         audio = new RaylibAudioDevice();
         AudioListener.Device = audio;
@@ -75,10 +77,9 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 
     public void PollInput()
     {
-        // Drawing a frame polls the window's events; a frame without drawing must do it here.
-        if (!renderer.Drew) Raylib.PollInputEvents();
-        renderer.Drew = false;
+        Raylib.PollInputEvents();
         input.Poll();
+        renderer.FrameCap = Display.Current.FrameCap;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.ShowOverlay = !renderer.ShowOverlay;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplaySettings.ToggleFullScreen();
         audio.Update();
@@ -96,8 +97,11 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         return File.Exists(Path.GetFullPath(path));
     }
 
+    void ShowFrame(string scene) => renderer.Present();
+
     public void Dispose()
     {
+        Scenes.Building -= ShowFrame;
         audio.Dispose();
         AudioListener.Device = new SilentAudioDevice();
         renderer.Dispose();

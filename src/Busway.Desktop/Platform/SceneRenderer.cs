@@ -45,7 +45,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// <summary>Place in the order the scenery was merged (the draw order changes with the camera).</summary>
         public int Index;
         public Vector3 Min, Max;
-        public float Distance;
+    }
+
+    /// <summary>
+    /// What one view draws, worked out on the CPU before any of it is sent: its matrices, the
+    /// scenery batches nearest first, the moving objects written into streams or listed to be
+    /// drawn on their own, and their blob shadows.
+    /// </summary>
+    sealed class ViewList
+    {
+        public ViewSetup Cam;
+        public Matrix4x4 View, Proj, ViewProj;
+        public Frustum Frustum;
+        public float FogStart, FogEnd, CullDistance;
+        public int Mask;
+        public bool Scenery, Moving;
+        /// <summary>The frame it was collected ahead for; any other value: collect it when drawn.</summary>
+        public long Frame = -1;
+        public int FirstStream, EndStream;
+        /// <summary>The batches nearest first, kept from frame to frame.</summary>
+        public readonly List<GpuBatch> Order = new();
+        public long OrderSignature = long.MinValue;
+        /// <summary>Squared distance from the camera to each batch's box, by batch index.</summary>
+        public float[] Distance = [];
+        public readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> Opaque = new();
+        public readonly List<(MeshRenderer Renderer, float Distance)> Transparent = new();
+        public readonly List<(Vector3 Centre, Vector3 Half, float Y)> Shadows = new();
     }
 
     /// <summary>One build of the lit shader with its uniforms' locations and the last values set.</summary>
@@ -185,10 +210,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D blob;
     readonly Dictionary<Mesh, GpuEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<GpuBatch> batches = new();
-    readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     readonly Comparison<(MeshRenderer Renderer, float Distance)> farFirst = FarFirst;
-    readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> opaque = new();
     readonly Comparison<(MeshRenderer Renderer, Matrix4x4 Model)> byLook = CompareLook;
+    /// <summary>Each camera's (or other drawer's) view list, and one for views drawn without a key.</summary>
+    readonly Dictionary<object, ViewList> views = new(ReferenceEqualityComparer.Instance);
+    readonly ViewList scratchView = new();
+    /// <summary>Counts frames, so that a view collected ahead is known to be this frame's.</summary>
+    long frame;
     // What the direct draw path last bound, so equal state is not set again.
     LitProgram? boundProgram;
     SceneryProgram? boundScenery;
@@ -271,6 +299,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         meshes.Clear();
         ClearBatches();
         textures.Clear();
+        views.Clear();
         batchSignature = long.MinValue;
     }
 
@@ -313,13 +342,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Bind(w);
         UpdateBatches(w.Track<MeshRenderer>(), w.Render);
         streamsUsed = 0;
+        frame++;
     }
 
     /// <summary>Draws one camera into its viewport of a framebuffer of the given size.</summary>
     public void DrawCamera(SceneWorld w, Camera cam, int fbWidth, int fbHeight)
     {
         var (x, y, width, height) = PixelRect(cam, fbWidth, fbHeight);
-        DrawView(w, cam, x, fbHeight - y - height, width, height);
+        DrawView(w, ViewSetup.Of(cam, (float)width / height), x, fbHeight - y - height, width, height, cam);
     }
 
     /// <summary>A camera's viewport in framebuffer pixels, from the top-left corner.</summary>
@@ -333,10 +363,95 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws one camera into a rectangle of the bound framebuffer, given from its bottom-left corner as GL counts.</summary>
     public void DrawView(SceneWorld w, Camera cam, int x, int glY, int width, int height) =>
-        DrawView(w, ViewSetup.Of(cam, (float)width / height), x, glY, width, height);
+        DrawView(w, ViewSetup.Of(cam, (float)width / height), x, glY, width, height, cam);
+
+    /// <summary>
+    /// Works out a camera's view for this frame ahead of drawing it: nothing is sent to GL, so it
+    /// may run while the rasteriser is still drawing the last frame. <see cref="DrawCamera"/>
+    /// then sends what was collected.
+    /// </summary>
+    public void PrepareCamera(SceneWorld w, Camera cam, int fbWidth, int fbHeight)
+    {
+        var (_, _, width, height) = PixelRect(cam, fbWidth, fbHeight);
+        var v = Slot(cam);
+        Collect(w, ViewSetup.Of(cam, (float)width / height), v);
+        v.Frame = frame;
+    }
 
     /// <summary>Draws the parts of a view into a rectangle of the bound framebuffer, given from its bottom-left corner.</summary>
-    public void DrawView(SceneWorld w, in ViewSetup cam, int x, int glY, int width, int height)
+    public void DrawView(SceneWorld w, in ViewSetup cam, int x, int glY, int width, int height, object? key = null)
+    {
+        var v = Slot(key);
+        bool prepared = v.Frame == frame && Capture == null;
+        v.Frame = -1;
+        Submit(w, prepared ? v.Cam : cam, v, prepared, x, glY, width, height);
+    }
+
+    /// <summary>The view list kept for a camera or another drawer's view, reused frame after frame.</summary>
+    ViewList Slot(object? key)
+    {
+        if (key == null) return scratchView;
+        if (!views.TryGetValue(key, out var v)) { v = new ViewList(); views.Add(key, v); }
+        return v;
+    }
+
+    /// <summary>Fills a view list from the scene as it stands: matrices, batches nearest first, moving objects, shadows.</summary>
+    void Collect(SceneWorld w, in ViewSetup cam, ViewList v)
+    {
+        var rs = w.Render;
+        v.Cam = cam;
+        var camPos = cam.Position;
+        v.View = ViewMath.View(camPos, cam.Rotation);
+        v.Proj = cam.Projection;
+        v.ViewProj = v.View * v.Proj;
+        v.Frustum = Frustum.FromViewProjection(v.ViewProj);
+        // An overhead map shows everything without fog; a perspective view reaches as far as the quality allows.
+        float reach = RenderQuality.DrawDistance;
+        v.FogStart = cam.Orthographic ? 1e9f : rs.FogStart * reach;
+        v.FogEnd = cam.Orthographic ? 2e9f : rs.FogEnd * reach;
+        v.CullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far * reach, v.FogEnd + CullMargin);
+        v.Mask = cam.CullingMask;
+        v.Scenery = (cam.Parts & ViewParts.Scenery) != 0;
+        v.Moving = (cam.Parts & ViewParts.Moving) != 0;
+        if (v.Scenery) SortNearFirst(v, camPos);
+
+        // Moving objects: untextured ones are written lit into this view's streams, the rest
+        // (textured, or too large for a stream) stay uploaded and draw with their own matrix.
+        v.Transparent.Clear();
+        v.Opaque.Clear();
+        v.Shadows.Clear();
+        v.FirstStream = streamsUsed;
+        v.EndStream = streamsUsed;
+        if (!v.Moving) return;
+        var sun = new SunLight(rs, tinted: true);
+        var stream = NextStream();
+        var renderers = w.Track<MeshRenderer>();
+        var frustum = v.Frustum;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(v.Mask, r.SceneObject.Layer) || r.Mesh.Vertices.Length == 0) continue;
+            var model = r.SceneObject.Transform.LocalToWorld;
+            if (!Visible(r.Mesh, model, frustum, camPos, v.CullDistance)) continue;
+            var mat = r.Material;
+            if (mat.Transparent) { v.Transparent.Add((r, Vector3.DistanceSquared(model.Translation, camPos))); continue; }
+            Capture?.Mesh(r.Mesh, mat, model, blended: false);
+            if (mat.Texture == null && r.Mesh.Vertices.Length <= MovingMeshes.MaxVertices)
+            {
+                if (stream.Append(r.Mesh, mat, model, sun, camPos)) continue;
+                stream = NextStream();
+                stream.Append(r.Mesh, mat, model, sun, camPos);
+                continue;
+            }
+            v.Opaque.Add((r, model));
+        }
+        v.EndStream = streamsUsed;
+        v.Opaque.Sort(byLook);
+        if (RenderQuality.Shadows) CollectShadows(w, v);
+    }
+
+    /// <summary>Sends a view: collected ahead (<paramref name="prepared"/>) or collected now.</summary>
+    void Submit(SceneWorld w, in ViewSetup cam, ViewList v, bool prepared, int x, int glY, int width, int height)
     {
         var rs = w.Render;
 
@@ -358,73 +473,51 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var camPos = cam.Position;
-        var view = ViewMath.View(camPos, cam.Rotation);
-        var proj = cam.Projection;
-        var frustum = Frustum.FromViewProjection(view * proj);
+        if (!prepared)
+        {
+            // Captured views hand their pieces over while they are collected, after the view began.
+            if (Capture != null)
+            {
+                var view0 = ViewMath.View(camPos, cam.Rotation);
+                float reach = RenderQuality.DrawDistance;
+                var fog = cam.Orthographic ? new Vector2(1e9f, 2e9f) : new Vector2(rs.FogStart * reach, rs.FogEnd * reach);
+                Capture.BeginView(w, x, glY, width, height, cam.ClearSky, view0 * cam.Projection, camPos, fog);
+            }
+            Collect(w, cam, v);
+        }
+        var view = v.View;
+        var proj = v.Proj;
+        var frustum = v.Frustum;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        // An overhead map shows everything without fog; a perspective view reaches as far as the quality allows.
-        float reach = RenderQuality.DrawDistance;
-        float fogStart = cam.Orthographic ? 1e9f : rs.FogStart * reach, fogEnd = cam.Orthographic ? 2e9f : rs.FogEnd * reach;
-        float cullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far * reach, fogEnd + CullMargin);
-        Capture?.BeginView(w, x, glY, width, height, cam.ClearSky, view * proj, camPos, new Vector2(fogStart, fogEnd));
-        textured.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
-        plain.SetView(rs, camPos, new Vector2(fogStart, fogEnd));
+        var fogRange = new Vector2(v.FogStart, v.FogEnd);
+        textured.SetView(rs, camPos, fogRange);
+        plain.SetView(rs, camPos, fogRange);
 
-        int mask = cam.CullingMask;
-        SortNearFirst(camPos);
+        int mask = v.Mask;
         // Opaque surfaces need no blending, and a software renderer saves reading every pixel back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        viewProj = view * proj;
+        viewProj = v.ViewProj;
         viewCamPos = camPos;
-        viewFogRange = new Vector2(fogStart, fogEnd);
+        viewFogRange = fogRange;
         sceneryTextured.Forget();
         sceneryPlain.Forget();
         BeginDirect();
-        float cull2 = cullDistance * cullDistance;
-        bool scenery = (cam.Parts & ViewParts.Scenery) != 0, moving = (cam.Parts & ViewParts.Moving) != 0;
+        float cull2 = v.CullDistance * v.CullDistance;
+        bool scenery = v.Scenery, moving = v.Moving;
         // Untextured scenery and the moving objects go first: a software renderer reads the
         // texture for every pixel it shades, and the depth test then spares it what they hide.
-        if (scenery) DrawOpaqueScenery(rs, mask, cull2, frustum, textured: false);
+        if (scenery) DrawOpaqueScenery(v, rs, cull2, textured: false);
         boundProgram = null;
 
-        // Moving objects: untextured ones are written lit into this view's streams, the rest
-        // (textured, or too large for a stream) stay uploaded and draw with their own matrix.
-        transparent.Clear();
-        opaque.Clear();
-        var sun = new SunLight(rs, tinted: true);
-        int firstStream = streamsUsed;
-        // A view of the scenery alone (a map's picture, drawn a strip at a time) takes no stream:
-        // streams are kept for the frames after, 1.3 MB each.
-        var stream = moving ? NextStream() : null;
-        var renderers = w.Track<MeshRenderer>();
-        for (int i = 0; i < (moving ? renderers.Count : 0); i++)
-        {
-            var r = renderers[i];
-            if (r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(mask, r.SceneObject.Layer) || r.Mesh.Vertices.Length == 0) continue;
-            var model = r.SceneObject.Transform.LocalToWorld;
-            if (!Visible(r.Mesh, model, frustum, camPos, cullDistance)) continue;
-            var mat = r.Material;
-            if (mat.Transparent) { transparent.Add((r, Vector3.DistanceSquared(model.Translation, camPos))); continue; }
-            Capture?.Mesh(r.Mesh, mat, model, blended: false);
-            if (mat.Texture == null && r.Mesh.Vertices.Length <= MovingMeshes.MaxVertices)
-            {
-                if (stream!.Append(r.Mesh, mat, model, sun, camPos)) continue;
-                stream = NextStream();
-                stream.Append(r.Mesh, mat, model, sun, camPos);
-                continue;
-            }
-            opaque.Add((r, model));
-        }
-        if (moving) DrawStreams(firstStream, rs);
+        if (v.EndStream > v.FirstStream) DrawStreams(v.FirstStream, v.EndStream, rs);
         BeginDirect();
-        opaque.Sort(byLook);
-        foreach (var (r, model) in opaque)
+        foreach (var (r, model) in v.Opaque)
         {
             var mat = r.Material;
             DrawDirect(GpuOf(r.Mesh), mat.Texture, mat.Color, mat.Emissive, mat.Unlit, model);
@@ -433,26 +526,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (scenery)
         {
             BeginDirect();
-            DrawOpaqueScenery(rs, mask, cull2, frustum, textured: true);
+            DrawOpaqueScenery(v, rs, cull2, textured: true);
             EndDirect();
         }
 
         if (cam.ClearSky) DrawSky(rs, view, proj);
         Rlgl.EnableColorBlend();
-        if (moving && RenderQuality.Shadows) DrawShadows(w, mask, frustum);
+        if (v.Shadows.Count > 0) DrawShadows(v);
 
-        if (transparent.Count > 0 || (scenery && HasTransparentBatches()))
+        if (v.Transparent.Count > 0 || (scenery && HasTransparentBatches()))
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             BeginDirect();
-            foreach (var b in batches)
-                if (scenery && b.Key.Transparent && OnLayer(mask, b.Key.Layer) && b.Distance <= cullDistance * cullDistance && frustum.Intersects(b.Min, b.Max))
-                    DrawScenery(b, rs);
+            if (scenery)
+                foreach (var b in v.Order)
+                    if (b.Key.Transparent && OnLayer(mask, b.Key.Layer) && v.Distance[b.Index] <= cull2 && frustum.Intersects(b.Min, b.Max))
+                        DrawScenery(b, rs);
             EndDirect();
             // Blended surfaces go back to front, so a near one never hides a far one behind it.
-            transparent.Sort(farFirst);
-            foreach (var (r, _) in transparent)
+            v.Transparent.Sort(farFirst);
+            foreach (var (r, _) in v.Transparent)
             {
                 DrawRenderer(r, r.SceneObject.Transform.LocalToWorld);
                 Capture?.Mesh(r.Mesh, r.Material, r.SceneObject.Transform.LocalToWorld, blended: true);
@@ -467,7 +561,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
-
     /// <summary>
     /// The sky gradient as a quad at the far plane from the horizon up, drawn after the opaque
     /// scene so that only pixels nothing covers are shaded. Colours follow the camera's pitch: the
@@ -518,16 +611,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>Nearest batches first, so the depth test rejects hidden pixels before they are shaded.</summary>
-    void SortNearFirst(Vector3 camPos)
+    /// <summary>
+    /// A view's batches nearest first, so the depth test rejects hidden pixels before they are
+    /// shaded. Each view keeps its own order from its last frame, where little has moved, so the
+    /// insertion sort does little.
+    /// </summary>
+    void SortNearFirst(ViewList v, Vector3 camPos)
     {
-        foreach (var b in batches) b.Distance = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
-        for (int i = 1; i < batches.Count; i++)
+        var order = v.Order;
+        if (v.OrderSignature != batchSignature || order.Count != batches.Count)
         {
-            var b = batches[i];
+            order.Clear();
+            order.AddRange(batches);
+            v.OrderSignature = batchSignature;
+        }
+        if (v.Distance.Length < batches.Count) v.Distance = new float[batches.Count];
+        var d = v.Distance;
+        foreach (var b in batches) d[b.Index] = Vector3.DistanceSquared(Vector3.Clamp(camPos, b.Min, b.Max), camPos);
+        for (int i = 1; i < order.Count; i++)
+        {
+            var b = order[i];
+            float bd = d[b.Index];
             int j = i - 1;
-            while (j >= 0 && batches[j].Distance > b.Distance) { batches[j + 1] = batches[j]; j--; }
-            batches[j + 1] = b;
+            while (j >= 0 && d[order[j].Index] > bd) { order[j + 1] = order[j]; j--; }
+            order[j + 1] = b;
         }
     }
 
@@ -637,11 +744,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The opaque merged scenery with or without a texture in the view, nearest first.</summary>
-    void DrawOpaqueScenery(RenderSettings rs, int mask, float cull2, in Frustum frustum, bool textured)
+    void DrawOpaqueScenery(ViewList v, RenderSettings rs, float cull2, bool textured)
     {
-        foreach (var b in batches)
+        var d = v.Distance;
+        foreach (var b in v.Order)
         {
-            if (b.Key.Transparent || (b.Key.Texture != null) != textured || b.Distance > cull2 || !OnLayer(mask, b.Key.Layer) || !frustum.Intersects(b.Min, b.Max)) continue;
+            if (b.Key.Transparent || (b.Key.Texture != null) != textured || d[b.Index] > cull2 || !OnLayer(v.Mask, b.Key.Layer) || !v.Frustum.Intersects(b.Min, b.Max)) continue;
             DrawScenery(b, rs);
         }
     }
@@ -655,8 +763,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         return s;
     }
 
-    /// <summary>Draws the streams this view filled with the untextured scenery shader, one draw each.</summary>
-    void DrawStreams(int first, RenderSettings rs)
+    /// <summary>Draws the streams a view filled with the untextured scenery shader, one draw each.</summary>
+    void DrawStreams(int first, int end, RenderSettings rs)
     {
         if (streams[first].VertexCount == 0) return;
         // The streams hold positions from the camera: the view moves them back, and the fog measures from zero.
@@ -667,7 +775,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         sceneryPlain.SetLight(Vector3.One);
         sceneryPlain.Forget();
         boundScenery = sceneryPlain;
-        for (int k = first; k < streamsUsed; k++)
+        for (int k = first; k < end; k++)
         {
             var s = streams[k];
             s.Upload();
@@ -704,29 +812,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Moving(gpu.TriangleCount, gpu.VertexCount, 1);
     }
 
-    void DrawShadows(SceneWorld w, int mask, in Frustum frustum)
+    /// <summary>The blob shadows of a view's moving objects: a box round each, flat on the ground under it.</summary>
+    static void CollectShadows(SceneWorld w, ViewList v)
     {
         var renderers = w.Track<MeshRenderer>();
-        bool any = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.CastShadow || r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(mask, r.SceneObject.Layer)) continue;
+            if (!r.CastShadow || r.IsStatic || !r.IsActiveAndEnabled || !OnLayer(v.Mask, r.SceneObject.Layer)) continue;
             Frustum.TransformBox(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.SceneObject.Transform.LocalToWorld, out var min, out var max);
-            if (!frustum.Intersects(min, max)) continue;
-            if (!any)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                Rlgl.Begin(DrawMode.Quads);
-                Rlgl.SetTexture(blob.Id);
-                Rlgl.Color4ub(0, 0, 0, ToByte(ShadowAlpha));
-                any = true;
-            }
-            var c = (min + max) * 0.5f;
-            var h = (max - min) * 0.5f * ShadowSpread;
-            float y = min.Y + ShadowLift;
+            if (!v.Frustum.Intersects(min, max)) continue;
+            v.Shadows.Add(((min + max) * 0.5f, (max - min) * 0.5f * ShadowSpread, min.Y + ShadowLift));
+        }
+    }
+
+    void DrawShadows(ViewList v)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(blob.Id);
+        Rlgl.Color4ub(0, 0, 0, ToByte(ShadowAlpha));
+        foreach (var (c, h, y) in v.Shadows)
+        {
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - h.X, y, c.Z - h.Z);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - h.X, y, c.Z + h.Z);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + h.X, y, c.Z + h.Z);
@@ -736,7 +845,6 @@ public sealed unsafe class SceneRenderer : IDisposable
                 new(new(c.X + h.X, y, c.Z + h.Z), new(1, 1)), new(new(c.X + h.X, y, c.Z - h.Z), new(1, 0)));
             Moving(2, 4, 0);
         }
-        if (!any) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
