@@ -58,6 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 View, Proj, ViewProj;
         public Frustum Frustum;
         public float FogStart, FogEnd, CullDistance;
+        /// <summary>Squared distance beyond which detail batches are left out.</summary>
+        public float Detail2;
         public int Mask;
         public bool Scenery, Moving;
         /// <summary>The frame it was collected ahead for; any other value: collect it when drawn.</summary>
@@ -410,6 +412,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         v.FogStart = cam.Orthographic ? 1e9f : rs.FogStart * reach;
         v.FogEnd = cam.Orthographic ? 2e9f : rs.FogEnd * reach;
         v.CullDistance = cam.Orthographic ? float.MaxValue : MathF.Min(cam.Far * reach, v.FogEnd + CullMargin);
+        v.Detail2 = cam.Orthographic ? float.MaxValue : StaticBatcher.DetailDistance * StaticBatcher.DetailDistance;
         v.Mask = cam.CullingMask;
         v.Scenery = (cam.Parts & ViewParts.Scenery) != 0;
         v.Moving = (cam.Parts & ViewParts.Moving) != 0;
@@ -749,7 +752,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var d = v.Distance;
         foreach (var b in v.Order)
         {
-            if (b.Key.Transparent || (b.Key.Texture != null) != textured || d[b.Index] > cull2 || !OnLayer(v.Mask, b.Key.Layer) || !v.Frustum.Intersects(b.Min, b.Max)) continue;
+            if (b.Key.Transparent || (b.Key.Texture != null) != textured || d[b.Index] > cull2 || (b.Key.Detail && d[b.Index] > v.Detail2)
+                || !OnLayer(v.Mask, b.Key.Layer) || !v.Frustum.Intersects(b.Min, b.Max)) continue;
             DrawScenery(b, rs);
         }
     }

@@ -7,12 +7,24 @@ namespace Busway.Desktop.Platform;
 /// <summary>
 /// Merges every active static mesh renderer of a scene into few large meshes: by material look
 /// and layer, into cells of a square grid (so whole cells are culled), each within 16-bit indices.
-/// Meshes larger than a cell are cut up by triangle into the cells they cover.
+/// Meshes larger than a cell are cut up by triangle into the cells they cover; there the small
+/// triangles of plain lit surfaces (sills, frames, kerb corners, props) go into detail batches of
+/// their own, which far views leave out (see <see cref="DetailDistance"/>).
 /// </summary>
 public static class StaticBatcher
 {
     /// <summary>Side of a grid cell in world units: big enough for few draws, small enough to cull well.</summary>
     public const float CellSize = 48f;
+
+    /// <summary>A triangle whose longest side is no longer than this (world units) is a detail.</summary>
+    public const float DetailEdge = 1.5f;
+
+    /// <summary>
+    /// Detail batches are not drawn beyond this distance from a perspective camera: a detail there
+    /// covers a few pixels (1.5 m is about 6 pixels high at 720 lines), as small moving objects
+    /// are left out past <see cref="SceneRenderer.SmallCullDistance"/>.
+    /// </summary>
+    public const float DetailDistance = 160f;
 
     /// <summary>Vertices one merged mesh may hold (16-bit indices).</summary>
     public const int MaxVertices = 65535;
@@ -65,22 +77,28 @@ public static class StaticBatcher
                 continue;
             }
             // A large merged mesh (a district's roads, say) is cut up by triangle, so cells cull well.
+            // Glowing, unlit and see-through surfaces keep their small triangles: lit windows show far.
+            bool details = !mat.Unlit && !mat.Transparent && (mat.Emissive.r + mat.Emissive.g + mat.Emissive.b) * mat.Emissive.a <= 0f;
             cut.Split(m, world);
             for (int c = 0; c < cut.CellCount; c++)
             {
-                StaticBatch? batch = null;
-                foreach (int t in cut.Triangles(c))
+                for (int pass = 0; pass < (details ? 2 : 1); pass++)
                 {
-                    if (batch == null || batch.Vertices.Count + 3 > MaxVertices)
+                    StaticBatch? batch = null;
+                    foreach (int t in cut.Triangles(c))
                     {
-                        batch = Open(open, done, look, cut.Centre(t), 3);
-                        batch.Sources++;
-                        cut.NewBatch();
-                    }
-                    for (int k = 0; k < 3; k++)
-                    {
-                        int i = m.Indices[t * 3 + k];
-                        batch.Indices.Add(cut.Corner(i) is { } known ? known : cut.Remember(i, AddVertex(batch, m, i, world, normals, mat.Color)));
+                        if (details && cut.IsDetail(t) != (pass == 1)) continue;
+                        if (batch == null || batch.Vertices.Count + 3 > MaxVertices)
+                        {
+                            batch = Open(open, done, look with { Detail = pass == 1 }, cut.Centre(t), 3);
+                            batch.Sources++;
+                            cut.NewBatch();
+                        }
+                        for (int k = 0; k < 3; k++)
+                        {
+                            int i = m.Indices[t * 3 + k];
+                            batch.Indices.Add(cut.Corner(i) is { } known ? known : cut.Remember(i, AddVertex(batch, m, i, world, normals, mat.Color)));
+                        }
                     }
                 }
             }
@@ -99,6 +117,7 @@ public static class StaticBatcher
         readonly Dictionary<(int X, int Z), int> cellIndex = new();
         int[] cellOf = [], start = [], order = [];
         Vector3[] centres = [];
+        bool[] detail = [];
         int[] corner = [], stamp = [];
         int generation;
 
@@ -109,12 +128,17 @@ public static class StaticBatcher
             int tris = m.Indices.Length / 3;
             cells.Clear();
             cellIndex.Clear();
-            if (cellOf.Length < tris) { cellOf = new int[tris]; order = new int[tris]; centres = new Vector3[tris]; }
+            if (cellOf.Length < tris) { cellOf = new int[tris]; order = new int[tris]; centres = new Vector3[tris]; detail = new bool[tris]; }
             var idx = m.Indices;
             for (int t = 0; t < tris; t++)
             {
-                var centre = (Vector3.Transform(m.Vertices[idx[3 * t]], world) + Vector3.Transform(m.Vertices[idx[3 * t + 1]], world) + Vector3.Transform(m.Vertices[idx[3 * t + 2]], world)) / 3f;
+                var a = Vector3.Transform(m.Vertices[idx[3 * t]], world);
+                var b = Vector3.Transform(m.Vertices[idx[3 * t + 1]], world);
+                var c0 = Vector3.Transform(m.Vertices[idx[3 * t + 2]], world);
+                var centre = (a + b + c0) / 3f;
                 centres[t] = centre;
+                float longest = MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c0), Vector3.DistanceSquared(c0, a)));
+                detail[t] = longest <= DetailEdge * DetailEdge;
                 var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
                 if (!cellIndex.TryGetValue(key, out int c)) { c = cells.Count; cellIndex.Add(key, c); cells.Add(key); }
                 cellOf[t] = c;
@@ -132,6 +156,8 @@ public static class StaticBatcher
         public ReadOnlySpan<int> Triangles(int cell) => order.AsSpan(start[cell], start[cell + 1] - start[cell]);
 
         public Vector3 Centre(int triangle) => centres[triangle];
+
+        public bool IsDetail(int triangle) => detail[triangle];
 
         /// <summary>A new batch is being filled: no corner is in it yet.</summary>
         public void NewBatch() => generation++;

@@ -68,6 +68,34 @@ public class StaticBatcherTests
         Assert.All(batches, b => Assert.True(b.Vertices.Count <= StaticBatcher.MaxVertices));
     }
 
+    [Theory]
+    // the look of a large mesh holding a 1 m box and a 6 m box in one cell; whether its small box goes into a detail batch
+    [InlineData("plain", true)]
+    [InlineData("glowing", false)]   // lit windows show far
+    [InlineData("unlit", false)]
+    [InlineData("see-through", false)]
+    public void SmallTrianglesOfPlainLitSurfacesGoIntoDetailBatches(string look, bool split)
+    {
+        using var h = new Harness();
+        float cell = StaticBatcher.CellSize;
+        var mb = new MeshBuilder();
+        mb.Box(new Vector3(cell / 2, 0, cell / 2), Vector3.One, Color.White);
+        mb.Box(new Vector3(cell / 2 + 10, 0, cell / 2), new Vector3(6, 6, 6), Color.White);
+        mb.Box(new Vector3(cell * 2.5f, 0, cell / 2), new Vector3(6, 6, 6), Color.White); // makes the mesh wider than a cell
+        var district = mb.ToMesh("district");
+        var mat = new Material("m", Color.White)
+        {
+            Emissive = look == "glowing" ? Color.White : Color.Clear, Unlit = look == "unlit", Transparent = look == "see-through",
+        };
+        h.Load("batch", _ => new SceneObject("district").AddComponent<MeshRenderer>(m => { m.Mesh = district; m.Material = mat; m.IsStatic = true; }));
+        var first = StaticBatcher.Build(h.World.Track<MeshRenderer>()).Where(b => b.Key.CellX == 0).ToList();
+        var details = first.Where(b => b.Key.Detail).ToList();
+        Assert.Equal(split ? 2 : 1, first.Count);
+        Assert.Equal(split ? 1 : 0, details.Count);
+        if (split) Assert.True(details[0].BoundsMax.X - details[0].BoundsMin.X <= 1.001f, "the detail batch holds the small box alone");
+        Assert.Equal(2 * Mesh.Box.Indices.Length, first.Sum(b => b.Indices.Count));
+    }
+
     [Fact]
     public void CutsAMeshLargerThanACellIntoTheCellsItCovers()
     {
