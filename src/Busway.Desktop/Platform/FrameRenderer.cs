@@ -138,7 +138,14 @@ public sealed unsafe class FrameRenderer : IFrameRenderer, IDisposable
         // pieces over as it draws them, so it collects them then).
         if (capture == null)
             for (int i = 0; i < cameras.Count; i++)
+            {
                 if (i == 0 || !KeepsPicture(cameras[i])) scene.PrepareCamera(world, cameras[i], fbW, fbH);
+                else if (maps.TryGetValue(cameras[i], out var map))
+                {
+                    var (_, _, width, height) = SceneRenderer.PixelRect(cameras[i], fbW, fbH);
+                    map.PrepareMoving(scene, world, cameras[i], width, height);
+                }
+            }
         Present();
         Raylib.BeginDrawing();
         if (clear is { } cc)

@@ -375,8 +375,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void PrepareCamera(SceneWorld w, Camera cam, int fbWidth, int fbHeight)
     {
         var (_, _, width, height) = PixelRect(cam, fbWidth, fbHeight);
-        var v = Slot(cam);
-        Collect(w, ViewSetup.Of(cam, (float)width / height), v);
+        PrepareView(w, ViewSetup.Of(cam, (float)width / height), cam);
+    }
+
+    /// <summary>Works out a view ahead, as <see cref="PrepareCamera"/>; drawn by <see cref="DrawView(SceneWorld, in ViewSetup, int, int, int, int, object?)"/> with the same key and setup.</summary>
+    public void PrepareView(SceneWorld w, in ViewSetup cam, object key)
+    {
+        var v = Slot(key);
+        Collect(w, cam, v);
         v.Frame = frame;
     }
 
@@ -384,9 +390,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawView(SceneWorld w, in ViewSetup cam, int x, int glY, int width, int height, object? key = null)
     {
         var v = Slot(key);
-        bool prepared = v.Frame == frame && Capture == null;
+        bool prepared = v.Frame == frame && Capture == null && v.Cam == cam;
         v.Frame = -1;
-        Submit(w, prepared ? v.Cam : cam, v, prepared, x, glY, width, height);
+        Submit(w, cam, v, prepared, x, glY, width, height);
     }
 
     /// <summary>The view list kept for a camera or another drawer's view, reused frame after frame.</summary>

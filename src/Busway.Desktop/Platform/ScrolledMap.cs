@@ -146,9 +146,7 @@ public sealed unsafe class ScrolledMap : IDisposable
     /// </summary>
     public void Show(SceneRenderer scene, SceneWorld world, Camera cam, int x, int glY, int w, int h)
     {
-        var pos = cam.SceneObject.Transform.Position;
-        var view = new Vector2(cam.OrthographicSize * w / h, cam.OrthographicSize);
-        var (px, py) = ViewPixel(pos, view, pixelsPerUnit, left, south);
+        var (px, py, setup) = Moving(cam, w, h);
         float u0 = (float)px / width, u1 = (float)(px + w) / width, v0 = (float)py / height, v1 = (float)(py + h) / height;
 
         Rlgl.DrawRenderBatchActive();
@@ -174,9 +172,27 @@ public sealed unsafe class ScrolledMap : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
 
+        scene.DrawView(world, setup, x, glY, w, h, this);
+    }
+
+    /// <summary>Works out what moves on the map ahead of <see cref="Show"/> (nothing is sent to GL); call once the picture is ready.</summary>
+    public void PrepareMoving(SceneRenderer scene, SceneWorld world, Camera cam, int w, int h)
+    {
+        if (picture.Id == 0) return;
+        scene.PrepareView(world, Moving(cam, w, h).Setup, this);
+    }
+
+    /// <summary>
+    /// Where the camera's view sits in the picture, and the view of what moves, seen from the
+    /// camera moved onto the picture's pixel grid (at most half a pixel) so both line up.
+    /// </summary>
+    (int X, int Y, ViewSetup Setup) Moving(Camera cam, int w, int h)
+    {
+        var pos = cam.SceneObject.Transform.Position;
+        var view = new Vector2(cam.OrthographicSize * w / h, cam.OrthographicSize);
+        var (px, py) = ViewPixel(pos, view, pixelsPerUnit, left, south);
         var snapped = new Vector3(left + px / pixelsPerUnit + view.X / 2, pos.Y, south + py / pixelsPerUnit + view.Y / 2);
-        var setup = new ViewSetup(snapped, cam.SceneObject.Transform.Rotation, ViewMath.Projection(cam, (float)w / h), true, cam.Far, ClearSky: false, cam.CullingMask, ViewParts.Moving);
-        scene.DrawView(world, setup, x, glY, w, h);
+        return (px, py, new ViewSetup(snapped, cam.SceneObject.Transform.Rotation, ViewMath.Projection(cam, (float)w / h), true, cam.Far, ClearSky: false, cam.CullingMask, ViewParts.Moving));
     }
 
     void Unload()
