@@ -70,9 +70,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         public long OrderSignature = long.MinValue;
         /// <summary>Squared distance from the camera to each batch's box, by batch index.</summary>
         public float[] Distance = [];
-        public readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> Opaque = new();
-        public readonly List<(MeshRenderer Renderer, float Distance)> Transparent = new();
-        public readonly List<(Vector3 Centre, Vector3 Half, float Y)> Shadows = new();
+        // Room made at first, so that a busier view coming into sight in play grows nothing.
+        public readonly List<(MeshRenderer Renderer, Matrix4x4 Model)> Opaque = new(ViewRoom);
+        public readonly List<(MeshRenderer Renderer, float Distance)> Transparent = new(ViewRoom);
+        public readonly List<(Vector3 Centre, Vector3 Half, float Y)> Shadows = new(ViewRoom);
     }
 
     /// <summary>One build of the lit shader with its uniforms' locations and the last values set.</summary>
@@ -237,6 +238,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Merged static meshes in the current scene.</summary>
     public int BatchCount => batches.Count;
+
+    /// <summary>Entries a view's lists of moving objects and shadows hold before they grow.</summary>
+    const int ViewRoom = 1024;
 
     /// <summary>Cells a batch may span and still count for <see cref="SceneryBounds"/>: a whole mesh goes into the cell of its centre and may reach past it.</summary>
     const float MaxBoundsCells = 3f;
