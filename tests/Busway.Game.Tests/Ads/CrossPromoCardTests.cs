@@ -2,6 +2,7 @@ using Busway.Engine;
 using Busway.Game.Ads;
 using Busway.Game.Core;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Tests.Menus;
 using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Ads;
@@ -9,16 +10,9 @@ namespace Busway.Game.Tests.Ads;
 /// <summary>The desktop's cross-promotion: the menu's button brings up a card of our studio's games.</summary>
 public class CrossPromoCardTests
 {
-    static Harness Menu()
-    {
-        var h = new Harness();
-        GameScenes.RegisterAll();
-        h.Load(SceneNames.MainMenu);
-        h.Step();
-        return h;
-    }
+    static Harness Menu() => MainMenuStart.Open();
 
-    static string Label(Harness h, string path) => h.World.Find(path)!.GetComponent<TextLabel>()!.text;
+    static string Label(Harness h, string path) => MainMenuStart.Label(h, path);
 
     [Fact]
     public void Try_our_games_shows_the_studios_games_in_the_language_in_use_and_closes()

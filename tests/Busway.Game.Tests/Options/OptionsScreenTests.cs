@@ -1,22 +1,16 @@
 using Busway.Engine;
 using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
+using Busway.Game.Tests.Menus;
 using Busway.Game.Texts;
 
 namespace Busway.Game.Tests.Options;
 
 public sealed class OptionsScreenTests
 {
-    static Harness MainMenu()
-    {
-        var h = new Harness();
-        GameScenes.RegisterAll();
-        h.Load(SceneNames.MainMenu);
-        h.Step();
-        return h;
-    }
+    static Harness MainMenu() => MainMenuStart.Open();
 
-    static string Label(Harness h, string path) => h.World.Find(path)!.GetComponent<TextLabel>()!.text;
+    static string Label(Harness h, string path) => MainMenuStart.Label(h, path);
 
     [Fact]
     public void The_main_menu_opens_the_options_and_each_row_applies_and_keeps_its_setting()
