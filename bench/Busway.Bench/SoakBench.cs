@@ -80,7 +80,8 @@ internal static class SoakBench
         Log.Written += hits.Read;
         var against = new AgainstTheLane();
         var firstBus = world.FindWithTag("Player");
-        firstBus?.AddComponent<HitProbe>(h => { h.scene = scene; h.seed = seed; });
+        var probe = firstBus?.AddComponent<HitProbe>(h => { h.scene = scene; h.seed = seed; });
+        var flow = new TrafficFlow();
 
         double end = minutes * 60.0;
         double lastProgress = 0, progressGap = 0, progressGapAt = 0, lastValue = -1;
@@ -117,7 +118,11 @@ internal static class SoakBench
                 shown = true;
                 run.ShowStand(bus.Transform, $"  stand {scene} seed {seed} from {run.StoodSince:0} s");
             }
-            if (frame % AgainstEvery == 0) against.Look(bus, scene, seed);
+            if (frame % AgainstEvery == 0)
+            {
+                against.Look(bus, scene, seed);
+                flow.Look(world);
+            }
         }
         Log.Written -= hits.Read;
         if (run.StandingFor > ListedStand) listed++;
@@ -125,7 +130,8 @@ internal static class SoakBench
         Console.WriteLine($"soak {scene} size {size} seed {seed} {string.Join(",", preset.Select(kv => kv.Item1 + "=" + kv.Item2))}: " +
             $"{GameTime.Time / 60:0.0} min, {string.Join(" ", watch.progress.Select(n => $"{n}={RunStats.Get(n):0}"))}{level}, {resultAt ?? "no result"}{hits.LostBy}; " +
             $"longest stand {run.Longest:0} s at {run.LongestAt:0} s, stands over {ListedStand:0} s {listed}, no progress for {progressGap:0} s from {progressGapAt:0} s; " +
-            $"red lights {RunStats.Get(RulesStats.RedLight):0}, fines {RunStats.Get(RulesStats.Fines):0}, hit cars {hits.Cars} walkers {hits.Walkers}; y {minY:0.00}..{maxY:0.00}, outside {outside}, nan {nan}, exceptions {SceneWorld.ExceptionCount}");
+            $"red lights {RunStats.Get(RulesStats.RedLight):0}, fines {RunStats.Get(RulesStats.Fines):0}, hit cars {hits.Cars} walkers {hits.Walkers}; " +
+            $"car knocks {probe?.CarKnocks ?? 0}, traffic speed {flow.Mean:0.00} m/s (near the bus {flow.NearMean:0.00}); y {minY:0.00}..{maxY:0.00}, outside {outside}, nan {nan}, exceptions {SceneWorld.ExceptionCount}");
     }
 
     /// <summary>Frames between two looks for a car held in the bus's lane heading against it.</summary>
@@ -160,7 +166,38 @@ internal static class SoakBench
         }
     }
 
-    /// <summary>Prints the first hits of the bus on anything at a knock's speed or more: what, how hard, where and when.</summary>
+    /// <summary>
+    /// The traffic's flow: the mean speed of the cars that move (parked ones left out), over all of them
+    /// and over those simulated in full round the bus, so that a change to how cars keep their distance
+    /// shows whether traffic still flows.
+    /// </summary>
+    sealed class TrafficFlow
+    {
+        double sum, nearSum;
+        long count, nearCount;
+
+        public double Mean => count == 0 ? 0 : sum / count;
+        public double NearMean => nearCount == 0 ? 0 : nearSum / nearCount;
+
+        public void Look(SceneWorld world)
+        {
+            var cars = TrafficRoster.Cars;
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var car = cars[i];
+                if (!TrafficRoster.In(car, world) || car.IsParked || !car.Enabled || car.navMeshAgent == null) continue;
+                var v = car.navMeshAgent.velocity;
+                double speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+                sum += speed;
+                count++;
+                if (car.Stride > 1) continue;
+                nearSum += speed;
+                nearCount++;
+            }
+        }
+    }
+
+    /// <summary>Counts the bus's knocks with traffic cars and prints the first hits on anything at a knock's speed or more: what, how hard, where and when.</summary>
     sealed class HitProbe : Component
     {
         public string scene = "";
@@ -169,13 +206,18 @@ internal static class SoakBench
         const int Shown = 5;
         const float Knock = 3f;
 
+        /// <summary>Contacts with a traffic car at <see cref="Knock"/> or more, all of them.</summary>
+        public int CarKnocks { get; private set; }
+
         protected override void OnCollisionEnter(Collision collision)
         {
             float impact = collision.relativeVelocity.Length();
-            if (impact < Knock || shown >= Shown) return;
-            shown++;
+            if (impact < Knock) return;
             var o = collision.sceneObject;
             var car = o.GetComponentInParent<Car>();
+            if (car != null) CarKnocks++;
+            if (shown >= Shown) return;
+            shown++;
             var local = Transform.InverseTransformPoint(collision.point);
             float busSpeed = GetComponent<RigidBody>()?.velocity.Length() ?? 0f;
             Console.WriteLine($"  hit {scene} seed {seed} at {GameTime.Time:0.0} s: {(car?.SceneObject ?? o).Name} ({o.Tag}) {impact:0.0} m/s, " +
