@@ -52,6 +52,7 @@ public static class GameStatics
         ReplayRequest.Take();
         BusPullOut.Reset();
         TrafficRoster.Reset();
+        TrafficSight.Reset();
         FreeDriveSeed.Reset();
 
         GameBihaviour.instance = null;

@@ -6,9 +6,13 @@ namespace Busway.Game.Traffic;
 
 /// <summary>
 /// A traffic car: drives from driving node to driving node on its navigation agent, picking a
-/// random successor at every node, slower inside brake zones. It also holds behind whatever its
-/// front sensor reports (and walkers on a crossing ahead) and before a stop line whose signal is
-/// red; on amber it stops if it still can, and goes on when it is too close.
+/// random successor at every node (a few nodes ahead of time, so that it knows the way it will
+/// drive), slower inside brake zones. Along that way it looks as far as it needs to stop and keeps
+/// its distance from any vehicle there (<see cref="TrafficSight"/>): the one ahead, a bus turning
+/// in front of it, one standing in a crossing. It holds for walkers on a crossing ahead and before
+/// a stop line whose signal is red; on amber it stops if it still can, and goes on when it is too
+/// close. On green it still waits at the line while something stands on its way through the
+/// crossing or just beyond it, so it never stops in the crossing itself.
 /// </summary>
 public sealed class Car : Component
 {
@@ -30,8 +34,48 @@ public sealed class Car : Component
     /// <summary>Cruising speed and the speed inside brake zones.</summary>
     public const float CruiseSpeed = 15f, BrakeZoneSpeed = 8f;
 
-    /// <summary>Frames a front-sensor contact keeps the car held.</summary>
+    /// <summary>Frames a <see cref="Brake()"/> keeps the car held (walkers ahead, a bus pulling out).</summary>
     public const int BrakeHoldFrames = 10;
+
+    /// <summary>
+    /// Braking a car plans with when it sees a vehicle on its way (m/s², well under the agent's full
+    /// braking, which is left for a vehicle that swings in close).
+    /// </summary>
+    public const float LookBraking = 6f;
+
+    /// <summary>Room a car leaves, metres, between its nose and a vehicle it stands behind (besides <see cref="SideMargin"/>).</summary>
+    public const float StandingGap = 1.5f;
+
+    /// <summary>Seconds of a moving vehicle's speed kept as extra room behind it.</summary>
+    public const float Headway = 0.6f;
+
+    /// <summary>How much farther than it needs to stop a car looks, metres.</summary>
+    public const float LookMargin = 1f;
+
+    /// <summary>Room kept on either side of the car, metres: a vehicle this near its way counts as on it.</summary>
+    public const float SideMargin = 0.3f;
+
+    /// <summary>A car allowed less than this, m/s, by what it sees stands (and is held).</summary>
+    public const float StandSpeed = 0.5f;
+
+    /// <summary>A vehicle slower than this, m/s, on the way through a crossing (or just beyond) keeps a car at its stop line.</summary>
+    public const float BoxClearSpeed = 3f;
+
+    /// <summary>Nodes a car plans beyond the one it heads for: enough for its look through a turn's close-set nodes.</summary>
+    public const int PlanLength = 16;
+
+    /// <summary>Metres between two points of the way a car looks along, and how many points it takes at most (its farthest look).</summary>
+    public const float WayStep = 2f;
+    public const int WayPoints = 24;
+
+    /// <summary>Braking by this much under its speed (m/s) lights a car's brake lamps.</summary>
+    public const float BrakeLampMargin = 0.3f;
+
+    /// <summary>Longest chain of waiting cars followed when looking for a ring.</summary>
+    public const int RingSearchDepth = 8;
+
+    /// <summary>Braking the car plans with and the room it leaves; a wet road asks more of both (<see cref="WetRoadCaution"/>).</summary>
+    public float lookBraking = LookBraking, standingGap = StandingGap;
 
     /// <summary>How far short of a red stop line's node the car's centre stands (half its length and a little).</summary>
     public float stopLineGap = 3f;
@@ -49,9 +93,14 @@ public sealed class Car : Component
     public const float AmberBraking = 10f;
 
     int brakeHold;
-    bool tailsLit;
-    Car? blocker;
+    bool tailsLit, lampsLit;
+    Car? waitingOn;
+    bool boxWait;
     Collider[] colliders = [];
+    readonly SceneObject?[] planNodes = new SceneObject?[PlanLength];
+    readonly WP?[] planWps = new WP?[PlanLength];
+    int planHead, planCount;
+    readonly Vector2[] way = new Vector2[WayPoints];
     int stride = 1, stridePhase, frame;
     bool parked, drawn = true;
     RigidBody? body;
@@ -59,14 +108,23 @@ public sealed class Car : Component
     SignalStop? stopLine;
     bool amberStop, amberGo;
 
-    /// <summary>True while the car stands for its sensor or a red light.</summary>
+    /// <summary>True while the car stands (or is stopping) for a vehicle or a walker ahead, or at a red light or a blocked crossing.</summary>
     public bool IsHeld { get; private set; }
+
+    /// <summary>Half the car's length and width, from the box of its body.</summary>
+    public float HalfLength { get; private set; } = 2.2f;
+    public float HalfWidth { get; private set; } = 0.9f;
 
     protected override void Start()
     {
         TrafficRoster.Join(this);
         navMeshAgent = GetComponent<NavAgent>();
         body = GetComponent<RigidBody>();
+        if (GetComponent<BoxCollider>() is { isTrigger: false } box)
+        {
+            HalfLength = box.size.Z * 0.5f;
+            HalfWidth = box.size.X * 0.5f;
+        }
         renderers = SceneObject.GetComponentsInChildren<MeshRenderer>();
         colliders = SceneObject.GetComponentsInChildren<Collider>();
         wp = current_wp?.GetComponent<WP>();
@@ -95,9 +153,9 @@ public sealed class Car : Component
     public int Stride => stride;
 
     /// <summary>
-    /// Moves the car and scans its body and front sensor once every <paramref name="steps"/> physics
-    /// steps (1: every step), on the step of <paramref name="phase"/>, and weighs its signals and
-    /// holds once every as many frames: what <see cref="TrafficDetail"/> asks of cars far from the bus.
+    /// Moves the car and scans its body once every <paramref name="steps"/> physics steps (1: every
+    /// step), on the step of <paramref name="phase"/>, and weighs its signals, its way and its holds
+    /// once every as many frames: what <see cref="TrafficDetail"/> asks of cars far from the bus.
     /// </summary>
     public void SetStride(int steps, int phase)
     {
@@ -151,23 +209,30 @@ public sealed class Car : Component
         stopLine = node.GetComponent<SignalStop>();
         amberStop = amberGo = false;
         brakeHold = 0;
-        blocker = null;
-        if (IsHeld) ShowRearLamps(false, tailsLit);
+        planCount = 0;
+        waitingOn = null;
+        boxWait = false;
+        if (lampsLit) ShowRearLamps(false, tailsLit);
         IsHeld = false;
         return true;
     }
 
-    /// <summary>The traffic car this one is held behind, if any.</summary>
-    public Car? Blocker => brakeHold > 0 ? blocker : null;
+    /// <summary>The traffic car this one keeps back for (on its way, or standing in the crossing it waits to enter), if any.</summary>
+    public Car? Blocker => waitingOn;
 
-    /// <summary>Holds the car for <see cref="BrakeHoldFrames"/> frames (front sensor contact).</summary>
-    public void Brake() => Brake(null);
+    /// <summary>Holds the car for <see cref="BrakeHoldFrames"/> frames (a walker ahead, a bus pulling out).</summary>
+    public void Brake() => brakeHold = BrakeHoldFrames;
 
-    /// <summary>Holds the car behind another traffic car (or the bus, when null).</summary>
-    public void Brake(Car? behind)
+    /// <summary>Whether <paramref name="from"/> waits, directly or down a queue, on <paramref name="target"/>.</summary>
+    public static bool WaitsOn(Car from, Car target)
     {
-        brakeHold = BrakeHoldFrames;
-        blocker = behind;
+        var c = from;
+        for (int i = 0; i < RingSearchDepth && c != null; i++)
+        {
+            if (c == target) return true;
+            c = c.Blocker;
+        }
+        return false;
     }
 
     protected override void Update()
@@ -177,15 +242,27 @@ public sealed class Car : Component
         var agent = navMeshAgent!;
         var pos = Transform.Position;
 
-        // Before a red stop line the car does not go on to the crossing: it brakes to stand short of the line.
+        var v = agent.velocity;
+        float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+        // Before a red stop line, or one whose crossing is blocked, the car does not go on to the
+        // crossing: it brakes to stand short of the line.
         bool red = MustStopAtLine(pos);
+        Car? boxBlocker = null;
+        boxWait = !red && BoxBlocked(pos, out boxBlocker);
+        red |= boxWait;
         agent.stoppingDistance = red ? stopLineGap : 0f;
         if (BusPullOut.MustYield(pos, Transform.Forward)) Brake();
         if (brakeHold > 0) brakeHold = Math.Max(0, brakeHold - stride);
-        bool held = brakeHold > 0 || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
+
+        float cruise = inBrakeZone ? BrakeZoneSpeed : CruiseSpeed;
+        float allowed = Look(pos, speed, out var seen);
+        waitingOn = boxWait ? boxBlocker : allowed < cruise ? seen : null;
+        bool held = brakeHold > 0 || allowed < StandSpeed || (red && HorizontalDistanceSquared(pos, current_wp!.Transform.Position) < HeldNear * HeldNear);
         agent.isStopped = brakeHold > 0;
+        bool braking = held || allowed < speed - BrakeLampMargin;
         bool tails = SkyClock.Current?.Headlamps ?? false;
-        if (held != IsHeld || tails != tailsLit) ShowRearLamps(held, tails);
+        if (braking != lampsLit || tails != tailsLit) ShowRearLamps(braking, tails);
         IsHeld = held;
 
         if (!red)
@@ -194,8 +271,114 @@ public sealed class Car : Component
             if (toGo < NextNodeDistance && wp!.next_wps.Length > 0 && !PickNext(agent)) return;
         }
 
-        agent.speed = inBrakeZone ? BrakeZoneSpeed : CruiseSpeed;
+        agent.speed = MathF.Min(cruise, allowed);
     }
+
+    /// <summary>
+    /// The speed the car may have for what it sees on its way: from it the car stops at
+    /// <see cref="lookBraking"/> short of a standing vehicle, or falls in behind a moving one;
+    /// float.MaxValue when the way is clear as far as the car needs. <paramref name="seen"/> is the
+    /// traffic car met, if it is one.
+    /// </summary>
+    float Look(Vector3 pos, float speed, out Car? seen)
+    {
+        seen = null;
+        float reach = HalfLength + standingGap + speed * speed / (2f * lookBraking) + Headway * speed + LookMargin;
+        int n = Way(pos, reach);
+        float at = TrafficSight.FirstOnWay(this, way.AsSpan(0, n), reach, SideMargin, float.MaxValue, out int hit, out int segment);
+        if (hit < 0) return float.MaxValue;
+        ref readonly var b = ref TrafficSight.Bodies[hit];
+        seen = b.car;
+        var dir = way[segment + 1] - way[segment];
+        float length = dir.Length();
+        float lead = length > 1e-4f ? MathF.Max(0f, Vector2.Dot(b.velocity, dir) / length) : 0f;
+        float room = at - HalfLength - standingGap - Headway * lead;
+        return MathF.Sqrt(MathF.Max(0f, lead * lead + 2f * lookBraking * room));
+    }
+
+    /// <summary>
+    /// The way ahead into <see cref="way"/>, as the car will drive it, until <paramref name="reach"/> is
+    /// covered: it aims at its node, and at the next one as soon as it is within
+    /// <see cref="NextNodeDistance"/> of it, so it runs inside a turn's close-set nodes.
+    /// </summary>
+    int Way(Vector3 pos, float reach)
+    {
+        var p = Flat(pos);
+        way[0] = p;
+        int n = 1, next = 0;
+        var target = Flat(current_wp!.Transform.Position);
+        float walked = 0f;
+        while (walked < reach && n < way.Length)
+        {
+            while (Vector2.DistanceSquared(p, target) < NextNodeDistance * NextNodeDistance && Planned(next) is { } node)
+            {
+                target = Flat(node.Transform.Position);
+                next++;
+            }
+            float d = Vector2.Distance(p, target);
+            if (d < 1e-3f) break;
+            float step = MathF.Min(WayStep, d);
+            p += (target - p) * (step / d);
+            walked += step;
+            way[n++] = p;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Whether the car, heading for the stop line before a crossing, must wait there: something
+    /// stands (or crawls) on its way through the crossing or within the car's length and its gap
+    /// beyond the crossing's exit. A car that can no longer stop gently before the line goes on (its
+    /// look still keeps it off whatever stands there); one already waiting waits until the way is clear.
+    /// </summary>
+    bool BoxBlocked(Vector3 pos, out Car? by)
+    {
+        by = null;
+        if (wp is not { entersJunction: true }) return false;
+        way[0] = Flat(current_wp!.Transform.Position);
+        int n = 1;
+        float through = 0f, reach = -1f;
+        for (int i = 0; n < way.Length; i++)
+        {
+            var node = PlannedWp(i);
+            if (node == null) break;
+            way[n] = Flat(node.Transform.Position);
+            through += Vector2.Distance(way[n - 1], way[n]);
+            n++;
+            if (reach >= 0f) break;
+            // The first node past the crossing is its exit: the car needs its length and its gap beyond it.
+            if (!node.insideJunction) reach = through + 2f * HalfLength + standingGap;
+        }
+        if (reach < 0f) return false;
+        TrafficSight.FirstOnWay(this, way.AsSpan(0, n), reach, SideMargin, BoxClearSpeed, out int hit, out _);
+        if (hit < 0) return false;
+        if (!boxWait && !CanStopBefore(pos)) return false;
+        by = TrafficSight.Bodies[hit].car;
+        return true;
+    }
+
+    /// <summary>
+    /// The node <paramref name="index"/> places after the one the car heads for, picking the
+    /// successors not yet picked; null where the way ends or the network is broken (the car meets
+    /// that when it gets there).
+    /// </summary>
+    SceneObject? Planned(int index)
+    {
+        while (planCount <= index)
+        {
+            var from = planCount == 0 ? wp : planWps[(planHead + planCount - 1) % PlanLength];
+            if (from == null || from.next_wps.Length == 0) return null;
+            var next = from.next_wps[RandomSource.Range(0, from.next_wps.Length)];
+            int slot = (planHead + planCount) % PlanLength;
+            planNodes[slot] = next;
+            planWps[slot] = next?.GetComponent<WP>();
+            planCount++;
+        }
+        return planWps[(planHead + index) % PlanLength] != null ? planNodes[(planHead + index) % PlanLength] : null;
+    }
+
+    /// <summary>The driving node of <see cref="Planned"/>.</summary>
+    WP? PlannedWp(int index) => Planned(index) != null ? planWps[(planHead + index) % PlanLength] : null;
 
     /// <summary>
     /// Red stops the car, green lets it go. Amber is judged once, when the car first sees it: with
@@ -239,13 +422,23 @@ public sealed class Car : Component
     void ShowRearLamps(bool braking, bool tails)
     {
         tailsLit = tails;
+        lampsLit = braking;
         var glow = RearGlow(braking, tails);
         foreach (var lamp in brakeLamps) lamp.Material.Emissive = glow;
     }
 
     bool PickNext(NavAgent agent)
     {
-        var next = wp!.next_wps[RandomSource.Range(0, wp.next_wps.Length)];
+        SceneObject? next;
+        if (planCount > 0)
+        {
+            next = planNodes[planHead];
+            planNodes[planHead] = null;
+            planWps[planHead] = null;
+            planHead = (planHead + 1) % PlanLength;
+            planCount--;
+        }
+        else next = wp!.next_wps[RandomSource.Range(0, wp.next_wps.Length)];
         if (next == null)
         {
             Log.Warning(SceneObject.Name + " _next_wp==null current_wp.name=" + (current_wp!.Parent?.Name ?? "") + " " + current_wp.Name);
@@ -292,6 +485,8 @@ public sealed class Car : Component
         IsHeld = true;
         Enabled = false;
     }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     static float HorizontalDistanceSquared(Vector3 a, Vector3 b)
     {

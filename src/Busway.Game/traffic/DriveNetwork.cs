@@ -85,12 +85,20 @@ public static class DriveNetwork
                         p = Bezier(p0, corner, p2, t);
                         tangent = 2f * (1 - t) * legA + 2f * t * legB;
                     }
-                    row.Add(Make($"wp{n.Id}.{k}", p, tangent, false));
+                    var curveNode = Make($"wp{n.Id}.{k}", p, tangent, false);
+                    curveNode.insideJunction = true;
+                    row.Add(curveNode);
                 }
                 curves[n.Id] = row;
                 made[n.Id] = row[0];
             }
-            else made[n.Id] = Make("wp" + n.Id, n.Position, n.Direction, n.IsSpawn && allowSpawn(n.Position));
+            else
+            {
+                var node = Make("wp" + n.Id, n.Position, n.Direction, n.IsSpawn && allowSpawn(n.Position));
+                node.entersJunction = n.Kind == RoadNodeKind.StopLine;
+                node.insideJunction = n.Kind == RoadNodeKind.Turn;
+                made[n.Id] = node;
+            }
         }
 
         SceneObject Entry(int id) => made[id]!.SceneObject;

@@ -3,18 +3,12 @@ using Busway.Engine;
 
 namespace Busway.Game.Traffic;
 
-/// <summary>Puts the driving parts on a traffic car's root: body, collider, agent, car and front sensor.</summary>
+/// <summary>Puts the driving parts on a traffic car's root: body, collider, agent and car.</summary>
 public static class TrafficCars
 {
-    /// <summary>Length of the front sensor's volume ahead of the bumper.</summary>
-    public const float SensorLength = 7f;
-
-    /// <summary>Share of the car's width the sensor covers, so cars in the next lane do not hold it.</summary>
-    public const float SensorWidthShare = 0.6f;
-
     /// <summary>
-    /// How fast the agent speeds up, brakes and turns: from cruising speed it stands within the
-    /// sensor's reach.
+    /// How fast the agent speeds up, brakes and turns: from cruising speed it stands within 6 m,
+    /// for a vehicle that swings in close; what it sees farther off it brakes for gently (<see cref="Car.LookBraking"/>).
     /// </summary>
     public const float Acceleration = 20f, AngularSpeed = 240f;
 
@@ -33,7 +27,7 @@ public static class TrafficCars
     /// <summary>
     /// Makes <paramref name="root"/> a traffic car of the given size (width, height, length, origin
     /// at the ground under its centre): tagged "Bot", a kinematic body the bus hits and shoves, the agent
-    /// that moves it, its <see cref="Car"/> and a front sensor.
+    /// that moves it and its <see cref="Car"/>, which looks out along its way itself.
     /// </summary>
     public static Car Assemble(SceneObject root, Vector3 size)
     {
@@ -57,22 +51,7 @@ public static class TrafficCars
             a.probesWalls = false;
         });
         var car = root.AddComponent<Car>(c => c.stopLineGap = size.Z * 0.5f + StopLineMargin);
-
-        var sensor = new SceneObject("sensor", root) { Layer = TrafficLayers.Zones };
-        sensor.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, (size.Z + SensorLength) * 0.5f);
-        var box = sensor.AddComponent<BoxCollider>(c =>
-        {
-            c.isTrigger = true;
-            // It holds the car for other cars and the bus alone: nothing static can stop it.
-            c.movingOnly = true;
-            c.size = new Vector3(size.X * SensorWidthShare, size.Y * 0.6f, SensorLength);
-        });
-        sensor.AddComponent<CarSensor>();
-        root.AddComponent<WetRoadCaution>(w =>
-        {
-            w.sensor = box; w.agent = root.GetComponent<NavAgent>(); w.dryLength = SensorLength;
-            w.dryCentre = (size.Z + SensorLength) * 0.5f; w.dryAcceleration = Acceleration;
-        });
+        root.AddComponent<WetRoadCaution>(w => { w.car = car; w.agent = root.GetComponent<NavAgent>(); w.dryAcceleration = Acceleration; });
         return car;
     }
 }

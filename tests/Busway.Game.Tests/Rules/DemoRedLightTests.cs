@@ -16,7 +16,8 @@ public class DemoRedLightTests
     /// <summary>
     /// City 7 (small) sends the bus east along a street to a signal it meets at red on its first lap: it
     /// comes up to the line fast and used to creep over it while red, then, with the line behind it,
-    /// drive on through the red.
+    /// drive on through the red. The city's traffic is taken off the streets, so that the bus meets
+    /// the light alone, not a car queued at the line.
     /// </summary>
     [Fact]
     public void The_demo_bus_stands_short_of_a_red_line_it_comes_up_to_fast()
@@ -31,6 +32,7 @@ public class DemoRedLightTests
         RandomSource.Reseed(7);
         h.Load(SceneNames.FreeDrive);
         h.Step(2);
+        foreach (var car in TrafficRoster.Cars.ToList()) SceneObject.Destroy(car.SceneObject);
         var rules = h.World.FindWithTag("Player")!.GetComponent<DrivingRules>()!;
         var signal = h.World.Track<SignalStop>().Single(s => Mathx.HorizontalDistance(s.Transform.Position, new(138.5f, 0f, 146f)) < 1f);
         float line = signal.Transform.Position.X, closest = float.MaxValue, approach = 0f, lastX = rules.Front.X;

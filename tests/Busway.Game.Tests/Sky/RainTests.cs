@@ -78,7 +78,7 @@ public class RainTests
             return 70f - 5.5f - (car.Transform.Position.Z + 2.1f);
         }
         float dry = Gap(WeatherKind.Dry), wet = Gap(WeatherKind.Rain);
-        Assert.InRange(dry, 0f, TrafficCars.SensorLength + 0.5f);
+        Assert.InRange(dry, 0f, Car.StandingGap + Car.SideMargin + 0.9f + 0.5f);
         Assert.True(wet > dry + 1f, $"dry gap {dry:0.0} m, wet gap {wet:0.0} m");
     }
 

@@ -322,6 +322,9 @@ public class TrafficCarTests
         Assert.InRange(car.Transform.Position.Z - 2.1f, 64f, 66.5f);
     }
 
+    /// <summary>The most room a dry car keeps between its nose and a vehicle it stands behind (the saloon's half width in it).</summary>
+    static readonly float StandingRoom = Car.StandingGap + Car.SideMargin + 0.9f;
+
     [Fact]
     public void Car_stops_behind_a_standing_bus_and_drives_on_when_it_has_gone()
     {
@@ -340,7 +343,7 @@ public class TrafficCarTests
         h.StepSeconds(8f);
         float nose = car!.Transform.Position.Z + 2.1f;
         Assert.True(car.IsHeld);
-        Assert.True(nose < 70f - 5.5f && nose > 70f - 5.5f - TrafficCars.SensorLength - 0.5f, $"nose at {nose}"); // short of the bus's tail
+        Assert.True(nose < 70f - 5.5f && nose > 70f - 5.5f - StandingRoom - 0.5f, $"nose at {nose}"); // just short of the bus's tail
         h.StepSeconds(2f);
         Assert.Equal(nose, car.Transform.Position.Z + 2.1f, 2);
         bus!.Transform.Position = new Vector3(30f, 0f, 70f); // the bus pulls out
@@ -370,7 +373,7 @@ public class TrafficCarTests
         Assert.True(second!.IsHeld);
         Assert.Same(first, second.Blocker);
         float gap = first.Transform.Position.Z - second.Transform.Position.Z;
-        Assert.True(gap > 4.3f && gap < 4.2f + TrafficCars.SensorLength + 0.5f, $"gap {gap}");
+        Assert.True(gap > 4.3f && gap < 4.2f + StandingRoom + 0.5f, $"gap {gap}");
     }
 
     [Fact]
@@ -398,14 +401,17 @@ public class TrafficCarTests
         h.Load("s", _ =>
         {
             var lane = Straight(4, 20f);
+            var signal = new SceneObject("signal").AddComponent<TrafficLightCycle>(s => { s.startPhase = 1; s.greenSeconds = 60f; });
+            lane[3].SceneObject.AddComponent<SignalStop>(s => { s.signal = signal; s.phase = 0; });
             for (int i = 0; i < 3; i++) c.Add(SpawnCar(CarTemplate(), lane[i]));
         });
-        c[0].Brake(c[1]);
-        c[1].Brake(c[2]);
-        Assert.True(CarSensor.WaitsOn(c[0], c[2]));
-        Assert.False(CarSensor.WaitsOn(c[2], c[0]));
-        c[2].Brake(null); // held by the bus: no ring through it
-        Assert.False(CarSensor.WaitsOn(c[2], c[0]));
+        h.StepSeconds(8f); // queued at the red light: the last car behind the middle one behind the first
+        Assert.All(c, car => Assert.True(car.IsHeld));
+        Assert.Same(c[1], c[0].Blocker);
+        Assert.Same(c[2], c[1].Blocker);
+        Assert.True(Car.WaitsOn(c[0], c[2]));
+        Assert.False(Car.WaitsOn(c[2], c[0]));
+        Assert.Null(c[2].Blocker); // held by the light: no ring through it
     }
 
     [Fact]
@@ -418,13 +424,16 @@ public class TrafficCarTests
         {
             var lane = Straight(8, 20f);
             var o = new SceneObject("bus") { Tag = TrafficTags.Player };
-            o.Transform.Position = new Vector3(0f, 0f, 40f);
+            o.Transform.Position = new Vector3(30f, 0f, 40f);
             bus = o.AddComponent<RigidBody>(b => { b.mass = 9000f; b.useGravity = false; });
             o.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 1.5f, 0f); c.size = new Vector3(2.5f, 3f, 11f); });
             car = SpawnCar(CarTemplate(), lane[0]);
-            car.GetComponentInChildren<CarSensor>()!.SceneObject.SetActive(false); // blind: it drives on
         });
-        Assert.True(h.StepUntil(() => h.World.Find("sparks") != null, 10 * 60));
+        h.Step();
+        Assert.True(h.StepUntil(() => car!.navMeshAgent!.velocity.Z > Car.CruiseSpeed - 0.1f, 10 * 60));
+        // The bus swings in a metre ahead of the car at full speed: too close to stop.
+        bus!.Transform.Position = new Vector3(0f, 0f, car!.Transform.Position.Z + 2.1f + 1f + 5.5f);
+        Assert.True(h.StepUntil(() => h.World.Find("sparks") != null, 60));
         h.StepSeconds(0.2f);
         Assert.True(bus!.velocity.Z > 0.1f, $"bus at {bus.velocity}");
         h.StepSeconds(CrashSparks.Life + 0.1f);
