@@ -5,7 +5,7 @@ namespace Busway.Game.Traffic;
 
 /// <summary>
 /// Simulates the traffic in full round the player's bus, coarsely farther off and not at all out of
-/// sight: a car beyond <see cref="FullDetailRadius"/> moves, scans its sensor and weighs its signals
+/// sight: a car beyond <see cref="FullDetailRadius"/> moves, looks along its way and weighs its signals
 /// once every <see cref="FarStride"/> physics steps; one beyond <see cref="OutOfViewRadius"/> and out
 /// of the main camera's picture stands parked (still drawn) until it comes into view, and one beyond
 /// <see cref="ParkRadius"/> stands parked, not drawn, until the bus comes nearer. Far cars keep their

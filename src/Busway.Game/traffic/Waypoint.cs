@@ -45,7 +45,7 @@ public sealed class Waypoint : Component
     /// <summary>Pedestrians walking from this node to another crossing end are on the road.</summary>
     public bool IsCrossingEnd => roadCrossing || trafficNode;
 
-    /// <summary>Rays see every layer except the traffic's trigger volumes (brake zones, sensors).</summary>
+    /// <summary>Rays see every layer except the traffic's trigger volumes (the brake zones).</summary>
     const int RayMask = ~(1 << TrafficLayers.Zones);
 
     /// <summary>Number of neighbour slots a ray can fill.</summary>
