@@ -25,6 +25,10 @@ public static unsafe class GlLevels
     static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
     static delegate* unmanaged<uint, int, void> pixelStorei;
 
+    /// <summary>Size of each kept scratch picture: a first level of up to 128 × 128 texels (a 256 px icon).</summary>
+    const int SmallScratchBytes = 128 * 128 * 4;
+    static readonly byte[] smallA = new byte[SmallScratchBytes], smallB = new byte[SmallScratchBytes];
+
     /// <summary>A new texture, bound for its levels' upload and filtered trilinear (what was batched is drawn first).</summary>
     static uint BindNewTrilinear()
     {
@@ -44,14 +48,18 @@ public static unsafe class GlLevels
         int count = MipChain.Size(w, h).Count;
         var texture = new Texture2D { Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8, Id = BindNewTrilinear() };
         fixed (byte* p = rgba) texImage2D(GlTexture2D, 0, (int)GlRgba8, w, h, 0, GlRgba, GlUnsignedByte, p);
-        byte[] from = rgba, to = new byte[Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4];
+        // Two scratch pictures the size of the first level take turns as source and result. A small
+        // picture (an icon first drawn in play) uses the two kept ones, so it allocates nothing.
+        int first = Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4;
+        bool small = first <= SmallScratchBytes;
+        byte[] a = small ? smallA : new byte[first], b = small ? smallB : new byte[first];
+        byte[] from = rgba, to = a;
         for (int level = 1; level < count; level++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             MipChain.Half(from.AsSpan(0, w * h * 4), w, h, to.AsSpan(0, nw * nh * 4), nw, nh);
             fixed (byte* p = to) texImage2D(GlTexture2D, level, (int)GlRgba8, nw, nh, 0, GlRgba, GlUnsignedByte, p);
-            // The level just made is the next one's source; the old source (never the picture itself) is the next scratch.
-            (from, to) = (to, ReferenceEquals(from, rgba) ? new byte[Math.Max(1, nw / 2) * Math.Max(1, nh / 2) * 4] : from);
+            (from, to) = (to, ReferenceEquals(to, a) ? b : a);
             w = nw; h = nh;
         }
         bindTexture(GlTexture2D, 0);

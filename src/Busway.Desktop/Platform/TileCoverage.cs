@@ -22,7 +22,12 @@ public sealed class TileCoverage
         if (marked.Length < columns * rows) marked = new bool[columns * rows];
         else Array.Clear(marked, 0, columns * rows);
         runs.Clear();
+        // Room for the most runs a screen can have, so a busier UI later in play never grows the list.
+        runs.EnsureCapacity(MaxRuns);
     }
+
+    /// <summary>The most runs the screen can break into: every other square of every row marked.</summary>
+    public int MaxRuns => rows * ((columns + 1) / 2);
 
     /// <summary>Marks the squares a rectangle touches, one pixel round it included (smoothed edges).</summary>
     public void Mark(Rect r)

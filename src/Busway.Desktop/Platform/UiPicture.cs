@@ -83,6 +83,7 @@ public sealed unsafe class UiPicture : IDisposable
         if (shown != 0) GlCopy.ToTexture(shown, 0, 0, width, height);
         Raylib.EndTextureMode();
         runs.Clear();
+        runs.EnsureCapacity(coverage.MaxRuns);
         runs.AddRange(coverage.Runs());
         Begin2D(width, height);
     }
