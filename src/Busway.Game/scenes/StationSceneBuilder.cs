@@ -49,6 +49,7 @@ public static class StationSceneBuilder
         var purse = managers.AddComponent<GameController>(g => { g.textMoney = hud.Money; g.startMoney = GameCatalogue.StartMoney; });
         var stations = levels.SelectMany(l => l.Stations).Select(s => (s.LanePoint, Vector3.Transform(Vector3.UnitZ, s.Facing)));
         PlayerBusBuilder.AddRules(bus, driven, city, new SpeedLimits(city, stations), purse, hud.Notices, hud.LimitSign);
+        managers.AddComponent<DoorOpenHint>(d => { d.carInput = carInput; d.notices = hud.Notices; });
         var timer = managers.AddComponent<LavelTimerBihaviur>(t => { t.timeImage = hud.TimeFill; t.timeText = hud.TimeLeft; });
 
         // Passengers to spare from the start: enough for three stations at their fullest (one waiting, one filling, one left).

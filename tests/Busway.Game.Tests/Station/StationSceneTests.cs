@@ -4,6 +4,7 @@ using Busway.Game.Core;
 using Busway.Game.Hud;
 using Busway.Game.Menus;
 using Busway.Game.Mission;
+using Busway.Game.Options;
 using Busway.Game.SceneBuilders;
 using Busway.Game.Shop;
 using Busway.Game.Station;
@@ -28,6 +29,26 @@ public class StationSceneTests
     }
 
     static bool Active(string name) => SceneObject.Find(name)?.ActiveInHierarchy ?? false;
+
+    [Fact]
+    public void The_throttle_with_the_door_open_says_to_close_the_door()
+    {
+        using var h = Start(autopilot: false);
+        var points = LavelPointsBihaviour.instance!;
+        Assert.True(h.Click("Level1"));
+        Assert.True(h.StepUntil(() => points.state == 0, 40));
+        string hint = Strings.Format(TextKey.CloseDoorToDrive, [new BoundKey(DriveAction.Door)]);
+        var notices = h.World.FindComponent<RuleNotices>()!;
+        int Shown() => notices.lines.Count(l => l.SceneObject.ActiveSelf && l.text == hint);
+        h.HoldKey(Key.W, 30);
+        Assert.Equal(0, Shown());
+        h.StepSeconds(3f);
+        h.HoldKey(Key.Space, 1);
+        h.Step(2);
+        Assert.True(DoorBihaviour.isOpen);
+        h.HoldKey(Key.W, 30);
+        Assert.Equal(1, Shown());
+    }
 
     [Fact]
     public void The_scene_opens_on_the_level_panel_and_the_buttons_lead_into_a_level_the_pause_and_back()
